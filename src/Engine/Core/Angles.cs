@@ -77,7 +77,7 @@ public static class Angles
     {
         var d = degrees % 360f;
         if (d < 0f) d += 360f;
-        return d >= 360f ? 0f : d;
+        return d >= 360f || d == 0f ? 0f : d;
     }
 
     /// <summary>Wraps to (-180, 180].</summary>

@@ -52,6 +52,8 @@ public sealed class Engine : IDisposable
     public string? dataPath;
 
     public int ObjectCount => objects.Count;
+    /// <summary>Every object in the scene, active or not, including those that survive scene changes.</summary>
+    public IReadOnlyList<SceneObject> Objects => objects;
     public int PendingCallCount => scheduler.PendingCount;
     public int RoutineCount => routines.Count;
     public IReadOnlyList<EngineSystem> Systems => _systems;

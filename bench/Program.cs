@@ -1,0 +1,4 @@
+using BenchmarkDotNet.Running;
+
+// dotnet run -c Release --project bench -- --filter '*Frame*'
+BenchmarkSwitcher.FromAssembly(typeof(Lantern.Bench.FrameBenchmarks).Assembly).Run(args);

@@ -1,0 +1,60 @@
+using Lantern.Core;
+using Raylib_cs;
+
+namespace Lantern.App;
+
+/// <summary>The native window: resizable, vsync by default, F11 for full screen, F12 for a screenshot.</summary>
+public sealed class DesktopWindow : IDisposable
+{
+    public const string Title = "Night Hollow";
+    private readonly Log _log;
+    private bool _closed;
+
+    private DesktopWindow(Log log) => _log = log;
+
+    public static DesktopWindow Open(Options options, Log log)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!options.noVsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.width, options.height, Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.fullscreen) Raylib.ToggleFullscreen();
+        return new DesktopWindow(log);
+    }
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    public void BeginFrame()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+    }
+
+    public void EndFrame()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            Screenshot(Path.Combine(Files.persistentDataPath, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Writes what has been drawn this frame as a PNG.</summary>
+    public void Screenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        _log.Write(ok ? $"Screenshot saved to {full}" : $"Screenshot failed: {full}");
+    }
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        Raylib.CloseWindow();
+    }
+}

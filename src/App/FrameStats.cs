@@ -1,0 +1,38 @@
+namespace Lantern.App;
+
+/// <summary>Per-frame work time and allocations, for the report.</summary>
+public sealed class FrameStats
+{
+    private readonly List<double> _ms = new(4096);
+    private readonly List<long> _bytes = new(4096);
+
+    public int Count => _ms.Count;
+
+    public void Add(double milliseconds, long allocatedBytes)
+    {
+        _ms.Add(milliseconds);
+        _bytes.Add(allocatedBytes);
+    }
+
+    public double MedianMs => Percentile(_ms, 0.5);
+    public double P99Ms => Percentile(_ms, 0.99);
+
+    /// <summary>Median over the last half of the run, once start-up is behind it.</summary>
+    public long AllocatedBytesPerFrame
+    {
+        get
+        {
+            if (_bytes.Count == 0) return 0;
+            var half = _bytes.Skip(_bytes.Count / 2).Select(b => (double)b).ToList();
+            return (long)Percentile(half, 0.5);
+        }
+    }
+
+    private static double Percentile(List<double> values, double q)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.OrderBy(v => v).ToArray();
+        var index = (int)Math.Ceiling(q * sorted.Length) - 1;
+        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
+    }
+}

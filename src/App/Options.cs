@@ -1,0 +1,99 @@
+using System.Globalization;
+
+namespace Lantern.App;
+
+/// <summary>The command line. A bad flag or value is an <see cref="OptionsException"/>; the program prints
+/// the usage and exits 2.</summary>
+public sealed class Options
+{
+    public string? scene;
+    public int width = 1280;
+    public int height = 720;
+    public bool fullscreen;
+    public string? dataDir;
+    public int frames;
+    public float? fixedStep;
+    public string? screenshot;
+    public string? replay;
+    public string? report;
+    public readonly List<string> watch = new();
+    public bool headless;
+    public bool help;
+    public string? exportSounds;
+    public bool noVsync;
+
+    public const string Usage = """
+        Night Hollow — a first-person horror game.
+
+        Usage: NightHollow [options]
+          --scene NAME            start in scene NAME
+          --width W --height H    window size in pixels (default 1280 x 720)
+          --fullscreen            start full screen (F11 toggles)
+          --no-vsync              don't wait for the display's refresh
+          --data-dir DIR          keep saves, settings and the log in DIR
+          --frames N              quit after N frames
+          --fixed-step SECONDS    every frame takes exactly SECONDS of frame time (deterministic)
+          --screenshot PATH       write a PNG of the last frame at exit
+          --replay FILE           play the timed input events in FILE
+          --report PATH           write a JSON report of the run at exit
+          --watch NAME            add the object NAME to the report (repeatable)
+          --headless              run the same loop with no window, graphics or sound device
+          --export-sounds DIR     write every generated sound as a WAV file into DIR and quit
+          --help                  show this text
+        """;
+
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new OptionsException($"{flag} needs a value.");
+                return args[++i];
+            }
+            int Positive()
+            {
+                var text = Value();
+                return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0
+                    ? v
+                    : throw new OptionsException($"{flag} takes a whole number above 0, not '{text}'.");
+            }
+            switch (flag)
+            {
+                case "--scene": o.scene = Value(); break;
+                case "--width": o.width = Positive(); break;
+                case "--height": o.height = Positive(); break;
+                case "--fullscreen": o.fullscreen = true; break;
+                case "--no-vsync": o.noVsync = true; break;
+                case "--data-dir": o.dataDir = Value(); break;
+                case "--frames": o.frames = Positive(); break;
+                case "--fixed-step":
+                {
+                    var text = Value();
+                    if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var step) || !(step > 0f) || step > 1f)
+                        throw new OptionsException($"--fixed-step takes seconds between 0 and 1, not '{text}'.");
+                    o.fixedStep = step;
+                    break;
+                }
+                case "--screenshot": o.screenshot = Value(); break;
+                case "--replay": o.replay = Value(); break;
+                case "--report": o.report = Value(); break;
+                case "--watch": o.watch.Add(Value()); break;
+                case "--headless": o.headless = true; break;
+                case "--export-sounds": o.exportSounds = Value(); break;
+                case "--help" or "-h": o.help = true; break;
+                default: throw new OptionsException($"Unknown option '{flag}'.");
+            }
+        }
+        if (o.screenshot != null && o.headless) throw new OptionsException("--screenshot needs a window; drop --headless.");
+        return o;
+    }
+}
+
+public sealed class OptionsException : Exception
+{
+    public OptionsException(string message) : base(message) { }
+}

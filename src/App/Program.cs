@@ -1,0 +1,18 @@
+using Lantern.App;
+
+try
+{
+    var options = Options.Parse(args);
+    if (options.help)
+    {
+        Console.WriteLine(Options.Usage);
+        return 0;
+    }
+    return new GameRunner(options).Run();
+}
+catch (OptionsException ex)
+{
+    Console.Error.WriteLine(ex.Message);
+    Console.Error.WriteLine(Options.Usage);
+    return 2;
+}

@@ -1,0 +1,11 @@
+using Lantern.Core;
+
+namespace Lantern.App;
+
+/// <summary>The engine systems the program runs, in frame-slot order.</summary>
+public static class SystemSetup
+{
+    public static void AddEngineSystems(Engine engine, bool windowed)
+    {
+    }
+}
