@@ -6,7 +6,7 @@ namespace Lantern.Bench;
 public class Spinner : Behaviour
 {
     public float angle;
-    protected override void OnFrame() => angle += FrameTime.Delta;
+    protected internal override void OnFrame() => angle += FrameTime.Delta;
 }
 
 /// <summary>One engine frame with N components that each have a per-frame step.</summary>
