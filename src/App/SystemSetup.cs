@@ -1,4 +1,5 @@
 using Lantern.Core;
+using Lantern.UI;
 
 namespace Lantern.App;
 
@@ -7,5 +8,8 @@ public static class SystemSetup
 {
     public static void AddEngineSystems(Engine engine, bool windowed)
     {
+        // The UI goes last: it reads input after the devices are polled and draws over the 3D image.
+        var ui = engine.AddSystem(new UiSystem());
+        if (windowed) ui.UseWindow();
     }
 }

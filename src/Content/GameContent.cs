@@ -8,11 +8,12 @@ public static class GameContent
 {
     public const string DefaultScene = RoomScene.Name;
 
-    public static IEnumerable<string> SceneNames => new[] { RoomScene.Name };
+    public static IEnumerable<string> SceneNames => new[] { RoomScene.Name, UiDemoScene.Name };
 
     public static void RegisterScenes()
     {
         Scenes.Register(RoomScene.Name, RoomScene.Build);
+        Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);
     }
 
     /// <summary>Writes every generated sound as a WAV file; false when nothing could be written.</summary>
