@@ -73,6 +73,9 @@ public abstract class Selectable : UiBehaviour, IPointerReceiver
     public UiEvent onDeselect = new();
 
     internal bool groupsAllowInteraction = true;
+    private Vector4 _tintFrom = Vector4.One;
+    private Vector4 _tintTo = Vector4.One;
+    private float _tintElapsed = float.PositiveInfinity;
     internal bool hovered;
     internal bool pressed;
     internal int layoutFrame = -1;
@@ -136,8 +139,15 @@ public abstract class Selectable : UiBehaviour, IPointerReceiver
             SelectionState.Disabled => colors.disabledColor,
             _ => colors.normalColor,
         } * colors.colorMultiplier;
-        var t = colors.fadeDuration <= 0f ? 1f : Math.Clamp(unscaledDelta / colors.fadeDuration, 0f, 1f);
-        targetGraphic.tint = Vector4.Lerp(targetGraphic.tint, target, t);
+        if (target != _tintTo)
+        {
+            _tintFrom = targetGraphic.tint;
+            _tintTo = target;
+            _tintElapsed = 0f;
+        }
+        _tintElapsed += unscaledDelta;
+        var t = colors.fadeDuration <= 0f ? 1f : Math.Clamp(_tintElapsed / colors.fadeDuration, 0f, 1f);
+        targetGraphic.tint = Vector4.Lerp(_tintFrom, _tintTo, t);
     }
 
     /// <summary>The widget the selection moves to in <paramref name="direction"/>, or null.</summary>
