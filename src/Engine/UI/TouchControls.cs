@@ -97,7 +97,7 @@ public sealed class TouchJoystick : UiBehaviour, IPointerReceiver
         return new Vector2(Math.Clamp(x, -1f, 1f), Math.Clamp(y, -1f, 1f));
     }
 
-    // An axis snaps once it carries at least half of the push, so a mostly-sideways push reads (±1, 0).
+    // An axis snaps to ±1 from half deflection and to 0 below it, so a mostly sideways push reads (±1, 0).
     private static float Snap(float v) => MathF.Abs(v) < 0.5f ? 0f : MathF.Sign(v);
 }
 
