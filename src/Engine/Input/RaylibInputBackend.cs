@@ -22,6 +22,8 @@ public sealed class RaylibInputBackend : InputBackend
     /// on-screen controls can be tried on a desktop. Such touches don't count as touch use.</summary>
     public bool mouseActsAsTouch;
 
+    private bool _mouseSeen;
+
     protected internal override void Poll(InputSystem system)
     {
         PollKeyboard(system.keyboard);
@@ -39,10 +41,12 @@ public sealed class RaylibInputBackend : InputBackend
         }
     }
 
-    private static void PollMouse(Mouse mouse)
+    private void PollMouse(Mouse mouse)
     {
-        // The library's y grows downwards; our deltas have +y up.
-        var d = Raylib.GetMouseDelta();
+        // The library's y grows downwards; our deltas have +y up. The first reading jumps from the corner
+        // to wherever the pointer is, so it moves nothing.
+        var d = _mouseSeen ? Raylib.GetMouseDelta() : Vector2.Zero;
+        _mouseSeen = true;
         mouse.WriteMotion(Raylib.GetMousePosition(), new Vector2(d.X, -d.Y), Raylib.GetMouseWheelMoveV());
         mouse.WriteButton(MouseButton.Left, Raylib.IsMouseButtonDown(RlMouse.Left));
         mouse.WriteButton(MouseButton.Right, Raylib.IsMouseButtonDown(RlMouse.Right));

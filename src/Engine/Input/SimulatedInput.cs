@@ -50,6 +50,16 @@ public sealed class SimulatedInput : InputBackend
 
     public void Disconnect(SimulatedPad pad) => pad.Disconnect();
 
+    /// <summary>The pad connected last and still plugged in.</summary>
+    public SimulatedPad lastPad => _pads.Count > 0 ? _pads[^1] : throw new InvalidOperationException("No simulated pad is connected.");
+
+    // Shorthands for the pad connected last.
+    public void SetStick(string stick, float x, float y) => lastPad.SetStick(stick, x, y);
+    public void PressButton(PadButton button) => lastPad.PressButton(button);
+    public void ReleaseButton(PadButton button) => lastPad.ReleaseButton(button);
+    public void PressButton(string control) => lastPad.PressButton(control);
+    public void ReleaseButton(string control) => lastPad.ReleaseButton(control);
+
     internal void Forget(SimulatedPad pad) => _pads.Remove(pad);
 
     /// <summary>A finger on slot <paramref name="id"/> at pixels from the top-left corner: Began or Moved
