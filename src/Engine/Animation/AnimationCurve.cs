@@ -148,11 +148,11 @@ public sealed class AnimationCurve
         var t = (time - a.time) / span;
         var t2 = t * t;
         var t3 = t2 * t;
-        var h00 = 2f * t3 - 3f * t2 + 1f;
         var h10 = t3 - 2f * t2 + t;
         var h01 = -2f * t3 + 3f * t2;
         var h11 = t3 - t2;
-        return h00 * a.value + h10 * span * a.outTangent + h01 * b.value + h11 * span * b.inTangent;
+        // h00 + h01 = 1, so written from the first key: flat segments come out exact.
+        return a.value + h01 * (b.value - a.value) + span * (h10 * a.outTangent + h11 * b.inTangent);
     }
 
     private static float Wrap(float time, float first, float last, CurveWrap mode)

@@ -125,7 +125,6 @@ public sealed class Animator : Behaviour, IAnimated
                 _ => p.defaultBool ? 1f : 0f,
             };
         }
-        _rig ??= new AnimationRig(transform);
         _layers = new LayerRun[controller.layers.Count];
         for (var i = 0; i < _layers.Length; i++)
         {
@@ -580,8 +579,7 @@ public sealed class Animator : Behaviour, IAnimated
 
     private void Pose()
     {
-        var rig = _rig;
-        if (rig == null || rig.channelCount == 0) return;
+        var rig = _rig ??= new AnimationRig(transform);
         rig.BeginPose();
         for (var i = 0; i < _layers.Length; i++)
         {
