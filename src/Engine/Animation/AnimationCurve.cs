@@ -126,9 +126,9 @@ public sealed class AnimationCurve
             if (preWrapMode == CurveWrap.Clamp) return keys[0].value;
             time = Wrap(time, first, last, preWrapMode);
         }
-        else if (time > last)
+        else if (time >= last)
         {
-            if (postWrapMode == CurveWrap.Clamp) return keys[n - 1].value;
+            if (postWrapMode == CurveWrap.Clamp || time == last) return keys[n - 1].value;
             time = Wrap(time, first, last, postWrapMode);
         }
 

@@ -25,7 +25,9 @@ public sealed class CountingBehaviour : StateMachineBehaviour
     public int entered, updated, exited;
     public int lastLayer = -1;
     public string lastState = "";
-    public static readonly List<CountingBehaviour> Instances = new();
+    [ThreadStatic] private static List<CountingBehaviour>? _instances;
+    /// <summary>Copies that have been entered, on this test's thread.</summary>
+    public static List<CountingBehaviour> Instances => _instances ??= new();
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
