@@ -1,3 +1,4 @@
+using Lantern.Audio;
 using Lantern.Core;
 
 namespace Lantern.App;
@@ -7,5 +8,6 @@ public static class SystemSetup
 {
     public static void AddEngineSystems(Engine engine, bool windowed)
     {
+        engine.AddSystem(new AudioSystem(useDevice: windowed));
     }
 }
