@@ -1,5 +1,7 @@
+using Lantern.Animation;
 using Lantern.Audio;
 using Lantern.Core;
+using Lantern.Effects;
 
 namespace Lantern.App;
 
@@ -9,5 +11,7 @@ public static class SystemSetup
     public static void AddEngineSystems(Engine engine, bool windowed)
     {
         engine.AddSystem(new AudioSystem(useDevice: windowed));
+        engine.AddSystem(new AnimationSystem());
+        engine.AddSystem(new ParticleSystems());
     }
 }

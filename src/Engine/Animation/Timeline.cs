@@ -1,3 +1,4 @@
+using Lantern.Audio;
 using Lantern.Core;
 
 namespace Lantern.Animation;
@@ -198,10 +199,29 @@ public sealed class AudioCue
     public Action? stop;
 }
 
-/// <summary>Starts sounds at times.</summary>
+/// <summary>Starts sounds at times: clips on its audio source, or any start and stop actions.</summary>
 public sealed class AudioTrack : TimelineTrack
 {
+    public AudioSource? source;
     public readonly List<AudioCue> cues = new();
+
+    public AudioTrack() { }
+    public AudioTrack(AudioSource source) => this.source = source;
+
+    /// <summary>Plays <paramref name="clip"/> on the track's source from <paramref name="start"/>; stopping the
+    /// timeline while it sounds stops it.</summary>
+    public AudioCue AddClip(float start, AudioClip clip) => AddCue(start,
+        () =>
+        {
+            if (source == null || source.isDestroyed) return;
+            source.clip = clip;
+            source.Play();
+        },
+        () =>
+        {
+            if (source != null && !source.isDestroyed && source.clip == clip) source.Stop();
+        },
+        clip.length);
 
     public AudioCue AddCue(float start, Action play, Action? stop = null, float duration = 0f)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lantern.Animation;
+using Lantern.Audio;
 using Lantern.Core;
 using Lantern.Testing;
 
@@ -307,6 +308,34 @@ public class TimelineTests
         Assert.Equal(PlayState.Stopped, director.state);
         host.Step(10);
         Assert.Equal(0f, director.time);
+    }
+}
+
+public class TimelineAudioTests
+{
+    [Fact]
+    public void The_audio_track_starts_its_clip_on_time_and_stopping_the_timeline_stops_it()
+    {
+        using var host = new HeadlessHost();
+        AudioSource source = null!;
+        TimelinePlayer director = null!;
+        var howl = AudioClip.Create("howl", new float[48_000 * 3], 1, 48_000);
+        host.Build(() =>
+        {
+            source = host.Create("speaker").Add<AudioSource>(s => s.playOnStart = false);
+            var t = new Timeline("howl");
+            t.AddTrack(new AudioTrack(source)).AddClip(1f, howl);
+            director = host.Create("director").Add<TimelinePlayer>(d => d.timeline = t);
+        });
+        director.Play();
+        Assert.Equal(4f, director.duration, 3);
+        host.StepSeconds(0.9f);
+        Assert.False(source.isPlaying);
+        host.StepSeconds(0.2f);
+        Assert.True(source.isPlaying);
+        Assert.Same(howl, source.clip);
+        director.Stop();
+        Assert.False(source.isPlaying);
     }
 }
 
