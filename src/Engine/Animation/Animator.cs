@@ -42,7 +42,9 @@ public sealed class Animator : Behaviour, IAnimated
         public float pendingFade; // < 0: play at once
     }
 
-    private AnimatorController? _controller;
+    [LevelValue] private AnimatorController? _controller;
+    private AnimatorController? _builtFor;
+    private bool _built;
     private AnimatorControllerParameter[] _parameterDefs = Array.Empty<AnimatorControllerParameter>();
     private float[] _values = Array.Empty<float>();
     private readonly Dictionary<int, int> _parameterIndex = new();
@@ -51,7 +53,7 @@ public sealed class Animator : Behaviour, IAnimated
     private bool _started;
     private Transform?[] _bones = new Transform?[(int)HumanBodyBones.LastBone];
     private bool[] _boneLooked = new bool[(int)HumanBodyBones.LastBone];
-    private BoneMap? _boneMap;
+    [LevelValue] private BoneMap? _boneMap;
 
     /// <summary>Play rate of every layer.</summary>
     public float speed = 1f;
@@ -76,14 +78,17 @@ public sealed class Animator : Behaviour, IAnimated
         get => _controller;
         set
         {
-            if (ReferenceEquals(_controller, value)) return;
+            if (ReferenceEquals(_controller, value) && _built) return;
             _controller = value;
             Build();
         }
     }
 
     public bool isHuman => _boneMap?.isHuman ?? GetBoneTransform(HumanBodyBones.Hips) != null;
-    public int layerCount => _layers.Length;
+    public int layerCount
+    {
+        get { EnsureBuilt(); return _layers.Length; }
+    }
     public int parameterCount => _parameterDefs.Length;
     public AnimatorControllerParameter[] parameters => (AnimatorControllerParameter[])_parameterDefs.Clone();
 
@@ -100,8 +105,22 @@ public sealed class Animator : Behaviour, IAnimated
 
     // ---- building ----------------------------------------------------------------------------------
 
+    /// <summary>Copies of a template get the controller by value copy; they build on first use.</summary>
+    private void EnsureBuilt()
+    {
+        if (!_built || !ReferenceEquals(_builtFor, _controller)) Build();
+    }
+
+    private bool EnsureBuiltThen()
+    {
+        EnsureBuilt();
+        return true;
+    }
+
     private void Build()
     {
+        _built = true;
+        _builtFor = _controller;
         _started = false;
         _parameterIndex.Clear();
         var controller = _controller;
@@ -163,8 +182,11 @@ public sealed class Animator : Behaviour, IAnimated
 
     // ---- parameters --------------------------------------------------------------------------------
 
-    private int Index(int hash, AnimatorControllerParameterType type) =>
-        _parameterIndex.TryGetValue(hash, out var i) && _parameterDefs[i].type == type ? i : -1;
+    private int Index(int hash, AnimatorControllerParameterType type)
+    {
+        EnsureBuilt();
+        return _parameterIndex.TryGetValue(hash, out var i) && _parameterDefs[i].type == type ? i : -1;
+    }
 
     public float GetFloat(string name) => GetFloat(StringToHash(name));
     public float GetFloat(int id) => Index(id, AnimatorControllerParameterType.Float) is var i and >= 0 ? _values[i] : 0f;
@@ -240,6 +262,7 @@ public sealed class Animator : Behaviour, IAnimated
 
     public int GetLayerIndex(string layerName)
     {
+        EnsureBuilt();
         for (var i = 0; i < _layers.Length; i++)
             if (_layers[i].name == layerName) return i;
         return -1;
@@ -247,11 +270,12 @@ public sealed class Animator : Behaviour, IAnimated
 
     public string GetLayerName(int layerIndex) => (uint)layerIndex < (uint)_layers.Length ? _layers[layerIndex].name : "";
 
-    public float GetLayerWeight(int layerIndex) => (uint)layerIndex < (uint)_layers.Length ? _layers[layerIndex].weight : 0f;
+    public float GetLayerWeight(int layerIndex) => EnsureBuiltThen() && (uint)layerIndex < (uint)_layers.Length ? _layers[layerIndex].weight : 0f;
 
     /// <summary>Sets how much a layer counts over the layers below it (0 to 1); the first layer always counts fully.</summary>
     public void SetLayerWeight(int layerIndex, float weight)
     {
+        EnsureBuilt();
         if ((uint)layerIndex < (uint)_layers.Length && layerIndex > 0) _layers[layerIndex].weight = Math.Clamp(weight, 0f, 1f);
     }
 
@@ -286,6 +310,7 @@ public sealed class Animator : Behaviour, IAnimated
 
     private LayerRun? LayerOf(int stateHash, int layer)
     {
+        EnsureBuilt();
         if (layer >= 0) return layer < _layers.Length ? _layers[layer] : null;
         foreach (var l in _layers)
             if (l.byHash.ContainsKey(stateHash)) return l;
@@ -304,6 +329,7 @@ public sealed class Animator : Behaviour, IAnimated
 
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex)
     {
+        EnsureBuilt();
         if ((uint)layerIndex >= (uint)_layers.Length) return default;
         var l = _layers[layerIndex];
         return Info(l, l.current, l.currentTime);
@@ -362,7 +388,11 @@ public sealed class Animator : Behaviour, IAnimated
 
     // ---- lifecycle ---------------------------------------------------------------------------------
 
-    protected internal override void OnEnabled() => engine.System<AnimationSystem>().animators.Add(this);
+    protected internal override void OnEnabled()
+    {
+        EnsureBuilt();
+        engine.System<AnimationSystem>().animators.Add(this);
+    }
 
     protected internal override void OnDisabled() => Engine.CurrentOrNull?.TryGetSystem<AnimationSystem>()?.animators.Remove(this);
 
@@ -371,6 +401,7 @@ public sealed class Animator : Behaviour, IAnimated
 
     void IAnimated.Advance(float delta)
     {
+        EnsureBuilt();
         if (_controller == null || _layers.Length == 0) return;
         var dt = delta * speed;
         if (!_started)

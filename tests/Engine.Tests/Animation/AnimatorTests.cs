@@ -369,6 +369,32 @@ public class AnimatorStateTests
     }
 
     [Fact]
+    public void Copies_of_a_template_run_their_own_animator_with_the_same_controller()
+    {
+        var (c, _, walk) = TwoStates();
+        using var host = new HeadlessHost();
+        var template = SceneObject.Template("ghoul");
+        var body = SceneObject.Template("Body");
+        body.transform.SetParent(template.transform, keepWorld: false);
+        template.Add<Animator>(a =>
+        {
+            a.runtimeAnimatorController = c;
+            a.boneMap = new BoneMap().Set(HumanBodyBones.Head, "Body");
+        });
+        host.engine.MakeCurrent();
+        var one = Scenes.Copy(template, Vector3.Zero, Quaternion.Identity);
+        var two = Scenes.Copy(template, Vector3.UnitX, Quaternion.Identity);
+        var a1 = one.Get<Animator>()!;
+        a1.Play("Walk");
+        host.Step(2);
+        Assert.Same(c, a1.runtimeAnimatorController);
+        Assert.Equal(10f, one.transform.Find("Body")!.localPosition.X);
+        Assert.Equal(0f, two.transform.Find("Body")!.localPosition.X);
+        Assert.True(two.Get<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.Same(one.transform.Find("Body"), a1.GetBoneTransform(HumanBodyBones.Head));
+    }
+
+    [Fact]
     public void A_disabled_animator_holds_its_pose_and_speed_scales_time()
     {
         var (c, _, walk) = TwoStates(walkLength: 4f);
