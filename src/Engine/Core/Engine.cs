@@ -314,6 +314,18 @@ public sealed class Engine : IDisposable
         FrameEnded?.Invoke(clock.frameCount);
     }
 
+    private void FixedStepGuarded(EngineSystem s, float step)
+    {
+        try
+        {
+            s.FixedStep(step);
+        }
+        catch (Exception ex)
+        {
+            log.Write($"Exception in {s.GetType().Name} (fixed step): {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
     private void AnimateGuarded(EngineSystem s, float delta)
     {
         try
@@ -335,7 +347,7 @@ public sealed class Engine : IDisposable
         {
             clock.fixedAccumulator -= step;
             steps++;
-            foreach (var s in _systems) s.FixedStep(step);
+            foreach (var s in _systems) FixedStepGuarded(s, step);
         }
         if (steps == clock.maxStepsPerFrame && clock.fixedAccumulator > step) clock.fixedAccumulator = 0;
     }
