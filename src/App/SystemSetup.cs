@@ -1,4 +1,7 @@
+using Lantern.Animation;
+using Lantern.Audio;
 using Lantern.Core;
+using Lantern.Effects;
 using Lantern.Input;
 
 namespace Lantern.App;
@@ -9,5 +12,8 @@ public static class SystemSetup
     public static void AddEngineSystems(Engine engine, bool windowed)
     {
         engine.AddSystem(new InputSystem(windowed ? new RaylibInputBackend() : new SimulatedInput()));
+        engine.AddSystem(new AudioSystem(useDevice: windowed));
+        engine.AddSystem(new AnimationSystem());
+        engine.AddSystem(new ParticleSystems());
     }
 }
