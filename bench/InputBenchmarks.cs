@@ -10,7 +10,7 @@ namespace Lantern.Bench;
 /// Frames of the input system as a level runs it: five player components with their own FpsActions and
 /// five menu components with their own UIActions, keyboard, mouse and an Xbox pad all moving. The input
 /// work per frame is polling the simulated devices and dispatching every enabled action.
-/// dotnet run -c Release --project bench -- --filter '*InputBenchmarks*' --inProcess
+/// dotnet run -c Release --project bench -- --filter '*InputBenchmarks*'
 /// </summary>
 [MemoryDiagnoser]
 public class InputBenchmarks
