@@ -10,7 +10,7 @@ public sealed partial class HeadlessHost
 
     public InputSystem InputSystem => engine.System<InputSystem>();
 
-    partial void InitSystems()
+    partial void InitInput()
     {
         engine.MakeCurrent();
         Input = new SimulatedInput();
