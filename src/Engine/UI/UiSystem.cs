@@ -33,8 +33,8 @@ public sealed class UiSystem : EngineSystem
     private IUiRenderer? _renderer;
     private Vector2 _screen;
 
-    /// <summary>The devices the UI reads; the windowed program installs one reading the keyboard, mouse and
-    /// pads, headless runs and tests use a <see cref="ManualUiInput"/>.</summary>
+    /// <summary>The devices the UI reads: the engine's input system when it has one (added before the UI),
+    /// else a <see cref="ManualUiInput"/>.</summary>
     public IUiInput input = new ManualUiInput();
 
     /// <summary>The last widget that had the selection, for navigation to return to.</summary>
@@ -59,10 +59,18 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Graphics in drawing order (back to front) as of the last layout.</summary>
     public IReadOnlyList<Graphic> drawOrder => _drawList;
 
-    /// <summary>Switches to the window's devices and drawing. Call once the window is open.</summary>
+    protected internal override void Attached()
+    {
+        var devices = engine.TryGetSystem<Lantern.Input.InputSystem>();
+        if (devices != null) input = new InputSystemUiInput(devices);
+    }
+
+    /// <summary>Switches to the window's size and drawing (and its devices, without an input system).
+    /// Call once the window is open.</summary>
     public void UseWindow()
     {
-        input = new RaylibUiInput();
+        if (input is InputSystemUiInput fromSystem) fromSystem.readWindowSize = true;
+        else input = new RaylibUiInput();
         _renderer ??= new RaylibUiRenderer();
     }
 

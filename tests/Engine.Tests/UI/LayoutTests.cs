@@ -15,7 +15,7 @@ public class LayoutTests
     public void The_canvas_scales_its_reference_resolution_to_the_screen(float w, float h, float match, float scale)
     {
         using var host = new HeadlessHost();
-        host.UiInput.screen = new Vector2(w, h);
+        host.UiScreen = new Vector2(w, h);
         Canvas canvas = null!;
         host.Build(() =>
         {
@@ -31,7 +31,7 @@ public class LayoutTests
     public void Anchors_pivot_offsets_and_scale_place_rectangles_inside_their_parents()
     {
         using var host = new HeadlessHost();
-        host.UiInput.screen = new Vector2(960, 540); // half the reference: 0.5 px per unit
+        host.UiScreen = new Vector2(960, 540); // half the reference: 0.5 px per unit
         RectTransform panel = null!, corner = null!, strip = null!;
         host.Build(() =>
         {

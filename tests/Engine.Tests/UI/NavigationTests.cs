@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lantern.Core;
+using Lantern.Input;
 using Lantern.UI;
 
 namespace Lantern.Tests.UI;
@@ -79,14 +80,14 @@ public class NavigationTests
         f.host.Step();
 
         // 0.5 s delay, then every 0.1 s: held for 0.75 s the selection moves at 0, 0.5, 0.6 and 0.7 s.
-        f.host.UiInput.nav = new Vector2(0, -1);
+        f.host.Input.Press(Key.DownArrow);
         f.host.Step(30);
         Assert.Equal("B1", f.Selected);
         f.host.Step(1);
         Assert.Equal("B2", f.Selected);
         f.host.Step(15);
         Assert.Equal("B4", f.Selected);
-        f.host.UiInput.nav = Vector2.Zero;
+        f.host.Input.Release(Key.DownArrow);
         f.host.Step(30);
         Assert.Equal("B4", f.Selected);
     }
@@ -98,10 +99,17 @@ public class NavigationTests
         f.buttons[0].Select();
         f.host.Step();
 
-        f.host.Navigate(new Vector2(0.1f, -0.3f));
+        f.host.TiltStick(0.1f, -0.4f);
+        f.host.Step(3);
         Assert.Equal("B0", f.Selected);
-        f.host.Navigate(new Vector2(0.2f, -0.9f));
+        f.host.TiltStick(0.2f, -0.9f);
+        f.host.Step(3);
         Assert.Equal("B1", f.Selected);
+        f.host.TiltStick(0f, 0f);
+        f.host.Step();
+        f.host.Input.PressButton(PadButton.buttonSouth); // the pad's south button submits
+        f.host.Step();
+        Assert.Contains("click B1", f.journal);
     }
 
     [Fact]
@@ -110,9 +118,9 @@ public class NavigationTests
         using var f = new MenuFixture(2);
         f.buttons[0].Select();
         f.host.Step();
-        f.host.UiInput.submitHeld = true;
+        f.host.Input.Press(Key.Enter);
         f.host.Step(10);
-        f.host.UiInput.submitHeld = false;
+        f.host.Input.Release(Key.Enter);
         f.host.Step();
         Assert.Single(f.journal, "click B0");
 

@@ -31,16 +31,16 @@ public class PointerTests
     {
         using var f = new MenuFixture(1);
         var b = f.buttons[0];
-        f.host.UiInput.mousePosition = Lantern.Testing.HeadlessHost.CenterOf(b);
+        f.host.MouseTo(Lantern.Testing.HeadlessHost.CenterOf(b));
         f.host.Step(20);
         Assert.Equal(SelectionState.Highlighted, b.currentState);
         Assert.Equal(b.colors.highlightedColor, b.targetGraphic!.drawColor / b.targetGraphic.color);
 
-        f.host.UiInput.mouseDown = true;
+        f.host.MouseButton(true);
         f.host.Step(20);
         Assert.Equal(SelectionState.Pressed, b.currentState);
-        f.host.UiInput.mousePosition = new Vector2(1, 1);
-        f.host.UiInput.mouseDown = false;
+        f.host.MouseTo(new Vector2(1, 1));
+        f.host.MouseButton(false);
         f.host.Step(20);
         Assert.Equal(SelectionState.Selected, b.currentState);
     }

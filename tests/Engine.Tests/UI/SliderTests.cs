@@ -94,7 +94,7 @@ public class SliderTests
         var y = HeadlessHost.CenterOf(f.slider).Y;
         f.host.MouseDrag(new Vector2(760 + 40, y), new Vector2(760 + 130, y), 3);
         Assert.Equal(3f, f.slider.value); // 130 / 400 of 10 = 3.25
-        f.host.UiInput.mousePosition = new Vector2(2000, y); // past the end
+        f.host.MouseTo(new Vector2(2000, y)); // past the end
         f.host.Step();
         f.host.MouseUp();
         Assert.Equal(10f, f.slider.value);

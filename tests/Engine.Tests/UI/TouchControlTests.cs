@@ -45,9 +45,9 @@ public class TouchControlTests
     public void The_stick_reads_the_finger_offset_over_its_radius_after_the_dead_zone(float dx, float dy, float x, float y)
     {
         using var f = new PadFixture();
-        f.host.UiInput.TouchDown(0, PadFixture.StickCenter);
+        f.host.FingerDown(0, PadFixture.StickCenter);
         f.host.Step();
-        f.host.UiInput.TouchMove(0, PadFixture.StickCenter + new Vector2(dx, dy));
+        f.host.FingerMove(0, PadFixture.StickCenter + new Vector2(dx, dy));
         f.host.Step();
         Assert.Equal(x, f.stick.Direction.X, 4);
         Assert.Equal(y, f.stick.Direction.Y, 4);
@@ -84,7 +84,7 @@ public class TouchControlTests
     {
         using var f = new PadFixture();
         f.stick.axes = JoystickAxes.Horizontal;
-        f.host.UiInput.TouchDown(0, PadFixture.StickCenter + new Vector2(40, -80));
+        f.host.FingerDown(0, PadFixture.StickCenter + new Vector2(40, -80));
         f.host.Step();
         Assert.Equal(new Vector2(0.4f, 0f), f.stick.Direction);
     }
@@ -93,28 +93,28 @@ public class TouchControlTests
     public void The_touch_area_reports_the_drag_of_each_frame_in_pixels_and_zero_once_still_or_lifted()
     {
         using var f = new PadFixture();
-        var input = f.host.UiInput;
-        input.mousePosition = new Vector2(1400, 500);
-        input.mouseDown = true;
-        f.host.Step();
+        var host = f.host;
+        host.MouseTo(new Vector2(1400, 500));
+        host.MouseButton(true);
+        host.Step();
         Assert.Equal(Vector2.Zero, f.area.DragDistance);
 
-        input.mousePosition = new Vector2(1410, 500);
-        f.host.Step();
+        host.MouseTo(new Vector2(1410, 500));
+        host.Step();
         Assert.Equal(new Vector2(10, 0), f.area.DragDistance);
-        input.mousePosition = new Vector2(1413, 480); // up on screen reads +y
-        f.host.Step();
+        host.MouseTo(new Vector2(1413, 480)); // up on screen reads +y
+        host.Step();
         Assert.Equal(new Vector2(3, 20), f.area.DragDistance);
-        f.host.Step();
+        host.Step();
         Assert.Equal(Vector2.Zero, f.area.DragDistance);
 
-        input.mousePosition = new Vector2(1500, 480);
-        input.mouseDown = false;
-        f.host.Step();
+        host.MouseTo(new Vector2(1500, 480));
+        host.MouseButton(false);
+        host.Step();
         Assert.Equal(Vector2.Zero, f.area.DragDistance);
         Assert.False(f.area.IsTouched);
-        input.mousePosition = new Vector2(1600, 480); // moving without a press is not a drag
-        f.host.Step();
+        host.MouseTo(new Vector2(1600, 480)); // moving without a press is not a drag
+        host.Step();
         Assert.Equal(Vector2.Zero, f.area.DragDistance);
     }
 
@@ -122,20 +122,20 @@ public class TouchControlTests
     public void Two_fingers_steer_and_look_at_once_and_a_finger_starting_elsewhere_is_not_a_drag()
     {
         using var f = new PadFixture();
-        var input = f.host.UiInput;
-        input.TouchDown(1, PadFixture.StickCenter + new Vector2(0, -60));
-        input.TouchDown(2, new Vector2(1500, 600));
-        input.TouchDown(3, new Vector2(800, 600)); // left half, off the stick
-        f.host.Step();
-        input.TouchMove(2, new Vector2(1480, 600));
-        input.TouchMove(3, new Vector2(1200, 600)); // slides into the area: still not its finger
-        f.host.Step();
+        var host = f.host;
+        host.FingerDown(1, PadFixture.StickCenter + new Vector2(0, -60));
+        host.FingerDown(2, new Vector2(1500, 600));
+        host.FingerDown(3, new Vector2(800, 600)); // left half, off the stick
+        host.Step();
+        host.FingerMove(2, new Vector2(1480, 600));
+        host.FingerMove(3, new Vector2(1200, 600)); // slides into the area: still not its finger
+        host.Step();
         Assert.Equal(new Vector2(0, 0.6f), f.stick.Direction);
         Assert.Equal(new Vector2(-20, 0), f.area.DragDistance);
 
-        input.TouchUp(1);
-        input.TouchUp(2);
-        f.host.Step();
+        host.FingerUp(1);
+        host.FingerUp(2);
+        host.Step();
         Assert.Equal(Vector2.Zero, f.stick.Direction);
         Assert.Equal(Vector2.Zero, f.area.DragDistance);
     }
