@@ -44,6 +44,7 @@ public static class Ui
     public static Image Image(Component parent, string name, Vector4 color, Sprite? sprite = null) =>
         Image(parent.sceneObject, name, color, sprite);
 
+    /// <summary>A text; it lets pointers through to what is under it (labels must not swallow clicks).</summary>
     public static Text Text(SceneObject parent, string name, string text, float size = 32f,
         TextAnchor alignment = TextAnchor.UpperLeft, Vector4? color = null)
     {
@@ -55,6 +56,7 @@ public static class Ui
             t.fontSize = size;
             t.alignment = alignment;
             t.color = color ?? UiColor.White;
+            t.raycastTarget = false;
         });
     }
 
@@ -70,7 +72,6 @@ public static class Ui
         image.rectTransform.sizeDelta = size;
         var text = Text(image.sceneObject, "Label", label, fontSize, TextAnchor.MiddleCenter);
         text.rectTransform.Stretch();
-        text.raycastTarget = false;
         return image.sceneObject.Add<Button>(b => b.targetGraphic = image);
     }
 
@@ -109,6 +110,7 @@ public static class Ui
             s.fillRect = fillImage.rectTransform;
             s.handleRect = handle.rectTransform;
             s.targetGraphic = handle;
+            s.colors.selectedColor = new Vector4(1f, 0.72f, 0.64f, 1f);
             s.Configure(min, max, wholeNumbers, value);
         });
     }

@@ -120,3 +120,30 @@ public class FontAndTextTests
         Assert.Equal((501f - 2 * 35.2f) / 2f, t.glyphs[0].x, 3);
     }
 }
+
+public class MenuSceneReplayTests
+{
+    [Fact]
+    public void A_replay_moves_the_menu_selection_and_drags_a_slider()
+    {
+        using var host = new HeadlessHost();
+        host.UiScreen = new Vector2(1280, 720);
+        host.engine.MakeCurrent();
+        Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);
+        host.Load(UiDemoScene.Name);
+        host.PlayReplay("""
+            0.20 key DownArrow down
+            0.25 key DownArrow up
+            0.40 mouse position 1000 266
+            0.45 mouse button left down
+            0.55 mouse position 900 266
+            0.70 mouse button left up
+            """);
+        host.StepSeconds(0.3f);
+        Assert.Equal("New Game", host.UiSelection?.name);
+        host.StepSeconds(0.7f);
+        var brightness = Scenes.FindAll<Slider>().Single(s => s.name == "Brightness Slider");
+        Assert.Equal(2f, brightness.value); // x 900 lies 15% along the 867..1087 track: 1.5 rounds to 2
+        Assert.Equal("Brightness Slider", host.UiSelection?.name);
+    }
+}
