@@ -1,4 +1,5 @@
 using Lantern.Audio;
+using Lantern.Content.Sounds;
 using Lantern.Core;
 
 namespace Lantern.App;
@@ -8,6 +9,8 @@ public static class SystemSetup
 {
     public static void AddEngineSystems(Engine engine, bool windowed)
     {
+        // Generated sounds are kept between runs; the first run makes them as scenes ask for them.
+        SoundLibrary.cacheDirectory ??= Path.Combine(Files.persistentDataPath, "SoundCache");
         engine.AddSystem(new AudioSystem(useDevice: windowed));
     }
 }

@@ -53,23 +53,23 @@ internal static class AtmosphereSounds
                 creak[i] = Hump(t, 0.6f, 0.5f);
                 next = t + 1f / (rate * (1f + 0.4f * t) * rng.Range(0.9f, 1.1f));
             }
-            Mix(events, LowPass(Formants(creak, (380f, 8f, 1f), (820f, 8f, 0.6f)), 1800f), at, 0.8f);
+            Mix(events, Normalize(LowPass(Formants(creak, (380f, 8f, 1f), (820f, 8f, 0.6f)), 1800f), 1f), at, 0.5f);
         }
         foreach (var at in new[] { 4.1f, 9.3f, 13.2f })
         {
             var drop = Osc(0.05f, t => 1400f * (1f + 6f * t), Sine);
             for (var i = 0; i < drop.Length; i++) drop[i] *= AD(T(i), 0.001f, 0.012f);
-            Mix(events, drop, at, 0.12f);
+            Mix(events, drop, at, 0.25f);
         }
         var channels = new float[2][];
         for (var c = 0; c < 2; c++)
         {
             var r = new Rng($"indoor {c}");
-            var room = LowPass(Brown(r, total), 220f);
+            var room = Normalize(LowPass(Brown(r, total), 220f), 0.15f);
             var air = LowPass(Noise(r, total, _ => 0.03f), 1500f);
             var hum = Osc(total, _ => 50f, p => Sine(p) + 0.5f * Sine(2f * p % 1f) + 0.25f * Sine(3f * p % 1f));
             var x = new float[room.Length];
-            for (var i = 0; i < x.Length; i++) x[i] = room[i] * 1.5f + air[i] + hum[i] * 0.012f;
+            for (var i = 0; i < x.Length; i++) x[i] = room[i] + air[i] + hum[i] * 0.01f;
             var wet = Reverb(events, 1.2f, 0.7f, 0.5f, spread: c * 23);
             Mix(x, wet, 0f, c == 0 ? 0.9f : 0.7f);
             channels[c] = Loop(x, overlap);
@@ -125,7 +125,8 @@ internal static class AtmosphereSounds
         float Pitch(float t)
         {
             var u = t / seconds;
-            var contour = u < 0.2f ? start + (top - start) * Hump(u, 0.4f, 1f)
+            var rise = MathF.Min(1f, u / 0.2f);
+            var contour = u < 0.2f ? start + (top - start) * rise * rise * (3f - 2f * rise)
                 : u < 0.75f ? top * (1f - 0.08f * (u - 0.2f))
                 : top * 0.956f * (1f - 0.5f * (u - 0.75f) * (u - 0.75f) * 8f);
             return contour * (1f + 0.012f * MathF.Sin(Tau * 5.2f * t) * MathF.Min(1f, t));

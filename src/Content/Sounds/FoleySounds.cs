@@ -107,8 +107,8 @@ internal static class FoleySounds
         Mix(x, LowPass(Noise(rng, 0.05f, t => AD(t, 0.001f, 0.01f)), 700f), 0.02f, 0.6f);
         Mix(x, Click(rng, 1500f, 0.01f), 0.09f, 0.6f);
         var creak = Creak(rng, 1.35f, t => 45f + 70f * Hump(t, 1.35f, 0.35f) + 12f * MathF.Sin(Tau * 2.3f * t), 1f);
-        Mix(x, creak, 0.22f, 1.2f);
-        Mix(x, LowPass(Brown(rng, 1.4f), 180f), 0.2f, 0.25f);
+        Mix(x, Normalize(creak, 1f), 0.22f, 0.75f);
+        Mix(x, Normalize(LowPass(Brown(rng, 1.4f), 180f), 1f), 0.2f, 0.06f);
         var wet = Reverb(x, 0.6f, 0.45f, 0.5f);
         FadeOut(wet, 0.2f);
         return Normalize(wet, 0.8f);
@@ -120,7 +120,7 @@ internal static class FoleySounds
         var rng = new Rng("door close");
         var x = New(1.2f);
         Mix(x, Sweep(Noise(rng, 0.3f, t => Hump(t, 0.3f, 0.85f)), t => 300f + 900f * t, 1.2f), 0f, 0.25f);
-        Mix(x, Creak(rng, 0.25f, t => 90f - 150f * t, 1.1f), 0.02f, 0.35f);
+        Mix(x, Normalize(Creak(rng, 0.25f, t => 90f - 150f * t, 1.1f), 1f), 0.02f, 0.2f);
         var hit = 0.28f;
         Mix(x, Modes(0.6f, (68f, 0.12f, 1f), (141f, 0.08f, 0.7f), (236f, 0.05f, 0.45f), (410f, 0.03f, 0.3f)), hit, 1f);
         Mix(x, LowPass(Noise(rng, 0.15f, t => AD(t, 0.001f, 0.03f)), 1200f), hit, 0.9f);

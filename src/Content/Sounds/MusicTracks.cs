@@ -96,7 +96,7 @@ internal static class MusicTracks
         {
             var at = b * bar;
             for (var k = 0; k < chords[b].Length; k++)
-                bus.Add(Pad(chords[b][k], bar, 0.9f, 1.2f, 1300f), at, 0.12f, (k - 1) * 0.4f);
+                bus.Add(Pad(chords[b][k], bar, 0.9f, 1.2f, 1100f), at, 0.07f, (k - 1) * 0.4f);
             bus.Add(Bass(roots[b], bar * 0.95f), at, 0.35f, 0f);
         }
         // (beat, note, decay): the tune, two phrases.
@@ -108,8 +108,8 @@ internal static class MusicTracks
         };
         foreach (var (b, note, decay) in tune)
         {
-            bus.Add(Bell(note, decay, 1f, 1.4f), b * beat, 0.3f, 0.15f);
-            bus.Add(Bell(note - 12, decay * 0.8f, 1f, 0.8f), b * beat + 0.01f, 0.1f, -0.15f);
+            bus.Add(Bell(note, decay, 1f, 1.4f), b * beat, 0.6f, 0.15f);
+            bus.Add(Bell(note - 12, decay * 0.8f, 1f, 0.8f), b * beat + 0.01f, 0.2f, -0.15f);
         }
         return Finish(bus, loop, 1.6f, 0.85f, 0.7f);
     }

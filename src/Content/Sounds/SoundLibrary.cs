@@ -25,11 +25,60 @@ public static class SoundLibrary
 
     public static bool Contains(string name) => ByName.ContainsKey(name);
 
-    /// <summary>The clip called <paramref name="name"/>, made on first use.</summary>
+    /// <summary>Bump when any sound changes, so caches of older versions are not read.</summary>
+    public const int Version = 1;
+
+    /// <summary>Where made clips are kept between runs (float WAV files); null makes them afresh every run.</summary>
+    public static string? cacheDirectory;
+
+    /// <summary>The clip called <paramref name="name"/>, made (or read from the cache) on first use.</summary>
     public static AudioClip Get(string name)
     {
+        if (!ByName.ContainsKey(name)) throw new KeyNotFoundException($"There is no sound named '{name}'.");
+        return Made.GetOrAdd(name, static n => new Lazy<AudioClip>(() => Cached(n) ?? Store(Generate(n)))).Value;
+    }
+
+    /// <summary>Synthesises the clip called <paramref name="name"/> anew, bypassing every cache.</summary>
+    public static AudioClip Generate(string name)
+    {
         if (!ByName.TryGetValue(name, out var entry)) throw new KeyNotFoundException($"There is no sound named '{name}'.");
-        return Made.GetOrAdd(name, _ => new Lazy<AudioClip>(() => AudioClip.Create(entry.name, entry.make(), entry.channels, Synth.Rate))).Value;
+        return AudioClip.Create(entry.name, entry.make(), entry.channels, Synth.Rate);
+    }
+
+    private static string? CachePath(string name) =>
+        cacheDirectory == null ? null : Path.Combine(cacheDirectory, $"v{Version}", name + ".wav");
+
+    private static AudioClip? Cached(string name)
+    {
+        var path = CachePath(name);
+        if (path == null || !File.Exists(path)) return null;
+        try
+        {
+            var clip = AudioClip.FromWav(File.ReadAllBytes(path), name);
+            return clip.frequency == Synth.Rate && clip.channels == ByName[name].channels ? clip : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    private static AudioClip Store(AudioClip clip)
+    {
+        var path = CachePath(clip.name);
+        if (path == null) return clip;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var temp = path + "." + Environment.ProcessId + ".tmp";
+            File.WriteAllBytes(temp, clip.ToWav(floatSamples: true));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A cache that can't be written only costs the time to make the clip again next run.
+        }
+        return clip;
     }
 
     private static AudioClip[] List(string prefix, int count)
