@@ -1,5 +1,6 @@
 using Lantern.Animation;
 using Lantern.Audio;
+using Lantern.Content.Sounds;
 using Lantern.Core;
 using Lantern.Effects;
 using Lantern.Input;
@@ -11,6 +12,8 @@ public static class SystemSetup
 {
     public static void AddEngineSystems(Engine engine, bool windowed)
     {
+        // Generated sounds are kept between runs; the first run makes them as scenes ask for them.
+        SoundLibrary.cacheDirectory ??= Path.Combine(Files.persistentDataPath, "SoundCache");
         engine.AddSystem(new InputSystem(windowed ? new RaylibInputBackend() : new SimulatedInput()));
         engine.AddSystem(new AudioSystem(useDevice: windowed));
         engine.AddSystem(new AnimationSystem());
