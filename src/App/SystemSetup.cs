@@ -1,4 +1,5 @@
 using Lantern.Core;
+using Lantern.Physics;
 
 namespace Lantern.App;
 
@@ -7,5 +8,6 @@ public static class SystemSetup
 {
     public static void AddEngineSystems(Engine engine, bool windowed)
     {
+        engine.AddSystem(new PhysicsWorld());
     }
 }

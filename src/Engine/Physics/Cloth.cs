@@ -1,0 +1,6 @@
+using Lantern.Core;
+namespace Lantern.Physics;
+public sealed class Cloth : Behaviour
+{
+    internal void Simulate(float step) { }
+}
