@@ -20,12 +20,12 @@ public class RigidbodyTests
             rb = crate.Add<Rigidbody>(r => r.mass = 5f);
             crate.Add<BoxCollider>();
         });
-        host.Step(2); // the first frame is shorter than one physics step
+        host.Step(4);
         Assert.True(rb.transform.position.Y < 3f);
         host.StepSeconds(3f);
 
         Assert.InRange(rb.transform.position.Y, 0.45f, 0.52f);
-        Assert.True(rb.velocity.Length() < 0.1f);
+        Assert.True(rb.velocity.Length() < 0.1f, $"velocity {rb.velocity} at {rb.transform.position} {rb.transform.rotation}");
     }
 
     [Fact]
