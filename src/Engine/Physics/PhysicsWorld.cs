@@ -519,11 +519,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         list.Clear();
         var obj = c.sceneObject;
         if (obj.activeInScene)
-            foreach (var comp in obj.Components)
+            foreach (var comp in obj.components)
                 if (comp.isActiveAndEnabled) list.Add(comp);
         var rbObj = c.carrier?.sceneObject;
         if (rbObj != null && rbObj != obj && rbObj.activeInScene)
-            foreach (var comp in rbObj.Components)
+            foreach (var comp in rbObj.components)
                 if (comp.isActiveAndEnabled) list.Add(comp);
         return list;
     }
