@@ -4,6 +4,7 @@ using Lantern.Content.Sounds;
 using Lantern.Core;
 using Lantern.Effects;
 using Lantern.Input;
+using Lantern.Physics;
 
 namespace Lantern.App;
 
@@ -14,6 +15,7 @@ public static class SystemSetup
     {
         // Generated sounds are kept between runs; the first run makes them as scenes ask for them.
         SoundLibrary.cacheDirectory ??= Path.Combine(Files.persistentDataPath, "SoundCache");
+        engine.AddSystem(new PhysicsWorld());
         engine.AddSystem(new InputSystem(windowed ? new RaylibInputBackend() : new SimulatedInput()));
         engine.AddSystem(new AudioSystem(useDevice: windowed));
         engine.AddSystem(new AnimationSystem());
