@@ -1,4 +1,5 @@
 using Lantern.Core;
+using Lantern.Rendering;
 
 namespace Lantern.App;
 
@@ -7,5 +8,7 @@ public static class SystemSetup
 {
     public static void AddEngineSystems(Engine engine, bool windowed)
     {
+        // Last, so its visibility and draw slots see everything the other systems moved this frame.
+        engine.AddSystem(new RenderSystem(windowed));
     }
 }
