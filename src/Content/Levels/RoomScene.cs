@@ -13,7 +13,7 @@ public static class RoomScene
 
     public static void Build()
     {
-        SceneLighting.ambientLight = new Color(0.012f, 0.013f, 0.018f);
+        SceneLighting.ambientLight = new Color(0.035f, 0.036f, 0.045f);
         SceneLighting.fogColor = new Color(0.010f, 0.011f, 0.015f);
         SceneLighting.fogDensity = 0.11f;
 
@@ -106,28 +106,28 @@ public static class RoomScene
         var lightObject = new SceneObject("Lamp light");
         lightObject.transform.SetParent(lamp.transform, keepWorld: false);
         lightObject.transform.localPosition = new Vector3(0, -0.09f, 0);
-        lightObject.transform.localEulerAngles = new Vector3(82f, 0, 0);
+        lightObject.transform.localEulerAngles = new Vector3(90f, 0, 0);
         lightObject.Add<Light>(l =>
         {
             l.type = LightType.Spot;
             l.color = new Color(1f, 0.68f, 0.38f);
-            l.intensity = 3.2f;
-            l.range = 9f;
-            l.spotAngle = 110f;
-            l.innerSpotAngle = 40f;
+            l.intensity = 4.2f;
+            l.range = 10f;
+            l.spotAngle = 150f;
+            l.innerSpotAngle = 70f;
         });
         lightObject.Add<LampFlicker>();
 
         var eye = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
-        eye.transform.localPosition = new Vector3(-1.3f, 1.62f, -3.1f);
-        eye.transform.LookAt(new Vector3(0.4f, 0.95f, 1.6f));
+        eye.transform.localPosition = new Vector3(-2.9f, 1.62f, -3.3f);
+        eye.transform.LookAt(new Vector3(0.2f, 1.0f, 1.9f));
         eye.Add<Camera>(c =>
         {
             c.fieldOfView = 62f;
             c.farClipPlane = 60f;
         });
         eye.Add<PostProcessLayer>();
-        eye.Add<BrightnessEffect>();
+        eye.Add<BrightnessEffect>(b => b.brightness = 1.3f);
         eye.Add<FxaaEffect>();
         eye.Add<AnalogTvEffect>(tv => tv.enabled = false);
         eye.Add<IdleLook>();

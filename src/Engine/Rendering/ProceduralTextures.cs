@@ -13,7 +13,9 @@ internal static class ProceduralTextures
     private static float Rand(int x, int y, int seed) => (Hash(x, y, seed) & 0xFFFFFF) / 16777215f;
 
     /// <summary>Value noise with a lattice of <paramref name="period"/> cells that wraps, so the image tiles.</summary>
-    public static float Value(float x, float y, int period, int seed)
+    public static float Value(float x, float y, int period, int seed) => Value(x, y, period, period, seed);
+
+    public static float Value(float x, float y, int periodX, int periodY, int seed)
     {
         var ix = (int)MathF.Floor(x);
         var iy = (int)MathF.Floor(y);
@@ -21,7 +23,7 @@ internal static class ProceduralTextures
         var fy = y - iy;
         fx = fx * fx * (3 - 2 * fx);
         fy = fy * fy * (3 - 2 * fy);
-        int x0 = Mod(ix, period), x1 = Mod(ix + 1, period), y0 = Mod(iy, period), y1 = Mod(iy + 1, period);
+        int x0 = Mod(ix, periodX), x1 = Mod(ix + 1, periodX), y0 = Mod(iy, periodY), y1 = Mod(iy + 1, periodY);
         var a = Rand(x0, y0, seed);
         var b = Rand(x1, y0, seed);
         var c = Rand(x0, y1, seed);
@@ -40,6 +42,22 @@ internal static class ProceduralTextures
             norm += amp;
             amp *= 0.5f;
             period *= 2;
+        }
+        return sum / norm;
+    }
+
+    /// <summary>Fractal noise with different cell counts across and along, for streaks that still tile.</summary>
+    public static float Fbm(float u, float v, int cellsU, int cellsV, int octaves, int seed)
+    {
+        float sum = 0, amp = 0.5f, norm = 0;
+        int pu = cellsU, pv = cellsV;
+        for (var o = 0; o < octaves; o++)
+        {
+            sum += Value(u * pu, v * pv, pu, pv, seed + o * 31) * amp;
+            norm += amp;
+            amp *= 0.5f;
+            pu *= 2;
+            pv *= 2;
         }
         return sum / norm;
     }
@@ -88,22 +106,24 @@ internal static class ProceduralTextures
             var pu = u * planks;
             var index = (int)pu;
             var fx = pu - index;
-            // Each board is offset along its length and has its own tone.
-            var offset = Rand(Mod(index, planks), 0, seed) * 7.3f;
-            var tone = 0.75f + 0.35f * Rand(Mod(index, planks), 1, seed);
-            var warp = Fbm(u, v, 4, 4, seed + 3) * 6f;
-            var grain = 0.5f + 0.5f * MathF.Sin((fx * 9f + warp + offset) * MathF.PI * 2f * 1.7f);
-            grain = MathF.Pow(grain, 3f);
-            var streak = Fbm(u * 0.25f, v, 16, 4, seed + 9);
-            var mix = Saturate(0.35f + 0.45f * grain + 0.4f * (streak - 0.5f));
+            var board = Mod(index, planks);
+            // Each board has its own tone and its own run of grain.
+            var tone = 0.72f + 0.4f * Rand(board, 1, seed);
+            var offset = Rand(board, 0, seed) * 13f;
+            var warp = (Fbm(u, v, 8, 2, 3, seed + 3) - 0.5f) * 1.5f;
+            var rings = fx * 5.5f + warp + offset;
+            var grain = 0.5f + 0.5f * MathF.Sin(rings * MathF.PI * 2f);
+            grain = MathF.Pow(grain, 6f);
+            var fibres = Fbm(u, v, 96, 3, 3, seed + 9);
+            var mix = Saturate(0.25f + 0.5f * grain + 0.7f * (fibres - 0.5f));
             var c = Color.Lerp(light, dark, mix) * tone;
-            // Board ends, staggered per board.
-            var endV = v * 2f + Rand(Mod(index, planks), 2, seed);
+            // Board ends, staggered per board, and the dark seams between boards.
+            var endV = v * 2f + Rand(board, 2, seed);
             var endF = endV - MathF.Floor(endV);
-            var seam = MathF.Max(1f - Smooth(0.0f, 0.03f, MathF.Min(fx, 1 - fx)), 1f - Smooth(0f, 0.006f, MathF.Min(endF, 1 - endF)));
-            c = Color.Lerp(c, dark * 0.25f, seam * 0.9f);
+            var seam = MathF.Max(1f - Smooth(0.0f, 0.025f, MathF.Min(fx, 1 - fx)), 1f - Smooth(0f, 0.005f, MathF.Min(endF, 1 - endF)));
+            c = Color.Lerp(c, dark * 0.2f, seam * 0.9f);
             var wear = Fbm(u, v, 5, 5, seed + 21);
-            c = Color.Lerp(c, c * 0.6f, Smooth(0.55f, 0.8f, wear));
+            c = Color.Lerp(c, c * 0.55f, Smooth(0.55f, 0.8f, wear) * 0.8f);
             return c.WithAlpha(1f);
         });
 

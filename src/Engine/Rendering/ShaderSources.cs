@@ -95,12 +95,11 @@ internal static class ShaderSources
             L = d / dist;
             float x = dist / lp.w;
             float win = clamp(1.0 - x * x * x * x, 0.0, 1.0);
-            float att = win * win / (1.0 + 25.0 * x * x);
+            float att = win * win / (1.0 + 8.0 * x * x);
             if (lc.w < 0.5)
             {
                 float c = dot(-L, u_lightDir[i].xyz);
-                float cone = smoothstep(u_lightDir[i].w, u_lightInner[i], c);
-                att *= cone * cone;
+                att *= smoothstep(u_lightDir[i].w, u_lightInner[i], c);
             }
             return att;
         }
@@ -115,15 +114,23 @@ internal static class ShaderSources
             if (!gl_FrontFacing) N = -N;
             if (u_detail > 0 && _Relief > 0.0)
             {
-                // Relief from the texture's brightness, by screen-space derivatives.
-                float h = dot(tex.rgb, vec3(0.299, 0.587, 0.114));
-                vec3 dpx = dFdx(fragPosition);
-                vec3 dpy = dFdy(fragPosition);
-                vec3 r1 = cross(dpy, N);
-                vec3 r2 = cross(N, dpx);
-                float det = dot(dpx, r1);
-                vec3 grad = sign(det) * (dFdx(h) * r1 + dFdy(h) * r2);
-                N = normalize(abs(det) * N - _Relief * grad);
+                // Relief from the texture's brightness: its slope in texture space, carried into the world by
+                // the surface's own frame (built from derivatives of position and UV, smooth across a triangle).
+                vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
+                vec3 luma = vec3(0.299, 0.587, 0.114);
+                float h0 = dot(tex.rgb, luma);
+                float hu = dot(texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb, luma);
+                float hv = dot(texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb, luma);
+                vec3 dp1 = dFdx(fragPosition);
+                vec3 dp2 = dFdy(fragPosition);
+                vec2 duv1 = dFdx(fragTexCoord);
+                vec2 duv2 = dFdy(fragTexCoord);
+                vec3 dp2perp = cross(dp2, N);
+                vec3 dp1perp = cross(N, dp1);
+                vec3 T = dp2perp * duv1.x + dp1perp * duv2.x;
+                vec3 B = dp2perp * duv1.y + dp1perp * duv2.y;
+                float scale = inversesqrt(max(max(dot(T, T), dot(B, B)), 1e-12));
+                N = normalize(N - _Relief * 3.0 * ((hu - h0) * T + (hv - h0) * B) * scale);
             }
             vec3 V = normalize(u_viewPos - fragPosition);
             vec3 diffuse = u_ambient;
