@@ -146,9 +146,10 @@ internal static class ProceduralTextures
         {
             var soft = Fbm(u, v, 3, 5, seed);
             var fine = Fbm(u, v, 48, 3, seed + 3);
-            // Damp stains that run downwards: stretched noise, stronger toward the bottom (v near 1).
-            var runs = Fbm(u, v * 0.15f, 24, 3, seed + 7);
-            var damp = Smooth(0.5f, 0.8f, runs) * Smooth(0.2f, 1f, v) + Smooth(0.62f, 0.8f, Fbm(u, v, 2, 4, seed + 9)) * 0.6f;
+            // Damp stains that run downwards: noise stretched along v, gated by large blotches.
+            var runs = Fbm(u, v, 24, 3, 3, seed + 7);
+            var blotch = Fbm(u, v, 2, 4, seed + 9);
+            var damp = Smooth(0.5f, 0.8f, runs) * Smooth(0.45f, 0.7f, blotch) + Smooth(0.62f, 0.8f, blotch) * 0.6f;
             var crackField = MathF.Abs(Fbm(u, v, 5, 5, seed + 13) - 0.5f);
             var crack = 1f - Smooth(0.0f, 0.012f, crackField);
             crack *= Smooth(0.5f, 0.7f, Fbm(u, v, 2, 3, seed + 15));
