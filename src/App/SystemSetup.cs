@@ -5,6 +5,7 @@ using Lantern.Core;
 using Lantern.Effects;
 using Lantern.Input;
 using Lantern.Physics;
+using Lantern.Rendering;
 
 namespace Lantern.App;
 
@@ -20,5 +21,7 @@ public static class SystemSetup
         engine.AddSystem(new AudioSystem(useDevice: windowed));
         engine.AddSystem(new AnimationSystem());
         engine.AddSystem(new ParticleSystems());
+        // Last, so its visibility and draw slots see everything the other systems moved this frame.
+        engine.AddSystem(new RenderSystem(windowed));
     }
 }
