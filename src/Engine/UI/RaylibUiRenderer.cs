@@ -158,6 +158,8 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         {
             Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            // Repeating edges would bleed the opposite border into the sprite's outline.
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         }
         _sprites[sprite] = (tex, sprite.version);
         return tex;
@@ -306,6 +308,7 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
 
         var table = new GlyphTable(Fonts.BaseSize, lineHeight, Padding, isFallback: false);
         for (var i = 0; i < total; i++)

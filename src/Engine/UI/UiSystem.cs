@@ -66,12 +66,39 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>Switches to the window's size and drawing (and its devices, without an input system).
-    /// Call once the window is open.</summary>
+    /// Call once the window is open. With a renderer the UI draws as its overlay, after post-processing;
+    /// without one it draws in its own draw slot.</summary>
     public void UseWindow()
     {
         if (input is InputSystemUiInput fromSystem) fromSystem.readWindowSize = true;
         else input = new RaylibUiInput();
         _renderer ??= new RaylibUiRenderer();
+        var renderSystem = engine.TryGetSystem<Lantern.Rendering.RenderSystem>();
+        if (renderSystem is { windowed: true } && _overlay == null)
+        {
+            _overlay = new Overlay(this);
+            renderSystem.AddOverlay(_overlay);
+        }
+    }
+
+    private Overlay? _overlay;
+
+    /// <summary>Draw order among the renderer's overlays; the UI sits above the others.</summary>
+    public const int OverlayOrder = 1000;
+
+    private sealed class Overlay : Lantern.Rendering.IOverlayDrawable
+    {
+        private readonly UiSystem _ui;
+        public Overlay(UiSystem ui) => _ui = ui;
+        public int overlayOrder => OverlayOrder;
+        public void DrawOverlay(in Lantern.Rendering.OverlayContext context) => _ui.DrawNow();
+    }
+
+    private void DrawNow()
+    {
+        if (_renderer == null) return;
+        Layout();
+        _renderer.Draw(this, _drawList);
     }
 
     // ---- registration --------------------------------------------------------------------------
@@ -129,6 +156,8 @@ public sealed class UiSystem : EngineSystem
 
     protected internal override void Shutdown()
     {
+        if (_overlay != null) engine.TryGetSystem<Lantern.Rendering.RenderSystem>()?.RemoveOverlay(_overlay);
+        _overlay = null;
         _renderer?.Dispose();
         _renderer = null;
     }
@@ -147,9 +176,7 @@ public sealed class UiSystem : EngineSystem
 
     protected internal override void Draw()
     {
-        if (_renderer == null) return;
-        Layout();
-        _renderer.Draw(this, _drawList);
+        if (_overlay == null) DrawNow();
     }
 
     /// <summary>Lays out every canvas and rebuilds the drawing order. Runs before input and before drawing.</summary>
