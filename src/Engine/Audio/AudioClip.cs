@@ -113,10 +113,11 @@ public sealed class AudioClip
         return result;
     }
 
-    /// <summary>Encodes the clip as a 16-bit PCM WAVE file (clipped to -1..1).</summary>
-    public byte[] ToWav()
+    /// <summary>Encodes the clip as a WAVE file: 16-bit PCM (clipped to -1..1), or 32-bit float (exact).</summary>
+    public byte[] ToWav(bool floatSamples = false)
     {
-        var dataBytes = _samples.Length * 2;
+        var width = floatSamples ? 4 : 2;
+        var dataBytes = _samples.Length * width;
         var bytes = new byte[44 + dataBytes];
         var s = bytes.AsSpan();
         "RIFF"u8.CopyTo(s);
@@ -124,16 +125,21 @@ public sealed class AudioClip
         "WAVE"u8.CopyTo(s[8..]);
         "fmt "u8.CopyTo(s[12..]);
         BinaryPrimitives.WriteInt32LittleEndian(s[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(s[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(s[20..], (short)(floatSamples ? 3 : 1));
         BinaryPrimitives.WriteInt16LittleEndian(s[22..], (short)channels);
         BinaryPrimitives.WriteInt32LittleEndian(s[24..], frequency);
-        BinaryPrimitives.WriteInt32LittleEndian(s[28..], frequency * channels * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(s[32..], (short)(channels * 2));
-        BinaryPrimitives.WriteInt16LittleEndian(s[34..], 16);
+        BinaryPrimitives.WriteInt32LittleEndian(s[28..], frequency * channels * width);
+        BinaryPrimitives.WriteInt16LittleEndian(s[32..], (short)(channels * width));
+        BinaryPrimitives.WriteInt16LittleEndian(s[34..], (short)(width * 8));
         "data"u8.CopyTo(s[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(s[40..], dataBytes);
         for (var i = 0; i < _samples.Length; i++)
         {
+            if (floatSamples)
+            {
+                BinaryPrimitives.WriteSingleLittleEndian(s[(44 + i * 4)..], _samples[i]);
+                continue;
+            }
             var v = Math.Clamp(_samples[i], -1f, 1f);
             BinaryPrimitives.WriteInt16LittleEndian(s[(44 + i * 2)..], (short)MathF.Round(v * 32767f));
         }

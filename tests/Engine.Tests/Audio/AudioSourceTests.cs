@@ -244,13 +244,22 @@ public class AudioSourceTests
             s.transform.position = new Vector3(i, 0f, 2f);
             s.Play();
         }
+        var gun = Source(host, null, s => s.outputAudioMixerGroup = effects);
+        var shot = TestClips.Sine(880f, 0.3f);
         var block = new float[AudioSystem.BlockFrames * 2];
-        for (var i = 0; i < 8; i++) host.audio.RenderBlock(block);
-        host.Step(5);
+        void Run(int blocks)
+        {
+            for (var i = 0; i < blocks; i++)
+            {
+                if (i % 4 == 0) gun.PlayOneShot(shot); // starting and ending all the time
+                host.audio.RenderBlock(block);
+            }
+            host.Step(30);
+        }
+        Run(100);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) host.audio.RenderBlock(block);
-        host.Step(30);
+        Run(400);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -18,7 +18,7 @@ public class TouchAdaptationTests
         public PlayerRig rig = null!;
         public TouchJoystick joystick = null!;
         public TouchArea area = null!;
-        public ManualUiInput ui => rig.host.UiInput;
+        public HeadlessHost host => rig.host;
         public void Dispose() => rig.Dispose();
     }
 
@@ -41,7 +41,6 @@ public class TouchAdaptationTests
                 r.body.Add<MobileAdaptation>();
             },
         });
-        _ = t.ui;
         t.rig.Step();
         return t;
     }
@@ -51,16 +50,16 @@ public class TouchAdaptationTests
     {
         using var t = Make();
         var centre = HeadlessHost.CenterOf(t.joystick);
-        t.ui.TouchDown(0, centre);
+        t.host.FingerDown(0, centre);
         t.rig.Step();
-        t.ui.TouchMove(0, centre - new Vector2(0f, 150f));   // the top of the stick: screen y grows downwards
+        t.host.FingerMove(0, centre - new Vector2(0f, 150f));   // the top of the stick: screen y grows downwards
         t.rig.Step(2);
         Assert.Equal(new Vector2(0f, 1f), t.joystick.Direction);
         Assert.Equal(1f, t.rig.controller.v, 4);
         Assert.Equal(0f, t.rig.controller.h, 4);
         Assert.Equal(t.rig.controller.walkSpeed, t.rig.HorizontalSpeed(), 2);
 
-        t.ui.TouchUp(0);
+        t.host.FingerUp(0);
         t.rig.Step(2);
         Assert.Equal(0f, t.rig.controller.v);
     }
@@ -70,10 +69,10 @@ public class TouchAdaptationTests
     {
         using var t = Make();
         var at = HeadlessHost.CenterOf(t.area);
-        t.ui.TouchDown(1, at);
+        t.host.FingerDown(1, at);
         t.rig.Step(2);
         var before = t.rig.yaw;
-        t.ui.TouchMove(1, at + new Vector2(10f, 0f));
+        t.host.FingerMove(1, at + new Vector2(10f, 0f));
         t.rig.Step();
         t.rig.Step();   // the look may read the drag a frame after it is written
         Assert.Equal(25f, t.rig.yaw - before, 3);
@@ -81,7 +80,7 @@ public class TouchAdaptationTests
         var held = t.rig.yaw;
         t.rig.Step(3);                                       // finger still, nothing turns
         Assert.Equal(held, t.rig.yaw, 3);
-        t.ui.TouchUp(1);
+        t.host.FingerUp(1);
         t.rig.Step(2);
         Assert.Equal(Vector2.Zero, t.rig.look.look);
         Assert.Equal(held, t.rig.yaw, 3);
@@ -92,9 +91,9 @@ public class TouchAdaptationTests
     {
         using var t = Make();
         var at = HeadlessHost.CenterOf(t.area);
-        t.ui.TouchDown(1, at);
+        t.host.FingerDown(1, at);
         t.rig.Step(2);
-        t.ui.TouchMove(1, at - new Vector2(0f, 4f));        // 4 px up the screen
+        t.host.FingerMove(1, at - new Vector2(0f, 4f));        // 4 px up the screen
         t.rig.input.MoveMouse(0f, 4f);                      // and the mouse 4 px up
         t.rig.Step(2);
         Assert.Equal(-20f, t.rig.pitch, 3);

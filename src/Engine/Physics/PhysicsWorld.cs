@@ -1,0 +1,535 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Lantern.Core;
+
+namespace Lantern.Physics;
+
+/// <summary>
+/// The physics of one engine: a Jitter2 world holding every enabled collider and rigid body. Each fixed
+/// step it moves static and kinematic bodies to their transforms, steps the simulation, writes dynamic bodies
+/// back to their transforms, then delivers collision events and trigger enter/leave events to the components
+/// of both objects. Everything runs on the main thread; the world is stepped single-threaded.
+/// </summary>
+public sealed partial class PhysicsWorld : EngineSystem
+{
+    internal readonly World world;
+    internal readonly DynamicTree tree;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Cloth> _cloths = new();
+    private readonly List<Collider> _scratchColliders = new();
+    private readonly List<RigidBodyShape> _scratchShapes = new();
+    private readonly List<Component> _scratchComponents = new();
+    internal readonly List<IDynamicTreeProxy> scratchProxies = new(64);
+    private readonly uint[] _layerIgnore = new uint[32];
+    private readonly HashSet<long> _ignoredPairs = new();
+    private readonly Dictionary<ulong, Collider> _byShape = new();
+    private int _nextId;
+    private int _syncedFrame = -1;
+
+    /// <summary>Whether queries that follow the global rule hit trigger colliders.</summary>
+    public bool queriesHitTriggers = true;
+
+    public PhysicsWorld()
+    {
+        world = new World { AllowDeactivation = true };
+        world.BroadPhaseFilter = new ContactFilter(this);
+        world.Gravity = new JVector(0f, -9.81f, 0f);
+        tree = world.DynamicTree;
+        InitQueries();
+        InitContacts();
+    }
+
+    public Vector3 gravity
+    {
+        get => world.Gravity.ToV();
+        set => world.Gravity = value.ToJ();
+    }
+
+    public IReadOnlyList<Collider> Colliders => _colliders;
+    public IReadOnlyList<Rigidbody> Bodies => _bodies;
+    public IReadOnlyList<Cloth> Cloths => _cloths;
+
+    // ---- layers and ignored pairs ---------------------------------------------------------------
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a > 31 || (uint)b > 31) throw new ArgumentOutOfRangeException(nameof(a), "Layers are 0 to 31.");
+        if (ignore)
+        {
+            _layerIgnore[a] |= 1u << b;
+            _layerIgnore[b] |= 1u << a;
+        }
+        else
+        {
+            _layerIgnore[a] &= ~(1u << b);
+            _layerIgnore[b] &= ~(1u << a);
+        }
+        WakeAll();
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b) => (_layerIgnore[a & 31] & (1u << (b & 31))) != 0;
+
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        var key = PairKey(Identity(a), Identity(b));
+        if (ignore) _ignoredPairs.Add(key);
+        else _ignoredPairs.Remove(key);
+        WakeAll();
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) =>
+        a.id != 0 && b.id != 0 && _ignoredPairs.Contains(PairKey(a.id, b.id));
+
+    /// <summary>Colliders get their id on first use so a pair can be ignored before they join the world.</summary>
+    private int Identity(Collider c) => c.id != 0 ? c.id : c.id = ++_nextId;
+
+    internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    /// <summary>Whether two non-trigger or trigger colliders may touch: layers, ignored pairs, same body.</summary>
+    internal bool CanInteract(Collider a, Collider b)
+    {
+        if (ReferenceEquals(a, b)) return false;
+        if ((_layerIgnore[a.sceneObject.layer] & (1u << b.sceneObject.layer)) != 0) return false;
+        if (a.body != null && ReferenceEquals(a.body, b.body)) return false;
+        if (_ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(a.id, b.id))) return false;
+        return true;
+    }
+
+    private void WakeAll()
+    {
+        foreach (var rb in _bodies) rb.body?.SetActivationState(true);
+    }
+
+    private sealed class ContactFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+            var ca = a.owner;
+            var cb = b.owner;
+            if (ca.isTrigger || cb.isTrigger) return false;
+            return owner.CanInteract(ca, cb);
+        }
+    }
+
+    // ---- colliders ------------------------------------------------------------------------------
+
+    internal void Add(Collider c)
+    {
+        if (c.world != null) return;
+        c.world = this;
+        Identity(c);
+        c.slot = _colliders.Count;
+        _colliders.Add(c);
+        Attach(c);
+        c.lastPosition = c.body!.Position;
+        c.lastOrientation = c.body.Orientation;
+        c.lastBox = BoxOf(c);
+        if (c is CharacterController cc)
+        {
+            cc.path.Clear();
+            cc.path.Add(cc.capsuleCentre);
+        }
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (c.world != this) return;
+        EndPairsOf(c);
+        Detach(c);
+        var last = _colliders.Count - 1;
+        var moved = _colliders[last];
+        _colliders[c.slot] = moved;
+        moved.slot = c.slot;
+        _colliders.RemoveAt(last);
+        c.slot = -1;
+        c.world = null;
+    }
+
+    private Rigidbody? CarrierOf(Collider c)
+    {
+        if (c is CharacterController or MeshCollider) return null;
+        for (var t = c.transform; t != null; t = t.parent)
+        {
+            var rb = t.sceneObject.Get<Rigidbody>();
+            if (rb is { body: not null }) return rb;
+        }
+        return null;
+    }
+
+    private void Attach(Collider c)
+    {
+        var t = c.transform;
+        var scale = PhysicsMath.Abs(t.lossyScale);
+        var rb = CarrierOf(c);
+        Vector3 offset;
+        Quaternion rotation;
+        if (rb != null)
+        {
+            c.carrier = rb;
+            c.body = rb.body;
+            c.ownsBody = false;
+            var inverse = Quaternion.Inverse(rb.transform.rotation);
+            offset = Vector3.Transform(t.position - rb.transform.position, inverse);
+            rotation = Quaternion.Normalize(inverse * t.rotation);
+            c.mover = true;
+        }
+        else
+        {
+            var body = world.CreateRigidBody();
+            body.Tag = c;
+            c.carrier = null;
+            c.body = body;
+            c.ownsBody = true;
+            offset = Vector3.Zero;
+            rotation = Quaternion.Identity;
+            if (c is CharacterController cc)
+            {
+                body.MotionType = MotionType.Kinematic;
+                body.AffectedByGravity = false;
+                cc.capsuleCentre = t.position + cc.CentreOffset();
+                cc.writtenVersion = t.version;
+                body.Position = cc.capsuleCentre.ToJ();
+                c.mover = true;
+            }
+            else
+            {
+                body.MotionType = MotionType.Static;
+                body.Position = t.position.ToJ();
+                body.Orientation = t.rotation.ToJ();
+            }
+        }
+        c.shapes.Clear();
+        c.BuildShapes(c.shapes, scale, offset, rotation);
+        foreach (var shape in c.shapes)
+        {
+            c.body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            _byShape[shape.ShapeId] = c;
+        }
+        c.RememberBuilt(scale);
+        c.syncedVersion = t.version;
+        if (rb != null) ApplyMass(rb, force: true);
+    }
+
+    private void Detach(Collider c)
+    {
+        var body = c.body;
+        foreach (var shape in c.shapes) _byShape.Remove(shape.ShapeId);
+        if (body != null)
+        {
+            if (c.ownsBody)
+            {
+                world.Remove(body);
+            }
+            else
+            {
+                foreach (var shape in c.shapes) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                if (c.carrier is { body: not null } rb) ApplyMass(rb, force: true);
+            }
+        }
+        c.shapes.Clear();
+        c.body = null;
+        c.carrier = null;
+        c.ownsBody = false;
+    }
+
+    private void Rebuild(Collider c)
+    {
+        Detach(c);
+        Attach(c);
+    }
+
+    internal Collider? OwnerOfShape(ulong shapeId) => _byShape.GetValueOrDefault(shapeId);
+
+    internal static JBoundingBox BoxOf(Collider c)
+    {
+        var shapes = c.shapes;
+        if (shapes.Count == 0) return default;
+        var box = shapes[0].WorldBoundingBox;
+        for (var i = 1; i < shapes.Count; i++)
+        {
+            var other = shapes[i].WorldBoundingBox;
+            JBoundingBox.CreateMerged(box, other, out box);
+        }
+        return box;
+    }
+
+    // ---- rigid bodies ---------------------------------------------------------------------------
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.world != null) return;
+        rb.world = this;
+        var body = world.CreateRigidBody();
+        body.Tag = rb;
+        var t = rb.transform;
+        body.Position = t.position.ToJ();
+        body.Orientation = t.rotation.ToJ();
+        rb.syncedVersion = t.version;
+        rb.appliedMass = -1f;
+        rb.body = body;
+        body.BeginCollide += _onBeginCollide;
+        _bodies.Add(rb);
+        ApplySettings(rb, FrameTime.FixedStep);
+        // Colliders already in the world below this object move onto the new body.
+        _scratchColliders.Clear();
+        rb.sceneObject.GetAllInChildren(_scratchColliders);
+        foreach (var c in _scratchColliders)
+            if (c.world == this && c is not (CharacterController or MeshCollider) && CarrierOf(c) == rb)
+                Rebuild(c);
+        _scratchColliders.Clear();
+        ApplyMass(rb, force: true);
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (rb.world != this || rb.body == null) return;
+        var body = rb.body;
+        _scratchColliders.Clear();
+        foreach (var c in _colliders)
+            if (c.carrier == rb) _scratchColliders.Add(c);
+        foreach (var c in _scratchColliders) Detach(c);
+        rb.body = null;
+        body.BeginCollide -= _onBeginCollide;
+        world.Remove(body);
+        _bodies.Remove(rb);
+        rb.world = null;
+        foreach (var c in _scratchColliders) Attach(c);
+        _scratchColliders.Clear();
+    }
+
+    private static void ApplyMass(Rigidbody rb, bool force)
+    {
+        var body = rb.body;
+        if (body == null) return;
+        var m = MathF.Max(rb.mass, 1e-4f);
+        if (!force && m == rb.appliedMass && rb.freezeRotation == rb.appliedFreeze) return;
+        if (body.Shapes.Count > 0) body.SetMassInertia(m);
+        else
+        {
+            var unit = JSymmetricMatrix.Identity;
+            body.SetMassInertia(unit, m);
+        }
+        if (rb.freezeRotation)
+        {
+            var zero = JSymmetricMatrix.Zero;
+            body.SetMassInertia(zero, m, setAsInverse: true);
+        }
+        rb.appliedMass = m;
+        rb.appliedFreeze = rb.freezeRotation;
+    }
+
+    private static void ApplySettings(Rigidbody rb, float step)
+    {
+        var body = rb.body!;
+        var wantType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != wantType) body.MotionType = wantType;
+        rb.appliedKinematic = rb.isKinematic;
+        if (body.AffectedByGravity != rb.useGravity) body.AffectedByGravity = rb.useGravity;
+        if (body.EnableCcd != rb.continuous) body.EnableCcd = rb.continuous;
+        var linear = Math.Clamp(rb.drag * step / (1f + rb.drag * step), 0f, 1f);
+        var angular = Math.Clamp(rb.angularDrag * step / (1f + rb.angularDrag * step), 0f, 1f);
+        var damping = body.Damping;
+        if (damping.linear != linear || damping.angular != angular) body.Damping = (linear, angular);
+        ApplyMass(rb, force: false);
+    }
+
+    // ---- cloth ----------------------------------------------------------------------------------
+
+    internal void AddCloth(Cloth cloth)
+    {
+        if (!_cloths.Contains(cloth)) _cloths.Add(cloth);
+    }
+
+    internal void RemoveCloth(Cloth cloth) => _cloths.Remove(cloth);
+
+    // ---- the step -------------------------------------------------------------------------------
+
+    /// <summary>Moves every static collider and character controller whose transform changed to it.</summary>
+    public void SyncTransforms()
+    {
+        _syncedFrame = engine?.clock.frameCount ?? -1;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var t = c.transform;
+            if (c is CharacterController cc)
+            {
+                if (cc.ShapeChanged()) Rebuild(cc);
+                if (t.version != cc.writtenVersion) TeleportCharacter(cc);
+                continue;
+            }
+            if (c.ShapeChanged())
+            {
+                Rebuild(c);
+                continue;
+            }
+            if (t.version == c.syncedVersion) continue;
+            c.syncedVersion = t.version;
+            if (!c.ownsBody) continue;
+            if (PhysicsMath.Abs(t.lossyScale) != c.builtScale)
+            {
+                Rebuild(c);
+                c.mover = true;
+                continue;
+            }
+            var body = c.body!;
+            body.Position = t.position.ToJ();
+            body.Orientation = t.rotation.ToJ();
+            c.mover = true;
+        }
+    }
+
+    /// <summary>Queries sync moved static colliders once per frame, so a door moved this frame is where it shows.</summary>
+    internal void EnsureSynced()
+    {
+        var frame = engine?.clock.frameCount ?? -1;
+        if (frame != _syncedFrame) SyncTransforms();
+    }
+
+    internal void TeleportCharacter(CharacterController cc)
+    {
+        var t = cc.transform;
+        cc.capsuleCentre = t.position + cc.CentreOffset();
+        cc.writtenVersion = t.version;
+        cc.syncedVersion = t.version;
+        cc.body!.Position = cc.capsuleCentre.ToJ();
+        // A placement is not a walk: nothing is crossed on the way.
+        cc.path.Clear();
+        cc.path.Add(cc.capsuleCentre);
+        cc.lastPosition = cc.body.Position;
+        cc.lastBox = BoxOf(cc);
+    }
+
+    protected internal override void FixedStep(float step)
+    {
+        SyncTransforms();
+        PrepareBodies(step);
+        world.Step(step, multiThread: false);
+        WriteBackBodies();
+        foreach (var cloth in _cloths) cloth.Simulate(step);
+        DeliverContacts();
+        TriggerPass();
+        DeliverTriggerEvents();
+    }
+
+    private void PrepareBodies(float step)
+    {
+        foreach (var rb in _bodies)
+        {
+            var body = rb.body;
+            if (body == null) continue;
+            ApplySettings(rb, step);
+            var t = rb.transform;
+            var moved = t.version != rb.syncedVersion;
+            if (rb.isKinematic)
+            {
+                Vector3 targetPos;
+                Quaternion targetRot;
+                if (rb.hasTarget)
+                {
+                    targetPos = rb.targetPosition;
+                    targetRot = rb.targetRotation;
+                }
+                else if (moved)
+                {
+                    targetPos = t.position;
+                    targetRot = t.rotation;
+                }
+                else
+                {
+                    if (body.Velocity != JVector.Zero) body.Velocity = JVector.Zero;
+                    if (body.AngularVelocity != JVector.Zero) body.AngularVelocity = JVector.Zero;
+                    continue;
+                }
+                // Driven by velocity so that what it pushes gets the push, and it arrives in one step.
+                var current = body.Position.ToV();
+                body.Velocity = ((targetPos - current) / step).ToJ();
+                var q = body.Orientation.ToQ();
+                var delta = Quaternion.Normalize(targetRot * Quaternion.Conjugate(q));
+                if (delta.W < 0f) delta = -delta;
+                var sinHalf = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
+                var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+                body.AngularVelocity = sinHalf > 1e-6f
+                    ? (new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / step)).ToJ()
+                    : JVector.Zero;
+                body.SetActivationState(true);
+            }
+            else
+            {
+                if (rb.hasTarget)
+                {
+                    body.Position = rb.targetPosition.ToJ();
+                    body.Orientation = rb.targetRotation.ToJ();
+                }
+                else if (moved)
+                {
+                    body.Position = t.position.ToJ();
+                    body.Orientation = t.rotation.ToJ();
+                }
+            }
+        }
+    }
+
+    private void WriteBackBodies()
+    {
+        foreach (var rb in _bodies)
+        {
+            var body = rb.body;
+            if (body == null) continue;
+            var t = rb.transform;
+            if (rb.isKinematic)
+            {
+                if (rb.hasTarget)
+                {
+                    body.Orientation = rb.targetRotation.ToJ();
+                    t.SetPositionAndRotation(rb.targetPosition, rb.targetRotation);
+                }
+            }
+            else if (body.IsActive || rb.hasTarget)
+            {
+                t.SetPositionAndRotation(body.Position.ToV(), body.Orientation.ToQ());
+            }
+            rb.hasTarget = false;
+            rb.syncedVersion = t.version;
+        }
+    }
+
+    protected internal override void SceneUnloading()
+    {
+        // Objects are destroyed one by one afterwards; nothing to deliver to them.
+        _events.Clear();
+    }
+
+    protected internal override void Shutdown() => world.Dispose();
+
+    // ---- event delivery -------------------------------------------------------------------------
+
+    /// <summary>The components that hear about a collider: those of its object and, when it rides on a rigid
+    /// body of another object, those of that object too. Only enabled components on active objects.</summary>
+    private List<Component> Listeners(Collider c)
+    {
+        var list = _scratchComponents;
+        list.Clear();
+        var obj = c.sceneObject;
+        if (obj.activeInScene)
+            foreach (var comp in obj.components)
+                if (comp.isActiveAndEnabled) list.Add(comp);
+        var rbObj = c.carrier?.sceneObject;
+        if (rbObj != null && rbObj != obj && rbObj.activeInScene)
+            foreach (var comp in rbObj.components)
+                if (comp.isActiveAndEnabled) list.Add(comp);
+        return list;
+    }
+
+    private void Report(Component c, string hook, Exception ex)
+    {
+        if (engine != null) engine.ReportException(c, hook, ex);
+    }
+}
