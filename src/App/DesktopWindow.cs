@@ -12,6 +12,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly Log _log;
     private bool _closed;
     private readonly FrameOverlay _overlay = new();
+    private bool _pointerCaptured;
 
     private DesktopWindow(Log log) => _log = log;
 
@@ -39,6 +40,26 @@ public sealed class DesktopWindow : IDisposable
         _overlay.FrameStarted();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
+    }
+
+    /// <summary>In play the window holds the pointer (relative motion, no edge) while it has focus, so
+    /// looking around never stops at the window's border; menus, pauses and other windows get it back.</summary>
+    public void CapturePointer(bool play)
+    {
+        var want = play && Raylib.IsWindowFocused();
+        if (want != _pointerCaptured)
+        {
+            _pointerCaptured = want;
+            if (want) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+        }
+        if (_pointerCaptured) return;
+        var hidden = Raylib.IsCursorHidden();
+        if (Cursor.visible == hidden)
+        {
+            if (hidden) Raylib.ShowCursor();
+            else Raylib.HideCursor();
+        }
     }
 
     public void EndFrame()

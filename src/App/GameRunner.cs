@@ -85,6 +85,7 @@ public sealed class GameRunner
             var lastFrame = _options.frames > 0 && frame + 1 >= _options.frames;
 
             window?.BeginFrame();
+            window?.CapturePointer(GameContent.IsPlayScene(Scenes.ActiveName) && engine.clock.scale > 0f);
             engine.Step(dt);
             if (lastFrame && _options.screenshot != null) window?.Screenshot(_options.screenshot);
             window?.EndFrame();

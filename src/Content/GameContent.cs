@@ -7,15 +7,20 @@ namespace Lantern.Content;
 /// <summary>Everything the game brings: its scenes, sounds, textures and texts.</summary>
 public static class GameContent
 {
-    public const string DefaultScene = RoomScene.Name;
+    // The walking test level until the menus exist.
+    public const string DefaultScene = SandboxScene.Name;
 
-    public static IEnumerable<string> SceneNames => new[] { RoomScene.Name, UiDemoScene.Name };
+    public static IEnumerable<string> SceneNames => new[] { RoomScene.Name, UiDemoScene.Name, SandboxScene.Name };
 
     public static void RegisterScenes()
     {
         Scenes.Register(RoomScene.Name, RoomScene.Build);
         Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);
+        Scenes.Register(SandboxScene.Name, SandboxScene.Build);
     }
+
+    /// <summary>Scenes played in first person: the desktop window holds the pointer while one has focus.</summary>
+    public static bool IsPlayScene(string scene) => scene == SandboxScene.Name;
 
     /// <summary>Writes every generated sound as a WAV file; false when nothing could be written.</summary>
     public static bool ExportSounds(string directory, Log log)

@@ -37,7 +37,7 @@ public class CommandLineTests
         var report = Path.Combine(dir, "r.json");
         var code = new GameRunner(Options.Parse(new[]
         {
-            "--headless", "--frames", "60", "--fixed-step", "0.0166667", "--data-dir", dir, "--report", report, "--watch", "Lamp",
+            "--scene", "Room", "--headless", "--frames", "60", "--fixed-step", "0.0166667", "--data-dir", dir, "--report", report, "--watch", "Lamp",
         })).Run();
         Assert.Equal(0, code);
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
