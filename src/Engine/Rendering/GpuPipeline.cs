@@ -239,6 +239,11 @@ internal sealed unsafe class GpuPipeline
             UploadEnvironment(shader);
             shader.environmentStamp = _passStamp;
         }
+        // The program keeps its values: the same material again in this pass needs only its textures.
+        var again = ReferenceEquals(shader.boundMaterial, material) && shader.boundVersion == material.version && shader.boundStamp == _passStamp;
+        shader.boundMaterial = material;
+        shader.boundVersion = material.version;
+        shader.boundStamp = _passStamp;
         var props = shader.properties;
         var values = material.resolvedValues;
         for (var p = 0; p < props.Length; p++)
@@ -253,7 +258,7 @@ internal sealed unsafe class GpuPipeline
                 continue;
             }
             var loc = shader.propertyLocations[p];
-            if (loc < 0) continue;
+            if (loc < 0 || again) continue;
             var v = values[p];
             if (props[p].type == ShaderPropertyType.Float) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
             else Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
@@ -319,7 +324,7 @@ internal sealed unsafe class GpuPipeline
         return true;
     }
 
-    private static bool EnsureMesh(Mesh m)
+    internal static bool EnsureMesh(Mesh m)
     {
         if (m.gpuVersion == m.version) return m.gpu.VaoId != 0;
         var vertices = m.vertices;
@@ -357,7 +362,7 @@ internal sealed unsafe class GpuPipeline
         return g.VaoId != 0;
     }
 
-    private static bool EnsureTexture(Texture2D t)
+    internal static bool EnsureTexture(Texture2D t)
     {
         if (t.gpuVersion != t.version)
         {

@@ -36,6 +36,10 @@ public sealed class Shader
     internal int locViewPos = -1, locAmbient = -1, locFog = -1, locTime = -1, locDetail = -1;
     /// <summary>The camera pass whose lights and fog were last sent to this program.</summary>
     internal int environmentStamp = -1;
+    /// <summary>The material whose values the program holds, as of which version and pass.</summary>
+    internal Material? boundMaterial;
+    internal int boundVersion = -1;
+    internal int boundStamp = -1;
 
     private static readonly Dictionary<string, Shader> Registry = new();
 
