@@ -39,10 +39,16 @@ public class PhysicsBenchmarks
                 box.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)rng.NextDouble() * 3f);
                 box.Add<BoxCollider>(b => b.size = new Vector3(1f + (float)rng.NextDouble() * 2f, 2f, 1f + (float)rng.NextDouble() * 2f));
             }
+            for (var i = 0; i < 4; i++)
+            {
+                var zone = new SceneObject("zone " + i);
+                zone.transform.position = new Vector3(i * 40f - 60f, 1f, 0f);
+                zone.Add<BoxCollider>(b => { b.size = new Vector3(8f, 2f, 8f); b.isTrigger = true; });
+            }
             for (var i = 0; i < 100; i++)
             {
                 var body = new SceneObject("body " + i);
-                body.transform.position = new Vector3((i % 10) * 6f - 27f, 4f + i % 3, (i / 10) * 6f - 27f);
+                body.transform.position = new Vector3((i % 10) * 6f - 27f, 4f + i % 3, (i / 10) * 6f - 30f);
                 body.Add<Rigidbody>();
                 if (i % 2 == 0) body.Add<SphereCollider>(s => s.radius = 0.4f);
                 else body.Add<BoxCollider>(b => b.size = new Vector3(0.8f));
@@ -50,7 +56,7 @@ public class PhysicsBenchmarks
             for (var i = 0; i < Moves; i++)
             {
                 var player = new SceneObject("walker " + i);
-                player.transform.position = new Vector3((i % 10) * 6f - 30f + 3f, 0.1f, (i / 10) * 6f - 30f + 3f);
+                player.transform.position = new Vector3((i % 10) * 6f - 27f, 0.1f, (i / 10) * 6f - 27f);
                 _characters.Add(player.Add<CharacterController>(c => c.center = new Vector3(0f, 1f, 0f)));
             }
         }
