@@ -1,20 +1,25 @@
 using Lantern.Core;
+using Lantern.Rendering;
 using Raylib_cs;
 
 namespace Lantern.App;
 
-/// <summary>The native window: resizable, vsync by default, F11 for full screen, F12 for a screenshot.</summary>
+/// <summary>The native window: resizable, vsync by default, F11 for full screen, F12 for a screenshot, F2 for the
+/// frame-time overlay, F3 for the debug view.</summary>
 public sealed class DesktopWindow : IDisposable
 {
     public const string Title = "Night Hollow";
     private readonly Log _log;
     private bool _closed;
+    private readonly FrameOverlay _overlay = new();
 
     private DesktopWindow(Log log) => _log = log;
 
     public static DesktopWindow Open(Options options, Log log)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling on the window: the 3D view is drawn into its own scaled target, anti-aliased by
+        // supersampling and FXAA.
+        var flags = ConfigFlags.ResizableWindow;
         if (!options.noVsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -29,12 +34,16 @@ public sealed class DesktopWindow : IDisposable
     public void BeginFrame()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F2)) _overlay.visible = !_overlay.visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) DebugView.enabled = !DebugView.enabled;
+        _overlay.FrameStarted();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
 
     public void EndFrame()
     {
+        _overlay.FrameFinished();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
             Screenshot(Path.Combine(Files.persistentDataPath, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         Raylib.EndDrawing();
@@ -45,6 +54,8 @@ public sealed class DesktopWindow : IDisposable
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        // Flush the queued 2D calls so the picture holds everything drawn this frame.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

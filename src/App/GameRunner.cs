@@ -44,6 +44,8 @@ public sealed class GameRunner
         using var window = _options.headless ? null : DesktopWindow.Open(_options, engine.log);
         if (_options.fixedStep is { } step) FrameTime.FixedStep = MathF.Min(FrameTime.FixedStep, step);
         SystemSetup.AddEngineSystems(engine, window != null);
+        Rendering.GraphicsSettings.vSync = !_options.noVsync;
+        if (_options.effects != null) EffectsOption.Hook(engine, _options.effects);
         if (replay != null) engine.AddSystem(new ReplayPlayer(replay));
         Scenes.Load(scene);
 

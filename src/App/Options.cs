@@ -21,6 +21,7 @@ public sealed class Options
     public bool help;
     public string? exportSounds;
     public bool noVsync;
+    public string? effects;
 
     public const string Usage = """
         Night Hollow — a first-person horror game.
@@ -39,6 +40,8 @@ public sealed class Options
           --watch NAME            add the object NAME to the report (repeatable)
           --headless              run the same loop with no window, graphics or sound device
           --export-sounds DIR     write every generated sound as a WAV file into DIR and quit
+          --effects LIST          camera effects and graphics settings to apply once the scene is up, e.g.
+                                  none | fxaa,tv,brightness=1.3,post,blur,fringe=0.8,quality=5,scale=0.5
           --help                  show this text
         """;
 
@@ -84,6 +87,7 @@ public sealed class Options
                 case "--watch": o.watch.Add(Value()); break;
                 case "--headless": o.headless = true; break;
                 case "--export-sounds": o.exportSounds = Value(); break;
+                case "--effects": o.effects = Value(); EffectsOption.Validate(o.effects); break;
                 case "--help" or "-h": o.help = true; break;
                 default: throw new OptionsException($"Unknown option '{flag}'.");
             }

@@ -1,5 +1,12 @@
+using Lantern.Animation;
+using Lantern.Audio;
+using Lantern.Content.Sounds;
 using Lantern.Core;
+using Lantern.Effects;
+using Lantern.Input;
 using Lantern.Physics;
+using Lantern.Rendering;
+using Lantern.UI;
 
 namespace Lantern.App;
 
@@ -8,6 +15,17 @@ public static class SystemSetup
 {
     public static void AddEngineSystems(Engine engine, bool windowed)
     {
+        // Generated sounds are kept between runs; the first run makes them as scenes ask for them.
+        SoundLibrary.cacheDirectory ??= Path.Combine(Files.persistentDataPath, "SoundCache");
         engine.AddSystem(new PhysicsWorld());
+        engine.AddSystem(new InputSystem(windowed ? new RaylibInputBackend() : new SimulatedInput()));
+        engine.AddSystem(new AudioSystem(useDevice: windowed));
+        engine.AddSystem(new AnimationSystem());
+        engine.AddSystem(new ParticleSystems());
+        // Late, so its visibility and draw slots see everything the other systems moved this frame.
+        engine.AddSystem(new RenderSystem(windowed));
+        // The UI reads input after the devices are polled and draws as the renderer's overlay.
+        var ui = engine.AddSystem(new UiSystem());
+        if (windowed) ui.UseWindow();
     }
 }

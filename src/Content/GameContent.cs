@@ -1,4 +1,5 @@
 using Lantern.Content.Levels;
+using Lantern.Content.Sounds;
 using Lantern.Core;
 
 namespace Lantern.Content;
@@ -8,17 +9,28 @@ public static class GameContent
 {
     public const string DefaultScene = RoomScene.Name;
 
-    public static IEnumerable<string> SceneNames => new[] { RoomScene.Name };
+    public static IEnumerable<string> SceneNames => new[] { RoomScene.Name, UiDemoScene.Name };
 
     public static void RegisterScenes()
     {
         Scenes.Register(RoomScene.Name, RoomScene.Build);
+        Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);
     }
 
     /// <summary>Writes every generated sound as a WAV file; false when nothing could be written.</summary>
     public static bool ExportSounds(string directory, Log log)
     {
-        log.Write($"No sounds to export to {directory} yet.");
-        return false;
+        try
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var files = SoundLibrary.ExportWav(directory);
+            log.Write($"Exported {files.Count} sounds to {directory} in {clock.Elapsed.TotalSeconds:0.00} s.");
+            return files.Count > 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Can't export the sounds to {directory}: {ex.Message}");
+            return false;
+        }
     }
 }

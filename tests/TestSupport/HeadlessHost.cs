@@ -22,10 +22,19 @@ public sealed partial class HeadlessHost : IDisposable
         Directory.CreateDirectory(dataDir);
         engine.dataPath = dataDir;
         if (registerGameScenes) RegisterGameScenes();
-        InitSystems();
+        InitInput();
+        InitPhysics();
+        InitAudio();
+        InitRendering();
+        InitUI();
     }
 
-    partial void InitSystems();
+    // Each area's partial file may implement its own start-up hook.
+    partial void InitInput();
+    partial void InitPhysics();
+    partial void InitAudio();
+    partial void InitRendering();
+    partial void InitUI();
     partial void RegisterGameScenes();
 
     /// <summary>Makes a scene object; inside <see cref="Build"/> its components are created when the build ends.</summary>

@@ -303,7 +303,7 @@ public sealed class Engine : IDisposable
         scheduler.RunDue();
         routines.ResumeDue();
         var delta = clock.delta;
-        foreach (var s in _systems) s.Animate(delta);
+        foreach (var s in _systems) AnimateGuarded(s, delta);
         RunList(_lateList, static c => c.OnLateFrame(), nameof(Component.OnLateFrame));
         foreach (var s in _systems) SystemGuard(s, "after late", static x => x.AfterLate());
         foreach (var s in _systems) SystemGuard(s, "visibility", static x => x.Visibility());
@@ -312,6 +312,30 @@ public sealed class Engine : IDisposable
         scenes.AdvanceLoads();
         foreach (var s in _systems) SystemGuard(s, "end", static x => x.EndFrame());
         FrameEnded?.Invoke(clock.frameCount);
+    }
+
+    private void FixedStepGuarded(EngineSystem s, float step)
+    {
+        try
+        {
+            s.FixedStep(step);
+        }
+        catch (Exception ex)
+        {
+            log.Write($"Exception in {s.GetType().Name} (fixed step): {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    private void AnimateGuarded(EngineSystem s, float delta)
+    {
+        try
+        {
+            s.Animate(delta);
+        }
+        catch (Exception ex)
+        {
+            log.Write($"Exception in {s.GetType().Name} (animate): {ex.GetType().Name}: {ex.Message}");
+        }
     }
 
     private void RunFixedSteps()
@@ -323,7 +347,7 @@ public sealed class Engine : IDisposable
         {
             clock.fixedAccumulator -= step;
             steps++;
-            foreach (var s in _systems) s.FixedStep(step);
+            foreach (var s in _systems) FixedStepGuarded(s, step);
         }
         if (steps == clock.maxStepsPerFrame && clock.fixedAccumulator > step) clock.fixedAccumulator = 0;
     }

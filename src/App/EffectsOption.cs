@@ -1,0 +1,86 @@
+using System.Globalization;
+using Lantern.Core;
+using Lantern.Rendering;
+
+namespace Lantern.App;
+
+/// <summary>
+/// The <c>--effects</c> list: switches the main camera's image effects and the graphics settings once the
+/// scene is up, so a run or a screenshot shows a chosen combination. Items, comma separated:
+/// none, fxaa, nofxaa, tv, notv, brightness=V, post, nopost, blur, noblur, fringe=V, quality=N, scale=F.
+/// </summary>
+internal static class EffectsOption
+{
+    private static readonly string[] Known = { "none", "fxaa", "nofxaa", "tv", "notv", "brightness", "post", "nopost", "blur", "noblur", "fringe", "quality", "scale" };
+
+    public static void Validate(string list)
+    {
+        foreach (var (key, value) in Items(list))
+        {
+            if (Array.IndexOf(Known, key) < 0) throw new OptionsException($"--effects: unknown item '{key}'. Items: {string.Join(", ", Known)}.");
+            if (key is "brightness" or "fringe" or "quality" or "scale" && !float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+                throw new OptionsException($"--effects: '{key}' needs a number, as in {key}=1.");
+        }
+    }
+
+    /// <summary>Applies the list after the first frame that has a main camera.</summary>
+    public static void Hook(Engine engine, string list)
+    {
+        var done = false;
+        engine.FrameEnded += _ =>
+        {
+            if (done || Camera.main is not { } camera) return;
+            done = true;
+            Apply(camera, list);
+        };
+    }
+
+    private static void Apply(Camera camera, string list)
+    {
+        var o = camera.sceneObject;
+        foreach (var (key, value) in Items(list))
+        {
+            var v = value == null ? 1f : float.Parse(value, NumberStyles.Float, CultureInfo.InvariantCulture);
+            switch (key)
+            {
+                case "none":
+                    foreach (var e in o.Components) if (e is ImageEffect fx) fx.enabled = false;
+                    if (o.Get<PostProcessLayer>() is { } l) l.enabled = false;
+                    break;
+                case "fxaa" or "nofxaa": Ensure<FxaaEffect>(o).enabled = key == "fxaa"; break;
+                case "tv" or "notv": Ensure<AnalogTvEffect>(o).enabled = key == "tv"; break;
+                case "brightness":
+                    var b = Ensure<BrightnessEffect>(o);
+                    b.enabled = true;
+                    b.brightness = v;
+                    break;
+                case "post" or "nopost": Ensure<PostProcessLayer>(o).enabled = key == "post"; break;
+                case "blur" or "noblur":
+                    foreach (var mb in Settings<MotionBlur>()) mb.active = key == "blur";
+                    break;
+                case "fringe":
+                    foreach (var ca in Settings<ChromaticAberration>()) { ca.active = true; ca.intensity = v; }
+                    break;
+                case "quality": GraphicsSettings.SetQualityLevel((int)v); break;
+                case "scale": GraphicsSettings.resolutionScale = v; break;
+            }
+        }
+    }
+
+    private static T Ensure<T>(SceneObject o) where T : Component, new() => o.Get<T>() ?? o.Add<T>();
+
+    private static IEnumerable<T> Settings<T>() where T : PostProcessEffectSettings, new()
+    {
+        foreach (var volume in Scenes.FindAll<PostProcessVolume>())
+            if (volume.profile != null) yield return volume.profile.AddSettings<T>();
+    }
+
+    private static IEnumerable<(string key, string? value)> Items(string list)
+    {
+        foreach (var raw in list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var eq = raw.IndexOf('=');
+            yield return eq < 0 ? (raw.ToLowerInvariant(), null) : (raw[..eq].ToLowerInvariant(), raw[(eq + 1)..]);
+        }
+    }
+}

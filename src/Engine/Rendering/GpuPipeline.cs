@@ -1,0 +1,598 @@
+using System.Numerics;
+using Lantern.Core;
+using Raylib_cs;
+using RL = Raylib_cs;
+
+namespace Lantern.Rendering;
+
+/// <summary>
+/// Everything that talks to raylib: uploads, the scaled scene target, the camera passes, the full-screen
+/// passes and the overlays. Made only by a windowed <see cref="RenderSystem"/>.
+/// </summary>
+internal sealed unsafe class GpuPipeline
+{
+    private const int AnisotropyLevel = 16;
+    private const int FilterAnisotropic = 0x3000;
+
+    private enum Pass { MotionBlur, Lens, Brightness, Fxaa, AnalogTv }
+
+    private sealed class ScreenShader
+    {
+        public RL.Shader shader;
+        public bool ok;
+        private readonly Dictionary<string, int> _locations = new();
+
+        public ScreenShader(string fragment, Log log, string name)
+        {
+            shader = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, fragment);
+            ok = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+            if (!ok) log.Write($"The {name} pass shader failed to compile; the pass is skipped.");
+        }
+
+        public int this[string uniform]
+        {
+            get
+            {
+                if (!_locations.TryGetValue(uniform, out var loc))
+                    _locations[uniform] = loc = Raylib.GetShaderLocation(shader, uniform);
+                return loc;
+            }
+        }
+    }
+
+    private readonly RenderSystem _system;
+    private readonly Log _log;
+    private readonly Light[] _pickedLights = new Light[ShaderSources.MaxLights];
+    private readonly Vector4[] _lightPos = new Vector4[ShaderSources.MaxLights];
+    private readonly Vector4[] _lightColor = new Vector4[ShaderSources.MaxLights];
+    private readonly Vector4[] _lightDir = new Vector4[ShaderSources.MaxLights];
+    private readonly float[] _lightInner = new float[ShaderSources.MaxLights];
+    private int _lightCount;
+    private readonly List<DrawItem> _opaque = new(1024);
+    private readonly List<DrawItem> _transparent = new(256);
+    private readonly List<ImageEffect> _effects = new(8);
+    private readonly Pass[] _passes = new Pass[16];
+    private readonly ImageEffect?[] _passEffects = new ImageEffect?[16];
+    private readonly HashSet<Type> _reportedFailures = new();
+
+    private RenderTexture2D _scene, _ping, _pong;
+    private int _targetWidth, _targetHeight;
+    private bool _haveTargets;
+    private int _passStamp;
+    private int _appliedVsync = -1;
+    private Vector3 _eye;
+    private int _detail;
+
+    private ScreenShader? _motionBlur, _lens, _brightness, _fxaa, _tv;
+
+    public GpuPipeline(RenderSystem system)
+    {
+        _system = system;
+        _log = system.engine.log;
+    }
+
+    public void BeginFrame()
+    {
+        GraphicsSettings.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var vsync = GraphicsSettings.vSyncCount;
+        if (vsync != _appliedVsync)
+        {
+            if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _appliedVsync = vsync;
+        }
+    }
+
+    /// <summary>The window opened with this vertical sync already set.</summary>
+    public void AssumeVsync(int count) => _appliedVsync = count;
+
+    // ---- the frame -----------------------------------------------------------------------------
+
+    public void Draw()
+    {
+        _system.stats = default;
+        var screenW = Raylib.GetScreenWidth();
+        var screenH = Raylib.GetScreenHeight();
+        var cameras = _system.cameras;
+        if (cameras.Count == 0)
+        {
+            Raylib.ClearBackground(RL.Color.Black);
+        }
+        else
+        {
+            var (tw, th) = GraphicsSettings.targetSize;
+            EnsureTargets(tw, th);
+            _system.stats.targetWidth = tw;
+            _system.stats.targetHeight = th;
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginTextureMode(_scene);
+            Raylib.ClearBackground(cameras[0].backgroundColor.ToBytes());
+            for (var i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], i == 0);
+            Raylib.EndTextureMode();
+            PostProcessAndPresent(screenW, screenH);
+        }
+        DrawOverlays(screenW, screenH);
+    }
+
+    private void DrawCamera(Camera camera, bool first)
+    {
+        _system.stats.cameras++;
+        if (!first)
+        {
+            if (camera.clear == CameraClear.Color) Raylib.ClearBackground(camera.backgroundColor.ToBytes());
+            else if (camera.clear == CameraClear.DepthOnly)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        _passStamp++;
+        _eye = camera.transform.position;
+        PrepareLights(camera);
+        var q = GraphicsSettings.quality;
+        _detail = q.detailShading ? (q.lightShafts && _system.fog ? 2 : 1) : 0;
+
+        _system.CollectDrawList(camera, _opaque, _transparent);
+        var context = new RenderContext(_system, camera, _targetWidth, _targetHeight);
+        foreach (var item in _opaque) DrawItem(item, context);
+
+        var drawables = _system.worldDrawables;
+        if (drawables.Count > 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            for (var i = 0; i < drawables.Count; i++)
+            {
+                try
+                {
+                    drawables[i].DrawWorld(context);
+                }
+                catch (Exception ex)
+                {
+                    ReportOnce(drawables[i].GetType(), ex);
+                }
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+        }
+
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var item in _transparent)
+            {
+                Rlgl.SetBlendMode(item.material.renderMode == MaterialRenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                DrawItem(item, context);
+            }
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawItem(in DrawItem item, in RenderContext context)
+    {
+        var mesh = item.renderer.GeometryForDraw;
+        if (mesh == null) return;
+        DrawMeshNow(mesh, item.material, item.renderer.transform.localToWorld, context);
+    }
+
+    public void DrawMeshNow(Mesh mesh, Material material, in Matrix4x4 world, in RenderContext context)
+    {
+        if (!EnsureMesh(mesh) || !BindMaterial(material)) return;
+        if (material.doubleSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(mesh.gpu, material.gpu, Matrix4x4.Transpose(world));
+        if (material.doubleSided) Rlgl.EnableBackfaceCulling();
+        _system.stats.drawCalls++;
+        _system.stats.triangles += mesh.triangleCount;
+    }
+
+    // ---- lights and materials --------------------------------------------------------------------
+
+    private void PrepareLights(Camera camera)
+    {
+        _lightCount = _system.SelectLights(camera, _pickedLights);
+        _system.stats.lights = Math.Max(_system.stats.lights, _lightCount);
+        for (var i = 0; i < _lightCount; i++)
+        {
+            var l = _pickedLights[i];
+            var t = l.transform;
+            var kind = l.type switch { LightType.Spot => 0f, LightType.Point => 1f, _ => 2f };
+            var c = l.color;
+            _lightPos[i] = new Vector4(t.position, MathF.Max(l.range, 0.01f));
+            _lightColor[i] = new Vector4(c.r * l.intensity, c.g * l.intensity, c.b * l.intensity, kind);
+            var half = Math.Clamp(l.spotAngle, 1f, 179f) * MathF.PI / 360f;
+            _lightDir[i] = new Vector4(Vector3.Normalize(t.forward), MathF.Cos(half));
+            _lightInner[i] = MathF.Cos(Math.Clamp(l.InnerAngle, 0f, 179f) * MathF.PI / 360f);
+        }
+    }
+
+    private bool BindMaterial(Material material)
+    {
+        var shader = material.shader;
+        if (!EnsureShader(shader))
+        {
+            shader = Shader.lit;
+            if (!EnsureShader(shader)) return false;
+        }
+        if (!material.gpuMade)
+        {
+            material.gpu = Raylib.LoadMaterialDefault();
+            material.gpuMade = true;
+        }
+        material.gpu.Shader = shader.gpu;
+        material.Resolve();
+        Rlgl.EnableShader(shader.gpu.Id);
+        if (shader.environmentStamp != _passStamp)
+        {
+            UploadEnvironment(shader);
+            shader.environmentStamp = _passStamp;
+        }
+        var props = shader.properties;
+        var values = material.resolvedValues;
+        for (var p = 0; p < props.Length; p++)
+        {
+            if (props[p].type == ShaderPropertyType.Texture)
+            {
+                var slot = props[p].textureSlot;
+                if (slot < 0 || slot > 2) continue;
+                var tex = material.resolvedTextures[p] ?? Texture2D.white;
+                if (!EnsureTexture(tex)) tex = Texture2D.white;
+                material.gpu.Maps[slot].Texture = tex.gpu;
+                continue;
+            }
+            var loc = shader.propertyLocations[p];
+            if (loc < 0) continue;
+            var v = values[p];
+            if (props[p].type == ShaderPropertyType.Float) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
+            else Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        return true;
+    }
+
+    private void UploadEnvironment(Shader s)
+    {
+        var eye = _eye;
+        SetVec3(s.locViewPos, eye);
+        var fog = _system.fog ? new Vector4(_system.fogColor.r, _system.fogColor.g, _system.fogColor.b, _system.fogDensity) : Vector4.Zero;
+        if (s.locFog >= 0) Rlgl.SetUniform(s.locFog, &fog, (int)ShaderUniformDataType.Vec4, 1);
+        var time = _system.engine.clock.unscaledTime;
+        var t = (float)time;
+        if (s.locTime >= 0) Rlgl.SetUniform(s.locTime, &t, (int)ShaderUniformDataType.Float, 1);
+        if (!s.usesLights) return;
+        var a = _system.ambient;
+        SetVec3(s.locAmbient, new Vector3(a.r, a.g, a.b));
+        var count = _lightCount;
+        if (s.locLightCount >= 0) Rlgl.SetUniform(s.locLightCount, &count, (int)ShaderUniformDataType.Int, 1);
+        var detail = _detail;
+        if (s.locDetail >= 0) Rlgl.SetUniform(s.locDetail, &detail, (int)ShaderUniformDataType.Int, 1);
+        if (count == 0) return;
+        fixed (Vector4* p = _lightPos) if (s.locLightPos >= 0) Rlgl.SetUniform(s.locLightPos, p, (int)ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* p = _lightColor) if (s.locLightColor >= 0) Rlgl.SetUniform(s.locLightColor, p, (int)ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* p = _lightDir) if (s.locLightDir >= 0) Rlgl.SetUniform(s.locLightDir, p, (int)ShaderUniformDataType.Vec4, count);
+        fixed (float* p = _lightInner) if (s.locLightInner >= 0) Rlgl.SetUniform(s.locLightInner, p, (int)ShaderUniformDataType.Float, count);
+    }
+
+    private static void SetVec3(int loc, Vector3 v)
+    {
+        if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    // ---- uploads ---------------------------------------------------------------------------------
+
+    private bool EnsureShader(Shader s)
+    {
+        if (s.loaded) return true;
+        if (s.failed) return false;
+        s.gpu = Raylib.LoadShaderFromMemory(s.vertexSource, s.fragmentSource);
+        if (s.gpu.Id == 0 || s.gpu.Id == Rlgl.GetShaderIdDefault())
+        {
+            s.failed = true;
+            _log.Write($"Shader {s.name} failed to compile; its materials draw with {Shader.lit.name}.");
+            return false;
+        }
+        s.propertyLocations = new int[s.properties.Length];
+        for (var i = 0; i < s.properties.Length; i++)
+            s.propertyLocations[i] = s.properties[i].type == ShaderPropertyType.Texture ? -1 : Raylib.GetShaderLocation(s.gpu, s.properties[i].name);
+        s.locLightCount = Raylib.GetShaderLocation(s.gpu, "u_lightCount");
+        s.locLightPos = Raylib.GetShaderLocation(s.gpu, "u_lightPos");
+        s.locLightColor = Raylib.GetShaderLocation(s.gpu, "u_lightColor");
+        s.locLightDir = Raylib.GetShaderLocation(s.gpu, "u_lightDir");
+        s.locLightInner = Raylib.GetShaderLocation(s.gpu, "u_lightInner");
+        s.locViewPos = Raylib.GetShaderLocation(s.gpu, "u_viewPos");
+        s.locAmbient = Raylib.GetShaderLocation(s.gpu, "u_ambient");
+        s.locFog = Raylib.GetShaderLocation(s.gpu, "u_fog");
+        s.locTime = Raylib.GetShaderLocation(s.gpu, "u_time");
+        s.locDetail = Raylib.GetShaderLocation(s.gpu, "u_detail");
+        s.loaded = true;
+        return true;
+    }
+
+    private static bool EnsureMesh(Mesh m)
+    {
+        if (m.gpuVersion == m.version) return m.gpu.VaoId != 0;
+        var vertices = m.vertices;
+        var indices = m.indices;
+        if (vertices.Length == 0 || indices.Length == 0) return false;
+        var normals = m.normals.Length == vertices.Length ? m.normals : null;
+        var uv = m.uv.Length == vertices.Length ? m.uv : null;
+        if (m.gpuVersion >= 0 && m.gpu.VaoId != 0 && m.gpuVertexCount == vertices.Length && m.gpuIndexCount == indices.Length)
+        {
+            // Same layout: refresh the buffers in place (cloth and other moving meshes).
+            fixed (Vector3* p = vertices) Raylib.UpdateMeshBuffer(m.gpu, 0, p, vertices.Length * 12, 0);
+            if (uv != null) fixed (Vector2* p = uv) Raylib.UpdateMeshBuffer(m.gpu, 1, p, uv.Length * 8, 0);
+            if (normals != null) fixed (Vector3* p = normals) Raylib.UpdateMeshBuffer(m.gpu, 2, p, normals.Length * 12, 0);
+            fixed (ushort* p = indices) Raylib.UpdateMeshBuffer(m.gpu, 6, p, indices.Length * 2, 0);
+            m.gpuVersion = m.version;
+            return true;
+        }
+        if (m.gpuVersion >= 0 && m.gpu.VaoId != 0) Raylib.UnloadMesh(m.gpu);
+        var g = new RL.Mesh { VertexCount = vertices.Length, TriangleCount = indices.Length / 3 };
+        g.Vertices = (float*)Raylib.MemAlloc((uint)(vertices.Length * 12));
+        g.TexCoords = (float*)Raylib.MemAlloc((uint)(vertices.Length * 8));
+        g.Normals = (float*)Raylib.MemAlloc((uint)(vertices.Length * 12));
+        g.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * 2));
+        vertices.AsSpan().CopyTo(new Span<Vector3>(g.Vertices, vertices.Length));
+        if (uv != null) uv.AsSpan().CopyTo(new Span<Vector2>(g.TexCoords, vertices.Length));
+        else new Span<Vector2>(g.TexCoords, vertices.Length).Clear();
+        if (normals != null) normals.AsSpan().CopyTo(new Span<Vector3>(g.Normals, vertices.Length));
+        else new Span<Vector3>(g.Normals, vertices.Length).Fill(Vector3.UnitY);
+        indices.AsSpan().CopyTo(new Span<ushort>(g.Indices, indices.Length));
+        Raylib.UploadMesh(ref g, m.dynamic);
+        m.gpu = g;
+        m.gpuVersion = m.version;
+        m.gpuVertexCount = vertices.Length;
+        m.gpuIndexCount = indices.Length;
+        return g.VaoId != 0;
+    }
+
+    private static bool EnsureTexture(Texture2D t)
+    {
+        if (t.gpuVersion != t.version)
+        {
+            fixed (byte* p = t.pixels)
+            {
+                if (t.gpu.Id == 0)
+                {
+                    var image = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    t.gpu = Raylib.LoadTextureFromImage(image);
+                }
+                else Raylib.UpdateTexture(t.gpu, p);
+            }
+            if (t.gpu.Id == 0) return false;
+            if (t.width > 1 && t.height > 1) Raylib.GenTextureMipmaps(ref t.gpu);
+            t.gpuVersion = t.version;
+            t.gpuSamplerStamp = -1;
+        }
+        var stamp = GraphicsSettings.version;
+        if (t.gpuSamplerStamp != stamp)
+        {
+            var filter = GraphicsSettings.EffectiveFiltering(t.filtering);
+            Raylib.SetTextureFilter(t.gpu, filter switch
+            {
+                TextureFiltering.Point => TextureFilter.Point,
+                TextureFiltering.Bilinear => TextureFilter.Bilinear,
+                _ => TextureFilter.Trilinear,
+            });
+            var aniso = filter != TextureFiltering.Point && GraphicsSettings.anisotropicActive && t.gpu.Mipmaps > 1;
+            Rlgl.TextureParameters(t.gpu.Id, FilterAnisotropic, aniso ? AnisotropyLevel : 1);
+            Raylib.SetTextureWrap(t.gpu, t.wrapping == TextureWrapping.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+            t.gpuSamplerStamp = stamp;
+        }
+        return true;
+    }
+
+    // ---- targets -----------------------------------------------------------------------------------
+
+    private void EnsureTargets(int w, int h)
+    {
+        if (_haveTargets && w == _targetWidth && h == _targetHeight) return;
+        if (_haveTargets)
+        {
+            Raylib.UnloadRenderTexture(_scene);
+            Raylib.UnloadRenderTexture(_ping);
+            Raylib.UnloadRenderTexture(_pong);
+        }
+        _scene = SceneTarget(w, h);
+        _ping = Raylib.LoadRenderTexture(w, h);
+        _pong = Raylib.LoadRenderTexture(w, h);
+        foreach (var t in new[] { _scene.Texture, _ping.Texture, _pong.Texture })
+        {
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        }
+        _targetWidth = w;
+        _targetHeight = h;
+        _haveTargets = true;
+    }
+
+    /// <summary>Colour and a depth texture the motion blur can read.</summary>
+    private RenderTexture2D SceneTarget(int w, int h)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(fbo);
+        var color = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        var depth = Rlgl.LoadTextureDepth(w, h, false);
+        Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo)) _log.Write($"The {w}x{h} scene target is incomplete.");
+        Rlgl.DisableFramebuffer();
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new RL.Texture2D { Id = color, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Depth = new RL.Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
+        };
+    }
+
+    // ---- post-processing ---------------------------------------------------------------------------
+
+    private void PostProcessAndPresent(int screenW, int screenH)
+    {
+        var cameras = _system.cameras;
+        var post = _system.mainCamera ?? cameras[0];
+        var passCount = 0;
+        var layer = post.sceneObject.Get<PostProcessLayer>();
+        var mix = default(PostProcessMix);
+        var q = GraphicsSettings.quality;
+        if (layer != null && layer.isActiveAndEnabled && q.postEffects)
+        {
+            mix = PostProcessMix.For(post.transform.position, _system.volumes);
+            if (mix.motionBlur && q.motionBlurSamples > 1 && post.hasPrevious) _passes[passCount++] = Pass.MotionBlur;
+            if (mix.anyLens) _passes[passCount++] = Pass.Lens;
+        }
+        _effects.Clear();
+        post.sceneObject.GetAll(_effects);
+        foreach (var e in _effects)
+        {
+            if (!e.isActiveAndEnabled || passCount >= _passes.Length) continue;
+            var kind = e switch
+            {
+                BrightnessEffect => Pass.Brightness,
+                FxaaEffect => Pass.Fxaa,
+                AnalogTvEffect => Pass.AnalogTv,
+                _ => (Pass)(-1),
+            };
+            if ((int)kind < 0) continue;
+            _passEffects[passCount] = e;
+            _passes[passCount++] = kind;
+        }
+
+        var source = _scene;
+        var flip = false;
+        _system.stats.passes = passCount;
+        for (var i = 0; i < passCount; i++)
+        {
+            var shader = ShaderFor(_passes[i]);
+            var last = i == passCount - 1;
+            if (shader == null || !shader.ok)
+            {
+                if (last) Blit(source.Texture, screenW, screenH, null);
+                continue;
+            }
+            SetPassUniforms(shader, _passes[i], _passEffects[i], post, mix, source, last ? screenH : _targetHeight);
+            if (last)
+            {
+                Blit(source.Texture, screenW, screenH, shader);
+            }
+            else
+            {
+                var target = flip ? _pong : _ping;
+                flip = !flip;
+                Raylib.BeginTextureMode(target);
+                Blit(source.Texture, _targetWidth, _targetHeight, shader);
+                Raylib.EndTextureMode();
+                source = target;
+            }
+        }
+        if (passCount == 0) Blit(source.Texture, screenW, screenH, null);
+    }
+
+    private static void Blit(RL.Texture2D texture, int w, int h, ScreenShader? shader)
+    {
+        if (shader != null) Raylib.BeginShaderMode(shader.shader);
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, w, h),
+            Vector2.Zero, 0f, RL.Color.White);
+        if (shader != null) Raylib.EndShaderMode();
+    }
+
+    private ScreenShader? ShaderFor(Pass pass) => pass switch
+    {
+        Pass.MotionBlur => _motionBlur ??= new ScreenShader(ShaderSources.MotionBlurFragment, _log, "motion blur"),
+        Pass.Lens => _lens ??= new ScreenShader(ShaderSources.LensFragment, _log, "lens"),
+        Pass.Brightness => _brightness ??= new ScreenShader(ShaderSources.BrightnessFragment, _log, "brightness"),
+        Pass.Fxaa => _fxaa ??= new ScreenShader(ShaderSources.FxaaFragment, _log, "FXAA"),
+        Pass.AnalogTv => _tv ??= new ScreenShader(ShaderSources.AnalogTvFragment, _log, "analog TV"),
+        _ => null,
+    };
+
+    private void SetPassUniforms(ScreenShader s, Pass pass, ImageEffect? effect, Camera camera, in PostProcessMix mix,
+        in RenderTexture2D source, int outputHeight)
+    {
+        var sh = s.shader;
+        var time = (float)_system.engine.clock.unscaledTime;
+        switch (pass)
+        {
+            case Pass.MotionBlur:
+                Matrix4x4.Invert(camera.viewProjection, out var inverse);
+                Raylib.SetShaderValueMatrix(sh, s["u_invViewProj"], Matrix4x4.Transpose(inverse));
+                Raylib.SetShaderValueMatrix(sh, s["u_prevViewProj"], Matrix4x4.Transpose(camera.previousViewProjection));
+                Raylib.SetShaderValue(sh, s["u_strength"], Math.Clamp(mix.shutterAngle, 0f, 360f) / 360f, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(sh, s["u_samples"], GraphicsSettings.quality.motionBlurSamples, ShaderUniformDataType.Int);
+                Raylib.SetShaderValueTexture(sh, s["u_depth"], _scene.Depth);
+                break;
+            case Pass.Lens:
+                Raylib.SetShaderValue(sh, s["u_chromatic"], mix.chromaticAberration, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(sh, s["u_vignette"], mix.vignette, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(sh, s["u_grain"], mix.grain, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(sh, s["u_exposure"], 1f, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(sh, s["u_tint"], Vector4.One, ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(sh, s["u_time"], time, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(sh, s["u_size"], new Vector2(source.Texture.Width, source.Texture.Height), ShaderUniformDataType.Vec2);
+                break;
+            case Pass.Brightness when effect is BrightnessEffect b:
+                Raylib.SetShaderValue(sh, s["u_brightness"], b.brightness, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(sh, s["u_contrast"], b.contrast, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(sh, s["u_gamma"], b.gamma, ShaderUniformDataType.Float);
+                break;
+            case Pass.Fxaa:
+                Raylib.SetShaderValue(sh, s["u_texel"], new Vector2(1f / source.Texture.Width, 1f / source.Texture.Height), ShaderUniformDataType.Vec2);
+                break;
+            case Pass.AnalogTv when effect is AnalogTvEffect tv:
+                Raylib.SetShaderValue(sh, s["u_lines"], (float)Math.Max(1, tv.scanlineCount), ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(sh, s["u_lineStrength"], Math.Clamp(tv.scanlineIntensity, 0f, 1f), ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(sh, s["u_noise"], Math.Clamp(tv.noise, 0f, 1f), ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(sh, s["u_distortion"], Math.Max(0f, tv.distortion), ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(sh, s["u_time"], time, ShaderUniformDataType.Float);
+                break;
+        }
+    }
+
+    // ---- overlays ----------------------------------------------------------------------------------
+
+    private void DrawOverlays(int screenW, int screenH)
+    {
+        var overlays = _system.overlays;
+        if (overlays.Count == 0) return;
+        for (var i = 1; i < overlays.Count; i++)
+        {
+            var o = overlays[i];
+            var j = i - 1;
+            while (j >= 0 && overlays[j].overlayOrder > o.overlayOrder)
+            {
+                overlays[j + 1] = overlays[j];
+                j--;
+            }
+            overlays[j + 1] = o;
+        }
+        var context = new OverlayContext(screenW, screenH);
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            try
+            {
+                overlays[i].DrawOverlay(context);
+            }
+            catch (Exception ex)
+            {
+                ReportOnce(overlays[i].GetType(), ex);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void ReportOnce(Type type, Exception ex)
+    {
+        if (_reportedFailures.Add(type)) _log.Write($"Exception in {type.Name} while drawing: {ex.GetType().Name}: {ex.Message}");
+    }
+}

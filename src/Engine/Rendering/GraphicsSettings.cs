@@ -1,0 +1,175 @@
+using Lantern.Core;
+
+namespace Lantern.Rendering;
+
+public enum AnisotropicFiltering
+{
+    /// <summary>No anisotropic filtering on any texture.</summary>
+    Disable,
+    /// <summary>Anisotropic filtering where the quality level allows it (levels 3 and up).</summary>
+    Enable,
+    /// <summary>Anisotropic filtering on every texture at every quality level.</summary>
+    ForceEnable,
+}
+
+/// <summary>What one quality level changes.</summary>
+public readonly record struct QualityPreset(
+    string name,
+    int maxLights,
+    TextureFiltering filtering,
+    bool detailShading,
+    bool lightShafts,
+    bool postEffects,
+    int motionBlurSamples,
+    float supersampling);
+
+/// <summary>The graphics options of the running game, the same for every scene.</summary>
+internal sealed class GraphicsState
+{
+    public int qualityLevel = GraphicsSettings.DefaultQuality;
+    public float supersampling = GraphicsSettings.presets[GraphicsSettings.DefaultQuality].supersampling;
+    public int vSyncCount = 1;
+    public AnisotropicFiltering anisotropic = AnisotropicFiltering.Enable;
+    public float resolutionScale = 1f;
+    public int screenWidth = 1280;
+    public int screenHeight = 720;
+    public int version;
+}
+
+/// <summary>
+/// Quality level (0–5), vertical sync, anisotropic filtering, resolution scaling and the screen size.
+/// Changes take effect on the next frame drawn. Each engine keeps its own values.
+/// </summary>
+public static class GraphicsSettings
+{
+    public const int DefaultQuality = 3;
+
+    /// <summary>The six quality levels: light count, texture filtering, shading detail, fog light shafts,
+    /// post effects (motion blur and the lens pass), motion blur samples and supersampling.</summary>
+    public static readonly QualityPreset[] presets =
+    {
+        new("Very Low", 4, TextureFiltering.Point, false, false, false, 0, 1f),
+        new("Low", 4, TextureFiltering.Bilinear, false, false, true, 4, 1f),
+        new("Medium", 6, TextureFiltering.Trilinear, true, false, true, 6, 1f),
+        new("High", 8, TextureFiltering.Trilinear, true, true, true, 8, 1f),
+        new("Very High", 12, TextureFiltering.Trilinear, true, true, true, 10, 1.25f),
+        new("Ultra", 16, TextureFiltering.Trilinear, true, true, true, 12, 1.5f),
+    };
+
+    private static readonly GraphicsState Detached = new();
+
+    internal static GraphicsState state => Engine.CurrentOrNull?.System<RenderSystem>().graphics ?? Detached;
+
+    public static int qualityLevel => state.qualityLevel;
+    public static QualityPreset quality => presets[state.qualityLevel];
+    public static string[] names => Array.ConvertAll(presets, p => p.name);
+
+    /// <summary>Selects a quality level; outside 0–5 nothing changes. The supersampling (anti-aliasing) of the
+    /// level applies at once only with <paramref name="applyExpensiveChanges"/>, else at the next scene load.</summary>
+    public static void SetQualityLevel(int level, bool applyExpensiveChanges = true)
+    {
+        if (level < 0 || level >= presets.Length) return;
+        var s = state;
+        s.qualityLevel = level;
+        if (applyExpensiveChanges) s.supersampling = presets[level].supersampling;
+        s.version++;
+    }
+
+    /// <summary>0: present at once; 1: wait for every screen refresh.</summary>
+    public static int vSyncCount
+    {
+        get => state.vSyncCount;
+        set { var s = state; if (s.vSyncCount == value) return; s.vSyncCount = Math.Clamp(value, 0, 4); s.version++; }
+    }
+
+    public static bool vSync
+    {
+        get => vSyncCount > 0;
+        set => vSyncCount = value ? 1 : 0;
+    }
+
+    public static AnisotropicFiltering anisotropicFiltering
+    {
+        get => state.anisotropic;
+        set { var s = state; if (s.anisotropic == value) return; s.anisotropic = value; s.version++; }
+    }
+
+    /// <summary>The 3D view is drawn at the screen size times this factor (0.1–2) and then stretched to the screen.</summary>
+    public static float resolutionScale
+    {
+        get => state.resolutionScale;
+        set { var s = state; var v = Math.Clamp(float.IsFinite(value) ? value : 1f, 0.1f, 2f); if (s.resolutionScale == v) return; s.resolutionScale = v; s.version++; }
+    }
+
+    /// <summary>The anti-aliasing supersampling factor in effect.</summary>
+    public static float supersampling => state.supersampling;
+
+    public static int screenWidth => state.screenWidth;
+    public static int screenHeight => state.screenHeight;
+
+    /// <summary>The window sets this each frame; a headless run keeps 1280 × 720 unless a test sets it.</summary>
+    public static void SetScreenSize(int width, int height)
+    {
+        var s = state;
+        if (width <= 0 || height <= 0 || (s.screenWidth == width && s.screenHeight == height)) return;
+        s.screenWidth = width;
+        s.screenHeight = height;
+        s.version++;
+    }
+
+    /// <summary>Size of the 3D target: screen × resolution scale × supersampling, at least 16 pixels.</summary>
+    public static (int width, int height) targetSize
+    {
+        get
+        {
+            var s = state;
+            var k = s.resolutionScale * s.supersampling;
+            return (Math.Max(16, (int)MathF.Round(s.screenWidth * k)), Math.Max(16, (int)MathF.Round(s.screenHeight * k)));
+        }
+    }
+
+    /// <summary>Anisotropic filtering in effect for textures at the current level.</summary>
+    public static bool anisotropicActive => state.anisotropic switch
+    {
+        AnisotropicFiltering.ForceEnable => true,
+        AnisotropicFiltering.Enable => state.qualityLevel >= 3,
+        _ => false,
+    };
+
+    /// <summary>The filtering a texture gets: its own, lowered to what the quality level allows.</summary>
+    public static TextureFiltering EffectiveFiltering(TextureFiltering requested) =>
+        (TextureFiltering)Math.Min((int)requested, (int)quality.filtering);
+
+    internal static int version => state.version;
+}
+
+/// <summary>The scene's light environment: a dark ambient and exponential fog. Reset at each scene load.</summary>
+public static class SceneLighting
+{
+    private static RenderSystem System => Engine.Current.System<RenderSystem>();
+
+    public static Color ambientLight
+    {
+        get => System.ambient;
+        set => System.ambient = value;
+    }
+
+    public static bool fog
+    {
+        get => System.fog;
+        set => System.fog = value;
+    }
+
+    public static Color fogColor
+    {
+        get => System.fogColor;
+        set => System.fogColor = value;
+    }
+
+    /// <summary>Fraction of light lost per world unit: visibility is e^(−density × distance).</summary>
+    public static float fogDensity
+    {
+        get => System.fogDensity;
+        set => System.fogDensity = MathF.Max(0f, value);
+    }
+}

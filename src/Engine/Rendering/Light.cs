@@ -1,0 +1,32 @@
+using Lantern.Core;
+
+namespace Lantern.Rendering;
+
+public enum LightType
+{
+    Spot,
+    Directional,
+    Point,
+}
+
+/// <summary>
+/// A light shining from its object: a cone along the object's forward axis (spot), all around (point) or
+/// along forward everywhere (directional). A light at intensity 0 or disabled costs nothing.
+/// </summary>
+public sealed class Light : Behaviour
+{
+    public LightType type = LightType.Point;
+    public Color color = Color.white;
+    public float intensity = 1f;
+    /// <summary>Distance in world units where the light has faded to nothing.</summary>
+    public float range = 10f;
+    /// <summary>Full angle of a spot light's cone in degrees.</summary>
+    public float spotAngle = 30f;
+    /// <summary>Full angle of the fully lit core of the cone; below 0 it is a soft 55 % of the cone.</summary>
+    public float innerSpotAngle = -1f;
+
+    protected internal override void OnEnabled() => engine.System<RenderSystem>().Add(this);
+    protected internal override void OnDisabled() => engine.System<RenderSystem>().Remove(this);
+
+    internal float InnerAngle => innerSpotAngle >= 0f ? MathF.Min(innerSpotAngle, spotAngle) : spotAngle * 0.55f;
+}

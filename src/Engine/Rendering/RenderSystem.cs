@@ -1,0 +1,320 @@
+using System.Numerics;
+using Lantern.Core;
+
+namespace Lantern.Rendering;
+
+/// <summary>One material draw of a renderer, with its distance from the eye.</summary>
+public readonly struct DrawItem
+{
+    public readonly Renderer renderer;
+    public readonly Material material;
+    public readonly float distance;
+
+    public DrawItem(Renderer renderer, Material material, float distance)
+    {
+        this.renderer = renderer;
+        this.material = material;
+        this.distance = distance;
+    }
+}
+
+/// <summary>Counters of the last frame drawn, for the frame-time overlay.</summary>
+public struct RenderStats
+{
+    public int cameras;
+    public int drawCalls;
+    public int triangles;
+    public int lights;
+    public int passes;
+    public int targetWidth;
+    public int targetHeight;
+}
+
+/// <summary>
+/// The renderer: keeps the scene's cameras, lights, renderers and volumes; raises the became-visible and
+/// became-hidden calls in the visibility slot; draws every camera by depth into the scaled target, runs the
+/// post-processing and image effects, then the overlays, in the draw slot. Without a window it does
+/// everything but the drawing, and never touches the graphics library.
+/// </summary>
+public sealed class RenderSystem : EngineSystem
+{
+    public static readonly Color DefaultAmbient = new(0.018f, 0.02f, 0.028f);
+    public static readonly Color DefaultFogColor = new(0.012f, 0.014f, 0.02f);
+    public const float DefaultFogDensity = 0.09f;
+
+    public readonly bool windowed;
+    internal readonly GraphicsState graphics = new();
+    internal GpuPipeline? gpu;
+
+    internal Color ambient = DefaultAmbient;
+    internal bool fog = true;
+    internal Color fogColor = DefaultFogColor;
+    internal float fogDensity = DefaultFogDensity;
+
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<PostProcessVolume> _volumes = new();
+    private readonly List<IWorldDrawable> _worldDrawables = new();
+    private readonly List<IOverlayDrawable> _overlays = new();
+    private readonly float[] _lightScores = new float[ShaderSources.MaxLights];
+
+    private static readonly Comparison<DrawItem> NearFirst = static (a, b) => a.distance.CompareTo(b.distance);
+    private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.distance.CompareTo(a.distance);
+
+    public RenderStats stats;
+
+    public RenderSystem() { }
+
+    /// <param name="windowed">True only in the desktop program, once the window and its GL context exist.</param>
+    public RenderSystem(bool windowed) => this.windowed = windowed;
+
+    /// <summary>Enabled cameras in drawing order (ascending depth; ties keep the order they were enabled in).</summary>
+    public IReadOnlyList<Camera> cameras => _cameras;
+    public IReadOnlyList<Light> lights => _lights;
+    public IReadOnlyList<Renderer> renderers => _renderers;
+    internal IReadOnlyList<PostProcessVolume> volumes => _volumes;
+    internal List<IWorldDrawable> worldDrawables => _worldDrawables;
+    internal List<IOverlayDrawable> overlays => _overlays;
+
+    public Camera? mainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in _cameras)
+                if (c.sceneObject.tag == Camera.MainCameraTag && (best == null || c.depth < best.depth)) best = c;
+            return best;
+        }
+    }
+
+    // ---- registration ----------------------------------------------------------------------------
+
+    internal void Add(Camera c)
+    {
+        if (!_cameras.Contains(c)) _cameras.Add(c);
+        SortCameras();
+    }
+
+    internal void Remove(Camera c) => _cameras.Remove(c);
+
+    internal void Add(Light l)
+    {
+        if (!_lights.Contains(l)) _lights.Add(l);
+    }
+
+    internal void Remove(Light l) => _lights.Remove(l);
+
+    internal void Add(Renderer r)
+    {
+        if (r.systemSlot >= 0) return;
+        r.systemSlot = _renderers.Count;
+        _renderers.Add(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        var slot = r.systemSlot;
+        if (slot < 0) return;
+        var last = _renderers.Count - 1;
+        if (slot != last)
+        {
+            _renderers[slot] = _renderers[last];
+            _renderers[slot].systemSlot = slot;
+        }
+        _renderers.RemoveAt(last);
+        r.systemSlot = -1;
+        if (r.visible)
+        {
+            r.visible = false;
+            Notify(r, visible: false);
+        }
+    }
+
+    internal void Add(PostProcessVolume v)
+    {
+        if (_volumes.Contains(v)) return;
+        var i = 0;
+        while (i < _volumes.Count && _volumes[i].priority <= v.priority) i++;
+        _volumes.Insert(i, v);
+    }
+
+    internal void Remove(PostProcessVolume v) => _volumes.Remove(v);
+
+    /// <summary>Adds something drawn in every camera's 3D pass; remove it when it goes.</summary>
+    public void AddWorldDrawable(IWorldDrawable d)
+    {
+        if (!_worldDrawables.Contains(d)) _worldDrawables.Add(d);
+    }
+
+    public void RemoveWorldDrawable(IWorldDrawable d) => _worldDrawables.Remove(d);
+
+    /// <summary>Adds a screen overlay (a UI canvas), drawn in ascending <see cref="IOverlayDrawable.overlayOrder"/>.</summary>
+    public void AddOverlay(IOverlayDrawable d)
+    {
+        if (!_overlays.Contains(d)) _overlays.Add(d);
+    }
+
+    public void RemoveOverlay(IOverlayDrawable d) => _overlays.Remove(d);
+
+    private void SortCameras()
+    {
+        // Insertion sort: stable, no allocation, and the list is tiny.
+        for (var i = 1; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            var j = i - 1;
+            while (j >= 0 && _cameras[j].depth > c.depth)
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+            _cameras[j + 1] = c;
+        }
+    }
+
+    // ---- frame slots -----------------------------------------------------------------------------
+
+    protected internal override void BeginFrame()
+    {
+        if (!windowed) return;
+        gpu ??= new GpuPipeline(this);
+        gpu.BeginFrame();
+    }
+
+    protected internal override void Visibility()
+    {
+        SortCameras();
+        var aspect = GraphicsSettings.screenHeight > 0 ? GraphicsSettings.screenWidth / (float)GraphicsSettings.screenHeight : 16f / 9f;
+        foreach (var c in _cameras)
+        {
+            c.previousViewProjection = c.viewProjection;
+            var had = c.order > 0;
+            c.UpdateMatrices(aspect);
+            c.hasPrevious = had;
+            c.order = 1;
+        }
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            var now = SeenByAnyCamera(r);
+            if (now == r.visible) continue;
+            r.visible = now;
+            Notify(r, now);
+            // A call may have disabled renderers and reshuffled the list; the swapped-in one is checked next frame.
+            if (i < _renderers.Count && !ReferenceEquals(_renderers[i], r)) i--;
+        }
+    }
+
+    protected internal override void Draw()
+    {
+        if (!windowed || gpu == null) return;
+        gpu.Draw();
+    }
+
+    protected internal override void SceneUnloading()
+    {
+        ambient = DefaultAmbient;
+        fog = true;
+        fogColor = DefaultFogColor;
+        fogDensity = DefaultFogDensity;
+        // A quality change without its expensive part takes it now.
+        graphics.supersampling = GraphicsSettings.presets[graphics.qualityLevel].supersampling;
+        graphics.version++;
+    }
+
+    protected internal override void Shutdown() => gpu = null;
+
+    private bool SeenByAnyCamera(Renderer r)
+    {
+        if (r.GeometryForDraw == null) return false;
+        var layer = r.sceneObject.layer;
+        Bounds b = default;
+        var haveBounds = false;
+        foreach (var c in _cameras)
+        {
+            if (!c.cullingMask.Contains(layer)) continue;
+            if (!haveBounds) { b = r.bounds; haveBounds = true; }
+            if (c.frustum.Intersects(b)) return true;
+        }
+        return false;
+    }
+
+    private void Notify(Renderer r, bool visible)
+    {
+        var components = r.sceneObject.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.destroyed || !c.created) continue;
+            if (visible) engine.Guard(c, nameof(Component.OnBecameVisible), static x => x.OnBecameVisible());
+            else engine.Guard(c, nameof(Component.OnBecameHidden), static x => x.OnBecameHidden());
+        }
+    }
+
+    // ---- what a camera draws -----------------------------------------------------------------------
+
+    /// <summary>Fills the opaque list (near to far) and the transparent list (far to near) of what
+    /// <paramref name="camera"/> draws: enabled renderers on its layers, inside its view, one item per material.</summary>
+    public void CollectDrawList(Camera camera, List<DrawItem> opaque, List<DrawItem> transparent)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        var eye = camera.transform.position;
+        var mask = camera.cullingMask;
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            var mats = r.materials;
+            if (mats.Length == 0 || r.GeometryForDraw == null || !mask.Contains(r.sceneObject.layer)) continue;
+            var b = r.bounds;
+            if (!camera.frustum.Intersects(b)) continue;
+            var distance = Vector3.DistanceSquared(eye, b.center);
+            for (var m = 0; m < mats.Length; m++)
+            {
+                var mat = mats[m];
+                if (mat == null) continue;
+                if (mat.renderMode == MaterialRenderMode.Opaque) opaque.Add(new DrawItem(r, mat, distance));
+                else transparent.Add(new DrawItem(r, mat, distance));
+            }
+        }
+        opaque.Sort(NearFirst);
+        transparent.Sort(FarFirst);
+    }
+
+    /// <summary>Chooses the lights for <paramref name="camera"/>: directional lights first, then the nearest
+    /// lights whose reach touches the view, up to the quality level's limit. Returns how many were written.</summary>
+    public int SelectLights(Camera camera, Light[] into)
+    {
+        var limit = Math.Min(Math.Min(into.Length, GraphicsSettings.quality.maxLights), _lightScores.Length);
+        var count = 0;
+        var eye = camera.transform.position;
+        foreach (var l in _lights)
+        {
+            if (l.intensity <= 0f) continue;
+            float score;
+            if (l.type == LightType.Directional) score = float.MinValue;
+            else
+            {
+                if (l.range <= 0f) continue;
+                var p = l.transform.position;
+                if (!camera.frustum.Intersects(p, l.range)) continue;
+                score = Vector3.Distance(eye, p) - l.range * 0.25f;
+            }
+            // Keep the best `limit` by score, sorted.
+            var at = count;
+            while (at > 0 && _lightScores[at - 1] > score) at--;
+            if (at >= limit) continue;
+            var end = Math.Min(count, limit - 1);
+            for (var k = end; k > at; k--)
+            {
+                into[k] = into[k - 1];
+                _lightScores[k] = _lightScores[k - 1];
+            }
+            into[at] = l;
+            _lightScores[at] = score;
+            if (count < limit) count++;
+        }
+        return count;
+    }
+}

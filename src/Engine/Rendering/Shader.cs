@@ -1,0 +1,102 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Lantern.Rendering;
+
+public enum ShaderPropertyType
+{
+    Float,
+    Color,
+    Vector,
+    Texture,
+}
+
+/// <summary>A value a material can set on its shader, with the value used when the material leaves it unset.
+/// Texture properties name the sampler slot they bind to (texture0, texture1…).</summary>
+public readonly record struct ShaderProperty(string name, ShaderPropertyType type, Vector4 defaultValue, int textureSlot = -1);
+
+/// <summary>
+/// A GLSL 330 program and the material properties it reads. Compiled the first time a window draws with it;
+/// tests and headless runs use shaders and materials without ever compiling anything.
+/// </summary>
+public sealed class Shader
+{
+    public readonly string name;
+    internal readonly string vertexSource;
+    internal readonly string fragmentSource;
+    internal readonly ShaderProperty[] properties;
+    /// <summary>Whether the program takes the scene's lights (the forward-lit path).</summary>
+    public readonly bool usesLights;
+
+    internal RL.Shader gpu;
+    internal bool loaded;
+    internal bool failed;
+    internal int[] propertyLocations = Array.Empty<int>();
+    internal int locLightCount = -1, locLightPos = -1, locLightColor = -1, locLightDir = -1, locLightInner = -1;
+    internal int locViewPos = -1, locAmbient = -1, locFog = -1, locTime = -1, locDetail = -1;
+    /// <summary>The camera pass whose lights and fog were last sent to this program.</summary>
+    internal int environmentStamp = -1;
+
+    private static readonly Dictionary<string, Shader> Registry = new();
+
+    public Shader(string name, string vertexSource, string fragmentSource, bool usesLights, params ShaderProperty[] properties)
+    {
+        this.name = name;
+        this.vertexSource = vertexSource;
+        this.fragmentSource = fragmentSource;
+        this.usesLights = usesLights;
+        this.properties = properties;
+    }
+
+    /// <summary>The forward-lit surface shader: texture × colour lit by up to 16 lights, emission, dissolve, fog.</summary>
+    public static Shader lit { get; } = Register(new Shader("Lantern/Lit", ShaderSources.WorldVertex, ShaderSources.LitFragment, true,
+        new ShaderProperty("_Tint", ShaderPropertyType.Color, Vector4.One),
+        new ShaderProperty("_Albedo", ShaderPropertyType.Texture, Vector4.One, 0),
+        new ShaderProperty("_Tiling", ShaderPropertyType.Vector, new Vector4(1, 1, 0, 0)),
+        new ShaderProperty("_EmisionColor", ShaderPropertyType.Color, new Vector4(0, 0, 0, 1)),
+        new ShaderProperty("_EmissionMask", ShaderPropertyType.Texture, Vector4.One, 1),
+        new ShaderProperty("_DissolveEdge", ShaderPropertyType.Color, new Vector4(2.4f, 0.7f, 0.15f, 1)),
+        new ShaderProperty("_cutoff", ShaderPropertyType.Float, Vector4.Zero),
+        new ShaderProperty("_Shine", ShaderPropertyType.Float, new Vector4(0.15f, 0, 0, 0)),
+        new ShaderProperty("_Relief", ShaderPropertyType.Float, Vector4.Zero),
+        new ShaderProperty("_ClipBelow", ShaderPropertyType.Float, Vector4.Zero)));
+
+    /// <summary>Colour × texture plus emission, untouched by lights; fog applies by "_FogAmount".</summary>
+    public static Shader unlit { get; } = Register(new Shader("Lantern/Unlit", ShaderSources.WorldVertex, ShaderSources.UnlitFragment, false,
+        new ShaderProperty("_Tint", ShaderPropertyType.Color, Vector4.One),
+        new ShaderProperty("_Albedo", ShaderPropertyType.Texture, Vector4.One, 0),
+        new ShaderProperty("_Tiling", ShaderPropertyType.Vector, new Vector4(1, 1, 0, 0)),
+        new ShaderProperty("_EmisionColor", ShaderPropertyType.Color, new Vector4(0, 0, 0, 1)),
+        new ShaderProperty("_EmissionMask", ShaderPropertyType.Texture, Vector4.One, 1),
+        new ShaderProperty("_DissolveEdge", ShaderPropertyType.Color, new Vector4(2.4f, 0.7f, 0.15f, 1)),
+        new ShaderProperty("_cutoff", ShaderPropertyType.Float, Vector4.Zero),
+        new ShaderProperty("_ClipBelow", ShaderPropertyType.Float, Vector4.Zero),
+        new ShaderProperty("_FogAmount", ShaderPropertyType.Float, Vector4.One)));
+
+    /// <summary>The default surface shader.</summary>
+    public static Shader standard => lit;
+
+    /// <summary>A built-in or registered shader by name ("Lantern/Lit", "Lantern/Unlit"), or null.</summary>
+    public static Shader? Find(string name)
+    {
+        lock (Registry) return Registry.TryGetValue(name, out var s) ? s : null;
+    }
+
+    public static Shader Register(Shader shader)
+    {
+        lock (Registry) Registry[shader.name] = shader;
+        return shader;
+    }
+
+    /// <summary>The index of the named property in <see cref="properties"/>, or -1.</summary>
+    public int PropertyIndex(string propertyName)
+    {
+        for (var i = 0; i < properties.Length; i++)
+            if (string.Equals(properties[i].name, propertyName, StringComparison.Ordinal)) return i;
+        return -1;
+    }
+
+    public IReadOnlyList<ShaderProperty> Properties => properties;
+
+    public override string ToString() => name;
+}

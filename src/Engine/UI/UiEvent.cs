@@ -1,0 +1,254 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Lantern.Core;
+
+namespace Lantern.UI;
+
+/// <summary>What a persistent call passes to its operation.</summary>
+public enum CallArgument
+{
+    /// <summary>Nothing: the operation takes no parameters.</summary>
+    None,
+    /// <summary>The event's own value (a slider's new value).</summary>
+    EventValue,
+    Int,
+    Float,
+    String,
+    Bool,
+    /// <summary>A scene object, component or data asset given in <see cref="PersistentCall.objectArgument"/>.</summary>
+    Object,
+}
+
+/// <summary>
+/// One entry of a widget's event list written by level data: an operation of a target (a component or a
+/// scene object) named by a string, with an optional fixed argument. A plain record, so copies of a
+/// template get their own list with the targets remapped into the copy.
+/// </summary>
+[Serializable]
+public sealed class PersistentCall
+{
+    /// <summary>A component or a scene object.</summary>
+    public object? target;
+    public string method = "";
+    public CallArgument argument;
+    public int intArgument;
+    public float floatArgument;
+    public string stringArgument = "";
+    public bool boolArgument;
+    public object? objectArgument;
+
+    public PersistentCall() { }
+
+    public PersistentCall(object target, string method, CallArgument argument = CallArgument.None)
+    {
+        this.target = target;
+        this.method = method;
+        this.argument = argument;
+    }
+}
+
+/// <summary>
+/// A widget's event: listeners added in code (<see cref="AddListener(Action)"/>, not copied with templates)
+/// and persistent calls named in level data (<see cref="persistentCalls"/>, copied). Persistent calls run
+/// first, in list order. A listener that throws is logged in one line and the others still run.
+/// </summary>
+[Serializable]
+public class UiEvent
+{
+    public List<PersistentCall> persistentCalls = new();
+    private readonly List<Action> _listeners = new();
+
+    public void AddListener(Action listener) => _listeners.Add(listener);
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    public void RemoveAllListeners() => _listeners.Clear();
+    public int listenerCount => _listeners.Count;
+
+    /// <summary>Adds a persistent call: <paramref name="method"/> of <paramref name="target"/> with no argument.</summary>
+    public PersistentCall AddPersistent(object target, string method)
+    {
+        var call = new PersistentCall(target, method);
+        persistentCalls.Add(call);
+        return call;
+    }
+
+    public PersistentCall AddPersistent(object target, string method, int argument)
+    {
+        var call = new PersistentCall(target, method, CallArgument.Int) { intArgument = argument };
+        persistentCalls.Add(call);
+        return call;
+    }
+
+    public PersistentCall AddPersistent(object target, string method, float argument)
+    {
+        var call = new PersistentCall(target, method, CallArgument.Float) { floatArgument = argument };
+        persistentCalls.Add(call);
+        return call;
+    }
+
+    public PersistentCall AddPersistent(object target, string method, string argument)
+    {
+        var call = new PersistentCall(target, method, CallArgument.String) { stringArgument = argument };
+        persistentCalls.Add(call);
+        return call;
+    }
+
+    public PersistentCall AddPersistent(object target, string method, bool argument)
+    {
+        var call = new PersistentCall(target, method, CallArgument.Bool) { boolArgument = argument };
+        persistentCalls.Add(call);
+        return call;
+    }
+
+    public void Invoke()
+    {
+        PersistentCalls.RunAll(persistentCalls, null);
+        RunListeners();
+    }
+
+    protected void RunListeners()
+    {
+        for (var i = 0; i < _listeners.Count; i++)
+        {
+            try
+            {
+                _listeners[i]();
+            }
+            catch (Exception ex)
+            {
+                PersistentCalls.Report(_listeners[i].Target, _listeners[i].Method.Name, ex);
+            }
+        }
+    }
+}
+
+/// <summary>An event that carries a value (a slider's new value) to its listeners.</summary>
+[Serializable]
+public class UiEvent<T> : UiEvent
+{
+    private readonly List<Action<T>> _valueListeners = new();
+
+    public void AddListener(Action<T> listener) => _valueListeners.Add(listener);
+    public void RemoveListener(Action<T> listener) => _valueListeners.Remove(listener);
+    public new void RemoveAllListeners()
+    {
+        base.RemoveAllListeners();
+        _valueListeners.Clear();
+    }
+
+    /// <summary>Adds a persistent call that receives the event's value.</summary>
+    public PersistentCall AddPersistentWithValue(object target, string method)
+    {
+        var call = new PersistentCall(target, method, CallArgument.EventValue);
+        persistentCalls.Add(call);
+        return call;
+    }
+
+    public void Invoke(T value)
+    {
+        PersistentCalls.RunAll(persistentCalls, value);
+        RunListeners();
+        for (var i = 0; i < _valueListeners.Count; i++)
+        {
+            try
+            {
+                _valueListeners[i](value);
+            }
+            catch (Exception ex)
+            {
+                PersistentCalls.Report(_valueListeners[i].Target, _valueListeners[i].Method.Name, ex);
+            }
+        }
+    }
+}
+
+/// <summary>Resolves and runs persistent calls; operations are looked up once per type, name and argument type.</summary>
+internal static class PersistentCalls
+{
+    private static readonly ConcurrentDictionary<(Type, string, Type?), MethodInfo?> Cache = new();
+
+    public static void RunAll(List<PersistentCall> calls, object? eventValue)
+    {
+        for (var i = 0; i < calls.Count; i++) Run(calls[i], eventValue);
+    }
+
+    private static void Run(PersistentCall call, object? eventValue)
+    {
+        var target = call.target;
+        if (target == null || string.IsNullOrEmpty(call.method)) return;
+        if (target is Component { isDestroyed: true } || target is SceneObject { isDestroyed: true }) return;
+        object? arg = call.argument switch
+        {
+            CallArgument.EventValue => eventValue,
+            CallArgument.Int => call.intArgument,
+            CallArgument.Float => call.floatArgument,
+            CallArgument.String => call.stringArgument,
+            CallArgument.Bool => call.boolArgument,
+            CallArgument.Object => call.objectArgument,
+            _ => null,
+        };
+        var argType = call.argument switch
+        {
+            CallArgument.None => null,
+            CallArgument.Object => call.objectArgument?.GetType() ?? typeof(object),
+            _ => arg?.GetType() ?? typeof(object),
+        };
+        var method = Cache.GetOrAdd((target.GetType(), call.method, argType), static k => Find(k.Item1, k.Item2, k.Item3));
+        if (method == null)
+        {
+            // A value-changed event may name an operation without parameters.
+            if (call.argument == CallArgument.EventValue)
+                method = Cache.GetOrAdd((target.GetType(), call.method, null), static k => Find(k.Item1, k.Item2, null));
+            if (method == null) return;
+            argType = null;
+        }
+        try
+        {
+            if (argType == null) method.Invoke(target, null);
+            else method.Invoke(target, new[] { Convert(arg, method.GetParameters()[0].ParameterType) });
+        }
+        catch (TargetInvocationException ex) when (ex.InnerException != null)
+        {
+            Report(target, call.method, ex.InnerException);
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidCastException)
+        {
+            Report(target, call.method, ex);
+        }
+    }
+
+    private static object? Convert(object? value, Type to)
+    {
+        if (value == null || to.IsInstanceOfType(value)) return value;
+        if (value is float f && to == typeof(int)) return (int)f;
+        return System.Convert.ChangeType(value, to, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static MethodInfo? Find(Type type, string name, Type? argType)
+    {
+        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        MethodInfo? loose = null;
+        foreach (var m in type.GetMethods(Flags))
+        {
+            if (m.Name != name || m.IsGenericMethodDefinition) continue;
+            var ps = m.GetParameters();
+            if (argType == null)
+            {
+                if (ps.Length == 0) return m;
+                continue;
+            }
+            if (ps.Length != 1) continue;
+            if (ps[0].ParameterType == argType) return m;
+            if (ps[0].ParameterType.IsAssignableFrom(argType)) loose ??= m;
+            else if (argType == typeof(float) && ps[0].ParameterType == typeof(int)) loose ??= m;
+        }
+        return loose;
+    }
+
+    public static void Report(object? target, string method, Exception ex)
+    {
+        var engine = Engine.CurrentOrNull;
+        if (engine == null) return;
+        if (target is Component c) engine.ReportException(c, method, ex);
+        else engine.log.Write($"Exception in {method} on '{target}': {ex.GetType().Name}: {ex.Message}");
+    }
+}

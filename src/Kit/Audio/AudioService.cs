@@ -1,0 +1,109 @@
+using Lantern.Audio;
+using Lantern.Core;
+
+namespace ShooterKit;
+
+/// <summary>How the audio service plays a one-shot: whether its temporary object goes away afterwards, its
+/// volume scale and its spatial blend. Passed along unchanged.</summary>
+[Serializable]
+public sealed class OneShotSettings
+{
+    public bool automaticCleanup = true;
+    public float volume = 1f;
+    public float spatialBlend;
+
+    public OneShotSettings() { }
+
+    public OneShotSettings(bool automaticCleanup, float volume, float spatialBlend)
+    {
+        this.automaticCleanup = automaticCleanup;
+        this.volume = volume;
+        this.spatialBlend = spatialBlend;
+    }
+}
+
+/// <summary>
+/// The character's one-shot sounds (fire, reload, holster…). One per scene. It holds a mixer group and a
+/// volume that every later one-shot uses; each one-shot gets a temporary object of its own, so sounds can
+/// overlap and outlive the animation state that asked for them.
+/// </summary>
+public abstract class AudioServiceBase : Behaviour
+{
+    public const string ObjectPrefix = "Audio Source -> ";
+
+    /// <summary>The group one-shots play into; none plays straight to the output.</summary>
+    public AudioMixerGroup? mixerGroup;
+    /// <summary>Source volume of one-shots, 0..1.</summary>
+    public float volume = 1f;
+
+    /// <summary>Plays <paramref name="clip"/> once now. Returns the temporary source, or null for no clip.</summary>
+    public abstract AudioSource? PlayOneShot(AudioClip? clip, OneShotSettings? settings = null);
+
+    /// <summary>Plays <paramref name="clip"/> once after <paramref name="delay"/> seconds of game time.</summary>
+    public abstract void PlayOneShotDelayed(AudioClip? clip, OneShotSettings? settings, float delay);
+
+    /// <summary>Sets the held group and volume (what a mixer routing component does when it is enabled).</summary>
+    public void SetMixerGroup(AudioMixerGroup? group, float groupVolume)
+    {
+        mixerGroup = group;
+        volume = groupVolume;
+    }
+}
+
+/// <summary>The kit's audio service.</summary>
+public sealed class AudioService : AudioServiceBase
+{
+    private struct Pending
+    {
+        public double due;
+        public AudioClip clip;
+        public OneShotSettings settings;
+    }
+
+    private static readonly OneShotSettings Defaults = new();
+    private readonly List<Pending> _pending = new();
+
+    public int pendingCount => _pending.Count;
+
+    public override AudioSource? PlayOneShot(AudioClip? clip, OneShotSettings? settings = null)
+    {
+        if (clip == null) return null;
+        settings ??= Defaults;
+        var obj = new SceneObject(ObjectPrefix + clip.name);
+        obj.transform.position = transform.position;
+        var source = obj.Add<AudioSource>(s =>
+        {
+            s.playOnStart = false;
+            s.clip = clip;
+            s.outputAudioMixerGroup = mixerGroup;
+            s.volume = volume;
+            s.spatialBlend = settings.spatialBlend;
+        });
+        source.PlayOneShot(clip, settings.volume);
+        if (settings.automaticCleanup) Scenes.Destroy(obj, clip.length);
+        return source;
+    }
+
+    public override void PlayOneShotDelayed(AudioClip? clip, OneShotSettings? settings, float delay)
+    {
+        if (clip == null) return;
+        if (delay <= 0f)
+        {
+            PlayOneShot(clip, settings);
+            return;
+        }
+        _pending.Add(new Pending { due = FrameTime.GameTimeExact + delay, clip = clip, settings = settings ?? Defaults });
+    }
+
+    protected override void OnFrame()
+    {
+        var now = FrameTime.GameTimeExact;
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            if (_pending[i].due > now + 1e-9) continue;
+            var p = _pending[i];
+            _pending.RemoveAt(i--);
+            PlayOneShot(p.clip, p.settings);
+        }
+    }
+}

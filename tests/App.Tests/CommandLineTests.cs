@@ -1,0 +1,65 @@
+using System.Text.Json;
+using Lantern.App;
+
+namespace Lantern.AppTests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--fixed-step", "-1")]
+    [InlineData("--width", "--height", "5")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    public void Bad_flags_are_refused_with_a_message(params string[] args)
+    {
+        var ex = Assert.Throws<OptionsException>(() => Options.Parse(args));
+        Assert.False(string.IsNullOrWhiteSpace(ex.Message));
+    }
+
+    [Fact]
+    public void Flags_are_read()
+    {
+        var o = Options.Parse(new[] { "--scene", "Room", "--frames", "60", "--fixed-step", "0.02", "--watch", "Lamp", "--watch", "Floor", "--headless" });
+        Assert.Equal("Room", o.scene);
+        Assert.Equal(60, o.frames);
+        Assert.Equal(0.02f, o.fixedStep);
+        Assert.Equal(new[] { "Lamp", "Floor" }, o.watch);
+        Assert.True(o.headless);
+    }
+
+    [Fact]
+    public void A_headless_run_writes_the_report()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lantern-app-" + Guid.NewGuid().ToString("N")[..8]);
+        var report = Path.Combine(dir, "r.json");
+        var code = new GameRunner(Options.Parse(new[]
+        {
+            "--headless", "--frames", "60", "--fixed-step", "0.0166667", "--data-dir", dir, "--report", report, "--watch", "Lamp",
+        })).Run();
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        Assert.Equal(60, root.GetProperty("frames").GetInt32());
+        Assert.Equal(1.0, root.GetProperty("gameTime").GetDouble(), 3);
+        Assert.True(root.GetProperty("frameMs").GetProperty("median").GetDouble() >= 0);
+        var names = root.GetProperty("objects").EnumerateArray().Select(o => o.GetProperty("name").GetString()).ToList();
+        Assert.Contains("Lamp", names);
+        Assert.True(File.Exists(Path.Combine(dir, "log.txt")));
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void A_bad_replay_file_exits_2()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lantern-app-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(dir);
+        var replay = Path.Combine(dir, "bad.txt");
+        File.WriteAllText(replay, "0.0 key W down\n0.5 key W maybe\n");
+        var code = new GameRunner(Options.Parse(new[] { "--headless", "--frames", "5", "--data-dir", dir, "--replay", replay })).Run();
+        Assert.Equal(2, code);
+        Directory.Delete(dir, true);
+    }
+}

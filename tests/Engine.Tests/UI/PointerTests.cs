@@ -1,0 +1,84 @@
+using System.Numerics;
+using Lantern.UI;
+
+namespace Lantern.Tests.UI;
+
+public class PointerTests
+{
+    [Fact]
+    public void A_mouse_click_selects_and_clicks_and_a_touch_tap_does_the_same()
+    {
+        using var f = new MenuFixture(2);
+        f.host.Click(f.buttons[1]);
+        Assert.Equal(new[] { "select B1", "click B1" }, f.journal);
+
+        f.host.TapAt(Lantern.Testing.HeadlessHost.CenterOf(f.buttons[0]), finger: 3);
+        Assert.Equal(new[] { "select B1", "click B1", "deselect B1", "select B0", "click B0" }, f.journal);
+    }
+
+    [Fact]
+    public void Releasing_away_from_the_pressed_button_does_not_click_it()
+    {
+        using var f = new MenuFixture(2);
+        f.host.MouseDrag(Lantern.Testing.HeadlessHost.CenterOf(f.buttons[0]), Lantern.Testing.HeadlessHost.CenterOf(f.buttons[1]), 3);
+        f.host.MouseUp();
+        Assert.DoesNotContain(f.journal, e => e.StartsWith("click"));
+        Assert.Equal("B0", f.Selected);
+    }
+
+    [Fact]
+    public void The_mouse_hovers_and_presses_which_tints_the_target_graphic()
+    {
+        using var f = new MenuFixture(1);
+        var b = f.buttons[0];
+        f.host.MouseTo(Lantern.Testing.HeadlessHost.CenterOf(b));
+        f.host.Step(20);
+        Assert.Equal(SelectionState.Highlighted, b.currentState);
+        Assert.Equal(b.colors.highlightedColor, b.targetGraphic!.drawColor / b.targetGraphic.color);
+
+        f.host.MouseButton(true);
+        f.host.Step(20);
+        Assert.Equal(SelectionState.Pressed, b.currentState);
+        f.host.MouseTo(new Vector2(1, 1));
+        f.host.MouseButton(false);
+        f.host.Step(20);
+        Assert.Equal(SelectionState.Selected, b.currentState);
+    }
+
+    [Fact]
+    public void A_button_under_another_graphic_is_not_reached_unless_that_graphic_lets_pointers_through()
+    {
+        Image? cover = null;
+        using var f = new MenuFixture(1, m =>
+        {
+            cover = Ui.Image(m.canvas, "Cover", UiColor.Clear);
+            cover.rectTransform.Stretch();
+        });
+        f.host.Click(f.buttons[0]);
+        Assert.Empty(f.journal);
+
+        cover!.raycastTarget = false;
+        f.host.Click(f.buttons[0]);
+        Assert.Contains("click B0", f.journal);
+    }
+
+    [Fact]
+    public void Persistent_calls_name_operations_and_arguments_and_a_failing_one_does_not_stop_the_rest()
+    {
+        CallSink? sink = null;
+        using var f = new MenuFixture(1, m => sink = m.canvas.sceneObject.Add<CallSink>());
+        var click = f.buttons[0].onClick;
+        click.AddPersistent(sink!, "Ping");
+        click.AddPersistent(sink!, "Boom");
+        click.AddPersistent(sink!, "OpenLinkTo", "https://example.invalid/");
+        click.AddPersistent(sink!, "NoSuchOperation");
+        click.AddPersistent(f.buttons[0].sceneObject, "SetActive", false);
+
+        f.host.Click(f.buttons[0]);
+
+        Assert.Equal(new[] { "Ping", "OpenLinkTo(https://example.invalid/)" }, sink!.calls);
+        Assert.Contains("click B0", f.journal);
+        Assert.Single(f.host.LogLines, l => l.Contains("Boom") && l.Contains("listener failed"));
+        Assert.False(f.buttons[0].sceneObject.activeSelf);
+    }
+}
