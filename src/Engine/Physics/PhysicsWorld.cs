@@ -446,6 +446,16 @@ public sealed partial class PhysicsWorld : EngineSystem
         cc.lastBox = BoxOf(cc);
     }
 
+    private PhysicsDebugDrawer? _debugDrawer;
+
+    protected internal override void BeginFrame()
+    {
+        // The renderer joins after physics; hand it the debug view once it is there with a window.
+        if (_debugDrawer != null || engine?.TryGetSystem<Rendering.RenderSystem>() is not { windowed: true } render) return;
+        _debugDrawer = new PhysicsDebugDrawer(this);
+        render.AddWorldDrawable(_debugDrawer);
+    }
+
     protected internal override void FixedStep(float step)
     {
         SyncTransforms();
