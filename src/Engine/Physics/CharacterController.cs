@@ -73,8 +73,7 @@ public sealed class CharacterController : Collider
     internal Vector3 CentreOffset() => Vector3.Transform(center, transform.rotation);
 
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 scale, Vector3 offset, Quaternion rotation) =>
-        into.Add(new ColliderShape(this, new CapsuleShape(MathF.Max(radius, 1e-3f), 2f * innerHalf),
-            Jitter2.LinearMath.JVector.Zero, Jitter2.LinearMath.JMatrix.Identity));
+        into.Add(new OwnedCapsuleShape(this, MathF.Max(radius, 1e-3f), 2f * innerHalf));
 
     internal override bool ShapeChanged() => radius != _builtRadius || height != _builtHeight || center != builtCenter;
 

@@ -27,6 +27,9 @@ public abstract class Collider : Component
     internal int syncedVersion;
     internal Vector3 builtScale;
     internal Vector3 builtCenter;
+    // Where the collider's object sits on its carrying rigid body, as built.
+    internal Vector3 carriedOffset;
+    internal Quaternion carriedRotation = Quaternion.Identity;
     /// <summary>Set once the collider can move (a body, a controller, or a transform that changed); colliders
     /// that never move are not tested against each other for triggers.</summary>
     internal bool mover;
@@ -76,12 +79,21 @@ public abstract class Collider : Component
         builtCenter = center;
     }
 
-    private protected ColliderShape Wrap(RigidBodyShape inner, Vector3 scaledCenter, Vector3 offset, Quaternion rotation,
+    /// <summary>Set while building when the shape may sit unwrapped on its body (its placement never changes).</summary>
+    internal bool fixedPlacement;
+
+    /// <summary>Whether the primitive can be used as it is: centred on a body that is the collider's own
+    /// placement. Plain primitives cast rays analytically, which is several times faster.</summary>
+    private protected bool Plain(Vector3 scaledCenter, Vector3 offset, Quaternion rotation, Quaternion axis) =>
+        fixedPlacement && scaledCenter == Vector3.Zero && offset == Vector3.Zero &&
+        MathF.Abs((rotation * axis).W) > 1f - 1e-7f;
+
+    private protected RigidBodyShape Wrap(RigidBodyShape inner, Vector3 scaledCenter, Vector3 offset, Quaternion rotation,
         Quaternion axis)
     {
-        var translation = offset + Vector3.Transform(scaledCenter, rotation);
-        var matrix = JMatrix.CreateFromQuaternion((rotation * axis).ToJ());
-        return new ColliderShape(this, inner, translation.ToJ(), matrix);
+        var shape = new ColliderShape(this, inner, JVector.Zero, JMatrix.Identity) { scaledCenter = scaledCenter, axis = axis };
+        shape.Place(offset, rotation);
+        return shape;
     }
 }
 
@@ -117,6 +129,31 @@ internal interface IColliderShape
 
 internal sealed class ColliderShape(Collider owner, RigidBodyShape inner, JVector translation, JMatrix transform)
     : TransformedShape(inner, translation, transform), IColliderShape
+{
+    public Collider owner { get; } = owner;
+    public Vector3 scaledCenter;
+    public Quaternion axis = Quaternion.Identity;
+
+    /// <summary>Places the shape for a collider object at <paramref name="offset"/> and <paramref name="rotation"/>
+    /// in the frame of the body that carries it.</summary>
+    public void Place(Vector3 offset, Quaternion rotation)
+    {
+        Translation = (offset + Vector3.Transform(scaledCenter, rotation)).ToJ();
+        Transformation = JMatrix.CreateFromQuaternion((rotation * axis).ToJ());
+    }
+}
+
+internal sealed class OwnedBoxShape(Collider owner, JVector size) : BoxShape(size), IColliderShape
+{
+    public Collider owner { get; } = owner;
+}
+
+internal sealed class OwnedSphereShape(Collider owner, float radius) : SphereShape(radius), IColliderShape
+{
+    public Collider owner { get; } = owner;
+}
+
+internal sealed class OwnedCapsuleShape(Collider owner, float radius, float length) : CapsuleShape(radius, length), IColliderShape
 {
     public Collider owner { get; } = owner;
 }

@@ -13,7 +13,10 @@ public sealed class BoxCollider : Collider
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 scale, Vector3 offset, Quaternion rotation)
     {
         var s = Vector3.Max(size * scale, new Vector3(1e-4f));
-        into.Add(Wrap(new BoxShape(s.ToJ()), center * scale, offset, rotation, Quaternion.Identity));
+        var c = center * scale;
+        into.Add(Plain(c, offset, rotation, Quaternion.Identity)
+            ? new OwnedBoxShape(this, s.ToJ())
+            : Wrap(new BoxShape(s.ToJ()), c, offset, rotation, Quaternion.Identity));
     }
 
     internal override bool ShapeChanged() => size != _builtSize || center != builtCenter;
@@ -34,7 +37,10 @@ public sealed class SphereCollider : Collider
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 scale, Vector3 offset, Quaternion rotation)
     {
         var r = MathF.Max(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), 1e-4f);
-        into.Add(Wrap(new SphereShape(r), center * scale, offset, rotation, Quaternion.Identity));
+        var c = center * scale;
+        into.Add(Plain(c, offset, rotation, Quaternion.Identity)
+            ? new OwnedSphereShape(this, r)
+            : Wrap(new SphereShape(r), c, offset, rotation, Quaternion.Identity));
     }
 
     internal override bool ShapeChanged() => radius != _builtRadius || center != builtCenter;
@@ -59,8 +65,12 @@ public sealed class CapsuleCollider : Collider
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 scale, Vector3 offset, Quaternion rotation)
     {
         GetScaled(scale, out var r, out var h);
-        into.Add(Wrap(new CapsuleShape(r, MathF.Max(h - 2f * r, 0f)), center * scale, offset, rotation,
-            PhysicsMath.AxisFromY(direction)));
+        var c = center * scale;
+        var axis = PhysicsMath.AxisFromY(direction);
+        var length = MathF.Max(h - 2f * r, 0f);
+        into.Add(Plain(c, offset, rotation, axis)
+            ? new OwnedCapsuleShape(this, r, length)
+            : Wrap(new CapsuleShape(r, length), c, offset, rotation, axis));
     }
 
     internal void GetScaled(Vector3 scale, out float r, out float h)

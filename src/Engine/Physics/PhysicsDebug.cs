@@ -82,12 +82,16 @@ public static class PhysicsDebug
             into.Add(new PhysicsDebugLine(cc.ToV(), a.ToV(), kind));
             return;
         }
-        if (shape is not ColliderShape placed) return;
-        var local = placed.Transformation;
-        var localRot = Quaternion.CreateFromRotationMatrix(ToMatrix(local));
-        var rot = bodyRot * localRot;
-        var centre = bodyPos + Vector3.Transform(placed.Translation.ToV(), bodyRot);
-        switch (placed.OriginalShape)
+        var rot = bodyRot;
+        var centre = bodyPos;
+        var primitive = shape;
+        if (shape is ColliderShape placed)
+        {
+            rot = bodyRot * Quaternion.CreateFromRotationMatrix(ToMatrix(placed.Transformation));
+            centre = bodyPos + Vector3.Transform(placed.Translation.ToV(), bodyRot);
+            primitive = placed.OriginalShape;
+        }
+        switch (primitive)
         {
             case BoxShape box:
                 AddBox(centre, rot, box.Size.ToV() * 0.5f, kind, into);

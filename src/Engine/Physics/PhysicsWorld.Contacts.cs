@@ -71,9 +71,23 @@ public sealed partial class PhysicsWorld
         _contacts.Clear();
     }
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Handles = new();
+
+    /// <summary>Whether a component type overrides the collision hook; others are not called, and an object
+    /// without any such component costs no event object.</summary>
+    private static bool HandlesCollisions(Component c) => Handles.GetOrAdd(c.GetType(), static t =>
+    {
+        var m = t.GetMethod(nameof(Component.OnCollision),
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
+            [typeof(Collision)]);
+        return m != null && m.DeclaringType != typeof(Component);
+    });
+
     private void SendCollision(Collider to, Collider other, Vector3 point, Vector3 normal, Vector3 relative)
     {
         var listeners = Listeners(to);
+        for (var i = listeners.Count - 1; i >= 0; i--)
+            if (!HandlesCollisions(listeners[i])) listeners.RemoveAt(i);
         if (listeners.Count == 0) return;
         var collision = new Collision
         {

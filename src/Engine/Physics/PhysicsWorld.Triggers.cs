@@ -62,11 +62,16 @@ public sealed partial class PhysicsWorld
     private void TriggerPass()
     {
         _stepResults.Clear();
+        var triggers = 0;
         for (var i = 0; i < _colliders.Count; i++)
-        {
-            var m = _colliders[i];
-            if (m.mover && m.shapes.Count > 0) TestMover(m);
-        }
+            if (_colliders[i].isTrigger) triggers++;
+        // With no trigger in the world there is nothing to look for (pairs left over still end below).
+        if (triggers > 0)
+            for (var i = 0; i < _colliders.Count; i++)
+            {
+                var m = _colliders[i];
+                if (m.mover && m.shapes.Count > 0) TestMover(m);
+            }
 
         foreach (var (key, r) in _stepResults)
         {

@@ -45,6 +45,13 @@ public sealed partial class PhysicsWorld : EngineSystem
         InitContacts();
     }
 
+    /// <summary>Whether bodies at rest fall asleep (and cost nothing) until something touches them.</summary>
+    public bool allowSleeping
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
+    }
+
     public Vector3 gravity
     {
         get => world.Gravity.ToV();
@@ -175,9 +182,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             c.carrier = rb;
             c.body = rb.body;
             c.ownsBody = false;
-            var inverse = Quaternion.Inverse(rb.transform.rotation);
-            offset = Vector3.Transform(t.position - rb.transform.position, inverse);
-            rotation = Quaternion.Normalize(inverse * t.rotation);
+            CarriedPose(c, rb, out offset, out rotation);
+            c.carriedOffset = offset;
+            c.carriedRotation = rotation;
             c.mover = true;
         }
         else
@@ -206,6 +213,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             }
         }
         c.shapes.Clear();
+        c.fixedPlacement = rb == null || rb.transform == t;
         c.BuildShapes(c.shapes, scale, offset, rotation);
         foreach (var shape in c.shapes)
         {
@@ -215,6 +223,33 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.RememberBuilt(scale);
         c.syncedVersion = t.version;
         if (rb != null) ApplyMass(rb, force: true);
+    }
+
+    private static void CarriedPose(Collider c, Rigidbody rb, out Vector3 offset, out Quaternion rotation)
+    {
+        var t = c.transform;
+        var inverse = Quaternion.Inverse(rb.transform.rotation);
+        offset = Vector3.Transform(t.position - rb.transform.position, inverse);
+        rotation = Quaternion.Normalize(inverse * t.rotation);
+    }
+
+    /// <summary>A collider on an animated part (a limb under the creature's body) moved on its rigid body.</summary>
+    private void FollowCarrier(Collider c, Rigidbody rb)
+    {
+        CarriedPose(c, rb, out var offset, out var rotation);
+        if (Vector3.DistanceSquared(offset, c.carriedOffset) < 1e-10f &&
+            MathF.Abs(Quaternion.Dot(rotation, c.carriedRotation)) > 1f - 1e-7f)
+            return;
+        c.carriedOffset = offset;
+        c.carriedRotation = rotation;
+        foreach (var shape in c.shapes)
+        {
+            if (shape is not ColliderShape placed) continue;
+            placed.Place(offset, rotation);
+            placed.UpdateWorldBoundingBox();
+            tree.Update(placed);
+        }
+        rb.body?.SetActivationState(true);
     }
 
     private void Detach(Collider c)
@@ -372,7 +407,11 @@ public sealed partial class PhysicsWorld : EngineSystem
             }
             if (t.version == c.syncedVersion) continue;
             c.syncedVersion = t.version;
-            if (!c.ownsBody) continue;
+            if (!c.ownsBody)
+            {
+                if (c.carrier != null && c.transform != c.carrier.transform) FollowCarrier(c, c.carrier);
+                continue;
+            }
             if (PhysicsMath.Abs(t.lossyScale) != c.builtScale)
             {
                 Rebuild(c);
@@ -405,6 +444,16 @@ public sealed partial class PhysicsWorld : EngineSystem
         cc.path.Add(cc.capsuleCentre);
         cc.lastPosition = cc.body.Position;
         cc.lastBox = BoxOf(cc);
+    }
+
+    private PhysicsDebugDrawer? _debugDrawer;
+
+    protected internal override void BeginFrame()
+    {
+        // The renderer joins after physics; hand it the debug view once it is there with a window.
+        if (_debugDrawer != null || engine?.TryGetSystem<Rendering.RenderSystem>() is not { windowed: true } render) return;
+        _debugDrawer = new PhysicsDebugDrawer(this);
+        render.AddWorldDrawable(_debugDrawer);
     }
 
     protected internal override void FixedStep(float step)

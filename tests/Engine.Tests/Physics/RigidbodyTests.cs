@@ -185,4 +185,30 @@ public class RigidbodyTests
         Assert.True(Physics3D.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit));
         Assert.Same(box, hit.collider);
     }
+
+    [Fact]
+    public void AnAnimatedLimbOnAKinematicBodyIsWhereItsTransformIs()
+    {
+        using var host = new HeadlessHost();
+        SceneObject limb = null!;
+        host.Build(() =>
+        {
+            var creature = host.Create("creature");
+            creature.Add<Rigidbody>(r => r.isKinematic = true);
+            limb = host.Create("arm", creature);
+            limb.transform.localPosition = new Vector3(0f, 1f, 5f);
+            limb.Add<BoxCollider>(b => b.center = new Vector3(0f, 0f, 0.5f));
+        });
+        host.Step(2);
+        Assert.True(Physics3D.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, out var before));
+        Assert.Equal(5f, before.distance, 2);
+
+        limb.transform.localPosition = new Vector3(0f, 1f, 8f);
+        limb.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        host.Step(2);
+
+        Assert.True(Physics3D.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, out var after));
+        Assert.Equal(7f, after.distance, 2); // turned round, the offset centre now sits in front of it
+        Assert.Equal("creature", after.transform.name);
+    }
 }
