@@ -1,65 +1,14 @@
-using Druvik.Items;
-using Lantern.Audio;
 using Lantern.Core;
 
 namespace Quorvel.FPS;
 
-/// <summary>
-/// The stamina timer and tired breathing of the armed character, watching its footsteps' running flag;
-/// it behaves exactly like the first-person player's.
-/// </summary>
-public sealed class StaminaFPS : Behaviour
+/// <summary>The armed character's stamina timer and tired breathing, watching its footsteps' running flag;
+/// it behaves exactly like the first-person player's.</summary>
+public sealed class StaminaFPS : StaminaBreathing
 {
     private FootstepsFPS? controller;
-    public AudioSource? source;
-    public float runningCadence = 0.3f;
-    public BreathItem? breathClips;
-    public float stayCadence = 0.8f;
-    public BreathItem? breathStayClips;
-    public float timeStamina = 15f;
-    public float maxStamina = 15f;
-    public bool tired;
-    private float cad;
-    public int times;
+
+    protected override bool WatchedIsRunning => controller!.IsRunning;
 
     protected override void OnCreate() => controller = Scenes.FindOne<FootstepsFPS>();
-
-    protected override void OnFrame()
-    {
-        var watched = controller!;
-        var dt = FrameTime.Delta;
-        if (watched.IsRunning) timeStamina -= dt;
-        if (timeStamina <= 0f && watched.IsRunning)
-        {
-            timeStamina = 0f;
-            tired = true;
-        }
-        if (!watched.IsRunning) timeStamina += dt;
-        if (timeStamina >= maxStamina)
-        {
-            timeStamina = maxStamina;
-            tired = false;
-            return;
-        }
-        if (!tired) return;
-
-        var now = FrameTime.GameTime;
-        if (watched.IsRunning && now > cad)
-        {
-            cad = now + 1f / runningCadence;
-            times = Breathe(breathClips!, times);
-        }
-        if (tired && !watched.IsRunning && now > cad)
-        {
-            cad = now + 1f / stayCadence;
-            times = Breathe(breathStayClips!, times);
-        }
-    }
-
-    private int Breathe(BreathItem clips, int index)
-    {
-        source!.PlayOneShot(clips.breathSounds[index]);
-        index++;
-        return index >= clips.breathSounds.Length ? 0 : index;
-    }
 }
