@@ -303,7 +303,7 @@ public sealed class Engine : IDisposable
         scheduler.RunDue();
         routines.ResumeDue();
         var delta = clock.delta;
-        foreach (var s in _systems) AnimateGuarded(s, delta);
+        for (var i = 0; i < _systems.Count; i++) AnimateGuarded(_systems[i], delta); // animation events may make systems
         RunList(_lateList, static c => c.OnLateFrame(), nameof(Component.OnLateFrame));
         foreach (var s in _systems) SystemGuard(s, "after late", static x => x.AfterLate());
         foreach (var s in _systems) SystemGuard(s, "visibility", static x => x.Visibility());
@@ -347,7 +347,8 @@ public sealed class Engine : IDisposable
         {
             clock.fixedAccumulator -= step;
             steps++;
-            foreach (var s in _systems) FixedStepGuarded(s, step);
+            // By index: a trigger or collision handler may make a system on first use.
+            for (var i = 0; i < _systems.Count; i++) FixedStepGuarded(_systems[i], step);
         }
         if (steps == clock.maxStepsPerFrame && clock.fixedAccumulator > step) clock.fixedAccumulator = 0;
     }
