@@ -33,17 +33,31 @@ public sealed class TestBullet : Behaviour
         var hit = other.attachedRigidbody?.sceneObject ?? other.sceneObject;
         if (hit.tag != "Blood") return;
         var v = sceneObject.Get<Rigidbody>()?.velocity ?? Vector3.Zero;
-        Hit(hit, v.LengthSquared() > 1e-8f ? -Vector3.Normalize(v) : Vector3.UnitY);
+        if (v.LengthSquared() < 1e-8f)
+        {
+            Hit(hit, Vector3.UnitY, transform.position);
+            return;
+        }
+        // The volume is reported after the step that crossed into it: trace that step again for where it went in.
+        var direction = Vector3.Normalize(v);
+        var travel = v.Length() * FrameTime.FixedStep + 0.05f;
+        var from = transform.position - direction * travel;
+        if (Physics3D.Raycast(from, direction, out var entry, travel, ~0, TriggerRule.Collide) && entry.collider == other)
+            Hit(hit, entry.normal, entry.point);
+        else
+            Hit(hit, -direction, transform.position);
     }
 
-    private void Hit(SceneObject target, Vector3 normal)
+    private void Hit(SceneObject target, Vector3 normal) => Hit(target, normal, transform.position);
+
+    private void Hit(SceneObject target, Vector3 normal, Vector3 at)
     {
         if (spent) return;
         if (bloodImpacts.Length > 0)
         {
             var spray = bloodImpacts[Random.Shared.Next(bloodImpacts.Length)];
             if (spray != null)
-                Scenes.Copy(spray, transform.position, Angles.LookRotation(normal, MathF.Abs(normal.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY));
+                Scenes.Copy(spray, at, Angles.LookRotation(normal, MathF.Abs(normal.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY));
         }
         Spend();
         target.Get<DamageReceiver>()?.OnDamage(damage);
