@@ -86,12 +86,39 @@ public static class GhoulAnimation
 
     // ---- clips ---------------------------------------------------------------------------------------
 
+    private static readonly string[] Bones =
+    {
+        Hips, Spine, Chest, Neck, Head, LeftUpperArm, LeftLowerArm, RightUpperArm, RightLowerArm,
+        LeftUpperLeg, LeftLowerLeg, RightUpperLeg, RightLowerLeg,
+    };
+
+    private static readonly string[] EulerChannels = { ClipProperty.EulerX, ClipProperty.EulerY, ClipProperty.EulerZ };
+
+    // Channels keyed so far in the clip being made.
+    private static readonly HashSet<(string, string)> Keyed = new();
+
     /// <summary>A pose channel over time: pairs of (time, value).</summary>
     private static void Key(AnimationClip clip, string path, string property, params float[] timeValue)
     {
         var keys = new Keyframe[timeValue.Length / 2];
         for (var i = 0; i < keys.Length; i++) keys[i] = new Keyframe(timeValue[2 * i], timeValue[2 * i + 1]);
         clip.SetCurve(path, property, new AnimationCurve(keys));
+        Keyed.Add((path, property));
+    }
+
+    /// <summary>Keys every angle the clip left out at 0 on the bones it moves. A bone's turn must be keyed on
+    /// all three axes: past 90° about one, the angles read back from the transform flip the other two.</summary>
+    private static AnimationClip Whole(AnimationClip clip, float length, bool everyBone = true)
+    {
+        foreach (var bone in Bones)
+        {
+            var moved = everyBone || EulerChannels.Any(c => Keyed.Contains((bone, c)));
+            if (!moved) continue;
+            foreach (var channel in EulerChannels)
+                if (!Keyed.Contains((bone, channel))) clip.SetCurve(bone, channel, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(length, 0f)));
+        }
+        Keyed.Clear();
+        return clip;
     }
 
     /// <summary>A channel that holds one value for the clip's length.</summary>
@@ -118,7 +145,7 @@ public static class GhoulAnimation
         Hold(clip, LeftLowerLeg, ClipProperty.EulerX, 10f, t);
         Hold(clip, RightUpperLeg, ClipProperty.EulerX, 4f, t);
         Hold(clip, RightLowerLeg, ClipProperty.EulerX, 6f, t);
-        return clip;
+        return Whole(clip, t);
     }
 
     private static AnimationClip Walk()
@@ -133,10 +160,10 @@ public static class GhoulAnimation
         Hold(clip, Neck, ClipProperty.EulerX, -22f, t);
         Key(clip, Head, ClipProperty.EulerZ, 0f, -6f, h, 6f, t, -6f);
         // Arms reaching for the player, bobbing out of step with the legs.
-        Key(clip, LeftUpperArm, ClipProperty.EulerX, 0f, -70f, h, -82f, t, -70f);
+        Key(clip, LeftUpperArm, ClipProperty.EulerX, 0f, -92f, h, -104f, t, -92f);
         Hold(clip, LeftUpperArm, ClipProperty.EulerZ, -4f, t);
         Key(clip, LeftLowerArm, ClipProperty.EulerX, 0f, -12f, h, -22f, t, -12f);
-        Key(clip, RightUpperArm, ClipProperty.EulerX, 0f, -84f, h, -68f, t, -84f);
+        Key(clip, RightUpperArm, ClipProperty.EulerX, 0f, -106f, h, -90f, t, -106f);
         Hold(clip, RightUpperArm, ClipProperty.EulerZ, 4f, t);
         Key(clip, RightLowerArm, ClipProperty.EulerX, 0f, -24f, h, -10f, t, -24f);
         // Legs: forward is a negative turn about x; the knee folds back as the foot passes under.
@@ -144,7 +171,7 @@ public static class GhoulAnimation
         Key(clip, LeftLowerLeg, ClipProperty.EulerX, 0f, 8f, q, 10f, h, 14f, h + q, 42f, t, 8f);
         Key(clip, RightUpperLeg, ClipProperty.EulerX, 0f, 22f, h, -26f, t, 22f);
         Key(clip, RightLowerLeg, ClipProperty.EulerX, 0f, 14f, q, 42f, h, 8f, h + q, 10f, t, 14f);
-        return clip;
+        return Whole(clip, t);
     }
 
     private static AnimationClip Attack()
@@ -168,7 +195,7 @@ public static class GhoulAnimation
         Hold(clip, LeftLowerLeg, ClipProperty.EulerX, 20f, t);
         Hold(clip, RightUpperLeg, ClipProperty.EulerX, 12f, t);
         Hold(clip, RightLowerLeg, ClipProperty.EulerX, 16f, t);
-        return clip;
+        return Whole(clip, t);
     }
 
     private static AnimationClip Crawl()
@@ -192,7 +219,7 @@ public static class GhoulAnimation
         Hold(clip, LeftLowerLeg, ClipProperty.EulerX, 0f, t);
         Hold(clip, RightUpperLeg, ClipProperty.EulerX, 0f, t);
         Hold(clip, RightLowerLeg, ClipProperty.EulerX, 0f, t);
-        return clip;
+        return Whole(clip, t);
     }
 
     private static AnimationClip Flinch()
@@ -201,6 +228,6 @@ public static class GhoulAnimation
         var clip = new AnimationClip("Ghoul flinch", ClipWrap.Loop);
         Key(clip, Chest, ClipProperty.EulerX, 0f, -14f, t * 0.5f, -9f, t, -14f);
         Key(clip, Head, ClipProperty.EulerZ, 0f, 16f, t * 0.5f, 10f, t, 16f);
-        return clip;
+        return Whole(clip, t, everyBone: false);
     }
 }

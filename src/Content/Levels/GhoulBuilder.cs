@@ -28,17 +28,18 @@ public sealed class GhoulBuilder
     /// <summary>Layer of the ghoul's solid body: the player bumps into it, bullets pass it for the parts.</summary>
     public const int BodyLayer = 9;
 
-    private readonly Material _skin, _rags, _eyes, _teeth;
+    private readonly Material _skin, _rags, _eyes, _teeth, _mouth;
     private readonly BreathItem _idle, _walk, _attack;
     private readonly AudioClip[] _bursts;
     public readonly SceneObject gore, stab;
 
     public GhoulBuilder()
     {
-        _skin = Surfaces.Lit("Ghoul skin", Surfaces.plaster, 2f, 0.35f, 0.9f, new Color(0.62f, 0.66f, 0.56f));
+        _skin = Surfaces.Lit("Ghoul skin", Surfaces.plaster, 2f, 0.15f, 0.9f, new Color(0.46f, 0.5f, 0.47f));
         _rags = Surfaces.Lit("Ghoul rags", Surfaces.cloth, 2f, 0.02f, 0.8f, new Color(0.42f, 0.36f, 0.30f));
         _eyes = new Material(Shader.unlit, "Ghoul eyes") { color = new Color(1f, 0.86f, 0.35f) };
-        _teeth = Surfaces.Lit("Ghoul teeth", Surfaces.plaster, 4f, 0.5f, 0.2f, new Color(0.85f, 0.8f, 0.62f));
+        _teeth = Surfaces.Lit("Ghoul teeth", Surfaces.plaster, 4f, 0.4f, 0.2f, new Color(0.6f, 0.55f, 0.4f));
+        _mouth = new Material(Shader.unlit, "Ghoul mouth") { color = new Color(0.05f, 0.01f, 0.01f) };
         _idle = new BreathItem { name = "Ghoul idle voices", breathSounds = SoundLibrary.GhoulIdle };
         _walk = new BreathItem { name = "Ghoul walking voices", breathSounds = SoundLibrary.GhoulWalk };
         _attack = new BreathItem { name = "Ghoul attack voices", breathSounds = SoundLibrary.GhoulAttack };
@@ -59,7 +60,8 @@ public sealed class GhoulBuilder
         var spine = Bone("Spine", hips, new Vector3(0f, 0.1f, 0f));
         Piece("Belly", spine, () => Mesh.Capsule(0.14f, 0.34f), _skin, new Vector3(0f, 0.12f, 0f));
         var chest = Bone("Chest", spine, new Vector3(0f, 0.24f, 0f));
-        Piece("Ribs", chest, () => Mesh.Box(new Vector3(0.42f, 0.38f, 0.24f)), _skin, new Vector3(0f, 0.2f, 0f));
+        Piece("Ribs", chest, () => Mesh.Sphere(0.5f, 16, 12), _skin, new Vector3(0f, 0.2f, 0f), new Vector3(0.44f, 0.5f, 0.27f));
+        Piece("Shoulders", chest, () => Mesh.Capsule(0.07f, 0.5f), _skin, new Vector3(0f, 0.34f, 0f), null, Angles.FromEuler(0f, 0f, 90f));
         Part(chest, 150, new Vector3(0f, 0.16f, 0f), new Vector3(0.46f, 0.62f, 0.3f));
 
         var neck = Bone("Neck", chest, new Vector3(0f, 0.42f, 0.03f));
@@ -67,7 +69,8 @@ public sealed class GhoulBuilder
         var head = Bone("Head", neck, new Vector3(0f, 0.1f, 0.02f));
         Piece("Skull", head, () => Mesh.Sphere(0.13f, 16, 12), _skin, new Vector3(0f, 0.1f, 0f), new Vector3(0.9f, 1.1f, 1f));
         Piece("Jaw", head, () => Mesh.Box(new Vector3(0.15f, 0.06f, 0.12f)), _skin, new Vector3(0f, 0.0f, 0.06f));
-        Piece("Teeth", head, () => Mesh.Box(new Vector3(0.12f, 0.025f, 0.02f)), _teeth, new Vector3(0f, 0.035f, 0.12f));
+        Piece("Mouth", head, () => Mesh.Box(new Vector3(0.1f, 0.05f, 0.02f)), _mouth, new Vector3(0f, 0.035f, 0.115f));
+        Piece("Teeth", head, () => Mesh.Box(new Vector3(0.09f, 0.012f, 0.02f)), _teeth, new Vector3(0f, 0.052f, 0.12f));
         Piece("Left eye", head, () => Mesh.Sphere(0.022f, 8, 6), _eyes, new Vector3(-0.045f, 0.12f, 0.11f));
         Piece("Right eye", head, () => Mesh.Sphere(0.022f, 8, 6), _eyes, new Vector3(0.045f, 0.12f, 0.11f));
         Part(head, 60, new Vector3(0f, 0.08f, 0.02f), new Vector3(0.26f, 0.3f, 0.28f), isHead: true);
@@ -159,12 +162,14 @@ public sealed class GhoulBuilder
         return o;
     }
 
-    private void Piece(string name, SceneObject bone, Func<Mesh> mesh, Material material, Vector3 at, Vector3? scale = null)
+    private void Piece(string name, SceneObject bone, Func<Mesh> mesh, Material material, Vector3 at, Vector3? scale = null,
+        Quaternion? turn = null)
     {
         var o = new SceneObject(name) { layer = bone.layer };
         o.transform.SetParent(bone.transform, keepWorld: false);
         o.transform.localPosition = at;
         if (scale is { } s) o.transform.localScale = s;
+        if (turn is { } q) o.transform.localRotation = q;
         var shape = Shape(name, mesh);
         o.Add<MeshRenderer>(r =>
         {

@@ -131,6 +131,7 @@ public static class MorgueScene
         SurgeryLamp("Lamp over the first table", new Vector3(-1.8f, Height - 0.5f, 1.5f), m, 0.9f);
         SurgeryLamp("Lamp over the second table", new Vector3(-1.8f, Height - 0.5f, 6.5f), m, 0.55f);
         Lamp("Hall light", new Vector3(2.5f, Height - 0.2f, -5f), new Color(0.55f, 0.7f, 0.65f), 0.35f, 7f, m.lamp);
+        Lamp("Cold-room light", new Vector3(4.6f, Height - 0.2f, 4.5f), new Color(0.5f, 0.65f, 0.8f), 0.45f, 6f, m.lamp);
     }
 
     private static void Storeroom(Materials m)
