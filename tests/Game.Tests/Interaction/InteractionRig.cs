@@ -67,7 +67,9 @@ public sealed class InteractionRig : IDisposable
 
     public bool hintShown => hint.activeSelf;
     public int voices => host.audio.playingVoices;
-    public IEnumerable<string> errors => host.LogLines.Where(l => l.StartsWith("Exception", StringComparison.Ordinal));
+    /// <summary>Exceptions logged, but for the language store's missing file (a first start has none).</summary>
+    public IEnumerable<string> errors => host.LogLines.Where(l => l.StartsWith("Exception", StringComparison.Ordinal)
+        && !l.Contains("GlobalUITranlation.OnCreate", StringComparison.Ordinal));
 
     public void Dispose() => host.Dispose();
 }

@@ -71,7 +71,7 @@ public class InteractionTests
     }
 
     [Fact]
-    public void A_second_press_in_the_next_frame_does_not_reach_an_object_its_first_use_put_away()
+    public void A_touch_press_right_after_a_key_press_does_not_reach_an_object_the_first_use_put_away()
     {
         using var rig = InteractionRig.Build();
         NotesController notes = null!;
@@ -85,11 +85,10 @@ public class InteractionTests
         rig.host.Step();
         rig.host.Input.Press(Key.E);
         rig.host.Step();
+        // The touch button is read before the next frame's ray: the ray still remembers the note.
+        rig.header.Interact();
         rig.host.Input.Release(Key.E);
-        rig.host.Input.Press(Key.E);     // released and pressed again between two frames
-        rig.host.Step();
-        rig.host.Input.Release(Key.E);
-        rig.host.Step();
+        rig.host.Step(2);
         Assert.Equal(1, notes.currentNotes);
     }
 
