@@ -28,6 +28,18 @@ public sealed class GhoulBuilder
     /// <summary>Layer of the ghoul's solid body: the player bumps into it, bullets pass it for the parts.</summary>
     public const int BodyLayer = 9;
 
+    private sealed class Look
+    {
+        public readonly Material skin = Surfaces.Lit("Ghoul skin", Surfaces.plaster, 2f, 0.15f, 0.9f, new Color(0.46f, 0.5f, 0.47f));
+        public readonly Material rags = Surfaces.Lit("Ghoul rags", Surfaces.cloth, 2f, 0.02f, 0.8f, new Color(0.42f, 0.36f, 0.30f));
+        public readonly Material eyes = new(Shader.unlit, "Ghoul eyes") { color = new Color(1f, 0.86f, 0.35f) };
+        public readonly Material teeth = Surfaces.Lit("Ghoul teeth", Surfaces.plaster, 4f, 0.4f, 0.2f, new Color(0.6f, 0.55f, 0.4f));
+        public readonly Material mouth = new(Shader.unlit, "Ghoul mouth") { color = new Color(0.05f, 0.01f, 0.01f) };
+    }
+
+    // Made once per run, like the meshes.
+    private static readonly Lazy<Look> Looks = new(() => new Look());
+
     private readonly Material _skin, _rags, _eyes, _teeth, _mouth;
     private readonly BreathItem _idle, _walk, _attack;
     private readonly AudioClip[] _bursts;
@@ -35,11 +47,8 @@ public sealed class GhoulBuilder
 
     public GhoulBuilder()
     {
-        _skin = Surfaces.Lit("Ghoul skin", Surfaces.plaster, 2f, 0.15f, 0.9f, new Color(0.46f, 0.5f, 0.47f));
-        _rags = Surfaces.Lit("Ghoul rags", Surfaces.cloth, 2f, 0.02f, 0.8f, new Color(0.42f, 0.36f, 0.30f));
-        _eyes = new Material(Shader.unlit, "Ghoul eyes") { color = new Color(1f, 0.86f, 0.35f) };
-        _teeth = Surfaces.Lit("Ghoul teeth", Surfaces.plaster, 4f, 0.4f, 0.2f, new Color(0.6f, 0.55f, 0.4f));
-        _mouth = new Material(Shader.unlit, "Ghoul mouth") { color = new Color(0.05f, 0.01f, 0.01f) };
+        var look = Looks.Value;
+        (_skin, _rags, _eyes, _teeth, _mouth) = (look.skin, look.rags, look.eyes, look.teeth, look.mouth);
         _idle = new BreathItem { name = "Ghoul idle voices", breathSounds = SoundLibrary.GhoulIdle };
         _walk = new BreathItem { name = "Ghoul walking voices", breathSounds = SoundLibrary.GhoulWalk };
         _attack = new BreathItem { name = "Ghoul attack voices", breathSounds = SoundLibrary.GhoulAttack };
@@ -145,13 +154,17 @@ public sealed class GhoulBuilder
     }
 
     private readonly List<DamageReceiver> _newParts = new();
-    private readonly Dictionary<string, Mesh> _meshes = new();
+    // Shared by every load of every level: meshes are uploaded once.
+    private static readonly Dictionary<string, Mesh> _meshes = new();
 
     /// <summary>One mesh per piece name for every ghoul of the level (left and right pieces are alike).</summary>
-    private Mesh Shape(string key, Func<Mesh> make)
+    private static Mesh Shape(string key, Func<Mesh> make)
     {
-        if (!_meshes.TryGetValue(key, out var mesh)) _meshes[key] = mesh = make();
-        return mesh;
+        lock (_meshes)
+        {
+            if (!_meshes.TryGetValue(key, out var mesh)) _meshes[key] = mesh = make();
+            return mesh;
+        }
     }
 
     private static SceneObject Bone(string name, SceneObject parent, Vector3 at)

@@ -12,11 +12,19 @@ using Color = Lantern.Rendering.Color;
 
 namespace Lantern.Content.Levels;
 
-/// <summary>Building blocks every level made in code shares: boxes, floors, lamps, the player rig and its touch controls.</summary>
+/// <summary>
+/// Building blocks every level shares: solid boxes, tagged floors, walls with door gaps, lamps, and the
+/// first-person player with its camera, flashlight and touch controls.
+/// </summary>
 public static class LevelKit
 {
-    /// <summary>The player's physics layer: the ground check and look rays leave it out.</summary>
+    /// <summary>The layer of the player's own colliders, left out of its ground check and look ray.</summary>
     public const int PlayerLayer = 8;
+    public const float WallHeight = 3f;
+    public const float Wall = 0.2f;
+    // The capsule lifts by its step height as it walks, so a doorway needs room above the head for that.
+    public const float DoorHeight = 2.4f;
+
 
     /// <summary>A solid box, drawn and collided.</summary>
     public static SceneObject Block(string name, Vector3 min, Vector3 max, Material material, string tag = "Untagged",
@@ -67,6 +75,32 @@ public static class LevelKit
         o.Add<BoxCollider>(b => b.size = size);
     }
 
+    /// <summary>A wall along x (north or south face) from x0 to x1 at z, with optional door gaps.</summary>
+    public static void WallX(string name, float z, float x0, float x1, float y0, float y1, Material m, params (float from, float to)[] gaps)
+    {
+        var x = x0;
+        foreach (var (from, to) in gaps.OrderBy(g => g.from))
+        {
+            if (from > x) Block(name, new Vector3(x, y0, z - Wall / 2), new Vector3(from, y1, z + Wall / 2), m);
+            Block(name + " lintel", new Vector3(from, DoorHeight, z - Wall / 2), new Vector3(to, y1, z + Wall / 2), m);
+            x = to;
+        }
+        if (x1 > x) Block(name, new Vector3(x, y0, z - Wall / 2), new Vector3(x1, y1, z + Wall / 2), m);
+    }
+
+    /// <summary>A wall along z (east or west face) from z0 to z1 at x, with optional door gaps.</summary>
+    public static void WallZ(string name, float x, float z0, float z1, float y0, float y1, Material m, params (float from, float to)[] gaps)
+    {
+        var z = z0;
+        foreach (var (from, to) in gaps.OrderBy(g => g.from))
+        {
+            if (from > z) Block(name, new Vector3(x - Wall / 2, y0, z), new Vector3(x + Wall / 2, y1, from), m);
+            Block(name + " lintel", new Vector3(x - Wall / 2, DoorHeight, from), new Vector3(x + Wall / 2, y1, to), m);
+            z = to;
+        }
+        if (z1 > z) Block(name, new Vector3(x - Wall / 2, y0, z), new Vector3(x + Wall / 2, y1, z1), m);
+    }
+
     public static Light Lamp(string name, Vector3 at, Color color, float intensity, float range, Material? fixture = null)
     {
         var o = new SceneObject(name);
@@ -91,24 +125,20 @@ public static class LevelKit
         });
     }
 
-    // ---- the player --------------------------------------------------------------------------------
 
     public sealed class PlayerParts
     {
         public SceneObject body = null!;
-        public SceneObject camera = null!;
         public FpsController controller = null!;
         public FpsMouseLook look = null!;
         public FpsRun run = null!;
         public FlashlightPlayer flashlight = null!;
     }
 
-    /// <summary>The first-person player standing at <paramref name="start"/> (the body's centre), on <see cref="PlayerLayer"/>:
-    /// movement, look, running and stamina breathing, footsteps on the six surfaces, the flashlight (on).</summary>
-    public static PlayerParts Player(Vector3 start)
+    public static PlayerParts Player(Vector3 start, int playerLayer = PlayerLayer)
     {
         var parts = new PlayerParts();
-        var body = parts.body = new SceneObject("Player") { tag = "Player", layer = PlayerLayer };
+        var body = parts.body = new SceneObject("Player") { tag = "Player", layer = playerLayer };
         body.transform.position = start;
         body.Add<CharacterController>(c =>
         {
@@ -120,7 +150,7 @@ public static class LevelKit
         feet.transform.SetParent(body.transform, keepWorld: false);
         feet.transform.localPosition = new Vector3(0f, -0.9f, 0f);
 
-        var camera = parts.camera = new SceneObject("Main Camera") { tag = "MainCamera" };
+        var camera = new SceneObject("Main Camera") { tag = "MainCamera" };
         camera.transform.SetParent(body.transform, keepWorld: false);
         camera.transform.localPosition = new Vector3(0f, HeadBob.EyeHeight, 0f);
         camera.Add<Camera>(c =>
@@ -146,7 +176,7 @@ public static class LevelKit
         });
         parts.controller = body.Add<FpsController>(c =>
         {
-            c.walkableLayers = ~LayerMask.Of(PlayerLayer).value;
+            c.walkableLayers = ~LayerMask.Of(playerLayer).value;
             c.checkSphere = feet.transform;
             c.animatorArea.cameraAniamtor = cameraAnimator;
         });
@@ -198,7 +228,6 @@ public static class LevelKit
 
     // ---- the touch controls -----------------------------------------------------------------------
 
-    /// <summary>The phone controls: look area, joystick, run and flashlight buttons, shown while touch is in use.</summary>
     public static void TouchHud(PlayerParts player)
     {
         var hud = new SceneObject("Touch HUD");
@@ -272,12 +301,66 @@ public static class LevelKit
     }
 
     /// <summary>The flashlight button's press: a quick squeeze and back.</summary>
-    public static AnimationClip ButtonPulse()
+    private static AnimationClip ButtonPulse()
     {
         var clip = new AnimationClip("Button pulse");
         var curve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.08f, 0.85f), new Keyframe(0.2f, 1f));
         clip.SetCurve("", ClipProperty.ScaleX, curve);
         clip.SetCurve("", ClipProperty.ScaleY, curve);
         return clip;
+    }
+
+    // ---- settings-driven camera effects --------------------------------------------------------------
+
+    /// <summary>
+    /// The run's settings collector as a level places it, holding what the level shows when it is started
+    /// without the menu; a collector the menu already made survives into the level and this one leaves.
+    /// Place it before the camera effects, which read it when they are made.
+    /// </summary>
+    public static Quorvel.Utils.DataCollectionPlayer SettingsCollector(float sensitivity = 2.5f)
+    {
+        var o = new SceneObject("Settings Collector");
+        return o.Add<Quorvel.Utils.DataCollectionPlayer>(d =>
+        {
+            d.sensitivityContent = sensitivity;
+            d.audioContent = 1f;
+            d.brightnessContent = 1f;
+            d.fxaaContent = 1f;
+            d.realisticCameraContent = 0f;
+            d.motionBlurContent = 1f;
+            d.ppvContent = 1f;
+        });
+    }
+
+    /// <summary>
+    /// The player camera's picture effects driven by the stored settings: brightness, FXAA, the old-TV look
+    /// (off unless chosen) and the post-processing layer, with a global volume of motion blur and a light lens.
+    /// </summary>
+    public static Quorvel.CameraEffectsDetection CameraEffects(PlayerParts player)
+    {
+        var camera = player.look.sceneObject;
+        var layer = camera.Add<PostProcessLayer>();
+        var brightness = camera.Add<BrightnessEffect>();
+        var fxaa = camera.Add<FxaaEffect>();
+        var tv = camera.Add<AnalogTvEffect>(t => t.enabled = false);
+        camera.Add<Quorvel.TvEffect>(t => t.tvLines = tv);
+
+        var profile = new PostProcessProfile { name = "Level lens" };
+        profile.AddSettings<MotionBlur>().shutterAngle = 160f;
+        profile.AddSettings<ChromaticAberration>().intensity = 0.12f;
+        profile.AddSettings<Vignette>().intensity = 0.3f;
+        profile.AddSettings<FilmGrain>().intensity = 0.05f;
+        var volumeObject = new SceneObject("Post-processing volume");
+        var volume = volumeObject.Add<PostProcessVolume>(v => v.profile = profile);
+        volumeObject.Add<Quorvel.PpvEffectsContent>(p => p.ppv = volume);
+
+        return camera.Add<Quorvel.CameraEffectsDetection>(c =>
+        {
+            c.mouse = player.look;
+            c.brightness = brightness;
+            c.fxaaScript = fxaa;
+            c.tvEffect = tv;
+            c.ppvLayer = layer;
+        });
     }
 }

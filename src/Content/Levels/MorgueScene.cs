@@ -31,6 +31,9 @@ public static class MorgueScene
     private const float Height = 3.2f;
     private const float Wall = 0.2f;
 
+    // Made once per run: the level loaded again reuses them.
+    private static readonly Lazy<Materials> SharedMaterials = new(() => new Materials());
+
     private sealed class Materials
     {
         public readonly Material floor = Surfaces.Lit("Floor tiles", Surfaces.tiles, 0.7f, 0.55f, 0.8f, new Color(0.55f, 0.6f, 0.58f));
@@ -60,7 +63,8 @@ public static class MorgueScene
         SceneLighting.fogColor = new Color(0.01f, 0.014f, 0.014f);
         SceneLighting.fogDensity = 0.085f;
 
-        var m = new Materials();
+        var m = SharedMaterials.Value;
+        var collector = SettingsCollector();
         Hall(m);
         Storeroom(m);
 
@@ -82,6 +86,9 @@ public static class MorgueScene
         ghouls.Make("Ghoul in the storeroom", new Vector3(1.5f, 0f, 19.5f), 200f);
 
         var player = Player(Start);
+        // Started without the menu, the look keeps the sensitivity the rig gave it.
+        collector.sensitivityContent = player.look.sensitivity;
+        CameraEffects(player);
         Arm(player, m);
         TouchHud(player);
 
@@ -189,7 +196,8 @@ public static class MorgueScene
     private static void Arm(PlayerParts player, Materials m)
     {
         var knife = new SceneObject("Knife") { tag = "Knife", layer = PlayerLayer };
-        knife.transform.SetParent(player.camera.transform, keepWorld: false);
+        var camera = player.look.sceneObject;
+        knife.transform.SetParent(camera.transform, keepWorld: false);
         var blade = new SceneObject("Blade") { layer = PlayerLayer };
         blade.transform.SetParent(knife.transform, keepWorld: false);
         blade.transform.localPosition = new Vector3(0f, 0f, 0.12f);
@@ -242,12 +250,12 @@ public static class MorgueScene
         var impact = GhoulBuilder.Blood("Bullet blood", 16, 1.8f, 0.04f);
         bullet.Add<TestBullet>(b => b.bloodImpacts = new[] { impact });
 
-        var bang = player.camera.Add<AudioSource>(s =>
+        var bang = camera.Add<AudioSource>(s =>
         {
             s.playOnStart = false;
             s.outputAudioMixerGroup = GameAudio.Effects;
         });
-        player.camera.Add<TestGun>(g =>
+        camera.Add<TestGun>(g =>
         {
             g.bullet = bullet;
             g.source = bang;

@@ -30,10 +30,7 @@ public static class SandboxScene
     public const int PlayerLayer = LevelKit.PlayerLayer;
     public static readonly Vector3 Start = new(0f, 1.08f, -5f);
 
-    private const float WallHeight = 3f;
-    private const float Wall = 0.2f;
-    // The capsule lifts by its step height as it walks, so a doorway needs room above the head for that.
-    private const float DoorHeight = 2.4f;
+    private const float WallHeight = LevelKit.WallHeight;
     private const float CellarDepth = 1.2f;
 
     public static void Build()
@@ -44,17 +41,24 @@ public static class SandboxScene
         SceneLighting.fogColor = new Color(0.012f, 0.014f, 0.02f);
         SceneLighting.fogDensity = 0.09f;
 
-        var m = new Materials();
+        var m = SharedMaterials.Value;
+        var collector = LevelKit.SettingsCollector();
         Slab("Ground", -14f, -8f, 5f, 13f, 0f);
         LivingRoom(m);
         Corridor(m);
         CellarHall(m);
         Yard(m);
-        var player = Player(Start);
-        TouchHud(player);
+        var player = LevelKit.Player(Start);
+        // Started without the menu, the look keeps the sensitivity the rig gave it.
+        collector.sensitivityContent = player.look.sensitivity;
+        LevelKit.CameraEffects(player);
+        LevelKit.TouchHud(player);
     }
 
     // ---- materials ------------------------------------------------------------------------------
+
+    // Made once per run: a level loaded again reuses its textures instead of uploading new ones.
+    private static readonly Lazy<Materials> SharedMaterials = new(() => new Materials());
 
     private sealed class Materials
     {
@@ -76,34 +80,6 @@ public static class SandboxScene
             new(Shader.lit, name) { mainTexture = texture, tiling = new Vector2(tiling, tiling) };
 
         private static Material Unlit(string name, Color color) => new(Shader.unlit, name) { color = color };
-    }
-
-    // ---- building blocks --------------------------------------------------------------------------
-
-    /// <summary>A wall along x (north or south face) from x0 to x1 at z, with optional door gaps.</summary>
-    private static void WallX(string name, float z, float x0, float x1, float y0, float y1, Material m, params (float from, float to)[] gaps)
-    {
-        var x = x0;
-        foreach (var (from, to) in gaps.OrderBy(g => g.from))
-        {
-            if (from > x) Block(name, new Vector3(x, y0, z - Wall / 2), new Vector3(from, y1, z + Wall / 2), m);
-            Block(name + " lintel", new Vector3(from, DoorHeight, z - Wall / 2), new Vector3(to, y1, z + Wall / 2), m);
-            x = to;
-        }
-        if (x1 > x) Block(name, new Vector3(x, y0, z - Wall / 2), new Vector3(x1, y1, z + Wall / 2), m);
-    }
-
-    /// <summary>A wall along z (east or west face) from z0 to z1 at x, with optional door gaps.</summary>
-    private static void WallZ(string name, float x, float z0, float z1, float y0, float y1, Material m, params (float from, float to)[] gaps)
-    {
-        var z = z0;
-        foreach (var (from, to) in gaps.OrderBy(g => g.from))
-        {
-            if (from > z) Block(name, new Vector3(x - Wall / 2, y0, z), new Vector3(x + Wall / 2, y1, from), m);
-            Block(name + " lintel", new Vector3(x - Wall / 2, DoorHeight, from), new Vector3(x + Wall / 2, y1, to), m);
-            z = to;
-        }
-        if (z1 > z) Block(name, new Vector3(x - Wall / 2, y0, z), new Vector3(x + Wall / 2, y1, z1), m);
     }
 
     // ---- rooms ------------------------------------------------------------------------------------
@@ -182,4 +158,5 @@ public static class SandboxScene
             l.intensity = 0.12f;
         });
     }
+
 }
