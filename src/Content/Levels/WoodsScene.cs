@@ -8,6 +8,8 @@ using Lantern.Content.Sounds;
 using Lantern.Core;
 using Lantern.Physics;
 using Lantern.Rendering;
+using Lantern.Navigation;
+using Quorvel.AI;
 using Quorvel.Utility;
 using ShooterKit;
 using Color = Lantern.Rendering.Color;
@@ -37,7 +39,7 @@ public static class WoodsScene
     /// <summary>Where the spawners put their figures; the trees keep clear of these.</summary>
     public static readonly (Vector3 at, float yaw, float[] timers)[] Spawners =
     {
-        (new Vector3(0f, 0f, -38f), 0f, new[] { 6f }),          // on the path ahead: z −13
+        (new Vector3(0f, 0f, -41f), 0f, new[] { 6f }),          // on the path ahead: z −16
         (new Vector3(-30f, 0f, 6f), 90f, new[] { 9f, 13f }),     // west of the cabin front: x −5
         (new Vector3(28f, 0f, -30f), -45f, new[] { 11f, 16f }),  // among the trees north-east of the start
     };
@@ -459,5 +461,64 @@ public static class WoodsScene
 
     private static void Apparitions(Materials m)
     {
+        // The figures only check that they stand on walkable ground: the mesh is the forest floor between
+        // the trunks, built from the level's colliders once the level stands.
+        new SceneObject("Forest navigation").Add<NavMeshSurface>(n =>
+        {
+            n.layerMask = ~LayerMask.Of(PlayerLayer).value;
+            n.cellSize = 0.3f;
+        });
+
+        var figure = Apparition(m);
+        foreach (var (at, yaw, timers) in Spawners)
+        {
+            var o = new SceneObject("Apparition spawner");
+            o.transform.position = at;
+            o.transform.rotation = Angles.FromEuler(0f, yaw, 0f);
+            o.Add<EnemySpawner>(s =>
+            {
+                s.enemy = figure;
+                s.timers = timers;
+            });
+        }
+    }
+
+    /// <summary>A tall thin figure in black with a pale face, its origin at its feet and its face toward +z.</summary>
+    private static SceneObject Apparition(Materials m)
+    {
+        var root = SceneObject.Template("Apparition");
+        Part(root, "Robe", new Vector3(0f, 1.15f, 0f), Vector3.One, Mesh.Capsule(0.24f, 2.3f, 12, 4), m.robe);
+        Part(root, "Shoulders", new Vector3(0f, 2.05f, 0f), new Vector3(1f, 0.45f, 0.7f), Mesh.Sphere(0.36f, 12, 8), m.robe);
+        Part(root, "Head", new Vector3(0f, 2.5f, 0.02f), new Vector3(0.85f, 1.1f, 0.9f), Mesh.Sphere(0.16f, 14, 10), m.face);
+        Part(root, "Left eye", new Vector3(-0.055f, 2.53f, 0.15f), Vector3.One, Mesh.Sphere(0.022f, 8, 6), m.eyes);
+        Part(root, "Right eye", new Vector3(0.055f, 2.53f, 0.15f), Vector3.One, Mesh.Sphere(0.022f, 8, 6), m.eyes);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var arm = Part(root, side < 0 ? "Left arm" : "Right arm", new Vector3(side * 0.33f, 1.35f, 0.02f), Vector3.One,
+                Mesh.Capsule(0.05f, 1.5f, 8, 3), m.robe);
+            arm.transform.localRotation = Angles.FromEuler(0f, 0f, side * 6f);
+        }
+        root.Add<NavMeshAgent>(a =>
+        {
+            a.radius = 0.3f;
+            a.height = 2.6f;
+        });
+        root.Add<SlenderAI>(s => s.timers = new[] { 16f, 20f, 24f });
+        root.Add<ScaredComponentTo>(t => t.distance = 20f);
+        return root;
+    }
+
+    private static SceneObject Part(SceneObject root, string name, Vector3 at, Vector3 scale, Mesh mesh, Material material)
+    {
+        var o = SceneObject.Template(name);
+        o.transform.SetParent(root.transform, keepWorld: false);
+        o.transform.localPosition = at;
+        o.transform.localScale = scale;
+        o.Add<MeshRenderer>(r =>
+        {
+            r.mesh = mesh;
+            r.sharedMaterial = material;
+        });
+        return o;
     }
 }
