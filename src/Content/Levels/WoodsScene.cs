@@ -90,8 +90,16 @@ public static class WoodsScene
         public readonly Material cloth = Surfaces.Lit("Blanket", Surfaces.cloth, 1f, tint: new Color(0.45f, 0.25f, 0.2f));
         public readonly Material lampGlow = new(Shader.unlit, "Lamp glow") { color = new Color(1f, 0.75f, 0.4f) };
         public readonly Material robe = Surfaces.Lit("Robe", Texture2D.Noise(64, 6, 3, new Color(0.01f, 0.01f, 0.012f), new Color(0.05f, 0.05f, 0.055f), seed: 47), 1f);
-        public readonly Material face = Surfaces.Lit("Pale face", Texture2D.Noise(64, 6, 3, new Color(0.55f, 0.55f, 0.52f), new Color(0.8f, 0.8f, 0.76f), seed: 48), 1f);
+        public readonly Material face = PaleFace();
         public readonly Material eyes = new(Shader.unlit, "Eyes") { color = new Color(0.9f, 0.92f, 1f) };
+
+        // A faint glow of its own, so the face reads through the fog beyond the flashlight's reach.
+        private static Material PaleFace()
+        {
+            var face = Surfaces.Lit("Pale face", Texture2D.Noise(64, 6, 3, new Color(0.55f, 0.55f, 0.52f), new Color(0.8f, 0.8f, 0.76f), seed: 48), 1f);
+            face.SetColor("_EmisionColor", new Color(0.2f, 0.21f, 0.22f));
+            return face;
+        }
     }
 
     // ---- the forest -------------------------------------------------------------------------------
