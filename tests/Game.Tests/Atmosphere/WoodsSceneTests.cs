@@ -48,7 +48,6 @@ public class WoodsSceneTests
         host.StepSeconds(6f, Step);
         Assert.Contains(figure.lifetime, new[] { 16f, 20f, 24f });
         // It turned round to face the player, south along the path, and stays upright.
-        Assert.InRange(Angles.Wrap180(figure.transform.eulerAngles.Y), -180f, 180f);
         Assert.True(Vector3.Dot(figure.transform.forward, -Vector3.UnitZ) > 0.999f);
         Assert.True(Vector3.Dot(figure.transform.up, Vector3.UnitY) > 0.9999f);
 
