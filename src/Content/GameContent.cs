@@ -10,20 +10,33 @@ public static class GameContent
     // The walking test level until the menus exist.
     public const string DefaultScene = SandboxScene.Name;
 
-    public static IEnumerable<string> SceneNames => new[] { RoomScene.Name, UiDemoScene.Name, SandboxScene.Name, OptionsScene.Name, ArchiveScene.Name, MorgueScene.Name };
+    /// <summary>Every scene of the game, one line each; play scenes are walked in first person, and the
+    /// desktop window holds the pointer while one has focus.</summary>
+    private static readonly (string name, Action build, bool play)[] Levels =
+    {
+        (RoomScene.Name, RoomScene.Build, false),
+        (UiDemoScene.Name, UiDemoScene.Build, false),
+        (SandboxScene.Name, SandboxScene.Build, true),
+        (OptionsScene.Name, OptionsScene.Build, false),
+        (ArchiveScene.Name, ArchiveScene.Build, true),
+        (MorgueScene.Name, MorgueScene.Build, true),
+        (WoodsScene.Name, WoodsScene.Build, true),
+    };
+
+    public static IEnumerable<string> SceneNames => Levels.Select(l => l.name);
 
     public static void RegisterScenes()
     {
-        Scenes.Register(RoomScene.Name, RoomScene.Build);
-        Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);
-        Scenes.Register(SandboxScene.Name, SandboxScene.Build);
-        Scenes.Register(OptionsScene.Name, OptionsScene.Build);
-        Scenes.Register(ArchiveScene.Name, ArchiveScene.Build);
-        Scenes.Register(MorgueScene.Name, MorgueScene.Build);
+        foreach (var (name, build, _) in Levels) Scenes.Register(name, build);
     }
 
-    /// <summary>Scenes played in first person: the desktop window holds the pointer while one has focus.</summary>
-    public static bool IsPlayScene(string scene) => scene == SandboxScene.Name || scene == ArchiveScene.Name || scene == MorgueScene.Name;
+    public static bool IsPlayScene(string scene)
+    {
+        // Asked every frame by the window: a plain loop, no closure.
+        foreach (var level in Levels)
+            if (level.play && level.name == scene) return true;
+        return false;
+    }
 
     /// <summary>Writes every generated sound as a WAV file; false when nothing could be written.</summary>
     public static bool ExportSounds(string directory, Log log)

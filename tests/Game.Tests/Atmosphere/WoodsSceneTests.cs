@@ -1,0 +1,114 @@
+using System.Numerics;
+using Druvik.FpsController;
+using Lantern.Audio;
+using Lantern.Content;
+using Lantern.Content.Levels;
+using Lantern.Content.Sounds;
+using Lantern.Core;
+using Lantern.Input;
+using Lantern.Rendering;
+using Lantern.Testing;
+using Quorvel.AI;
+
+namespace Lantern.GameTests.Atmosphere;
+
+/// <summary>The Woods level played through the real input system: standing at the start while the first
+/// figure appears ahead, then running up the path into the cabin.</summary>
+public class WoodsSceneTests
+{
+    private const float Step = 1f / 60f;
+
+    private static HeadlessHost Load()
+    {
+        var host = new HeadlessHost();
+        host.engine.MakeCurrent();
+        GameContent.RegisterScenes();
+        host.Load(WoodsScene.Name);
+        return host;
+    }
+
+    private static ChromaticAberration Fringe() =>
+        Scenes.FindOne<PostProcessVolume>()!.profile!.GetSetting<ChromaticAberration>()!;
+
+    [Fact]
+    public void A_figure_appears_ahead_watches_and_the_fear_and_the_fringe_rise()
+    {
+        using var host = Load();
+        var meter = Scenes.FindOne<ScaredManager>()!;
+        var fearBreath = meter.fearSource!;
+        var staminaBreath = meter.staminaSource!;
+        host.StepSeconds(5.9f, Step);
+        Assert.Empty(Scenes.FindAll<SlenderAI>());
+        Assert.False(meter.isScared);
+        Assert.Equal(0f, Fringe().intensity);
+
+        host.StepSeconds(0.2f, Step);
+        var figure = Assert.Single(Scenes.FindAll<SlenderAI>());
+        Assert.Equal(new Vector3(0f, 0.14f, -16f), figure.transform.position);
+        host.StepSeconds(6f, Step);
+        Assert.Contains(figure.lifetime, new[] { 16f, 20f, 24f });
+        // It turned round to face the player, south along the path, and stays upright.
+        Assert.True(Vector3.Dot(figure.transform.forward, -Vector3.UnitZ) > 0.999f);
+        Assert.True(Vector3.Dot(figure.transform.up, Vector3.UnitY) > 0.9999f);
+
+        Assert.True(meter.isScared);
+        Assert.InRange(meter.currentFear, 0.4f, 0.5f);
+        Assert.Equal(meter.currentFear, Fringe().intensity);
+        Assert.InRange(fearBreath.volume, 0.49f, 0.5f);
+        Assert.InRange(staminaBreath.volume, 0f, 0.01f);
+        Assert.DoesNotContain(SlenderAI.OffMeshLine, host.GameLines());
+        Assert.Empty(host.GameLines());
+    }
+
+    [Fact]
+    public void Running_up_the_path_clears_the_figures_and_muffles_the_world_in_the_cabin()
+    {
+        using var host = Load();
+        var meter = Scenes.FindOne<ScaredManager>()!;
+        var forest = Scenes.FindOne<GlobalAtmosphere>()!;
+        var forestSource = forest.sceneObject.Get<AudioSource>()!;
+        var roomTone = Scenes.FindByName("Cabin room tone")!.Get<AudioSource>()!;
+        var woodsTheme = Scenes.FindByName("Music: into the woods")!.Get<AudioSource>()!;
+        var cabinTheme = Scenes.FindByName("Music: the cabin")!.Get<AudioSource>()!;
+        var player = Scenes.Player!.transform;
+        float Lowpass() => GameAudio.Mixer.GetFloat(GameAudio.LowpassInterior, out var v) ? v : float.NaN;
+
+        host.StepSeconds(6.5f, Step);
+        var first = Assert.Single(Scenes.FindAll<SlenderAI>());
+        host.Input.Press(Key.W);
+        host.Input.Press(Key.LeftShift);
+        var closest = float.MaxValue;
+        var woodsThemePeak = 0f;
+        host.StepUntil(() =>
+        {
+            if (!first.isDestroyed) closest = MathF.Min(closest, Vector3.Distance(player.position, first.transform.position));
+            woodsThemePeak = MathF.Max(woodsThemePeak, woodsTheme.volume);
+            return player.position.Z > 18f;
+        }, maxFrames: 60 * 30, frameTime: Step);
+        host.Input.Release(Key.W);
+        host.Input.Release(Key.LeftShift);
+
+        // The figure on the path was gone the frame the player came within ten units.
+        Assert.True(first.isDestroyed);
+        Assert.InRange(closest, 10f, 10.2f);
+        Assert.True(woodsThemePeak > 0.1f);
+
+        host.StepSeconds(3f, Step);
+        Assert.False(forest.isPlaying);
+        Assert.InRange(forestSource.volume, 0f, 0.1f);
+        Assert.InRange(roomTone.volume, 0.7f, 0.8f);
+        Assert.InRange(Lowpass(), 1000f, 1100f);
+        Assert.InRange(cabinTheme.volume, 0.05f, 0.2f);
+        Assert.Equal(0f, woodsTheme.volume, 2);
+
+        // Back out of the door: the forest comes back and the mix opens again, slowly.
+        host.Input.Press(Key.S);
+        host.StepUntil(() => player.position.Z < 12f, maxFrames: 60 * 10, frameTime: Step);
+        host.Input.Release(Key.S);
+        host.StepSeconds(2f, Step);
+        Assert.True(forest.isPlaying);
+        Assert.InRange(Lowpass(), 10000f, 20000f);
+        Assert.True(meter.currentFear is >= 0f and <= 1f);
+        Assert.Empty(host.GameLines());
+    }
+}
