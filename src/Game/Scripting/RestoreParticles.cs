@@ -12,7 +12,9 @@ public sealed class RestoreParticles : Behaviour
     protected override void OnFrame()
     {
         if (particleParent == null || particleParent.isDestroyed) return;
-        var playing = particleParent.isPlaying;
+        // A stopped parent still counts as playing while its last particles fly; the children stop with the
+        // parent's emission, not with its last spark.
+        var playing = particleParent.isEmitting;
         foreach (var p in particles)
         {
             if (p == null || p.isDestroyed) continue;
