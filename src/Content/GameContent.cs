@@ -10,17 +10,18 @@ public static class GameContent
     // The walking test level until the menus exist.
     public const string DefaultScene = SandboxScene.Name;
 
-    public static IEnumerable<string> SceneNames => new[] { RoomScene.Name, UiDemoScene.Name, SandboxScene.Name };
+    public static IEnumerable<string> SceneNames => new[] { RoomScene.Name, UiDemoScene.Name, SandboxScene.Name, FacilityScene.Name };
 
     public static void RegisterScenes()
     {
         Scenes.Register(RoomScene.Name, RoomScene.Build);
         Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);
         Scenes.Register(SandboxScene.Name, SandboxScene.Build);
+        Scenes.Register(FacilityScene.Name, FacilityScene.Build);
     }
 
     /// <summary>Scenes played in first person: the desktop window holds the pointer while one has focus.</summary>
-    public static bool IsPlayScene(string scene) => scene == SandboxScene.Name;
+    public static bool IsPlayScene(string scene) => scene == SandboxScene.Name || scene == FacilityScene.Name;
 
     /// <summary>Writes every generated sound as a WAV file; false when nothing could be written.</summary>
     public static bool ExportSounds(string directory, Log log)
