@@ -10,13 +10,14 @@ public static class GameContent
     // The walking test level until the menus exist.
     public const string DefaultScene = SandboxScene.Name;
 
-    public static IEnumerable<string> SceneNames => new[] { RoomScene.Name, UiDemoScene.Name, SandboxScene.Name, FacilityScene.Name };
+    public static IEnumerable<string> SceneNames => new[] { RoomScene.Name, UiDemoScene.Name, SandboxScene.Name, OptionsScene.Name, FacilityScene.Name };
 
     public static void RegisterScenes()
     {
         Scenes.Register(RoomScene.Name, RoomScene.Build);
         Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);
         Scenes.Register(SandboxScene.Name, SandboxScene.Build);
+        Scenes.Register(OptionsScene.Name, OptionsScene.Build);
         Scenes.Register(FacilityScene.Name, FacilityScene.Build);
     }
 

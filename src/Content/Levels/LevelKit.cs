@@ -309,4 +309,58 @@ public static class LevelKit
         clip.SetCurve("", ClipProperty.ScaleY, curve);
         return clip;
     }
+
+    // ---- settings-driven camera effects --------------------------------------------------------------
+
+    /// <summary>
+    /// The run's settings collector as a level places it, holding what the level shows when it is started
+    /// without the menu; a collector the menu already made survives into the level and this one leaves.
+    /// Place it before the camera effects, which read it when they are made.
+    /// </summary>
+    public static Quorvel.Utils.DataCollectionPlayer SettingsCollector(float sensitivity = 2.5f)
+    {
+        var o = new SceneObject("Settings Collector");
+        return o.Add<Quorvel.Utils.DataCollectionPlayer>(d =>
+        {
+            d.sensitivityContent = sensitivity;
+            d.audioContent = 1f;
+            d.brightnessContent = 1f;
+            d.fxaaContent = 1f;
+            d.realisticCameraContent = 0f;
+            d.motionBlurContent = 1f;
+            d.ppvContent = 1f;
+        });
+    }
+
+    /// <summary>
+    /// The player camera's picture effects driven by the stored settings: brightness, FXAA, the old-TV look
+    /// (off unless chosen) and the post-processing layer, with a global volume of motion blur and a light lens.
+    /// </summary>
+    public static Quorvel.CameraEffectsDetection CameraEffects(PlayerParts player)
+    {
+        var camera = player.look.sceneObject;
+        var layer = camera.Add<PostProcessLayer>();
+        var brightness = camera.Add<BrightnessEffect>();
+        var fxaa = camera.Add<FxaaEffect>();
+        var tv = camera.Add<AnalogTvEffect>(t => t.enabled = false);
+        camera.Add<Quorvel.TvEffect>(t => t.tvLines = tv);
+
+        var profile = new PostProcessProfile { name = "Level lens" };
+        profile.AddSettings<MotionBlur>().shutterAngle = 160f;
+        profile.AddSettings<ChromaticAberration>().intensity = 0.12f;
+        profile.AddSettings<Vignette>().intensity = 0.3f;
+        profile.AddSettings<FilmGrain>().intensity = 0.05f;
+        var volumeObject = new SceneObject("Post-processing volume");
+        var volume = volumeObject.Add<PostProcessVolume>(v => v.profile = profile);
+        volumeObject.Add<Quorvel.PpvEffectsContent>(p => p.ppv = volume);
+
+        return camera.Add<Quorvel.CameraEffectsDetection>(c =>
+        {
+            c.mouse = player.look;
+            c.brightness = brightness;
+            c.fxaaScript = fxaa;
+            c.tvEffect = tv;
+            c.ppvLayer = layer;
+        });
+    }
 }

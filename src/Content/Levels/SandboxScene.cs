@@ -42,12 +42,16 @@ public static class SandboxScene
         SceneLighting.fogDensity = 0.09f;
 
         var m = SharedMaterials.Value;
+        var collector = LevelKit.SettingsCollector();
         Slab("Ground", -14f, -8f, 5f, 13f, 0f);
         LivingRoom(m);
         Corridor(m);
         CellarHall(m);
         Yard(m);
         var player = LevelKit.Player(Start);
+        // Started without the menu, the look keeps the sensitivity the rig gave it.
+        collector.sensitivityContent = player.look.sensitivity;
+        LevelKit.CameraEffects(player);
         LevelKit.TouchHud(player);
     }
 
