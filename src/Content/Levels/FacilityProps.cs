@@ -52,3 +52,43 @@ public static class SlidingDoor
         return clip;
     }
 }
+
+/// <summary>
+/// A terminal panel's own controls: closing it (which frees the player again) and showing the pointer while
+/// it is open, after the player rig's pointer lock has hidden it for the frame.
+/// </summary>
+public sealed class TerminalPanel : Behaviour
+{
+    public void Close() => sceneObject.SetActive(false);
+
+    protected override void OnLateFrame() => Cursor.visible = true;
+}
+
+/// <summary>
+/// Holds a fingerprint pad down: pressed by a pointer or a finger, or selected with submit held on a
+/// keyboard or pad; the press and the release go to the scanner.
+/// </summary>
+public sealed class ScanPadHold : Behaviour
+{
+    public Lantern.UI.Button? pad;
+    public Quorvel.UI.FingerprintScaner? scanner;
+
+    private bool _held;
+
+    protected override void OnFrame()
+    {
+        var held = pad != null && (pad.currentState == Lantern.UI.SelectionState.Pressed
+            || (pad.isSelected && engine.System<Lantern.UI.UiSystem>().input.submit));
+        if (held == _held) return;
+        _held = held;
+        if (held) scanner?.Scanning();
+        else scanner?.Cancel();
+    }
+
+    protected override void OnDisabled()
+    {
+        if (!_held) return;
+        _held = false;
+        scanner?.Cancel();
+    }
+}

@@ -9,6 +9,7 @@ using Lantern.Physics;
 using Lantern.Rendering;
 using Lantern.UI;
 using Quorvel;
+using Quorvel.UI;
 using Quorvel.Utility;
 using Quorvel.Utils;
 using Color = Lantern.Rendering.Color;
@@ -115,17 +116,23 @@ public static class FacilityScene
         SceneLighting.fogDensity = 0.08f;
 
         var m = SharedMaterials.Value;
+        new SceneObject("Language").Add<GlobalUITranlation>();
+        var collector = LevelKit.SettingsCollector();
         Shell(m);
         var lamps = Lamps(m);
         var bayDoor = BayDoor(m);
         var props = Props(m);
         var player = LevelKit.Player(Start);
+        collector.sensitivityContent = player.look.sensitivity;
+        LevelKit.CameraEffects(player);
+        player.look.sceneObject.Add<InteractionBase>(b => b.interactableMask = LayerMask.Of(InteractableLayer));
+        // First, so its event system is the scene's one and the canvases below share it.
+        LevelKit.TouchHud(player);
         ClothCollider(player);
         Curtain(m, player);
         Scripting(m, lamps, bayDoor, props);
         Cinematic(lamps);
         Ambience();
-        LevelKit.TouchHud(player);
     }
 
     // ---- the rooms ------------------------------------------------------------------------------
@@ -831,10 +838,280 @@ public static class FacilityScene
 
     // ---- the terminals ---------------------------------------------------------------------------
 
+    private static readonly Vector4 Ink = new(0.86f, 0.83f, 0.78f, 1f);
+    private static readonly Vector4 Dim = new(0.55f, 0.54f, 0.52f, 1f);
+    private static readonly Vector4 Phosphor = new(0.55f, 1f, 0.72f, 1f);
+
+    private static class Words
+    {
+        public static readonly BookTranslation Header = BookTranslation.Of("Terminal header",
+            "SECURITY TERMINAL", "TERMINAL DE SEGURIDAD", "安全终端", "보안 단말기", "ТЕРМИНАЛ БЕЗОПАСНОСТИ", "セキュリティ端末");
+        public static readonly BookTranslation Exit = BookTranslation.Of("Terminal exit",
+            "EXIT", "SALIR", "退出", "나가기", "ВЫХОД", "終了");
+        public static readonly BookTranslation Clear = BookTranslation.Of("Keypad clear",
+            "CLR", "BORR", "清除", "지움", "СБР", "消去");
+        public static readonly BookTranslation Enter = BookTranslation.Of("Keypad enter",
+            "OK", "OK", "确认", "확인", "ОК", "決定");
+        public static readonly BookTranslation Locked = BookTranslation.Of("Terminal locked",
+            "LOCKED · ENTER ACCESS CODE", "BLOQUEADO · INGRESE EL CÓDIGO", "已锁定 · 请输入密码", "잠김 · 접근 코드를 입력하세요",
+            "ЗАБЛОКИРОВАНО · ВВЕДИТЕ КОД", "ロック中 · コードを入力");
+        public static readonly BookTranslation ScanLocked = BookTranslation.Of("Scanner locked",
+            "LOCKED · FINGERPRINT REQUIRED", "BLOQUEADO · SE REQUIERE HUELLA", "已锁定 · 需要指纹", "잠김 · 지문 필요",
+            "ЗАБЛОКИРОВАНО · НУЖЕН ОТПЕЧАТОК", "ロック中 · 指紋が必要");
+        public static readonly BookTranslation Unlocked = BookTranslation.Of("Terminal unlocked",
+            "ACCESS GRANTED", "ACCESO CONCEDIDO", "允许访问", "접근 허가", "ДОСТУП РАЗРЕШЁН", "アクセス許可");
+        public static readonly BookTranslation Denied = BookTranslation.Of("Terminal denied",
+            "ACCESS DENIED", "ACCESO DENEGADO", "拒绝访问", "접근 거부", "ДОСТУП ЗАПРЕЩЁН", "アクセス拒否");
+        public static readonly BookTranslation[] Steps =
+        [
+            BookTranslation.Of("Scan running", "SCANNING…", "ESCANEANDO…", "扫描中…", "스캔 중…", "СКАНИРОВАНИЕ…", "スキャン中…"),
+            BookTranslation.Of("Scan accepted", "FINGERPRINT ACCEPTED", "HUELLA ACEPTADA", "指纹已确认", "지문 확인됨", "ОТПЕЧАТОК ПРИНЯТ", "指紋を確認"),
+            BookTranslation.Of("Scan idle", "HOLD YOUR FINGER ON THE PAD", "MANTENGA EL DEDO EN EL LECTOR", "请将手指按在扫描区",
+                "패드에 손가락을 대세요", "ПРИЛОЖИТЕ ПАЛЕЦ К СКАНЕРУ", "指をパッドに置いてください"),
+            BookTranslation.Of("Scan refused", "FINGERPRINT NOT ENROLLED", "HUELLA NO REGISTRADA", "指纹未登记", "등록되지 않은 지문",
+                "ОТПЕЧАТОК НЕ ЗАРЕГИСТРИРОВАН", "未登録の指紋"),
+        ];
+        public static readonly BookTranslation Enrolled = BookTranslation.Of("Enrolled",
+            "FINGERPRINT ENROLLED", "HUELLA REGISTRADA", "指纹已登记", "지문 등록됨", "ОТПЕЧАТОК ЗАРЕГИСТРИРОВАН", "指紋を登録しました");
+        public static readonly BookTranslation Use = BookTranslation.Of("Use hint",
+            "E  USE", "E  USAR", "E  使用", "E  사용", "E  ИСПОЛЬЗОВАТЬ", "E  使う");
+    }
+
     private static void Terminals(Materials m, PropSet props)
     {
-        // Filled in with the security terminals.
-        _ = m;
-        _ = props;
+        Layers.Name(InteractableLayer, "Interactable");
+        var hud = Ui.Canvas("Terminal canvas", 30).sceneObject;
+        var hint = Ui.Text(hud, "Use hint", "", 26f, TextAnchor.MiddleCenter, Ink);
+        hint.rectTransform.Place(new Vector2(0.5f, 0.42f), new Vector2(600f, 40f));
+        hint.shadowColor = new Vector4(0f, 0f, 0f, 0.9f);
+        hint.sceneObject.Add<TextTranslator>(t => t.archive = Words.Use);
+        hint.sceneObject.Add<InteractionHudHeader>();
+
+        var speaker = new SceneObject("Terminal speaker").Add<AudioSource>(s =>
+        {
+            s.playOnStart = false;
+            s.outputAudioMixerGroup = GameAudio.Effects;
+        });
+
+        // The keypad terminal before the lab door.
+        var keypadPanel = KeypadPanel(hud, speaker, props.labRelease);
+        Console("Lab terminal", new Vector3(HalfWidth - 0.2f, 1.45f, 24.6f), m, keypadPanel);
+
+        // The fingerprint terminal before the exit: it refuses until the print is enrolled at the archive desk.
+        var (scanPanel, scanner) = ScannerPanel(hud, speaker, props.exitRelease);
+        Console("Exit terminal", new Vector3(-HalfWidth + 0.2f, 1.45f, 30.4f), m, scanPanel);
+        var enrolled = new SceneObject("Fingerprint enrolled");
+        enrolled.Add<FingerprintSend>(f => f.scaner = scanner);
+        var notice = Ui.Text(hud, "Enrolled notice", "", 30f, TextAnchor.MiddleCenter, Phosphor);
+        notice.rectTransform.Place(new Vector2(0.5f, 0.3f), new Vector2(900f, 50f));
+        notice.shadowColor = new Vector4(0f, 0f, 0f, 0.9f);
+        notice.sceneObject.Add<TextTranslator>(t => t.archive = Words.Enrolled);
+        notice.transform.SetParent(enrolled.transform, keepWorld: true);
+        notice.sceneObject.Add<SimpleTimeObjectDestructor>(d => d.timer = 3f);
+        enrolled.SetActive(false);
+        var desk = Block("Enrolment reader", new Vector3(HalfWidth - 0.75f, 1.0f, 28.6f), new Vector3(HalfWidth - 0.6f, 1.3f, 29.2f), m.screen);
+        desk.layer = InteractableLayer;
+        desk.Add<InteractableComponent>(i =>
+        {
+            i.targetMethods = [nameof(InteractableComponent.ManageSceneObjects)];
+            i.sceneObjectManager.Add(new SceneObjectManager
+            {
+                CollectionName = "Enrolment",
+                sceneObjectCondition = SceneObjectManager.Condition.Activate,
+                objectCollection = [enrolled],
+            });
+        });
+    }
+
+    public const int InteractableLayer = 9;
+
+    /// <summary>A wall console: a usable box with a lit screen that opens its terminal panel.</summary>
+    private static void Console(string name, Vector3 at, Materials m, SceneObject panel)
+    {
+        var facing = at.X > 0f ? -1f : 1f;
+        var body = Block(name, at - new Vector3(0.12f, 0.3f, 0.3f), at + new Vector3(0.12f, 0.3f, 0.3f), m.metal);
+        body.layer = InteractableLayer;
+        body.Add<InteractableComponent>(i =>
+        {
+            i.targetMethods = [nameof(InteractableComponent.ManageSceneObjects)];
+            i.sceneObjectManager.Add(new SceneObjectManager
+            {
+                CollectionName = name + " panel",
+                sceneObjectCondition = SceneObjectManager.Condition.Activate,
+                objectCollection = [panel],
+            });
+        });
+        var screen = new SceneObject(name + " screen");
+        screen.transform.position = at + new Vector3(facing * 0.125f, 0.05f, 0f);
+        screen.Add<MeshRenderer>(r =>
+        {
+            r.mesh = Mesh.Box(new Vector3(0.01f, 0.3f, 0.42f));
+            r.sharedMaterial = m.screen;
+        });
+        screen.Add<Light>(l =>
+        {
+            l.color = new Color(0.3f, 1f, 0.6f);
+            l.intensity = 0.35f;
+            l.range = 2.2f;
+        });
+    }
+
+    private static Image Card(SceneObject hud, string name, Vector2 size)
+    {
+        var panel = Ui.Rect(hud, name);
+        panel.Stretch();
+        var shade = Ui.Image(panel, "Shade", new Vector4(0f, 0f, 0f, 0.55f));
+        shade.rectTransform.Stretch();
+        var card = Ui.Image(panel, "Card", new Vector4(0.035f, 0.045f, 0.045f, 0.94f));
+        card.rectTransform.Place(new Vector2(0.5f, 0.5f), size);
+        card.cornerRadius = 18f;
+        card.borderWidth = 1.5f;
+        card.borderColor = new Vector4(0.5f, 1f, 0.7f, 0.18f);
+        var header = Ui.Text(card, "Header", "", 30f, TextAnchor.MiddleLeft, Dim);
+        header.sceneObject.Add<TextTranslator>(t => t.archive = Words.Header);
+        header.characterSpacing = 6f;
+        Row(header.rectTransform, 36f, 48f, 44f);
+        var rule = Ui.Image(card, "Rule", new Vector4(1f, 1f, 1f, 0.12f), Sprites.HorizontalGlow());
+        Row(rule.rectTransform, 92f, 2f, 30f);
+        panel.sceneObject.Add<TerminalPanel>();
+        return card;
+    }
+
+    private static void Row(RectTransform rt, float top, float height, float inset)
+    {
+        rt.anchorMin = new Vector2(0f, 1f);
+        rt.anchorMax = new Vector2(1f, 1f);
+        rt.pivot = new Vector2(0.5f, 1f);
+        rt.sizeDelta = new Vector2(-2f * inset, height);
+        rt.anchoredPosition = new Vector2(0f, -top);
+    }
+
+    private static Button Key(Image card, string name, string label, Vector2 at, Vector2 size, BookTranslation? words = null)
+    {
+        var key = Ui.Button(card, name, label, size, UiColor.White, 36f);
+        var rt = key.rectTransform;
+        rt.anchorMin = rt.anchorMax = new Vector2(0f, 1f);
+        rt.pivot = new Vector2(0f, 1f);
+        rt.anchoredPosition = at;
+        if (key.targetGraphic is Image bg) bg.cornerRadius = 8f;
+        key.colors.normalColor = new Vector4(0.09f, 0.12f, 0.11f, 0.95f);
+        key.colors.highlightedColor = new Vector4(0.14f, 0.2f, 0.18f, 1f);
+        key.colors.selectedColor = new Vector4(0.15f, 0.42f, 0.3f, 1f);
+        key.colors.pressedColor = new Vector4(0.3f, 0.7f, 0.5f, 1f);
+        var text = key.sceneObject.GetInChildren<Text>()!;
+        text.color = Ink;
+        if (words != null) text.sceneObject.Add<TextTranslator>(t => t.archive = words);
+        return key;
+    }
+
+    private static SceneObject KeypadPanel(SceneObject hud, AudioSource speaker, SceneObject release)
+    {
+        var card = Card(hud, "Keypad terminal", new Vector2(720f, 820f));
+        var panel = card.transform.parent!.sceneObject;
+        var status = Ui.Text(card, "Status", "", 30f, TextAnchor.MiddleCenter);
+        Row(status.rectTransform, 112f, 50f, 30f);
+        var screen = Ui.Image(card, "Code screen", new Vector4(0.02f, 0.06f, 0.04f, 1f));
+        Row(screen.rectTransform, 176f, 96f, 120f);
+        screen.cornerRadius = 8f;
+        var code = Ui.Text(screen, "Code", "", 60f, TextAnchor.MiddleCenter, Phosphor);
+        code.rectTransform.Stretch();
+        code.characterSpacing = 18f;
+
+        var keypad = panel.Add<ComandPassword>(k =>
+        {
+            k.txtPassword = code;
+            k.passSelect = SoundLibrary.KeypadSelect;
+            k.clickEnter = SoundLibrary.KeypadEnter;
+            k.source = speaker;
+        });
+        string[] labels = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "CLR", "0", "OK"];
+        Button? first = null;
+        for (var i = 0; i < labels.Length; i++)
+        {
+            var at = new Vector2(150f + i % 3 * 146f, -300f - i / 3 * 104f);
+            var label = labels[i];
+            var key = Key(card, "Key " + label, label, at, new Vector2(130f, 90f),
+                label == "CLR" ? Words.Clear : label == "OK" ? Words.Enter : null);
+            key.onSelect.AddPersistent(keypad, nameof(ComandPassword.Select));
+            key.onClick.AddPersistent(keypad, nameof(ComandPassword.EnterClick));
+            if (label == "CLR") key.onClick.AddPersistent(keypad, nameof(ComandPassword.Delete));
+            else if (label == "OK") key.onClick.AddPersistent(keypad, nameof(ComandPassword.CompareCode));
+            else key.onClick.persistentCalls.Add(new PersistentCall(keypad, nameof(ComandPassword.SendCharacter), CallArgument.String) { stringArgument = label });
+            first ??= key;
+        }
+        var exit = Key(card, "Exit", "EXIT", new Vector2(150f, -724f), new Vector2(422f, 66f), Words.Exit);
+        exit.onClick.AddPersistent(panel.Get<TerminalPanel>()!, nameof(TerminalPanel.Close));
+
+        var brain = panel.Add<FingerprintBrain>(b =>
+        {
+            b.method = FingerprintBrain.SecurityMethod.Password;
+            b.digitalpasswordTxt = code;
+            b.digitalPassword = LabDoorCode;
+            b.screenTextState = status;
+            b.locked = Words.Locked;
+            b.unlocked = Words.Unlocked;
+            b.denied = Words.Denied;
+            b.btn = first;
+            b.source = speaker;
+            b.clipAccess = SoundLibrary.AccessGranted;
+            b.clipDenied = SoundLibrary.AccessDenied;
+            b.accesSceneObject = release;
+        });
+        keypad.brainSecurity = brain;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static (SceneObject panel, FingerprintScaner scanner) ScannerPanel(SceneObject hud, AudioSource speaker, SceneObject release)
+    {
+        var card = Card(hud, "Fingerprint terminal", new Vector2(720f, 720f));
+        var panel = card.transform.parent!.sceneObject;
+        var status = Ui.Text(card, "Status", "", 30f, TextAnchor.MiddleCenter);
+        Row(status.rectTransform, 112f, 50f, 30f);
+
+        var pad = Key(card, "Scanner pad", "", new Vector2(235f, -196f), new Vector2(250f, 300f));
+        if (pad.targetGraphic is Image padImage) padImage.cornerRadius = 40f;
+        var ridges = Ui.Image(pad, "Ridges", new Vector4(0.5f, 1f, 0.7f, 0.25f), Sprites.Ring(128, 5f));
+        ridges.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(170f, 220f));
+        ridges.raycastTarget = false;
+        var gauge = Ui.Image(pad, "Scan gauge", new Vector4(0.4f, 1f, 0.6f, 0.45f));
+        gauge.rectTransform.Stretch(10f);
+        gauge.type = ImageType.Filled;
+        gauge.fillMethod = FillMethod.Vertical;
+        gauge.fillAmount = 0f;
+        gauge.cornerRadius = 32f;
+        gauge.raycastTarget = false;
+        var message = Ui.Text(card, "Scanner message", "", 28f, TextAnchor.MiddleCenter, Phosphor);
+        Row(message.rectTransform, 520f, 50f, 30f);
+        var exit = Key(card, "Exit", "EXIT", new Vector2(150f, -610f), new Vector2(422f, 66f), Words.Exit);
+        exit.onClick.AddPersistent(panel.Get<TerminalPanel>()!, nameof(TerminalPanel.Close));
+
+        var brain = panel.Add<FingerprintBrain>(b =>
+        {
+            b.method = FingerprintBrain.SecurityMethod.Fingerprint;
+            b.screenTextState = status;
+            b.locked = Words.ScanLocked;
+            b.unlocked = Words.Unlocked;
+            b.denied = Words.Denied;
+            b.btn = pad;
+            b.source = speaker;
+            b.clipAccess = SoundLibrary.AccessGranted;
+            b.clipDenied = SoundLibrary.AccessDenied;
+            b.accesSceneObject = release;
+        });
+        var scanner = panel.Add<FingerprintScaner>(s =>
+        {
+            s.fingerprintText = message;
+            s.fillScaner = gauge;
+            s.steps = Words.Steps;
+            s.brainSecurity = brain;
+        });
+        panel.Add<ScanPadHold>(h =>
+        {
+            h.pad = pad;
+            h.scanner = scanner;
+        });
+        panel.SetActive(false);
+        return (panel, scanner);
     }
 }
