@@ -1071,6 +1071,9 @@ public static class FacilityScene
 
         var pad = Key(card, "Scanner pad", "", new Vector2(235f, -196f), new Vector2(250f, 300f));
         if (pad.targetGraphic is Image padImage) padImage.cornerRadius = 40f;
+        // Selected stays dark, so the gauge rising inside it reads.
+        pad.colors.selectedColor = new Vector4(0.1f, 0.2f, 0.16f, 1f);
+        pad.colors.pressedColor = new Vector4(0.12f, 0.26f, 0.2f, 1f);
         var ridges = Ui.Image(pad, "Ridges", new Vector4(0.5f, 1f, 0.7f, 0.25f), Sprites.Ring(128, 5f));
         ridges.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(170f, 220f));
         ridges.raycastTarget = false;
