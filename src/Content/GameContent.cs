@@ -21,6 +21,7 @@ public static class GameContent
         (ArchiveScene.Name, ArchiveScene.Build, true),
         (MorgueScene.Name, MorgueScene.Build, true),
         (WoodsScene.Name, WoodsScene.Build, true),
+        (FacilityScene.Name, FacilityScene.Build, true),
     };
 
     public static IEnumerable<string> SceneNames => Levels.Select(l => l.name);
