@@ -10,7 +10,7 @@ public static class GameContent
     // The walking test level until the menus exist.
     public const string DefaultScene = SandboxScene.Name;
 
-    public static IEnumerable<string> SceneNames => new[] { RoomScene.Name, UiDemoScene.Name, SandboxScene.Name, OptionsScene.Name, ArchiveScene.Name };
+    public static IEnumerable<string> SceneNames => new[] { RoomScene.Name, UiDemoScene.Name, SandboxScene.Name, OptionsScene.Name, ArchiveScene.Name, CryptScene.Name };
 
     public static void RegisterScenes()
     {
@@ -19,10 +19,11 @@ public static class GameContent
         Scenes.Register(SandboxScene.Name, SandboxScene.Build);
         Scenes.Register(OptionsScene.Name, OptionsScene.Build);
         Scenes.Register(ArchiveScene.Name, ArchiveScene.Build);
+        Scenes.Register(CryptScene.Name, CryptScene.Build);
     }
 
     /// <summary>Scenes played in first person: the desktop window holds the pointer while one has focus.</summary>
-    public static bool IsPlayScene(string scene) => scene == SandboxScene.Name || scene == ArchiveScene.Name;
+    public static bool IsPlayScene(string scene) => scene == SandboxScene.Name || scene == ArchiveScene.Name || scene == CryptScene.Name;
 
     /// <summary>Writes every generated sound as a WAV file; false when nothing could be written.</summary>
     public static bool ExportSounds(string directory, Log log)
