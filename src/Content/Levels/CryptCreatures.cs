@@ -59,7 +59,7 @@ public static class CryptCreatures
         Shape("Ribs", torso, l.sphere, l.skin, new Vector3(0f, 0.5f, 0.07f), new Vector3(0.3f, 0.3f, 0.16f));
         var head = Part("Head", torso, new Vector3(0f, 0.86f, 0.06f), l.skin, l.sphere, new Vector3(0.24f, 0.3f, 0.27f));
         head.transform.localRotation = Angles.FromEuler(-30f, 0f, 0f);
-        Shape("Jaw", head, l.box, l.skin, new Vector3(0f, -0.12f, 0.06f), new Vector3(0.13f, 0.05f, 0.12f));
+        Shape("Jaw", head, l.box, l.rags, new Vector3(0f, -0.12f, 0.06f), new Vector3(0.13f, 0.05f, 0.12f));
         foreach (var side in new[] { -1f, 1f })
         {
             Shape(side < 0 ? "Left eye" : "Right eye", head, l.sphere, l.wardenEyes, new Vector3(side * 0.055f, 0.02f, 0.12f), new Vector3(0.045f, 0.03f, 0.03f));
