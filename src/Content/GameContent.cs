@@ -22,6 +22,7 @@ public static class GameContent
         (MorgueScene.Name, MorgueScene.Build, true),
         (WoodsScene.Name, WoodsScene.Build, true),
         (FacilityScene.Name, FacilityScene.Build, true),
+        (CryptScene.Name, CryptScene.Build, true),
     };
 
     public static IEnumerable<string> SceneNames => Levels.Select(l => l.name);

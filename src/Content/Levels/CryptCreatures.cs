@@ -1,0 +1,266 @@
+using System.Numerics;
+using Lantern.Animation;
+using Lantern.Audio;
+using Lantern.Content.Graphics;
+using Lantern.Content.Sounds;
+using Lantern.Core;
+using Lantern.Navigation;
+using Lantern.Physics;
+using Lantern.Rendering;
+using Color = Lantern.Rendering.Color;
+
+namespace Lantern.Content.Levels;
+
+/// <summary>
+/// The crypt's two creatures, made of primitive meshes: the Warden, a long-armed hunched figure that follows
+/// the player once woken, and a carrion bat that sweeps about the vault. Both have eyes that glow, so they
+/// read as creatures in the dark before the flashlight finds them.
+/// </summary>
+public static class CryptCreatures
+{
+    private static readonly Lazy<Looks> SharedLooks = new(() => new Looks());
+
+    private sealed class Looks
+    {
+        public readonly Material skin = Surfaces.Lit("Warden skin", Surfaces.plaster, 2f, shine: 0.25f, relief: 0.9f, tint: new Color(0.62f, 0.64f, 0.55f));
+        public readonly Material rags = Surfaces.Lit("Warden rags", Surfaces.cloth, 2f, relief: 0.8f, tint: new Color(0.45f, 0.40f, 0.34f));
+        public readonly Material wardenEyes = new(Shader.unlit, "Warden eyes") { color = new Color(0.75f, 1f, 0.7f) };
+        public readonly Material hide = Surfaces.Lit("Bat hide", Surfaces.cloth, 3f, shine: 0.2f, tint: new Color(0.30f, 0.24f, 0.22f));
+        public readonly Material membrane = Surfaces.Lit("Bat wing", Surfaces.rust, 2f, shine: 0.3f, relief: 0.3f, tint: new Color(0.55f, 0.38f, 0.34f));
+        public readonly Material batEyes = new(Shader.unlit, "Bat eyes") { color = new Color(1f, 0.18f, 0.08f) };
+        public readonly Mesh sphere = Mesh.Sphere(0.5f, 16, 12);
+        public readonly Mesh box = Mesh.Box(Vector3.One);
+        public readonly Mesh limb = Mesh.Capsule(0.5f, 2f, 12, 4);
+    }
+
+    // ---- the Warden -------------------------------------------------------------------------------------
+
+    public sealed class WardenParts
+    {
+        public SceneObject root = null!;
+        public NavMeshAgent agent = null!;
+        public RemoteAIController controller = null!;
+        public Animator animator = null!;
+    }
+
+    /// <summary>The follower, its origin at its feet, facing along <paramref name="facing"/> degrees of yaw.</summary>
+    public static WardenParts Warden(Vector3 feet, float facing)
+    {
+        var l = SharedLooks.Value;
+        var parts = new WardenParts();
+        var root = parts.root = new SceneObject("Warden");
+        root.transform.position = feet;
+        root.transform.rotation = Angles.FromEuler(0f, facing, 0f);
+
+        // Hunched forward from the hips.
+        var torso = Part("Torso", root, new Vector3(0f, 1.0f, 0f), l.rags, null, Vector3.Zero);
+        torso.transform.localRotation = Angles.FromEuler(24f, 0f, 0f);
+        Shape("Chest", torso, l.limb, l.rags, new Vector3(0f, 0.4f, 0f), new Vector3(0.19f, 0.36f, 0.13f));
+        Shape("Ribs", torso, l.sphere, l.skin, new Vector3(0f, 0.5f, 0.07f), new Vector3(0.3f, 0.3f, 0.16f));
+        var head = Part("Head", torso, new Vector3(0f, 0.86f, 0.06f), l.skin, l.sphere, new Vector3(0.24f, 0.3f, 0.27f));
+        head.transform.localRotation = Angles.FromEuler(-30f, 0f, 0f);
+        Shape("Jaw", head, l.box, l.rags, new Vector3(0f, -0.12f, 0.06f), new Vector3(0.13f, 0.05f, 0.12f));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Shape(side < 0 ? "Left eye" : "Right eye", head, l.sphere, l.wardenEyes, new Vector3(side * 0.055f, 0.02f, 0.12f), new Vector3(0.045f, 0.03f, 0.03f));
+            var arm = Part(side < 0 ? "Left arm" : "Right arm", torso, new Vector3(side * 0.27f, 0.62f, 0f), l.skin, null, Vector3.Zero);
+            Shape("Upper arm", arm, l.limb, l.skin, new Vector3(0f, -0.3f, 0f), new Vector3(0.065f, 0.3f, 0.065f));
+            Shape("Forearm", arm, l.limb, l.skin, new Vector3(0f, -0.78f, 0.04f), new Vector3(0.05f, 0.27f, 0.05f));
+            Shape("Hand", arm, l.box, l.skin, new Vector3(0f, -1.12f, 0.05f), new Vector3(0.07f, 0.2f, 0.04f));
+            var leg = Part(side < 0 ? "Left leg" : "Right leg", root, new Vector3(side * 0.13f, 0.98f, 0f), l.rags, null, Vector3.Zero);
+            Shape("Thigh", leg, l.limb, l.rags, new Vector3(0f, -0.26f, 0f), new Vector3(0.085f, 0.27f, 0.085f));
+            Shape("Shin", leg, l.limb, l.skin, new Vector3(0f, -0.7f, 0f), new Vector3(0.06f, 0.25f, 0.06f));
+            Shape("Foot", leg, l.box, l.skin, new Vector3(0f, -0.95f, 0.06f), new Vector3(0.1f, 0.05f, 0.24f));
+        }
+        var glow = new SceneObject("Warden eye glow");
+        glow.transform.SetParent(head.transform, keepWorld: false);
+        glow.transform.localPosition = new Vector3(0f, 0f, 0.3f);
+        glow.Add<Light>(g =>
+        {
+            g.type = LightType.Point;
+            g.color = new Color(0.6f, 1f, 0.6f);
+            g.intensity = 0.5f;
+            g.range = 1.6f;
+        });
+
+        parts.agent = root.Add<NavMeshAgent>(a =>
+        {
+            a.speed = 2.3f;
+            a.angularSpeed = 220f;
+            a.acceleration = 5f;
+            a.stoppingDistance = 1.4f;
+            a.radius = 0.35f;
+            a.height = 1.8f;
+        });
+        parts.animator = root.Add<Animator>(a => a.runtimeAnimatorController = GaitController("Warden"));
+        root.Add<AudioSource>(s =>
+        {
+            s.clip = SoundLibrary.GhoulIdle[0];
+            s.loop = true;
+            s.playOnStart = true;
+            s.spatialBlend = 1f;
+            s.volume = 0.5f;
+            s.maxDistance = 18f;
+        });
+        root.Add<CryptGait>(g =>
+        {
+            g.animator = parts.animator;
+            g.torso = torso.transform;
+            g.leftLeg = root.transform.Find("Left leg");
+            g.rightLeg = root.transform.Find("Right leg");
+            g.leftArm = torso.transform.Find("Left arm");
+            g.rightArm = torso.transform.Find("Right arm");
+        });
+        parts.controller = root.Add<RemoteAIController>();
+        return parts;
+    }
+
+    /// <summary>An animator with the float "Speed" the follower writes and one state.</summary>
+    public static AnimatorController GaitController(string name)
+    {
+        var c = new AnimatorController(name);
+        c.AddParameter("Speed", AnimatorControllerParameterType.Float);
+        var layer = c.AddLayer("Base Layer");
+        layer.stateMachine.defaultState = layer.stateMachine.AddState("Locomotion");
+        return c;
+    }
+
+    // ---- the carrion bat --------------------------------------------------------------------------------
+
+    public static FlyAIController Bat(Vector3 at, WaypointElement route)
+    {
+        var l = SharedLooks.Value;
+        var root = new SceneObject("Carrion bat");
+        root.transform.position = at;
+        Shape("Body", root, l.sphere, l.hide, Vector3.Zero, new Vector3(0.26f, 0.2f, 0.42f));
+        var head = Part("Head", root, new Vector3(0f, 0.04f, 0.24f), l.hide, l.sphere, new Vector3(0.16f, 0.14f, 0.16f));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Shape("Ear", head, l.box, l.hide, new Vector3(side * 0.05f, 0.1f, -0.02f), new Vector3(0.03f, 0.09f, 0.04f));
+            Shape("Eye", head, l.sphere, l.batEyes, new Vector3(side * 0.04f, 0.02f, 0.07f), new Vector3(0.035f, 0.035f, 0.03f));
+            var wing = Part(side < 0 ? "Left wing" : "Right wing", root, new Vector3(side * 0.1f, 0.03f, 0.02f), l.membrane, null, Vector3.Zero);
+            Shape("Inner wing", wing, l.box, l.membrane, new Vector3(side * 0.26f, 0f, -0.02f), new Vector3(0.48f, 0.015f, 0.34f));
+            Shape("Outer wing", wing, l.box, l.membrane, new Vector3(side * 0.62f, -0.02f, -0.1f), new Vector3(0.3f, 0.012f, 0.24f));
+            Shape("Wing bone", wing, l.limb, l.hide, new Vector3(side * 0.4f, 0.01f, 0.12f), new Vector3(0.02f, 0.36f, 0.02f))
+                .transform.localRotation = Angles.FromEuler(0f, 0f, 90f);
+        }
+        Shape("Tail", root, l.limb, l.hide, new Vector3(0f, -0.02f, -0.32f), new Vector3(0.03f, 0.12f, 0.03f))
+            .transform.localRotation = Angles.FromEuler(80f, 0f, 0f);
+        var glow = new SceneObject("Bat eye glow");
+        glow.transform.SetParent(head.transform, keepWorld: false);
+        glow.transform.localPosition = new Vector3(0f, 0f, 0.2f);
+        glow.Add<Light>(g =>
+        {
+            g.type = LightType.Point;
+            g.color = new Color(1f, 0.3f, 0.15f);
+            g.intensity = 0.35f;
+            g.range = 1.2f;
+        });
+        root.Add<WingFlap>(w =>
+        {
+            w.leftWing = root.transform.Find("Left wing");
+            w.rightWing = root.transform.Find("Right wing");
+        });
+        root.Add<AudioSource>(s =>
+        {
+            s.clip = SoundLibrary.Howls[1];
+            s.loop = true;
+            s.playOnStart = true;
+            s.spatialBlend = 1f;
+            s.volume = 0.12f;
+            s.pitch = 2.2f;
+            s.maxDistance = 12f;
+        });
+        return root.Add<FlyAIController>(f =>
+        {
+            f.patrol = route;
+            f.navigationDirection = new Vector3(0f, 0f, 1f);
+            f.speed = 2.8f;
+            f.repetitions = 3.5f;
+        });
+    }
+
+    // ---- building ---------------------------------------------------------------------------------------
+
+    /// <summary>A pivot under <paramref name="parent"/>, optionally drawn itself.</summary>
+    private static SceneObject Part(string name, SceneObject parent, Vector3 at, Material material, Mesh? mesh, Vector3 scale)
+    {
+        var o = new SceneObject(name);
+        o.transform.SetParent(parent.transform, keepWorld: false);
+        o.transform.localPosition = at;
+        if (mesh != null) Shape(name + " shape", o, mesh, material, Vector3.Zero, scale);
+        return o;
+    }
+
+    /// <summary>A drawn primitive under <paramref name="parent"/>; unit meshes are sized by scale, so the
+    /// creatures share a few meshes.</summary>
+    private static SceneObject Shape(string name, SceneObject parent, Mesh mesh, Material material, Vector3 at, Vector3 size)
+    {
+        var o = new SceneObject(name);
+        o.transform.SetParent(parent.transform, keepWorld: false);
+        o.transform.localPosition = at;
+        // The capsule is 1 wide and 2 tall; boxes and spheres are 1 across.
+        o.transform.localScale = mesh == SharedLooks.Value.limb ? new Vector3(size.X * 2f, size.Y, size.Z * 2f) : size;
+        o.Add<MeshRenderer>(r =>
+        {
+            r.mesh = mesh;
+            r.sharedMaterial = material;
+        });
+        return o;
+    }
+}
+
+/// <summary>Swings a walker's legs and arms and sways its torso at the pace of its animator's "Speed".</summary>
+public sealed class CryptGait : Behaviour
+{
+    private static readonly int SpeedId = Animator.StringToHash("Speed");
+
+    public Animator? animator;
+    public Transform? torso, leftLeg, rightLeg, leftArm, rightArm;
+    private float _phase;
+    private Quaternion _torsoRest;
+
+    protected override void OnCreate() => _torsoRest = torso?.localRotation ?? Quaternion.Identity;
+
+    protected override void OnLateFrame()
+    {
+        var dt = FrameTime.Delta;
+        if (dt <= 0f) return;
+        var pace = animator != null ? Math.Clamp(animator.GetFloat(SpeedId), 0f, 1f) : 0f;
+        _phase += dt * (1.2f + 7f * pace);
+        var swing = MathF.Sin(_phase);
+        var idle = MathF.Sin(_phase * 0.5f) * (1f - pace);
+        Swing(leftLeg, swing * 32f * pace);
+        Swing(rightLeg, -swing * 32f * pace);
+        Swing(leftArm, -swing * 22f * pace + 6f * idle - 8f);
+        Swing(rightArm, swing * 22f * pace - 6f * idle - 8f);
+        if (torso != null)
+            torso.localRotation = _torsoRest * Angles.FromEuler(3f * idle + 4f * pace * MathF.Abs(swing), 0f, 4f * swing * pace);
+    }
+
+    private static void Swing(Transform? limb, float degrees)
+    {
+        if (limb != null) limb.localRotation = Angles.FromEuler(degrees, 0f, 0f);
+    }
+}
+
+/// <summary>Beats a flyer's wings, with a glide every few beats.</summary>
+public sealed class WingFlap : Behaviour
+{
+    public Transform? leftWing, rightWing;
+    public float beatsPerSecond = 3.2f;
+    private float _phase;
+
+    protected override void OnLateFrame()
+    {
+        var dt = FrameTime.Delta;
+        if (dt <= 0f) return;
+        _phase += dt * beatsPerSecond * MathF.Tau;
+        // Every fourth beat the wings hold out level for a moment.
+        var beat = MathF.Sin(_phase);
+        var glide = MathF.Sin(_phase * 0.25f) > 0.7f ? 0.25f : 1f;
+        var angle = (beat * 48f + 8f) * glide;
+        if (leftWing != null) leftWing.localRotation = Angles.FromEuler(0f, 0f, angle);
+        if (rightWing != null) rightWing.localRotation = Angles.FromEuler(0f, 0f, -angle);
+    }
+}
