@@ -10,13 +10,16 @@ public static class GameContent
     // The walking test level until the menus exist.
     public const string DefaultScene = SandboxScene.Name;
 
-    public static IEnumerable<string> SceneNames => new[] { RoomScene.Name, UiDemoScene.Name, SandboxScene.Name };
+    public static IEnumerable<string> SceneNames => new[] { RoomScene.Name, UiDemoScene.Name, SandboxScene.Name,
+        FrontEnd.LockScreenScene, FrontEnd.MainMenuScene };
 
     public static void RegisterScenes()
     {
         Scenes.Register(RoomScene.Name, RoomScene.Build);
         Scenes.Register(UiDemoScene.Name, UiDemoScene.Build);
         Scenes.Register(SandboxScene.Name, SandboxScene.Build);
+        Scenes.Register(FrontEnd.LockScreenScene, MenuScene.BuildLocked);
+        Scenes.Register(FrontEnd.MainMenuScene, MenuScene.BuildMainMenu);
     }
 
     /// <summary>Scenes played in first person: the desktop window holds the pointer while one has focus.</summary>
