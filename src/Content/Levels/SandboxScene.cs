@@ -51,6 +51,7 @@ public static class SandboxScene
         Yard(m);
         var player = Player();
         TouchHud(player);
+        LevelFlow.Add();
     }
 
     // ---- materials ------------------------------------------------------------------------------
