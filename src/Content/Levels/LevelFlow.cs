@@ -24,6 +24,11 @@ public static class LevelFlow
         public Button quit = null!;
     }
 
+    [ThreadStatic] private static Pause? _last;
+
+    /// <summary>The pause screen built last on this thread, for tests.</summary>
+    public static Pause? last => _last;
+
     /// <summary>Adds the pause screen and the level's part of the scene flow to the scene being built.</summary>
     public static Pause Add()
     {
@@ -31,7 +36,7 @@ public static class LevelFlow
         var flow = new SceneObject("Level Flow");
         flow.Add<LoadingBarFinalize>();
         flow.Add<SendSceneName>();
-        return AddPauseScreen();
+        return _last = AddPauseScreen();
     }
 
     private static Pause AddPauseScreen()

@@ -35,8 +35,10 @@ public static class MenuScene
         public Button backButton = null!;
     }
 
-    /// <summary>The parts of the menu built last, for tests and replays.</summary>
-    public static Parts? last { get; private set; }
+    [ThreadStatic] private static Parts? _last;
+
+    /// <summary>The parts of the menu built last on this thread, for tests.</summary>
+    public static Parts? last => _last;
 
     public static void BuildLocked() => Build(locked: true);
 
@@ -73,7 +75,7 @@ public static class MenuScene
 
         var events = Scenes.FindOne<EventSystem>();
         if (events != null) events.firstSelectedGameObject = p.levelsButton.sceneObject;
-        last = p;
+        _last = p;
         return p;
     }
 

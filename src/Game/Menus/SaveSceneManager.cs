@@ -25,10 +25,25 @@ public sealed class SaveSceneManager : Behaviour
 
     protected override void OnFirstFrame() => LoadGame();
 
+    /// <summary>Reads the progress file. A missing file (the first start) or one that isn't a progress record
+    /// leaves <see cref="sceneManager"/> as it was, with one line in the log.</summary>
     public void LoadGame()
     {
-        var text = Files.ReadAllText(FilePath);
-        sceneManager = Json.FromJson<Levels>(text);
+        var path = FilePath;
+        string text;
+        Levels loaded;
+        try
+        {
+            text = Files.ReadAllText(path);
+            loaded = Json.FromJson<Levels>(text);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            Logger.Write($"Can't load the progress from {path}: {ex.GetType().Name}: {ex.Message}");
+            return;
+        }
+        sceneManager = loaded;
+        sceneManager.levelName ??= "";
         Logger.Write("Game Data Has been Loaded" + text);
     }
 
