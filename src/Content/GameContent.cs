@@ -7,8 +7,8 @@ namespace Lantern.Content;
 /// <summary>Everything the game brings: its scenes, sounds, textures and texts.</summary>
 public static class GameContent
 {
-    // The walking test level until the menus exist.
-    public const string DefaultScene = SandboxScene.Name;
+    // The game starts at the lock screen; `--scene NAME` still starts any level directly.
+    public const string DefaultScene = FrontEnd.LockScreenScene;
 
     public static IEnumerable<string> SceneNames => new[] { RoomScene.Name, UiDemoScene.Name, SandboxScene.Name,
         FrontEnd.LockScreenScene, FrontEnd.MainMenuScene };
