@@ -55,6 +55,8 @@ public sealed class GameRunner
         RunLoop(engine, window, stats);
 
         if (_options.report != null) RunReport.Write(_options.report, engine, stats, _options.watch);
+        // Systems free their GPU and audio resources on shutdown, which needs the window still open.
+        engine.Dispose();
         return 0;
     }
 

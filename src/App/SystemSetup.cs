@@ -4,6 +4,7 @@ using Lantern.Content.Sounds;
 using Lantern.Core;
 using Lantern.Effects;
 using Lantern.Input;
+using Lantern.Navigation;
 using Lantern.Physics;
 using Lantern.Rendering;
 using Lantern.UI;
@@ -20,6 +21,8 @@ public static class SystemSetup
         engine.AddSystem(new PhysicsWorld());
         engine.AddSystem(new InputSystem(windowed ? new RaylibInputBackend() : new SimulatedInput()));
         engine.AddSystem(new AudioSystem(useDevice: windowed));
+        // Agents walk before animation poses what they carry.
+        engine.AddSystem(new NavigationSystem());
         engine.AddSystem(new AnimationSystem());
         engine.AddSystem(new ParticleSystems());
         // Late, so its visibility and draw slots see everything the other systems moved this frame.

@@ -1,0 +1,41 @@
+/// <summary>
+/// The receivers the options screen runs when it is left, one of each kind, and the language slider. They
+/// run in a fixed order; the first one that fails stops the rest and the language is not saved.
+/// </summary>
+[Serializable]
+public sealed class ApplyChanges
+{
+    public BatteryReceiver? battery;
+    public SchemeControllerReceiver? scheme;
+    public SensitivityReceiver? sensitivity;
+    public AudioReceiver? audioReceiver;
+    public BrightnessReceiver? brightness;
+    public ResolutionReceiver? resolution;
+    public FxaaReceiver? fxaa;
+    public DynamicResolutionReceiver? dynamicResolution;
+    public QualityReceiver? quality;
+    public RealisticCameraReceiver? realisticCamera;
+    public MotionBlurReceiver? motionBlur;
+    public PostProcessingReceiver? postProcessing;
+    public SaveLang? langScript;
+
+    public void ApplyEffectiveChanges()
+    {
+        Need(battery, nameof(battery)).Load();
+        Need(scheme, nameof(scheme)).Load();
+        Need(sensitivity, nameof(sensitivity)).Load();
+        Need(audioReceiver, nameof(audioReceiver)).Load();
+        Need(quality, nameof(quality)).Load();
+        Need(realisticCamera, nameof(realisticCamera)).Load();
+        Need(motionBlur, nameof(motionBlur)).Load();
+        Need(postProcessing, nameof(postProcessing)).Load();
+        Need(brightness, nameof(brightness)).Load();
+        Need(resolution, nameof(resolution)).Load();
+        Need(fxaa, nameof(fxaa)).Load();
+        Need(dynamicResolution, nameof(dynamicResolution)).Load();
+        Need(langScript, nameof(langScript)).Save();
+    }
+
+    private static T Need<T>(T? part, string field) where T : class =>
+        part ?? throw new InvalidOperationException($"The settings to apply have no {field}.");
+}
