@@ -25,10 +25,13 @@ public static class FrontEnd
 
     // ---- the run's survivors --------------------------------------------------------------------
 
-    /// <summary>Makes the progress store, the loading bar and (for menus) the menu music unless this run has
-    /// them already; each marks itself to survive scene changes.</summary>
+    /// <summary>Makes the language store, the progress store, the loading bar and, for menus, the settings
+    /// collector and the menu music, unless this run has them already; each marks itself to survive scene
+    /// changes. Call it first in a build, so the texts built after it find the language.</summary>
     public static void EnsureSurvivors(bool withMusic)
     {
+        if (Scenes.FindOne<GlobalUITranlation>() == null) new SceneObject("Language Store").Add<GlobalUITranlation>();
+        if (withMusic && Scenes.FindOne<Quorvel.Utils.DataCollectionPlayer>() == null) LevelKit.SettingsCollector();
         if (Scenes.FindOne<SaveSceneManager>() == null) new SceneObject("Progress Store").Add<SaveSceneManager>();
         if (Scenes.FindOne<LoadingBar>() == null) BuildLoadingBar();
         if (withMusic && Scenes.FindOne<MusicMenu>() == null)
@@ -108,15 +111,32 @@ public static class FrontEnd
 
     // ---- texts ------------------------------------------------------------------------------------
 
-    /// <summary>The language number of the run (0, English, while there is no language store).</summary>
-    public static int Language => 0;
+    private static readonly Dictionary<string[], BookTranslation> Books = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Gives <paramref name="text"/> the wording of the current language, and again whenever it is shown.</summary>
+    /// <summary>The language number of the run (0, English, while there is no language store).</summary>
+    public static int Language => Scenes.FindOne<GlobalUITranlation>() is { } store ? (int)store.translateTo : 0;
+
+    /// <summary>Gives <paramref name="text"/> the wording of the store's language whenever it is shown.</summary>
     public static Text Translate(Text text, string[] wordings)
     {
-        foreach (var w in wordings) Fonts.RegisterCodepoints(w);
-        text.text = wordings[Language];
+        text.text = wordings[0];
+        var book = Book(wordings);
+        var translator = text.sceneObject.Get<TextTranslator>();
+        if (translator != null) translator.archive = book;
+        else text.sceneObject.Add<TextTranslator>(t => t.archive = book);
         return text;
+    }
+
+    /// <summary>The six wordings as a translation asset, made once for each table.</summary>
+    public static BookTranslation Book(string[] wordings)
+    {
+        lock (Books)
+        {
+            if (Books.TryGetValue(wordings, out var book)) return book;
+            book = BookTranslation.Of(wordings[0], wordings[0], wordings[1], wordings[2], wordings[3], wordings[4], wordings[5]);
+            Books[wordings] = book;
+            return book;
+        }
     }
 
     /// <summary>The wording of the current language.</summary>

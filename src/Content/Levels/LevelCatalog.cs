@@ -22,6 +22,17 @@ public static class LevelCatalog
                 "Тёмный дом, затопленный подвал и двор под луной. Не выключай фонарик.",
                 "暗い家、水没した地下室、月明かりの庭。懐中電灯を消すな。",
             }, 3),
+        new(ArchiveScene.Name,
+            new[] { "The Night Archive", "El Archivo Nocturno", "夜间档案馆", "밤의 기록 보관소", "Ночной архив", "夜の記録保管所" },
+            new[]
+            {
+                "A records office after closing time. Read what the clerks left behind and find the five missing pages.",
+                "Una oficina de registros tras el cierre. Lee lo que dejaron los empleados y encuentra las cinco páginas perdidas.",
+                "下班后的档案室。读一读职员们留下的东西，找到丢失的五页纸。",
+                "문을 닫은 뒤의 기록 사무실. 직원들이 남긴 것을 읽고 사라진 다섯 장을 찾으세요.",
+                "Архив после закрытия. Прочти, что оставили служащие, и найди пять пропавших страниц.",
+                "閉館後の記録室。職員たちが残したものを読み、失われた五枚のページを探せ。",
+            }, 8),
     };
 
     private static readonly Dictionary<string, Sprite> Previews = new(StringComparer.Ordinal);
@@ -41,8 +52,9 @@ public static class LevelCatalog
         foreach (var level in Known)
             if (level.scene == scene) return level;
         var title = Spaced(scene);
-        return new Level(scene, new[] { title, title, title, title, title, title }, FrontEndTexts.UnknownLevel,
-            scene.GetHashCode(StringComparison.Ordinal) & 0xffff);
+        var seed = 17;
+        foreach (var c in scene) seed = seed * 31 + c;
+        return new Level(scene, new[] { title, title, title, title, title, title }, FrontEndTexts.UnknownLevel, seed & 0xffff);
     }
 
     /// <summary>"CellarLevel" → "Cellar Level".</summary>

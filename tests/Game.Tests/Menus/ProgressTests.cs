@@ -87,7 +87,7 @@ public class ProgressTests
         using var host = Menu(file);
         var menu = MenuScene.last!;
         Assert.Equal(shown, menu.continueButton.sceneObject.activeSelf);
-        Assert.DoesNotContain(host.LogLines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+        Assert.Empty(host.Failures());
         // Pressing it anyway (a bound event, say) does nothing.
         menu.continueButton.sceneObject.Get<ScenePassContinue>()!.ApplyScene();
         host.Step();
@@ -136,5 +136,42 @@ public class ProgressTests
         Assert.True(menu.loading.activeInScene);
         Assert.Same(Lantern.Content.Sounds.GameAudio.Master, click.outputAudioMixerGroup);
         Assert.Null(music.outputAudioMixerGroup);
+    }
+}
+
+/// <summary>The front end in the language the player chose.</summary>
+public class FrontEndLanguageTests
+{
+    public static TheoryData<GlobalUITranlation.ActiveTranslation, string, string> Languages => new()
+    {
+        { GlobalUITranlation.ActiveTranslation.English, "Levels", "The Hollow House" },
+        { GlobalUITranlation.ActiveTranslation.SpanishMX, "Niveles", "La Casa Hueca" },
+        { GlobalUITranlation.ActiveTranslation.Korean, "레벨", "골짜기의 빈집" },
+        { GlobalUITranlation.ActiveTranslation.Japanese, "ステージ", "窪地の家" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Menu_labels_level_names_and_the_pause_screen_follow_the_stored_language(
+        GlobalUITranlation.ActiveTranslation language, string levels, string sandbox)
+    {
+        using var host = new HeadlessHost();
+        File.WriteAllText(Path.Combine(host.dataDir, "Lang.json"), Json.ToJson(language));
+        host.StartGame(FrontEnd.MainMenuScene);
+        host.Step(2);
+        var menu = MenuScene.last!;
+        Assert.Equal(levels, menu.levelsButton.sceneObject.GetInChildren<Text>()!.text);
+        menu.levelsButton.Press();
+        host.Step(2);
+        Assert.Equal(sandbox, menu.levelButtons[0].sceneObject.GetInChildren<Text>()!.text);
+        Assert.Equal(sandbox, menu.levels.GetInChildren<LevelCard>()!.title!.text);
+
+        host.Load(SandboxScene.Name);
+        host.Step(2);
+        host.Tap(Lantern.Input.Key.Escape);
+        var texts = new List<Text>();
+        LevelFlow.last!.pauseScreen.GetAllInChildren(texts);
+        Assert.Contains(texts, t => t.text == sandbox);
+        Assert.Contains(texts, t => t.text == FrontEndTexts.Resume[(int)language]);
     }
 }

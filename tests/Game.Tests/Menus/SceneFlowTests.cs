@@ -147,6 +147,6 @@ public class SceneFlowTests
         Assert.True(MenuScene.last!.continueButton.sceneObject.activeInScene);
         Assert.True(Scenes.FindOne<MusicMenu>()!.source!.isPlaying);
         Assert.Equal(0f, host.GlobalVolume);
-        Assert.DoesNotContain(host.LogLines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+        Assert.Empty(host.Failures());
     }
 }

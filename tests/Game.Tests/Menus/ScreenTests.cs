@@ -245,7 +245,7 @@ public class ScreenTests
             Assert.True(music.source.isPlaying);
             Assert.Same(clip, music.source.clip);
         }
-        Assert.DoesNotContain(host.LogLines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+        Assert.Empty(host.Failures());
     }
 
     [Fact]
