@@ -25,16 +25,19 @@ public static class FrontEnd
 
     // ---- the run's survivors --------------------------------------------------------------------
 
-    /// <summary>Makes the language store, the progress store, the loading bar and, for menus, the settings
-    /// collector and the menu music, unless this run has them already; each marks itself to survive scene
-    /// changes. Call it first in a build, so the texts built after it find the language.</summary>
-    public static void EnsureSurvivors(bool withMusic)
+    /// <summary>
+    /// Makes the components that live for the whole run, unless this run has them already: the progress store
+    /// and the loading bar everywhere, and in the menu (the run's first scene) also the language store, the
+    /// settings collector and the menu music. A level started on its own has no language store and shows its
+    /// texts in English. Call it first in a build, so the texts built after it find the language.
+    /// </summary>
+    public static void EnsureSurvivors(bool menu)
     {
-        if (Scenes.FindOne<GlobalUITranlation>() == null) new SceneObject("Language Store").Add<GlobalUITranlation>();
-        if (withMusic && Scenes.FindOne<Quorvel.Utils.DataCollectionPlayer>() == null) LevelKit.SettingsCollector();
+        if (menu && Scenes.FindOne<GlobalUITranlation>() == null) new SceneObject("Language Store").Add<GlobalUITranlation>();
+        if (menu && Scenes.FindOne<Quorvel.Utils.DataCollectionPlayer>() == null) LevelKit.SettingsCollector();
         if (Scenes.FindOne<SaveSceneManager>() == null) new SceneObject("Progress Store").Add<SaveSceneManager>();
         if (Scenes.FindOne<LoadingBar>() == null) BuildLoadingBar();
-        if (withMusic && Scenes.FindOne<MusicMenu>() == null)
+        if (menu && Scenes.FindOne<MusicMenu>() == null)
         {
             var music = new SceneObject("Menu Music");
             music.Add<AudioSource>(s =>

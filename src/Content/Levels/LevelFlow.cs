@@ -32,7 +32,7 @@ public static class LevelFlow
     /// <summary>Adds the pause screen and the level's part of the scene flow to the scene being built.</summary>
     public static Pause Add()
     {
-        FrontEnd.EnsureSurvivors(withMusic: false);
+        FrontEnd.EnsureSurvivors(menu: false);
         var flow = new SceneObject("Level Flow");
         flow.Add<LoadingBarFinalize>();
         flow.Add<SendSceneName>();

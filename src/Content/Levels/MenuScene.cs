@@ -46,7 +46,7 @@ public static class MenuScene
 
     public static Parts Build(bool locked)
     {
-        FrontEnd.EnsureSurvivors(withMusic: true);
+        FrontEnd.EnsureSurvivors(menu: true);
         var p = new Parts();
         var canvas = Ui.Canvas("Menu Canvas");
         var root = canvas.sceneObject;
