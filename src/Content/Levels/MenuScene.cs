@@ -95,10 +95,8 @@ public static class MenuScene
         prompt.color = UiColor.WithAlpha(UiDemoScene.Ink, 0f);
         FrontEnd.Translate(prompt, FrontEndTexts.PressAnyKey);
 
-        // Leaving: the title lifts a little and fades as the menu comes up under it.
-        var leave = FrontEnd.Fade("Leave", 1f, 0f, 0.6f);
-        leave.SetCurve("", ClipProperty.ScaleX, AnimationCurve.EaseInOut(0f, 1f, 0.6f, 1.03f));
-        leave.SetCurve("", ClipProperty.ScaleY, AnimationCurve.EaseInOut(0f, 1f, 0.6f, 1.03f));
+        // Leaving: the prompt and title fade while the menu, whose title sits in the same place, comes up.
+        var leave = FrontEnd.Fade("Leave", 1f, 0f, 0.9f);
         var anim = screen.Add<AnimationPlayer>(a =>
         {
             a.clip = leave;
