@@ -99,6 +99,7 @@ public static class LevelFlow
         var manager = new SceneObject("Pause Manager");
         p.manager = manager.Add<PauseManager>(m => m.pauseScreen = screen);
         manager.Add<PauseLookFreeze>(f => f.pauseScreen = screen);
+        manager.Add<PointerShown>(c => c.whileShown = screen);
         return p;
     }
 }

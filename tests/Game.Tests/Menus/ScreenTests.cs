@@ -286,3 +286,24 @@ public class ScreenTests
         Assert.Equal(!hasOptions, host.LogLines.Any(l => l.StartsWith("There is no scene named 'Options'", StringComparison.Ordinal)));
     }
 }
+
+public class PointerTests
+{
+    [Fact]
+    public void The_pointer_shows_on_the_pause_screen_and_in_the_menu_after_a_level_hid_it()
+    {
+        using var host = new HeadlessHost();
+        host.StartGame(SandboxScene.Name);
+        host.Step(5);
+        Assert.False(Cursor.visible);
+        host.Tap(Key.Escape);
+        Assert.True(Cursor.visible);
+        host.Tap(Key.Escape);
+        Assert.False(Cursor.visible);
+        host.Tap(Key.Escape);
+        LevelFlow.last!.mainMenu.Press();
+        host.Step(5);
+        Assert.Equal(FrontEnd.MainMenuScene, Scenes.ActiveName);
+        Assert.True(Cursor.visible);
+    }
+}
