@@ -90,8 +90,9 @@ public static class MenuScene
         FrontEnd.Title(content);
 
         var prompt = Ui.Text(content, "Press Any Key", FrontEndTexts.PressAnyKey[0], 34f, TextAnchor.MiddleLeft, UiDemoScene.Ink);
-        prompt.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(1000f, 60f), new Vector2(146f, -60f));
-        prompt.rectTransform.pivot = new Vector2(0f, 0.5f);
+        // Low on the screen, clear of where the menu's buttons come up.
+        prompt.rectTransform.Place(new Vector2(0f, 0f), new Vector2(1000f, 60f), new Vector2(146f, 150f));
+        prompt.rectTransform.pivot = new Vector2(0f, 0f);
         prompt.characterSpacing = 3f;
         prompt.color = UiColor.WithAlpha(UiDemoScene.Ink, 0f);
         FrontEnd.Translate(prompt, FrontEndTexts.PressAnyKey);
