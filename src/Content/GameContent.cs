@@ -10,7 +10,7 @@ public static class GameContent
     // The game starts at the lock screen; `--scene NAME` still starts any level directly.
     public const string DefaultScene = FrontEnd.LockScreenScene;
 
-    public static IEnumerable<string> SceneNames => new[] { RoomScene.Name, UiDemoScene.Name, SandboxScene.Name, OptionsScene.Name, ArchiveScene.Name,
+    public static IEnumerable<string> SceneNames => new[] { RoomScene.Name, UiDemoScene.Name, SandboxScene.Name, OptionsScene.Name, ArchiveScene.Name, MorgueScene.Name,
         FrontEnd.LockScreenScene, FrontEnd.MainMenuScene };
 
     public static void RegisterScenes()
@@ -20,12 +20,13 @@ public static class GameContent
         Scenes.Register(SandboxScene.Name, SandboxScene.Build);
         Scenes.Register(OptionsScene.Name, OptionsScene.Build);
         Scenes.Register(ArchiveScene.Name, ArchiveScene.Build);
+        Scenes.Register(MorgueScene.Name, MorgueScene.Build);
         Scenes.Register(FrontEnd.LockScreenScene, MenuScene.BuildLocked);
         Scenes.Register(FrontEnd.MainMenuScene, MenuScene.BuildMainMenu);
     }
 
     /// <summary>Scenes played in first person: the desktop window holds the pointer while one has focus.</summary>
-    public static bool IsPlayScene(string scene) => scene == SandboxScene.Name || scene == ArchiveScene.Name;
+    public static bool IsPlayScene(string scene) => scene == SandboxScene.Name || scene == ArchiveScene.Name || scene == MorgueScene.Name;
 
     /// <summary>Writes every generated sound as a WAV file; false when nothing could be written.</summary>
     public static bool ExportSounds(string directory, Log log)

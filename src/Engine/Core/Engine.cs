@@ -295,22 +295,22 @@ public sealed class Engine : IDisposable
         _current = this;
         clock.Advance(unscaledDelta);
 
-        foreach (var s in _systems) SystemGuard(s, "begin", static x => x.BeginFrame());
+        RunSlot("begin", static x => x.BeginFrame());
         RunFixedSteps();
-        foreach (var s in _systems) SystemGuard(s, "input", static x => x.InputUpdate());
+        RunSlot("input", static x => x.InputUpdate());
         RunFirstFrames();
         RunList(_frameList, static c => c.OnFrame(), nameof(Component.OnFrame));
         scheduler.RunDue();
         routines.ResumeDue();
         var delta = clock.delta;
-        foreach (var s in _systems) AnimateGuarded(s, delta);
+        for (var i = 0; i < _systems.Count; i++) AnimateGuarded(_systems[i], delta); // animation events may make systems
         RunList(_lateList, static c => c.OnLateFrame(), nameof(Component.OnLateFrame));
-        foreach (var s in _systems) SystemGuard(s, "after late", static x => x.AfterLate());
-        foreach (var s in _systems) SystemGuard(s, "visibility", static x => x.Visibility());
-        foreach (var s in _systems) SystemGuard(s, "draw", static x => x.Draw());
+        RunSlot("after late", static x => x.AfterLate());
+        RunSlot("visibility", static x => x.Visibility());
+        RunSlot("draw", static x => x.Draw());
         RunDestruction();
         scenes.AdvanceLoads();
-        foreach (var s in _systems) SystemGuard(s, "end", static x => x.EndFrame());
+        RunSlot("end", static x => x.EndFrame());
         FrameEnded?.Invoke(clock.frameCount);
     }
 
@@ -324,6 +324,12 @@ public sealed class Engine : IDisposable
         {
             log.Write($"Exception in {s.GetType().Name} (fixed step): {ex.GetType().Name}: {ex.Message}");
         }
+    }
+
+    /// <summary>Calls one slot on every system by index: a handler may make a new system mid-slot.</summary>
+    private void RunSlot(string slot, Action<EngineSystem> call)
+    {
+        for (var i = 0; i < _systems.Count; i++) SystemGuard(_systems[i], slot, call);
     }
 
     private void AnimateGuarded(EngineSystem s, float delta)
@@ -347,7 +353,8 @@ public sealed class Engine : IDisposable
         {
             clock.fixedAccumulator -= step;
             steps++;
-            foreach (var s in _systems) FixedStepGuarded(s, step);
+            // By index: a trigger or collision handler may make a system on first use.
+            for (var i = 0; i < _systems.Count; i++) FixedStepGuarded(_systems[i], step);
         }
         if (steps == clock.maxStepsPerFrame && clock.fixedAccumulator > step) clock.fixedAccumulator = 0;
     }

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Druvik.FpsController;
+using Lantern.Content;
+using Lantern.Content.Levels;
+using Lantern.Core;
+using Lantern.Input;
+using Lantern.Physics;
+using Lantern.Testing;
+using Quorvel.AI;
+using Quorvel.FPS;
+
+namespace Lantern.GameTests.Enemies;
+
+/// <summary>The stand-in bullet against targets of every kind it may meet.</summary>
+public class TestBulletTests
+{
+    private sealed class Range : IDisposable
+    {
+        public readonly HeadlessHost host = new();
+        public SceneObject bullet = null!, spray = null!, gun = null!, target = null!;
+        public DamageReceiver? receiver;
+        public TestGun shooter = null!;
+
+        public Range(bool trigger, string tag, bool withReceiver)
+        {
+            host.Build(() =>
+            {
+                spray = SceneObject.Template("Spray");
+                bullet = SceneObject.Template("Bullet");
+                bullet.Add<SphereCollider>(c => c.radius = 0.03f);
+                bullet.Add<Rigidbody>(b =>
+                {
+                    b.useGravity = false;
+                    b.continuous = true;
+                    b.mass = 0.01f;
+                });
+                bullet.Add<TestBullet>(b => b.bloodImpacts = new[] { spray });
+
+                target = host.Create("Target");
+                target.tag = tag;
+                target.transform.position = new Vector3(0f, 1f, 5f);
+                target.Add<BoxCollider>(b =>
+                {
+                    b.size = new Vector3(1f, 1f, 0.3f);
+                    b.isTrigger = trigger;
+                });
+                if (withReceiver) receiver = target.Add<DamageReceiver>(d => d.canInstantiante = false);
+
+                gun = host.Create("Gun");
+                gun.transform.position = new Vector3(0f, 1f, 0f);
+                shooter = gun.Add<TestGun>(g => g.bullet = bullet);
+            });
+            host.Step();
+        }
+
+        public List<SceneObject> Live(string name) => host.engine.Objects.Where(o => o.name == name && !o.isDestroyed && !o.isTemplate).ToList();
+
+        public void Dispose() => host.Dispose();
+    }
+
+    [Theory]
+    [InlineData(true, "Blood", true, 60, 1)]    // a body part: a trigger volume
+    [InlineData(false, "Blood", true, 60, 1)]   // a solid one
+    [InlineData(false, "Blood", false, -1, 1)]  // blood but no part: a spray, no damage
+    [InlineData(false, "Untagged", true, 100, 0)] // a wall that happens to have a receiver: no damage
+    public void A_bullet_wounds_only_body_parts_tagged_Blood_and_is_spent_on_what_it_hits(bool trigger, string tag,
+        bool withReceiver, int healthAfter, int sprays)
+    {
+        using var r = new Range(trigger, tag, withReceiver);
+        r.shooter.Fire();
+        Assert.Single(r.Live("Bullet"));
+        r.host.Step(30);
+        Assert.Empty(r.Live("Bullet"));
+        if (withReceiver) Assert.Equal(healthAfter, r.receiver!.health);
+        var spray = r.Live("Spray");
+        Assert.Equal(sprays, spray.Count);
+        if (sprays > 0)
+        {
+            // Facing back the way the bullet came, about where it struck.
+            Assert.True(Vector3.Dot(spray[0].transform.forward, -Vector3.UnitZ) > 0.9f, $"{spray[0].transform.forward}");
+            Assert.InRange(spray[0].transform.position.Z, 3.5f, 5.2f);
+        }
+    }
+
+    [Fact]
+    public void A_bullet_that_meets_nothing_is_gone_after_its_life()
+    {
+        using var r = new Range(false, "Untagged", false);
+        r.gun.transform.rotation = Angles.FromEuler(0f, 180f, 0f);
+        r.shooter.Fire();
+        r.host.StepSeconds(2.5f);
+        Assert.Single(r.Live("Bullet"));
+        r.host.StepSeconds(0.6f);
+        Assert.Empty(r.Live("Bullet"));
+    }
+}
+
+/// <summary>The Morgue as it is played: the hall ghoul comes, the knife and the gun hurt it.</summary>
+public class MorgueTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly GhoulNPC ghoul;
+    private readonly SceneObject player;
+
+    public MorgueTests()
+    {
+        host.engine.MakeCurrent();
+        GameContent.RegisterScenes();
+        host.Load(MorgueScene.Name);
+        host.Step();
+        ghoul = Scenes.FindAll<GhoulNPC>().Single(g => g.name == "Ghoul");
+        player = Scenes.Player!;
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private float Distance => Vector3.Distance(ghoul.transform.position, player.transform.position);
+
+    [Fact]
+    public void The_hall_ghoul_walks_up_to_the_player_and_attacks_while_the_others_wait()
+    {
+        var others = Scenes.FindAll<GhoulNPC>().Where(g => g != ghoul).ToList();
+        var start = others.Select(g => g.transform.position).ToList();
+        Assert.Equal(GhoulNPC.GhoulNPCBehaviour.Walking, ghoul.myBehaviour);
+        host.StepUntil(() => ghoul.myBehaviour == GhoulNPC.GhoulNPCBehaviour.Attacking, maxFrames: 60 * 15);
+        host.Step(30);
+        Assert.True(ghoul.sceneObject.Get<Lantern.Animation.Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("Attack"));
+        Assert.InRange(Distance, 0.9f, 1.7f);
+        Assert.All(others, g => Assert.Equal(GhoulNPC.GhoulNPCBehaviour.Idle, g.myBehaviour));
+        Assert.Equal(start, others.Select(g => g.transform.position).ToList());
+        Assert.Empty(host.LogLines.Where(l => !l.StartsWith("Audio:")));
+    }
+
+    [Fact]
+    public void The_knife_on_the_Action_key_cuts_the_ghoul_and_the_pistol_finishes_it()
+    {
+        host.StepUntil(() => ghoul.myBehaviour == GhoulNPC.GhoulNPCBehaviour.Attacking, maxFrames: 60 * 15);
+        var health = ghoul.sceneObject.Get<GlobalHeatlh>()!;
+        var before = health.totalHealth;
+        // Step in to arm's length and slash.
+        host.Input.Press(Key.W);
+        host.StepUntil(() => Distance < 1.0f, maxFrames: 120);
+        host.Input.Release(Key.W);
+        host.Tap(Key.E);
+        host.StepSeconds(0.5f);
+        Assert.True(health.totalHealth <= before - 285f, $"{before} → {health.totalHealth}");
+
+        // Aim at the head and shoot until the ghoul drops.
+        var camera = Scenes.FindWithTag("MainCamera")!;
+        var headPart = ghoul.sceneObject.transform.FindDeep("Head")!;
+        var gun = camera.Get<TestGun>()!;
+        for (var shot = 0; shot < 6 && health.isAlive; shot++)
+        {
+            camera.transform.LookAt(headPart.position + new Vector3(0f, 0.08f, 0f));
+            gun.Fire();
+            host.Step(6);
+        }
+        Assert.False(health.isAlive);
+        host.Step(60);
+        Assert.False(ghoul.sceneObject.Get<Lantern.Navigation.NavMeshAgent>()!.enabled);
+        Assert.Empty(host.ClipsOn(ghoul.voiceLocationSource!));
+        Assert.True(ghoul.transform.position.Y < 0.5f); // lying on the floor
+    }
+}
