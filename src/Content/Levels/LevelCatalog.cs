@@ -33,6 +33,17 @@ public static class LevelCatalog
                 "Архив после закрытия. Прочти, что оставили служащие, и найди пять пропавших страниц.",
                 "閉館後の記録室。職員たちが残したものを読み、失われた五枚のページを探せ。",
             }, 8),
+        new(MorgueScene.Name,
+            new[] { "The Cold Rooms", "Las Cámaras Frías", "冷藏间", "냉동실", "Холодные комнаты", "冷たい部屋" },
+            new[]
+            {
+                "A hospital basement where the dead don't stay on their tables. Keep your knife close.",
+                "Un sótano de hospital donde los muertos no se quedan en sus mesas. Ten tu cuchillo a mano.",
+                "一间医院地下室，这里的死者不会安躺在台子上。把刀握紧。",
+                "죽은 자들이 제 자리에 누워 있지 않는 병원 지하실. 칼을 가까이 두세요.",
+                "Больничный подвал, где мёртвые не лежат на своих столах. Держи нож под рукой.",
+                "死者が台の上にとどまらない病院の地下。ナイフを手放すな。",
+            }, 21),
     };
 
     private static readonly Dictionary<string, Sprite> Previews = new(StringComparer.Ordinal);
