@@ -47,6 +47,8 @@ public sealed class GameRunner
         Rendering.GraphicsSettings.vSync = !_options.noVsync;
         if (_options.effects != null) EffectsOption.Hook(engine, _options.effects);
         if (replay != null) engine.AddSystem(new ReplayPlayer(replay));
+        // Links from menu buttons go to the system's browser only in a real window.
+        Platform.systemLinksEnabled = window != null;
         Scenes.Load(scene);
 
         var stats = new FrameStats();
@@ -94,7 +96,7 @@ public sealed class GameRunner
 
             stats.Add(clock.Elapsed.TotalMilliseconds - workStart, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             frame++;
-            if (lastFrame || (window?.ShouldClose ?? false)) break;
+            if (lastFrame || Platform.quitRequested || (window?.ShouldClose ?? false)) break;
             if (window == null && _options.fixedStep == null) ThrottleHeadless(clock, now);
         }
     }

@@ -7,8 +7,8 @@ namespace Lantern.Content;
 /// <summary>Everything the game brings: its scenes, sounds, textures and texts.</summary>
 public static class GameContent
 {
-    // The walking test level until the menus exist.
-    public const string DefaultScene = SandboxScene.Name;
+    // The game starts at the lock screen; `--scene NAME` still starts any level directly.
+    public const string DefaultScene = FrontEnd.LockScreenScene;
 
     /// <summary>Every scene of the game, one line each; play scenes are walked in first person, and the
     /// desktop window holds the pointer while one has focus.</summary>
@@ -23,6 +23,8 @@ public static class GameContent
         (WoodsScene.Name, WoodsScene.Build, true),
         (FacilityScene.Name, FacilityScene.Build, true),
         (CryptScene.Name, CryptScene.Build, true),
+        (FrontEnd.LockScreenScene, MenuScene.BuildLocked, false),
+        (FrontEnd.MainMenuScene, MenuScene.BuildMainMenu, false),
     };
 
     public static IEnumerable<string> SceneNames => Levels.Select(l => l.name);

@@ -80,6 +80,7 @@ public static class ArchiveScene
         var player = Player(Start);
         player.look.sceneObject.Add<InteractionBase>(b => b.interactableMask = LayerMask.Of(InteractableLayer));
         TouchHud(player);
+        LevelFlow.Add();
     }
 
     // ---- rooms --------------------------------------------------------------------------------------

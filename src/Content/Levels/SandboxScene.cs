@@ -53,6 +53,7 @@ public static class SandboxScene
         collector.sensitivityContent = player.look.sensitivity;
         LevelKit.CameraEffects(player);
         LevelKit.TouchHud(player);
+        LevelFlow.Add();
     }
 
     // ---- materials ------------------------------------------------------------------------------

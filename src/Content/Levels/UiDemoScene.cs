@@ -11,9 +11,9 @@ public static class UiDemoScene
 {
     public const string Name = "UiDemo";
 
-    private static readonly Vector4 Ink = new(0.86f, 0.83f, 0.78f, 1f);
-    private static readonly Vector4 Dim = new(0.55f, 0.54f, 0.52f, 1f);
-    private static readonly Vector4 Blood = UiColor.Hex("#B3261E");
+    internal static readonly Vector4 Ink = new(0.86f, 0.83f, 0.78f, 1f);
+    internal static readonly Vector4 Dim = new(0.55f, 0.54f, 0.52f, 1f);
+    internal static readonly Vector4 Blood = UiColor.Hex("#B3261E");
 
     private static readonly (string language, string line)[] Languages =
     {
@@ -39,7 +39,7 @@ public static class UiDemoScene
         continueButton.Select();
     }
 
-    private static void BuildBackdrop(SceneObject root)
+    internal static void BuildBackdrop(SceneObject root)
     {
         var sky = Ui.Image(root, "Sky", UiColor.Bytes(4, 5, 8));
         sky.rectTransform.Stretch();
@@ -154,7 +154,7 @@ public static class UiDemoScene
         return first!;
     }
 
-    private static Button MenuButton(SceneObject menu, string label, int index)
+    internal static Button MenuButton(SceneObject menu, string label, int index)
     {
         var button = Ui.Button(menu, label, label, new Vector2(500f, 78f), UiColor.White, 38f);
         var rt = button.rectTransform;
