@@ -44,6 +44,39 @@ public static class LevelCatalog
                 "Больничный подвал, где мёртвые не лежат на своих столах. Держи нож под рукой.",
                 "死者が台の上にとどまらない病院の地下。ナイフを手放すな。",
             }, 21),
+        new(WoodsScene.Name,
+            new[] { "The Dead Woods", "El Bosque Muerto", "死寂森林", "죽은 숲", "Мёртвый лес", "死の森" },
+            new[]
+            {
+                "A foggy forest and a cabin at the end of the path. Something stands between the trees and watches.",
+                "Un bosque con niebla y una cabaña al final del sendero. Algo espera entre los árboles y te mira.",
+                "雾中的森林，小路尽头有一间小屋。有什么东西站在树林之间，看着你。",
+                "안개 낀 숲과 길 끝의 오두막. 나무 사이에 무언가가 서서 지켜본다.",
+                "Туманный лес и хижина в конце тропы. Что-то стоит между деревьями и смотрит.",
+                "霧の森と、道の先の小屋。木々の間に何かが立ち、こちらを見ている。",
+            }, 34),
+        new(FacilityScene.Name,
+            new[] { "The Facility", "Las Instalaciones", "地下设施", "연구 시설", "Комплекс", "研究施設" },
+            new[]
+            {
+                "A laboratory after the power failed. Find the codes, open the doors and don't stay near the specimens.",
+                "Un laboratorio tras el apagón. Encuentra los códigos, abre las puertas y no te acerques a los especímenes.",
+                "停电后的实验室。找到密码，打开门，不要靠近那些标本。",
+                "정전 이후의 연구소. 암호를 찾고 문을 열되, 표본 가까이에 머물지 마세요.",
+                "Лаборатория после отключения света. Найди коды, открой двери и не стой рядом с образцами.",
+                "停電した研究所。暗号を探して扉を開けろ。標本のそばにいてはいけない。",
+            }, 55),
+        new(CryptScene.Name,
+            new[] { "The Crypt", "La Cripta", "地下墓穴", "지하 묘지", "Склеп", "地下墓所" },
+            new[]
+            {
+                "Stairs down to a vault of old tombs. The warden wakes when you pass, and he follows.",
+                "Escaleras hacia una bóveda de tumbas antiguas. El guardián despierta cuando pasas, y te sigue.",
+                "台阶通往一座古老的墓室。你经过时，守墓人会醒来，然后跟着你。",
+                "오래된 무덤이 있는 지하실로 내려가는 계단. 지나가면 파수꾼이 깨어나 뒤를 따른다.",
+                "Лестница вниз, в склеп со старыми гробницами. Страж просыпается, когда ты проходишь, и идёт следом.",
+                "古い墓が並ぶ地下室への階段。通り過ぎると番人が目を覚まし、後をついてくる。",
+            }, 89),
     };
 
     private static readonly Dictionary<string, Sprite> Previews = new(StringComparer.Ordinal);
