@@ -86,6 +86,7 @@ public static class CryptScene
 
         var player = Player(Start);
         TouchHud(player);
+        LevelFlow.Add();
     }
 
     // ---- rooms --------------------------------------------------------------------------------------

@@ -133,6 +133,7 @@ public static class FacilityScene
         Scripting(m, lamps, bayDoor, props);
         Cinematic(lamps);
         Ambience();
+        LevelFlow.Add();
     }
 
     // ---- the rooms ------------------------------------------------------------------------------

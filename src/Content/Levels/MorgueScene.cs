@@ -100,6 +100,7 @@ public static class MorgueScene
             s.volume = 0.35f;
             s.outputAudioMixerGroup = GameAudio.Ambience;
         });
+        LevelFlow.Add();
     }
 
     // ---- rooms ------------------------------------------------------------------------------------

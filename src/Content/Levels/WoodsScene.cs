@@ -71,6 +71,7 @@ public static class WoodsScene
         Music();
         DistantSounds();
         Apparitions(m);
+        LevelFlow.Add();
     }
 
     // ---- materials ------------------------------------------------------------------------------

@@ -4,7 +4,6 @@ namespace Lantern.GameTests.Atmosphere;
 
 internal static class LogProbe
 {
-    /// <summary>The log without the host's own start-up notes (no audio device and the like).</summary>
-    public static List<string> GameLines(this HeadlessHost host) =>
-        host.LogLines.Where(l => !l.StartsWith("Audio:", StringComparison.Ordinal)).ToList();
+    /// <summary>The log without the host's start-up notes and the progress store's routine lines.</summary>
+    public static List<string> GameLines(this HeadlessHost host) => host.UnexpectedLines();
 }

@@ -128,7 +128,7 @@ public class MorgueTests : IDisposable
         Assert.InRange(Distance, 0.9f, 1.7f);
         Assert.All(others, g => Assert.Equal(GhoulNPC.GhoulNPCBehaviour.Idle, g.myBehaviour));
         Assert.Equal(start, others.Select(g => g.transform.position).ToList());
-        Assert.Empty(host.LogLines.Where(l => !l.StartsWith("Audio:")));
+        Assert.Empty(host.UnexpectedLines());
     }
 
     [Fact]

@@ -1,0 +1,15 @@
+namespace Lantern.Testing;
+
+public sealed partial class HeadlessHost
+{
+    /// <summary>The log without the host's own notes (no audio device) and without the progress store's
+    /// routine lines, which every play scene writes as it records the level reached.</summary>
+    public List<string> UnexpectedLines() => LogLines.Where(l => !IsRoutine(l)).ToList();
+
+    private static bool IsRoutine(string line) =>
+        line.StartsWith("Audio:", StringComparison.Ordinal)
+        || line.EndsWith("Levels.json", StringComparison.Ordinal)
+        || line.StartsWith("Can't load the progress from ", StringComparison.Ordinal)
+        || line.StartsWith("Game Data Has been Loaded", StringComparison.Ordinal)
+        || line == "Send Data";
+}
