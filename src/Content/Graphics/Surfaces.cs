@@ -85,7 +85,7 @@ public static class Surfaces
             float u = x / (float)size, v = y / (float)size;
             var dx = u - 0.5f;
             var dy = v - (drips ? 0.35f : 0.5f);
-            var r = MathF.Sqrt(dx * dx + dy * dy) * 2f;
+            var r = MathF.Sqrt(dx * dx + dy * dy) * 2f * (0.55f + 0.9f * Fbm(u, v, 6, 3, seed + 1));
             var edge = 0.35f + 0.75f * Fbm(u, v, 3, 4, seed);
             var a = 1f - Smooth(edge * 0.55f, edge, r);
             if (drips)
