@@ -12,6 +12,7 @@ public sealed class TouchHudSwitch : Behaviour
     public ControllerDetector? detector;
 
     private Action<InputDevice, InputDeviceChange>? _deviceChanged;
+    private InputDeviceKind _applied = InputDeviceKind.None;
 
     protected override void OnEnabled()
     {
@@ -26,9 +27,13 @@ public sealed class TouchHudSwitch : Behaviour
 
     protected override void OnFrame()
     {
+        // The kind in use may come from the scene before (a menu worked with the keyboard): the first frame
+        // applies it too, or the controls stay up until some other kind of device happens to be used.
         var input = InputSystem.Current;
-        if (!input.lastUsedChangedThisFrame) return;
-        Apply(input.lastUsed);
+        var kind = input.lastUsed;
+        if (!input.lastUsedChangedThisFrame && kind == _applied) return;
+        _applied = kind;
+        Apply(kind);
     }
 
     private void OnDeviceChanged(InputDevice device, InputDeviceChange change)

@@ -22,7 +22,7 @@ public sealed class RaylibInputBackend : InputBackend
     /// on-screen controls can be tried on a desktop. Such touches don't count as touch use.</summary>
     public bool mouseActsAsTouch;
 
-    private bool _mouseSeen;
+    private PointerMotionGate _motionGate;
 
     protected internal override void Poll(InputSystem system)
     {
@@ -43,10 +43,9 @@ public sealed class RaylibInputBackend : InputBackend
 
     private void PollMouse(Mouse mouse)
     {
-        // The library's y grows downwards; our deltas have +y up. The first reading jumps from the corner
-        // to wherever the pointer is, so it moves nothing.
-        var d = _mouseSeen ? Raylib.GetMouseDelta() : Vector2.Zero;
-        _mouseSeen = true;
+        // The library's y grows downwards; our deltas have +y up. Grabbing the pointer warps it, which the
+        // library reports as motion: the gate drops that (and the first reading, which jumps from the corner).
+        var d = _motionGate.Filter(Raylib.GetMouseDelta(), Raylib.IsCursorHidden());
         mouse.WriteMotion(Raylib.GetMousePosition(), new Vector2(d.X, -d.Y), Raylib.GetMouseWheelMoveV());
         mouse.WriteButton(MouseButton.Left, Raylib.IsMouseButtonDown(RlMouse.Left));
         mouse.WriteButton(MouseButton.Right, Raylib.IsMouseButtonDown(RlMouse.Right));

@@ -35,6 +35,9 @@ public sealed class Camera : Behaviour
     internal Matrix4x4 projection;
     internal Matrix4x4 viewProjection;
     internal Matrix4x4 previousViewProjection;
+    // What the last frame drew with; the public matrix getters refresh viewProjection mid-frame, so the blur's
+    // "previous" can't be taken from it.
+    internal Matrix4x4 drawnViewProjection;
     internal bool hasPrevious;
     internal Frustum frustum;
     internal int order;

@@ -504,9 +504,15 @@ internal sealed unsafe class GpuPipeline
         if (passCount == 0) Blit(source.Texture, screenW, screenH, null);
     }
 
-    private static void Blit(RL.Texture2D texture, int w, int h, ScreenShader? shader)
+    private void Blit(RL.Texture2D texture, int w, int h, ScreenShader? shader)
     {
-        if (shader != null) Raylib.BeginShaderMode(shader.shader);
+        if (shader != null)
+        {
+            Raylib.BeginShaderMode(shader.shader);
+            // Switching the shader flushes raylib's batch, and the flush forgets extra samplers: the depth
+            // texture has to be registered after it, or the blur reads unit 1 unbound (depth 0, the near plane).
+            if (ReferenceEquals(shader, _motionBlur)) Raylib.SetShaderValueTexture(shader.shader, shader["u_depth"], _scene.Depth);
+        }
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, w, h),
             Vector2.Zero, 0f, RL.Color.White);
         if (shader != null) Raylib.EndShaderMode();
@@ -530,12 +536,11 @@ internal sealed unsafe class GpuPipeline
         switch (pass)
         {
             case Pass.MotionBlur:
-                Matrix4x4.Invert(camera.viewProjection, out var inverse);
+                Matrix4x4.Invert(camera.drawnViewProjection, out var inverse);
                 Raylib.SetShaderValueMatrix(sh, s["u_invViewProj"], Matrix4x4.Transpose(inverse));
                 Raylib.SetShaderValueMatrix(sh, s["u_prevViewProj"], Matrix4x4.Transpose(camera.previousViewProjection));
                 Raylib.SetShaderValue(sh, s["u_strength"], Math.Clamp(mix.shutterAngle, 0f, 360f) / 360f, ShaderUniformDataType.Float);
                 Raylib.SetShaderValue(sh, s["u_samples"], GraphicsSettings.quality.motionBlurSamples, ShaderUniformDataType.Int);
-                Raylib.SetShaderValueTexture(sh, s["u_depth"], _scene.Depth);
                 break;
             case Pass.Lens:
                 Raylib.SetShaderValue(sh, s["u_chromatic"], mix.chromaticAberration, ShaderUniformDataType.Float);

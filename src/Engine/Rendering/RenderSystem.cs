@@ -96,7 +96,12 @@ public sealed class RenderSystem : EngineSystem
         SortCameras();
     }
 
-    internal void Remove(Camera c) => _cameras.Remove(c);
+    internal void Remove(Camera c)
+    {
+        _cameras.Remove(c);
+        // Re-enabled later, its last drawn view is stale: no blur from it.
+        c.order = 0;
+    }
 
     internal void Add(Light l)
     {
@@ -188,9 +193,10 @@ public sealed class RenderSystem : EngineSystem
         var aspect = GraphicsSettings.screenHeight > 0 ? GraphicsSettings.screenWidth / (float)GraphicsSettings.screenHeight : 16f / 9f;
         foreach (var c in _cameras)
         {
-            c.previousViewProjection = c.viewProjection;
             var had = c.order > 0;
             c.UpdateMatrices(aspect);
+            c.previousViewProjection = had ? c.drawnViewProjection : c.viewProjection;
+            c.drawnViewProjection = c.viewProjection;
             c.hasPrevious = had;
             c.order = 1;
         }
