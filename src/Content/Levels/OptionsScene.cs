@@ -81,9 +81,8 @@ public static class OptionsScene
         var canvas = Ui.Canvas("Options Canvas");
         var root = canvas.sceneObject;
         Backdrop(root);
-        parts.mainScreen = TitleScreen(root, out var toOptions);
+        parts.mainScreen = BackToMenu(root);
         parts.optionsScreen = OptionsScreen(root, parts, apply);
-        toOptions.show = parts.optionsScreen;
         parts.saveAndBack.mainScreen = parts.mainScreen;
 
         parts.mainScreen.SetActive(false);
@@ -143,58 +142,19 @@ public static class OptionsScene
         grain.raycastTarget = false;
     }
 
-    // ---- the title screen, shown on leaving the options --------------------------------------------
+    // ---- leaving ---------------------------------------------------------------------------------
 
-    private static SceneObject TitleScreen(SceneObject root, out ScreenSwitch toOptions)
+    /// <summary>What save-and-back shows: nothing but the way back to the main menu, taken at once.</summary>
+    private static SceneObject BackToMenu(SceneObject root)
     {
         var screen = Ui.Rect(root, "Main Screen");
         screen.Stretch();
-        var s = screen.sceneObject;
-
-        var title = Ui.Text(s, "Title", "NIGHT HOLLOW", 112f, TextAnchor.LowerLeft, Ink);
-        title.rectTransform.Place(new Vector2(0f, 1f), new Vector2(900f, 140f), new Vector2(140f, -250f));
-        title.rectTransform.pivot = new Vector2(0f, 0f);
-        title.characterSpacing = 10f;
-        title.shadowColor = new Vector4(0f, 0f, 0f, 0.8f);
-        title.shadowOffset = new Vector2(4f, -4f);
-        var rule = Ui.Image(s, "Title Rule", UiColor.WithAlpha(Blood, 0.9f));
-        rule.rectTransform.Place(new Vector2(0f, 1f), new Vector2(96f, 4f), new Vector2(146f, -290f));
-
-        var menu = Ui.Rect(s, "Menu");
-        menu.Place(new Vector2(0f, 0.5f), new Vector2(520f, 300f), new Vector2(120f, -60f));
-        menu.pivot = new Vector2(0f, 0.5f);
-        var play = MenuButton(menu.sceneObject, "Play", Translated("Enter the house", "Entrar a la casa", "进入房子", "집으로 들어가기", "Войти в дом", "家に入る"), 0);
-        play.sceneObject.Add<SceneButton>(b => b.scene = SandboxScene.Name);
-        play.onClick.AddPersistent(play.sceneObject.Get<SceneButton>()!, nameof(SceneButton.Go));
-        var optionsButton = MenuButton(menu.sceneObject, "Options", Translated("Options", "Opciones", "选项", "옵션", "Настройки", "オプション"), 1);
-        toOptions = optionsButton.sceneObject.Add<ScreenSwitch>(x => x.hide = s);
-        optionsButton.onClick.AddPersistent(toOptions, nameof(ScreenSwitch.Switch));
-        s.Add<SelectOnShow>(x => x.target = play);
-        Hints(s, "<color=#E8E2D8>↑ ↓</color>  Navigate      <color=#E8E2D8>Enter</color>  Select");
-        return s;
-    }
-
-    private static Button MenuButton(SceneObject menu, string name, BookTranslation label, int index)
-    {
-        var button = Ui.Button(menu, name, label.translations[0].contentTranslation, new Vector2(500f, 78f), UiColor.White, 38f);
-        var rt = button.rectTransform;
-        rt.anchorMin = rt.anchorMax = new Vector2(0f, 1f);
-        rt.pivot = new Vector2(0f, 1f);
-        rt.anchoredPosition = new Vector2(0f, -index * 96f);
-        if (button.targetGraphic is Image bg) bg.cornerRadius = 6f;
-        button.colors.normalColor = new Vector4(0.06f, 0.06f, 0.07f, 0.0f);
-        button.colors.highlightedColor = new Vector4(0.16f, 0.16f, 0.18f, 0.65f);
-        button.colors.selectedColor = new Vector4(0.42f, 0.08f, 0.06f, 0.82f);
-        button.colors.pressedColor = new Vector4(0.6f, 0.12f, 0.08f, 0.9f);
-        var text = button.sceneObject.GetInChildren<Text>()!;
-        text.alignment = TextAnchor.MiddleLeft;
-        text.rectTransform.Stretch();
-        text.rectTransform.anchoredPosition = new Vector2(40f, 0f);
-        text.color = Ink;
-        text.characterSpacing = 2f;
-        text.shadowColor = new Vector4(0f, 0f, 0f, 0.6f);
-        text.sceneObject.Add<TextTranslator>(t => t.archive = label);
-        return button;
+        screen.sceneObject.Add<SimpleLoadLevelAtStart>(l =>
+        {
+            l.timer = 0f;
+            l.sceneName = FrontEnd.MainMenuScene;
+        });
+        return screen.sceneObject;
     }
 
     private static BookTranslation Translated(string en, string es, string zh, string ko, string ru, string ja) =>
@@ -593,22 +553,5 @@ public static class OptionsScene
         private void Show() => screen?.SetActive(true);
     }
 
-    /// <summary>From the title screen to the options.</summary>
-    private sealed class ScreenSwitch : Behaviour
-    {
-        public SceneObject? hide, show;
 
-        public void Switch()
-        {
-            hide?.SetActive(false);
-            show?.SetActive(true);
-        }
-    }
-
-    private sealed class SceneButton : Behaviour
-    {
-        public string scene = "";
-
-        public void Go() => Scenes.LoadAsync(scene);
-    }
 }

@@ -207,9 +207,11 @@ public class CameraEffectsTests
         Assert.True(File.Exists(Path.Combine(host.dataDir, "Lang.json")));
         Assert.Equal(1.2f, collectors[0].brightnessContent, 3);
 
-        host.Submit();   // "Enter the house"
+        // Leaving the options goes back to the main menu; from there the level select loads the Sandbox.
+        host.StepUntil(() => Scenes.ActiveName == FrontEnd.MainMenuScene, maxFrames: 30);
+        Scenes.LoadAsync(SandboxScene.Name);
+        host.StepUntil(() => Scenes.ActiveName == SandboxScene.Name, maxFrames: 30);
         host.Step(3);
-        Assert.Equal(SandboxScene.Name, Scenes.ActiveName);
         Assert.Same(collectors[0], Scenes.FindAll<DataCollectionPlayer>().Single(c => c.enabled));
         var cam = Scenes.FindWithTag("MainCamera")!;
         Assert.Equal(1.2f, cam.Get<BrightnessEffect>()!.brightness, 3);
