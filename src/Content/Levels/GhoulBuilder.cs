@@ -215,6 +215,9 @@ public sealed class GhoulBuilder
         return part;
     }
 
+    private static readonly Lazy<Material> BloodDrops = new(() =>
+        new Material(Shader.unlit, "Blood drops") { color = new Color(0.32f, 0.015f, 0.02f), renderMode = MaterialRenderMode.Transparent });
+
     /// <summary>A spray of dark red drops that falls and is gone in a second.</summary>
     public static SceneObject Blood(string name, int drops, float speed, float size)
     {
@@ -234,6 +237,12 @@ public sealed class GhoulBuilder
             p.shapeRadius = 0.06f;
             p.simulationSpace = SimulationSpace.World;
             p.sizeOverLifetime = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(1f, 0.3f));
+        });
+        t.Add<ParticleBillboards>(b =>
+        {
+            b.system = t.Get<ParticleSystem>();
+            b.material = BloodDrops.Value;
+            b.maxQuads = Math.Max(1, drops);
         });
         t.Add<Lifetime>(l => l.seconds = 1.5f);
         return t;

@@ -7,8 +7,8 @@ namespace Lantern.Content.Levels;
 
 /// <summary>
 /// Draws a particle system's live particles as quads facing the main camera, in one mesh renderer on this
-/// object (kept at the world origin: the particle positions are world positions). Colour comes from the
-/// material; particles fade by the system's size over lifetime.
+/// object, wherever the object stands (world positions are brought into its own space). Colour comes from
+/// the material; particles fade by the system's size over lifetime.
 /// </summary>
 public sealed class ParticleBillboards : Behaviour
 {
@@ -60,6 +60,10 @@ public sealed class ParticleBillboards : Behaviour
             right = _camera.transform.right;
             up = _camera.transform.up;
         }
+        // The particles are in world space; the mesh is drawn with this object's placement.
+        var toLocal = transform.worldToLocal;
+        right = Vector3.TransformNormal(right, toLocal);
+        up = Vector3.TransformNormal(up, toLocal);
         var count = 0;
         if (system != null && !system.isDestroyed && system.isActiveAndEnabled)
         {
@@ -71,7 +75,7 @@ public sealed class ParticleBillboards : Behaviour
                 var half = sizes[i] * 0.5f;
                 var r = right * half;
                 var u = up * half;
-                var p = positions[i];
+                var p = Vector3.Transform(positions[i], toLocal);
                 var v = i * 4;
                 _vertices[v] = p - r - u;
                 _vertices[v + 1] = p + r - u;
@@ -80,7 +84,7 @@ public sealed class ParticleBillboards : Behaviour
             }
         }
         // Unused quads collapse onto the first live particle, so the bounds stay tight.
-        var rest = count > 0 ? _vertices[0] : transform.position;
+        var rest = count > 0 ? _vertices[0] : Vector3.Zero;
         Array.Fill(_vertices, rest, count * 4, _vertices.Length - count * 4);
         _mesh.RecalculateBounds();
         _mesh.MarkChanged();

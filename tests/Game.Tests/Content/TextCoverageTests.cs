@@ -7,6 +7,13 @@ namespace Lantern.GameTests.Content;
 
 /// <summary>Every text the game's scenes hold, shown or waiting in a hidden screen, must have a glyph in the
 /// shipped fonts: a missing one draws as an empty box on a fresh machine.</summary>
+[CollectionDefinition(nameof(TextCoverageTests), DisableParallelization = true)]
+public class TextCoverageCollection
+{
+}
+
+// Runs alone: it loads every scene, and the language the front end shows is shared by the whole run.
+[Collection(nameof(TextCoverageTests))]
 public class TextCoverageTests
 {
     [Fact]
