@@ -31,6 +31,8 @@ public sealed class GameRunner
         }
 
         using var engine = new Engine();
+        // Per engine as well, so two runs in one process (the tests) keep to their own folders.
+        if (_options.dataDir != null) engine.dataPath = Path.GetFullPath(_options.dataDir);
         OpenLogFile(engine);
         GameContent.RegisterScenes();
         if (_options.exportSounds != null) return GameContent.ExportSounds(_options.exportSounds, engine.log) ? 0 : 1;
