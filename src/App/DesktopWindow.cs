@@ -44,7 +44,10 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>In play the window holds the pointer (relative motion, no edge) while it has focus, so
     /// looking around never stops at the window's border; menus, pauses and other windows get it back.</summary>
-    public void CapturePointer(bool play)
+    /// <param name="play">Hold the pointer (relative mouse) while the window has focus.</param>
+    /// <param name="showWhenFree">Show the pointer when it is not held, whatever <see cref="Cursor.visible"/> says:
+    /// a play scene whose look is switched off (a terminal's keypad) needs it to be clicked.</param>
+    public void CapturePointer(bool play, bool showWhenFree = false)
     {
         var want = play && Raylib.IsWindowFocused();
         if (want != _pointerCaptured)
@@ -55,7 +58,7 @@ public sealed class DesktopWindow : IDisposable
         }
         if (_pointerCaptured) return;
         var hidden = Raylib.IsCursorHidden();
-        if (Cursor.visible == hidden)
+        if ((Cursor.visible || showWhenFree) == hidden)
         {
             if (hidden) Raylib.ShowCursor();
             else Raylib.HideCursor();

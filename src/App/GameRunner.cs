@@ -91,7 +91,7 @@ public sealed class GameRunner
             var lastFrame = _options.frames > 0 && frame + 1 >= _options.frames;
 
             window?.BeginFrame();
-            window?.CapturePointer(GameContent.IsPlayScene(Scenes.ActiveName) && engine.clock.scale > 0f);
+            if (window != null) HoldPointer(window, engine);
             engine.Step(dt);
             if (lastFrame && _options.screenshot != null) window?.Screenshot(_options.screenshot);
             window?.EndFrame();
@@ -101,6 +101,16 @@ public sealed class GameRunner
             if (lastFrame || Platform.quitRequested || (window?.ShouldClose ?? false)) break;
             if (window == null && _options.fixedStep == null) ThrottleHeadless(clock, now);
         }
+    }
+
+    /// <summary>In play the window holds the pointer for looking; while time stands still or the look is
+    /// switched off (a terminal's screen, a document) it lets go, so menus and keypads can be clicked.</summary>
+    private static void HoldPointer(DesktopWindow window, Engine engine)
+    {
+        var play = GameContent.IsPlayScene(Scenes.ActiveName);
+        var look = play ? Scenes.FindOne<FpsMouseLook>() : null;
+        var lookOff = look != null && !look.isActiveAndEnabled;
+        window.CapturePointer(play && engine.clock.scale > 0f && !lookOff, showWhenFree: lookOff);
     }
 
     /// <summary>Without a display to wait for, a real-time headless run sleeps to about 60 frames a second.</summary>
