@@ -186,7 +186,7 @@ public sealed class Transform
             _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
         MarkDirty();
-        sceneObject.engine?.ParentChanged(sceneObject, newParent?.sceneObject);
+        sceneObject.engine?.RefreshHierarchy(sceneObject);
         if (sceneObject.engine == null && newParent?.sceneObject.engine != null)
             newParent.sceneObject.engine.AdoptTemplateTree(sceneObject);
     }
