@@ -171,7 +171,6 @@ public sealed class Engine : IDisposable
         for (var i = 0; i < children.Count; i++) Propagate(children[i].sceneObject, nowActive);
     }
 
-
     /// <summary>A template tree parented under a scene object joins the scene.</summary>
     internal void AdoptTemplateTree(SceneObject root)
     {
