@@ -26,7 +26,7 @@ public sealed class GhoulBuilder
 {
     public const float HipHeight = 1.0f;
     /// <summary>Layer of the ghoul's solid body: the player bumps into it, bullets pass it for the parts.</summary>
-    public const int BodyLayer = 9;
+    public const int BodyLayer = GameLayers.Enemy;
 
     private sealed class Look
     {
