@@ -17,8 +17,10 @@ public static class GameLayers
     public const int Interactable = 9;
     /// <summary>Creatures' bodies and their parts.</summary>
     public const int Enemy = 10;
-    /// <summary>Bullets, casings and thrown things.</summary>
+    /// <summary>Bullets, casings, thrown things and the knife.</summary>
     public const int Projectile = 11;
+    /// <summary>Creatures' body parts: solid boxes that bullets and the knife hit and the player passes.</summary>
+    public const int BodyPart = 12;
 
     public static readonly (int layer, string name)[] Names =
     {
@@ -27,15 +29,19 @@ public static class GameLayers
         (Interactable, "Interactable"),
         (Enemy, "Enemy"),
         (Projectile, "Projectile"),
+        (BodyPart, "Body part"),
     };
 
-    /// <summary>Pairs of layers that pass through each other: shots neither hit the shooter nor each other, and
-    /// reach a creature's parts through their trigger volumes rather than its solid body.</summary>
+    /// <summary>Pairs of layers that pass through each other: shots neither hit the shooter nor each other and
+    /// pass a creature's body for its parts; the player and the body pass the parts and bump into the body.</summary>
     public static readonly (int a, int b)[] PassThrough =
     {
         (Projectile, Player),
         (Projectile, Enemy),
         (Projectile, Projectile),
+        (BodyPart, Player),
+        (BodyPart, Enemy),
+        (BodyPart, BodyPart),
     };
 
     /// <summary>The tags levels and components agree on.</summary>

@@ -73,7 +73,8 @@ public static class MorgueScene
         var nav = new SceneObject("Navigation");
         nav.Add<NavMeshSurface>(s =>
         {
-            s.layerMask = ~(LayerMask.Of(PlayerLayer).value | LayerMask.Of(GhoulBuilder.BodyLayer).value | LayerMask.Of(ProjectileLayer).value);
+            s.layerMask = ~(LayerMask.Of(PlayerLayer).value | LayerMask.Of(GhoulBuilder.BodyLayer).value
+                            | LayerMask.Of(GhoulBuilder.PartLayer).value | LayerMask.Of(ProjectileLayer).value);
             s.agentRadius = 0.35f;
             s.agentHeight = 1.8f;
             // The ceilings' tops are not floor.
@@ -192,7 +193,8 @@ public static class MorgueScene
 
     private static void Arm(PlayerParts player, Materials m)
     {
-        var knife = new SceneObject("Knife") { tag = "Knife", layer = PlayerLayer };
+        // The blade cuts on the projectile layer: body parts feel it, the player's own capsule doesn't.
+        var knife = new SceneObject("Knife") { tag = "Knife", layer = ProjectileLayer };
         var camera = player.look.sceneObject;
         knife.transform.SetParent(camera.transform, keepWorld: false);
         var blade = new SceneObject("Blade") { layer = PlayerLayer };
@@ -211,12 +213,12 @@ public static class MorgueScene
             r.mesh = Mesh.Box(new Vector3(0.025f, 0.035f, 0.11f));
             r.sharedMaterial = m.handle;
         });
-        // The cutting volume reaches well past the blade: a slash sweeps a wide arc in front of the player.
+        // The cutting volume is the blade and a hand's breadth past its tip: it reaches what the slash touches.
         var edge = knife.Add<BoxCollider>(b =>
         {
             b.isTrigger = true;
-            b.center = new Vector3(0f, 0f, 0.45f);
-            b.size = new Vector3(0.35f, 0.3f, 0.9f);
+            b.center = new Vector3(0f, 0f, 0.2f);
+            b.size = new Vector3(0.05f, 0.08f, 0.42f);
         });
         var swish = knife.Add<AudioSource>(s =>
         {
