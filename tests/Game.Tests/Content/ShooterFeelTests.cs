@@ -1,6 +1,6 @@
 using System.Reflection;
 using Lantern.Content.Shooter;
-using Lantern.GameTests.Shooter.Motions;
+using Lantern.Testing;
 using ShooterKit;
 
 namespace Lantern.GameTests.Content;

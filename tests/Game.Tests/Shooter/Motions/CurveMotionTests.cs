@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lantern.Core;
+using Lantern.Testing;
 using ShooterCharacter;
 using ShooterKit;
 using static Lantern.GameTests.Shooter.Motions.SpringMotionTests;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lantern.Animation;
+using Lantern.Testing;
 using ShooterKit;
 
 namespace Lantern.GameTests.Shooter.Motions;

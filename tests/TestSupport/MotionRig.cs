@@ -4,11 +4,10 @@ using Lantern.Animation;
 using Lantern.Audio;
 using Lantern.Core;
 using Lantern.Rendering;
-using Lantern.Testing;
 using ShooterCharacter;
 using ShooterKit;
 
-namespace Lantern.GameTests.Shooter.Motions;
+namespace Lantern.Testing;
 
 /// <summary>A character whose answers a test sets directly.</summary>
 public sealed class StubCharacter : CharacterBase
@@ -121,15 +120,19 @@ public sealed class MotionRig : IDisposable
         inventory.Initialise(0);
     }
 
-    /// <summary>Adds <typeparamref name="T"/> on a new mixer object, every reference it has filled in.</summary>
-    public T Add<T>(Action<T>? configure = null) where T : MotionBase, new()
+    /// <summary>Adds <typeparamref name="T"/>, every reference it has filled in, on <paramref name="on"/>
+    /// (which has a mixer) or on a new mixer object.</summary>
+    public T Add<T>(Action<T>? configure = null, SceneObject? on = null) where T : MotionBase, new()
     {
         T motion = null!;
         host.Build(() =>
         {
-            var o = host.Create("Item Motion");
-            o.Add<MotionMixer>();
-            motion = o.Add<T>(m =>
+            if (on == null)
+            {
+                on = host.Create("Item Motion");
+                on.Add<MotionMixer>();
+            }
+            motion = on.Add<T>(m =>
             {
                 Wire(m);
                 configure?.Invoke(m);
