@@ -102,6 +102,23 @@ public class ArchiveLevelTests
         Assert.False(panel.activeSelf);
     }
 
+    [Theory]
+    [InlineData("key")]
+    [InlineData("stick")]
+    public void The_first_step_forward_from_the_start_moves_the_player(string how)
+    {
+        using var level = new Level();
+        var from = level.body.transform.position;
+        if (how == "key") level.Walk(Key.W, 0.5f);
+        else
+        {
+            level.host.Input.ConnectPad("XInputController").SetStick("leftStick", 0f, 1f);
+            level.host.StepSeconds(0.5f, Step);
+        }
+        var moved = level.body.transform.position - from;
+        Assert.True(moved.Z > 0.4f, $"moved {moved} from the start");
+    }
+
     [Fact]
     public void The_stacks_door_holds_the_player_until_it_is_opened()
     {
