@@ -87,7 +87,7 @@ public class FacilityTests
         Scenes.FindOne<TerminalPanel>()!.Close();
         host.Step();
         Assert.True(controller.enabled);
-        Assert.DoesNotContain(host.LogLines, l => l.StartsWith("Exception") && !l.Contains("GlobalUITranlation.OnCreate"));
+        Assert.DoesNotContain(host.LogLines, l => l.StartsWith("Exception"));
     }
 }
 
