@@ -107,34 +107,34 @@ public static class FacilityScene
         }
     }
 
-    public static void Build()
-    {
-        Layers.Name(PlayerLayer, "Player");
-        SceneLighting.ambientLight = new Color(0.02f, 0.025f, 0.035f);
-        SceneLighting.fog = true;
-        SceneLighting.fogColor = new Color(0.01f, 0.012f, 0.016f);
-        SceneLighting.fogDensity = 0.08f;
+    public static readonly LevelInfo Info = new(Name, Build, Start,
+        new LevelAir(new Color(0.02f, 0.025f, 0.035f), new Color(0.01f, 0.012f, 0.016f), 0.08f),
+        title: new[] { "The Facility", "Las Instalaciones", "地下设施", "연구 시설", "Комплекс", "研究施設" },
+        blurb: new[]
+        {
+            "A laboratory after the power failed. Find the codes, open the doors and don't stay near the specimens.",
+            "Un laboratorio tras el apagón. Encuentra los códigos, abre las puertas y no te acerques a los especímenes.",
+            "停电后的实验室。找到密码，打开门，不要靠近那些标本。",
+            "정전 이후의 연구소. 암호를 찾고 문을 열되, 표본 가까이에 머물지 마세요.",
+            "Лаборатория после отключения света. Найди коды, открой двери и не стой рядом с образцами.",
+            "停電した研究所。暗号を探して扉を開けろ。標本のそばにいてはいけない。",
+        },
+        previewSeed: 55);
 
+    public static void Build() => LevelKit.PlayScene(Info, scene =>
+    {
         var m = SharedMaterials.Value;
-        new SceneObject("Language").Add<GlobalUITranlation>();
-        var collector = LevelKit.SettingsCollector();
         Shell(m);
         var lamps = Lamps(m);
         var bayDoor = BayDoor(m);
         var props = Props(m);
-        var player = LevelKit.Player(Start);
-        collector.sensitivityContent = player.look.sensitivity;
-        LevelKit.CameraEffects(player);
-        player.look.sceneObject.Add<InteractionBase>(b => b.interactableMask = LayerMask.Of(InteractableLayer));
-        // First, so its event system is the scene's one and the canvases below share it.
-        LevelKit.TouchHud(player);
+        var player = scene.Player;
         ClothCollider(player);
         Curtain(m, player);
         Scripting(m, lamps, bayDoor, props);
         Cinematic(lamps);
         Ambience();
-        LevelFlow.Add();
-    }
+    }, interaction: true);
 
     // ---- the rooms ------------------------------------------------------------------------------
 
@@ -924,7 +924,7 @@ public static class FacilityScene
         });
     }
 
-    public const int InteractableLayer = 9;
+    public const int InteractableLayer = GameLayers.Interactable;
 
     /// <summary>A wall console: a usable box with a lit screen that opens its terminal panel.</summary>
     private static void Console(string name, Vector3 at, Materials m, SceneObject panel)

@@ -28,7 +28,7 @@ public class WoodsSceneTests
     }
 
     private static ChromaticAberration Fringe() =>
-        Scenes.FindOne<PostProcessVolume>()!.profile!.GetSetting<ChromaticAberration>()!;
+        Scenes.FindOne<ScaredImageEffects>()!.sceneObject.Get<PostProcessVolume>()!.profile!.GetSetting<ChromaticAberration>()!;
 
     [Fact]
     public void A_figure_appears_ahead_watches_and_the_fear_and_the_fringe_rise()
