@@ -78,8 +78,7 @@ public class ArchiveLevelTests
             host.Step(1, Step);
         }
 
-        public IEnumerable<string> Errors => host.LogLines.Where(l => l.StartsWith("Exception", StringComparison.Ordinal)
-            && !l.Contains("GlobalUITranlation.OnCreate", StringComparison.Ordinal));
+        public IEnumerable<string> Errors => host.UnexpectedLines().Where(l => l.StartsWith("Exception", StringComparison.Ordinal));
 
         public void Dispose() => host.Dispose();
     }

@@ -86,6 +86,6 @@ public class FacilityTests
         Scenes.FindOne<TerminalPanel>()!.Close();
         host.Step();
         Assert.True(controller.enabled);
-        Assert.DoesNotContain(host.LogLines, l => l.StartsWith("Exception") && !l.Contains("GlobalUITranlation.OnCreate"));
+        Assert.DoesNotContain(host.UnexpectedLines(), l => l.StartsWith("Exception", StringComparison.Ordinal));
     }
 }
