@@ -13,6 +13,6 @@ public sealed partial class HeadlessHost
         || line.StartsWith("Can't load the progress from ", StringComparison.Ordinal)
         || line.StartsWith("Game Data Has been Loaded", StringComparison.Ordinal)
         || line == "Send Data"
-        || (line.StartsWith("Exception in GlobalUITranlation.OnCreate", StringComparison.Ordinal) && line.Contains("Lang.json"))
-        || (line.StartsWith("Exception in GameSettings.OnFirstFrame", StringComparison.Ordinal) && line.Contains("No settings file at"));
+        || line.StartsWith("No language file at ", StringComparison.Ordinal)
+        || line.StartsWith("No settings file at ", StringComparison.Ordinal);
 }

@@ -42,8 +42,7 @@ public sealed partial class HeadlessHost
 
 public static class MenuLogs
 {
-    /// <summary>Exception lines of the log, leaving out a first start's reports of the missing language and
-    /// settings files (reported as the platform's errors, by design).</summary>
+    /// <summary>Exception lines of the log.</summary>
     public static IEnumerable<string> Failures(this HeadlessHost host) =>
-        host.UnexpectedLines().Where(l => l.StartsWith("Exception", StringComparison.Ordinal));
+        host.LogLines.Where(l => l.StartsWith("Exception", StringComparison.Ordinal));
 }

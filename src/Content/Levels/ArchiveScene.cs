@@ -94,8 +94,9 @@ public static class ArchiveScene
         WallZ("Reading room west wall", -4f, -5f, 4f, 0f, H, m.wallpaper);
 
         Block("Reading desk", new Vector3(-1f, 0f, -1.6f), new Vector3(1f, 0.78f, -0.8f), m.darkWood);
-        Block("Chair seat", new Vector3(-0.3f, 0f, -2.3f), new Vector3(0.3f, 0.45f, -1.8f), m.darkWood);
-        Block("Chair back", new Vector3(-0.3f, 0.45f, -2.35f), new Vector3(0.3f, 1.0f, -2.3f), m.darkWood);
+        // The chair stands at the desk's west end, out of the walk from the start to the desk.
+        Block("Chair seat", new Vector3(-1.6f, 0f, -1.45f), new Vector3(-1.1f, 0.45f, -0.95f), m.darkWood);
+        Block("Chair back", new Vector3(-1.65f, 0.45f, -1.45f), new Vector3(-1.6f, 1.0f, -0.95f), m.darkWood);
         Lamp("Desk lamp", new Vector3(0.8f, 1.0f, -0.95f), new Color(1f, 0.72f, 0.42f), 1.1f, 6f, m.shade);
         Document("Night clerk's log", new Vector3(-0.15f, 0.78f, -1.15f), 12f, ArchiveTexts.ClerksLog(), m);
         Block("Loose sheets", new Vector3(0.2f, 0.78f, -1.5f), new Vector3(0.5f, 0.8f, -1.1f), m.paper);

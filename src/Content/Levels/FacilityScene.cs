@@ -381,7 +381,7 @@ public static class FacilityScene
         public SceneObject laserGrid = null!;
         public SteamValve valve = null!;
         public AudioSource bang = null!;
-        public SceneObject figure = null!;
+        public SceneObject figure = null!, windowWatch = null!;
         public SceneObject labRelease = null!, exitRelease = null!;
     }
 
@@ -430,7 +430,7 @@ public static class FacilityScene
             });
         }
 
-        // A sample tray creeping along the overhead rail, at the constant physics step per frame.
+        // A sample tray creeping to and fro along the overhead rail (z 0.5..25.5; the tray is 0.7 long).
         Block("Overhead rail", new Vector3(0.9f, Height - 0.12f, 0.5f), new Vector3(1.0f, Height - 0.02f, 25.5f), m.metal);
         var tray = new SceneObject("Sample tray");
         tray.transform.position = new Vector3(0.95f, Height - 0.55f, 1.5f);
@@ -447,13 +447,19 @@ public static class FacilityScene
             r.mesh = Mesh.Box(new Vector3(0.04f, 0.3f, 0.04f));
             r.sharedMaterial = m.metal;
         });
-        tray.Add<AutoMoveAndRotate>(a =>
+        var trayMover = tray.Add<AutoMoveAndRotate>(a =>
         {
             a.mode = AutoMoveAndRotate.AutoMode.Move;
             a.spaceMode = AutoMoveAndRotate.SpaceMode.World;
-            a.timeMode = AutoMoveAndRotate.TimeUpdateMode.FixedDeltaTime;
+            a.timeMode = AutoMoveAndRotate.TimeUpdateMode.DeltaTime;
             a.theDirection = new Vector3(0f, 0f, 1f);
             a.speed = 0.2f;
+        });
+        tray.Add<RailShuttle>(r =>
+        {
+            r.mover = trayMover;
+            r.fromZ = 0.85f;
+            r.toZ = 25.15f;
         });
 
         // The laser grid across the corridor, shut off by a trigger.
@@ -550,7 +556,8 @@ public static class FacilityScene
         });
 
         // The figure behind the observation glass: shown when the window comes into view, gone in a puff of
-        // smoke when the player comes close.
+        // smoke when the player comes close. It stands back from the glass, so it can be seen through the
+        // window from the corridor a few steps before the player is near enough to make it go.
         var puff = SceneObject.Template("Smoke puff");
         var puffSystem = puff.Add<ParticleSystem>(p =>
         {
@@ -577,7 +584,7 @@ public static class FacilityScene
         puff.Add<SimpleTimeObjectDestructor>(d => d.timer = 2.5f);
 
         props.figure = new SceneObject("Figure behind the glass");
-        props.figure.transform.position = new Vector3(-4.2f, 0.95f, 15.2f);
+        props.figure.transform.position = new Vector3(-3.2f, 0.95f, 15.2f);
         Shape("Figure body", props.figure, Mesh.Capsule(0.28f, 1.7f, 12, 4), m.shadow, Vector3.Zero);
         Shape("Figure head", props.figure, Mesh.Sphere(0.17f, 12, 8), m.shadow, new Vector3(0f, 0.98f, 0.04f));
         props.figure.Add<DestroyOnDistance>(d =>
@@ -588,7 +595,10 @@ public static class FacilityScene
             d.toInstantiate = puff;
         });
         props.figure.SetActive(false);
-        var window = new SceneObject("Window watcher");
+        // Seeing is all a camera's view tells, walls or not: from the bay the window is already in view through
+        // the closed door. The watcher is armed from the corridor (see the scripting), where the window can
+        // really be seen.
+        var window = props.windowWatch = new SceneObject("Window watcher");
         window.transform.position = new Vector3(-HalfWidth - 0.05f, 1.6f, 15f);
         window.Add<MeshRenderer>(r =>
         {
@@ -596,6 +606,7 @@ public static class FacilityScene
             r.sharedMaterial = m.glass;
         });
         window.Add<WatchEventActivator>(w => w.toWatchEvent = props.figure);
+        window.SetActive(false);
 
         // The specimen in the corridor: it burns away while the player stands near it.
         var specimen = new SceneObject("Specimen");
@@ -724,6 +735,13 @@ public static class FacilityScene
         });
         // The laser grid shuts off as the player walks up to it.
         Zone("Laser trigger", 5.6f, 6.2f).Add<TriggerObjectDestructor>(t => t.targets = [props.laserGrid]);
+
+        // Halfway down the corridor the observation window comes into sight.
+        Zone("Window trigger", 10.2f, 10.8f).Add<TriggerObjectActivator>(t =>
+        {
+            t.whatToDoAfter = TriggerObjectActivator.WhatToDoAfter.Destroy;
+            t.bindings.Add(Bind("Window watch", SceneObjectBindings.Condition.Activate, [props.windowWatch]));
+        });
 
         // The leak vents as the player passes under it.
         Zone("Steam trigger", 8.8f, 9.2f).Add<PlayableScriptTarget>(t =>

@@ -39,7 +39,9 @@ public static class WoodsScene
     /// <summary>Where the spawners put their figures; the trees keep clear of these.</summary>
     public static readonly (Vector3 at, float yaw, float[] timers)[] Spawners =
     {
-        (new Vector3(0f, 0f, -41f), 0f, new[] { 6f }),          // on the path ahead: z −16
+        // On the path ahead, z −12: 18 m from the start, and further up the path for a player already
+        // walking (the spawner keeps its figures out of their vanishing distance).
+        (new Vector3(0f, 0f, -37f), 0f, new[] { 6f }),
         (new Vector3(-30f, 0f, 6f), 90f, new[] { 9f, 13f }),     // west of the cabin front: x −5
         (new Vector3(28f, 0f, -30f), -45f, new[] { 11f, 16f }),  // among the trees north-east of the start
     };
