@@ -9,6 +9,7 @@ using Lantern.Effects;
 using Lantern.Navigation;
 using Lantern.Physics;
 using Lantern.Rendering;
+using Lantern.Game.Survival;
 using Quorvel;
 using Quorvel.AI;
 using Quorvel.FPS;
@@ -112,6 +113,14 @@ public sealed class GhoulBuilder
         });
         var animator = root.Add<Animator>(a => a.runtimeAnimatorController = GhoulAnimation.Controller());
         root.Add<GlobalHeatlh>();
+        // A level tunes a ghoul's danger on this component.
+        root.Add<GhoulClaws>(c =>
+        {
+            c.damage = 18f;
+            c.interval = 1.4f;
+            c.windup = 0.6f;
+            c.reach = 2.1f;
+        });
         root.Add<NavMeshAgent>(a =>
         {
             a.speed = 1.4f;
