@@ -25,11 +25,12 @@ public static class SurvivalKit
         public DeathSequence death = null!;
     }
 
-    /// <summary>Equips the scene's player, if it has one.</summary>
+    /// <summary>Equips the scene's first-person player, if it has one (an armed character of the shooter's
+    /// own is left as it is).</summary>
     public static Parts? Equip()
     {
         var body = Scenes.Player;
-        if (body == null) return null;
+        if (body?.Get<FpsController>() == null) return null;
         var p = new Parts();
         body.Add<PlayerStart>();
         p.health = body.Add<PlayerHealth>();
@@ -53,6 +54,7 @@ public static class SurvivalKit
             f.heart = heart;
             f.heartbeat = SoundLibrary.Heartbeat;
             f.hurtSound = SoundLibrary.PlayerHurt;
+            f.motors = static (low, high) => Gamepad.current?.SetMotorSpeeds(low, high);
         });
 
         var black = Ui.Image(root, "Death Fade", new Vector4(0f, 0f, 0f, 1f));

@@ -85,6 +85,7 @@ public class SurvivalTests
     public void A_ghoul_that_reaches_a_player_who_stands_still_hurts_in_blows_until_the_player_dies()
     {
         using var m = new Morgue();
+        var pad = m.host.Input.ConnectPad("XInputController");
         var feedback = Scenes.FindOne<HurtFeedback>()!;
         var claws = Scenes.FindByName("Ghoul")!.Get<GhoulClaws>()!;
         var steps = new List<float>();
@@ -95,7 +96,10 @@ public class SurvivalTests
         Assert.True(feedback.glow > 0.9f, $"the edge glows at a hit, {feedback.glow}");
         var beats = feedback.beats;
         Assert.True(beats >= 1);
+        m.host.Step();
+        Assert.True(pad.motors.low > 0f, "the pad shakes at a hit");
         m.host.StepSeconds(1f);
+        Assert.Equal((0f, 0f), pad.motors);
         Assert.True(feedback.glow < 0.5f, "the glow fades between blows");
 
         m.host.StepUntil(() => m.health.isDead, maxFrames: 60 * 30);
