@@ -13,7 +13,7 @@ namespace Lantern.Content.Shooter;
 public sealed class ShooterBody
 {
     /// <summary>The layer of everything the depth camera draws (arms and weapons).</summary>
-    public const int ViewLayer = 11;
+    public const int ViewLayer = Levels.GameLayers.FirstPersonView;
 
     public const string WeaponBone = "Weapon Bone";
     public const string HolsterJoint = WeaponBone + "/Weapon Holster";

@@ -132,7 +132,7 @@ public static class WeaponModels
         w.leftHand = Pose.At(-0.038f, -0.035f, 0.31f, -5f, 48f, 180f);
         w.hip = Pose.At(0.15f, -0.19f, 0.24f, 0f, -3f, 0f);
         w.aim = Pose.At(0f, -0.056f, 0.14f);
-        w.run = Pose.At(0.08f, -0.2f, 0.18f, 22f, -38f, 25f);
+        w.run = Pose.At(0.08f, -0.24f, 0.18f, 22f, -38f, 25f);
         return w;
     }
 
@@ -174,7 +174,7 @@ public static class WeaponModels
         w.leftHand = Pose.At(-0.036f, -0.02f, 0.25f, -5f, 50f, 180f);
         w.hip = Pose.At(0.15f, -0.18f, 0.27f, 0f, -3.5f, 0f);
         w.aim = Pose.At(0f, -0.069f, 0.15f);
-        w.run = Pose.At(0.08f, -0.19f, 0.2f, 20f, -35f, 22f);
+        w.run = Pose.At(0.08f, -0.23f, 0.2f, 20f, -35f, 22f);
         return w;
     }
 
@@ -221,7 +221,7 @@ public static class WeaponModels
         w.leftHand = Pose.At(-0.04f, -0.036f, 0.3f, -5f, 48f, 180f);
         w.hip = Pose.At(0.16f, -0.2f, 0.22f, 0f, -3f, 0f);
         w.aim = Pose.At(0f, -w.sightHeight, 0.1f);
-        w.run = Pose.At(0.08f, -0.21f, 0.16f, 22f, -40f, 25f);
+        w.run = Pose.At(0.08f, -0.25f, 0.16f, 22f, -40f, 25f);
         return w;
     }
 
