@@ -51,7 +51,7 @@ public sealed class GameRunner
         if (replay != null) engine.AddSystem(new ReplayPlayer(replay));
         // Links from menu buttons go to the system's browser only in a real window.
         Platform.systemLinksEnabled = window != null;
-        Scenes.Load(scene);
+        LoadFirstScene(scene, window?.size ?? (_options.width, _options.height));
 
         var stats = new FrameStats();
         RunLoop(engine, window, stats);
@@ -60,6 +60,15 @@ public sealed class GameRunner
         // Systems free their GPU and audio resources on shutdown, which needs the window still open.
         engine.Dispose();
         return 0;
+    }
+
+    /// <summary>The first scene is built before the first frame, which is where the window reports its size
+    /// otherwise: what a scene reads of the screen while it is made (the TV effect's scan lines) must be the
+    /// real size already.</summary>
+    internal static void LoadFirstScene(string scene, (int width, int height) screen)
+    {
+        Rendering.GraphicsSettings.SetScreenSize(screen.width, screen.height);
+        Scenes.Load(scene);
     }
 
     private void OpenLogFile(Engine engine)

@@ -27,19 +27,9 @@ public sealed class GhoulBuilder
 {
     public const float HipHeight = 1.0f;
     /// <summary>Layer of the ghoul's solid body: the player bumps into it, bullets pass it for the parts.</summary>
-    public const int BodyLayer = 9;
+    public const int BodyLayer = GameLayers.Enemy;
     /// <summary>Layer of the body parts' boxes: hit by bullets and the knife, not by the player's capsule.</summary>
-    public const int PartLayer = 11;
-
-    /// <summary>Names the ghoul's layers and keeps the player and the body out of the parts' way.</summary>
-    public static void SetUpLayers(int playerLayer)
-    {
-        Layers.Name(BodyLayer, "Enemy");
-        Layers.Name(PartLayer, "Body part");
-        Physics3D.IgnoreLayerCollision(PartLayer, playerLayer);
-        Physics3D.IgnoreLayerCollision(PartLayer, BodyLayer);
-        Physics3D.IgnoreLayerCollision(PartLayer, PartLayer);
-    }
+    public const int PartLayer = GameLayers.BodyPart;
 
     private sealed class Look
     {

@@ -26,7 +26,7 @@ public static class MorgueScene
 {
     public const string Name = "Morgue";
     public static readonly Vector3 Start = new(0f, 1.08f, -6f);
-    public const int ProjectileLayer = 10;
+    public const int ProjectileLayer = GameLayers.Projectile;
 
     private const float Height = 3.2f;
     private const float Wall = 0.2f;
@@ -50,21 +50,23 @@ public static class MorgueScene
         public readonly Material handle = Surfaces.Lit("Handle", Surfaces.darkWood, 4f, 0.2f, 0.5f);
     }
 
-    public static void Build()
-    {
-        Layers.Name(PlayerLayer, "Player");
-        GhoulBuilder.SetUpLayers(PlayerLayer);
-        Layers.Name(ProjectileLayer, "Projectile");
-        Physics3D.IgnoreLayerCollision(ProjectileLayer, PlayerLayer);
-        Physics3D.IgnoreLayerCollision(ProjectileLayer, GhoulBuilder.BodyLayer);
-        Physics3D.IgnoreLayerCollision(ProjectileLayer, ProjectileLayer);
-        SceneLighting.ambientLight = new Color(0.03f, 0.038f, 0.04f);
-        SceneLighting.fog = true;
-        SceneLighting.fogColor = new Color(0.01f, 0.014f, 0.014f);
-        SceneLighting.fogDensity = 0.085f;
+    public static readonly LevelInfo Info = new(Name, Build, Start,
+        new LevelAir(new Color(0.03f, 0.038f, 0.04f), new Color(0.01f, 0.014f, 0.014f), 0.085f),
+        title: new[] { "The Cold Rooms", "Las Cámaras Frías", "冷藏间", "냉동실", "Холодные комнаты", "冷たい部屋" },
+        blurb: new[]
+        {
+            "A hospital basement where the dead don't stay on their tables. Keep your knife close.",
+            "Un sótano de hospital donde los muertos no se quedan en sus mesas. Ten tu cuchillo a mano.",
+            "一间医院地下室，这里的死者不会安躺在台子上。把刀握紧。",
+            "죽은 자들이 제 자리에 누워 있지 않는 병원 지하실. 칼을 가까이 두세요.",
+            "Больничный подвал, где мёртвые не лежат на своих столах. Держи нож под рукой.",
+            "死者が台の上にとどまらない病院の地下。ナイフを手放すな。",
+        },
+        previewSeed: 21);
 
+    public static void Build() => PlayScene(Info, scene =>
+    {
         var m = SharedMaterials.Value;
-        var collector = SettingsCollector();
         Hall(m);
         Storeroom(m);
 
@@ -86,12 +88,7 @@ public static class MorgueScene
         ghouls.Make("Ghoul in the corner", new Vector3(-4.4f, 0f, 10.6f), 140f);
         ghouls.Make("Ghoul in the storeroom", new Vector3(1.5f, 0f, 19.5f), 200f);
 
-        var player = Player(Start);
-        // Started without the menu, the look keeps the sensitivity the rig gave it.
-        collector.sensitivityContent = player.look.sensitivity;
-        CameraEffects(player);
-        Arm(player, m);
-        TouchHud(player);
+        Arm(scene.Player, m);
 
         var hum = new SceneObject("Basement hum");
         hum.Add<AudioSource>(s =>
@@ -101,8 +98,7 @@ public static class MorgueScene
             s.volume = 0.35f;
             s.outputAudioMixerGroup = GameAudio.Ambience;
         });
-        LevelFlow.Add();
-    }
+    });
 
     // ---- rooms ------------------------------------------------------------------------------------
 

@@ -27,7 +27,8 @@ public sealed class FpsMouseLook : Behaviour
         var m = actions!.MouseLook.Mouse.ReadValue<Vector2>();
         var yaw = look.X * sensitivity + m.X * sensitivity;
         rot -= look.Y * sensitivity + m.Y * sensitivity;
-        rot = Math.Clamp(rot, clampYMin, clampYMax);
+        // Limits set the wrong way round in a level still clamp: a throw here would stop the yaw below too.
+        rot = Math.Clamp(rot, MathF.Min(clampYMin, clampYMax), MathF.Max(clampYMin, clampYMax));
         transform.localRotation = Angles.FromEuler(rot, 0f, 0f);
         player!.Rotate(Vector3.UnitY, yaw);
     }
