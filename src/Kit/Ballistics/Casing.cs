@@ -6,10 +6,14 @@ namespace ShooterKit;
 /// <summary>
 /// A spent case thrown out of the ejection port: it flies off to the right and up of the port with a
 /// tumbling spin, bounces on what it meets, settles lying on its side and is gone after
-/// <see cref="lifeSeconds"/>. Spawned through the <see cref="SpawnPool"/> with a cap, the oldest goes first.
+/// <see cref="lifeSeconds"/>. Spawned through the <see cref="SpawnPool"/>, at most <see cref="limit"/> at once.
 /// </summary>
-public sealed class Casing : Behaviour
+public sealed class Casing : Behaviour, ISpawnLimit
 {
+    /// <summary>Casings lying about at once; the oldest makes way.</summary>
+    public int limit = 50;
+    int ISpawnLimit.maxLive => limit;
+
     /// <summary>Ejection speed in the port's own axes (x right, y up, z forward), metres per second.</summary>
     public Vector3 ejectVelocity = new(1.8f, 1.6f, -0.3f);
     /// <summary>Random share of the ejection speed, each way.</summary>

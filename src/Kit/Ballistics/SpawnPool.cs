@@ -7,8 +7,9 @@ namespace ShooterKit;
 /// Reuses copies of templates that come and go many times a second (bullets, casings, impact marks), so a
 /// steady stream of them allocates nothing. <see cref="Spawn"/> wakes a parked copy of the template, or makes
 /// one; <see cref="Release"/> parks it again (switched off, in the scene) or, for an object the pool didn't
-/// make, destroys it. With a cap, spawning past it recycles the oldest live copy of that template. A level
-/// change clears every pool along with the objects.
+/// make, destroys it. With a cap (asked for, or given by an <see cref="ISpawnLimit"/> on the template),
+/// spawning past it recycles the oldest live copy of that template. A level change clears every pool along
+/// with the objects.
 /// </summary>
 public sealed class SpawnPool : EngineSystem
 {
@@ -17,6 +18,7 @@ public sealed class SpawnPool : EngineSystem
         public readonly Stack<SceneObject> idle = new();
         /// <summary>Oldest first.</summary>
         public readonly List<SceneObject> live = new();
+        public int cap;
     }
 
     private readonly Dictionary<SceneObject, Pool> _byTemplate = new();
@@ -25,7 +27,7 @@ public sealed class SpawnPool : EngineSystem
     private static SpawnPool Current => Engine.Current.System<SpawnPool>();
 
     /// <summary>A live copy of <paramref name="template"/> at the pose; <paramref name="maxLive"/> above 0
-    /// caps how many are out at once.</summary>
+    /// caps how many are out at once (else the template's own limit, if any).</summary>
     public static SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation, int maxLive = 0) =>
         Current.Take(template, position, rotation, maxLive);
 
@@ -44,8 +46,10 @@ public sealed class SpawnPool : EngineSystem
 
     private SceneObject Take(SceneObject template, Vector3 position, Quaternion rotation, int maxLive)
     {
-        if (!_byTemplate.TryGetValue(template, out var pool)) _byTemplate[template] = pool = new Pool();
-        if (maxLive > 0 && pool.live.Count >= maxLive) Park(pool.live[0]);
+        if (!_byTemplate.TryGetValue(template, out var pool))
+            _byTemplate[template] = pool = new Pool { cap = template.Get<ISpawnLimit>()?.maxLive ?? 0 };
+        var cap = maxLive > 0 ? maxLive : pool.cap;
+        if (cap > 0 && pool.live.Count >= cap) Park(pool.live[0]);
         while (pool.idle.TryPop(out var parked))
         {
             if (parked.isDestroyed)
@@ -84,4 +88,10 @@ public sealed class SpawnPool : EngineSystem
         _byTemplate.Clear();
         _byCopy.Clear();
     }
+}
+
+/// <summary>On a template: how many of its copies the <see cref="SpawnPool"/> keeps out at once.</summary>
+public interface ISpawnLimit
+{
+    int maxLive { get; }
 }

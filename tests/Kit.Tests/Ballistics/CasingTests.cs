@@ -6,10 +6,14 @@ namespace Lantern.KitTests.Ballistics;
 
 public class CasingTests
 {
-    private static SceneObject CasingTemplate(float life = 12f)
+    private static SceneObject CasingTemplate(float life = 12f, int limit = 50)
     {
         var t = SceneObject.Template("Casing");
-        t.Add<Casing>(c => c.lifeSeconds = life);
+        t.Add<Casing>(c =>
+        {
+            c.lifeSeconds = life;
+            c.limit = limit;
+        });
         return t;
     }
 
@@ -52,8 +56,8 @@ public class CasingTests
     public void Casings_go_after_their_life_and_the_oldest_makes_way_past_the_cap()
     {
         using var r = new Range();
-        var template = CasingTemplate(life: 1f);
-        for (var i = 0; i < 5; i++) SpawnPool.Spawn(template, new Vector3(0f, 1.4f, i), Quaternion.Identity, maxLive: 3);
+        var template = CasingTemplate(life: 1f, limit: 3);
+        for (var i = 0; i < 5; i++) SpawnPool.Spawn(template, new Vector3(0f, 1.4f, i), Quaternion.Identity);
         Assert.Equal(3, SpawnPool.LiveCount(template));
         var z = r.Live(template).Select(c => c.transform.position.Z).OrderBy(v => v).ToList();
         Assert.Equal(new[] { 2f, 3f, 4f }, z);
