@@ -279,8 +279,8 @@ public static class CryptScene
 
     // ---- the creatures' cues --------------------------------------------------------------------------
 
-    /// <summary>A trigger across the vault by its first pillars that wakes the Warden, and the timer that wakes
-    /// him anyway.</summary>
+    /// <summary>A trigger across the vault by its first pillars that wakes the Warden, and the delayed call that
+    /// wakes him anyway: both are the by-name call of his "Targetting".</summary>
     private static void WakeZone(RemoteAIController warden)
     {
         var zone = new SceneObject("Warden wake zone");
@@ -290,12 +290,12 @@ public static class CryptScene
             b.isTrigger = true;
             b.size = new Vector3(2f * VaultX, 3f, 1f);
         });
-        zone.Add<WakeOnEnter>(w => w.target = warden);
-        zone.Add<WakeAfter>(w =>
+        zone.Add<PlayableScriptTarget>(t =>
         {
-            w.target = warden;
-            w.delay = WakeDelay;
+            t.scriptTarget = warden;
+            t.targetMethod = nameof(RemoteAIController.Targetting);
         });
+        warden.Call(nameof(RemoteAIController.Targetting), WakeDelay);
     }
 
     private static void BatRoute(out WaypointElement route)
@@ -317,26 +317,6 @@ public static class CryptScene
         }
         route = o.Add<WaypointElement>(w => w.waypoints = points.ToArray());
     }
-}
-
-/// <summary>Calls the follower's "Targetting" by name when the player walks into this trigger.</summary>
-public sealed class WakeOnEnter : Behaviour
-{
-    public RemoteAIController? target;
-
-    protected override void OnTriggerEntered(Collider other)
-    {
-        if (target != null && other.sceneObject.CompareTag("Player")) target.Call(nameof(RemoteAIController.Targetting), 0f);
-    }
-}
-
-/// <summary>Calls the follower's "Targetting" by name a while after the level starts.</summary>
-public sealed class WakeAfter : Behaviour
-{
-    public RemoteAIController? target;
-    public float delay = 40f;
-
-    protected override void OnFirstFrame() => target?.Call(nameof(RemoteAIController.Targetting), delay);
 }
 
 /// <summary>A candle's unsteady light.</summary>
