@@ -18,28 +18,19 @@ namespace Lantern.Content.Shooter;
 /// casings, the grenade and its explosion, and the marks they leave (sparks and a hole on walls, blood on
 /// body parts). A level makes one <see cref="Impacts"/> set and hands it to every bullet it makes:
 /// <code>
-/// BallisticsPrefabs.SetUpLayers(LevelKit.PlayerLayer);
 /// var impacts = BallisticsPrefabs.Impacts();
 /// weapon.projectileTemplate = BallisticsPrefabs.Bullet(impacts, damage: 40);
 /// shotgun.projectileTemplate = BallisticsPrefabs.Pellet(impacts);        // with projectilesPerShot 8, spread 4
 /// weapon.casingTemplate = BallisticsPrefabs.Casing(CasingKind.Pistol);
 /// character.grenadeTemplate = BallisticsPrefabs.Grenade();
 /// </code>
-/// Everything here lives on <see cref="ProjectileLayer"/>: it hits the world and body parts, never the
-/// player's own capsule. Copies come and go through the kit's spawn pool, so firing allocates nothing once
+/// Everything here lives on the game's projectile layer (<see cref="GameLayers.Projectile"/>): it hits the
+/// world and body parts, never the player's own capsule nor a creature's walking capsule. Copies come and go through the kit's spawn pool, so firing allocates nothing once
 /// the pools are warm.
 /// </summary>
 public static class BallisticsPrefabs
 {
-    public const int ProjectileLayer = 10;
-
-    /// <summary>Names the projectile layer and keeps it off the player and off itself.</summary>
-    public static void SetUpLayers(int playerLayer)
-    {
-        Layers.Name(ProjectileLayer, "Projectile");
-        Physics3D.IgnoreLayerCollision(ProjectileLayer, playerLayer);
-        Physics3D.IgnoreLayerCollision(ProjectileLayer, ProjectileLayer);
-    }
+    public const int ProjectileLayer = GameLayers.Projectile;
 
     /// <summary>The marks one level's bullets leave.</summary>
     public sealed class ImpactSet

@@ -72,14 +72,9 @@ public class MorgueTests : IDisposable
         var camera = Scenes.FindWithTag("MainCamera")!;
         var gun = camera.Get<TestGun>()!;
         camera.transform.LookAt(head.transform.TransformPoint(new Vector3(0f, 0.08f, 0.02f)));
-        var aim = head.transform.TransformPoint(new Vector3(0f, 0.08f, 0.02f));
-        var hitAny = Lantern.Physics.Physics3D.Raycast(camera.transform.position, aim - camera.transform.position, out var rh, 30f, ~0, Lantern.Physics.TriggerRule.Ignore);
-        var col = head.sceneObject.Get<Lantern.Physics.BoxCollider>()!;
-        var dbg = $"ray {hitAny} {rh.collider?.sceneObject.name} {rh.point} bounds {col.bounds.min} {col.bounds.max} inworld {col.isInWorld} layer {head.sceneObject.layer} scale {head.transform.lossyScale}";
         gun.Fire();
         host.Step(8);
-        Assert.True(whole[head] - gun.damage == head.health, dbg);
-        Assert.True(whole[head] - gun.damage == head.health, string.Join("; ", host.engine.Objects.Where(o => !o.isTemplate && (o.name.Contains("Bullet") || o.name.Contains("spark") || o.name.Contains("Blood"))).Select(o => $"{o.name} {o.activeSelf} {o.transform.position} {o.transform.parent?.sceneObject.name}")) + " cam " + camera.transform.position + camera.transform.forward + " head " + head.transform.position);
+        Assert.Equal(whole[head] - gun.damage, head.health);
         Assert.All(parts.Where(p => p != head), p => Assert.Equal(whole[p], p.health));
         Assert.Contains(host.engine.Objects, o => o.name.StartsWith("Blood", StringComparison.Ordinal) && o.activeSelf && !o.isTemplate);
         Assert.Empty(host.UnexpectedLines());
@@ -96,13 +91,16 @@ public class MorgueTests : IDisposable
         camera.transform.LookAt(player.transform.position + new Vector3(0f, -1f, 3f));
         gun.Fire();
         host.StepUntil(() => Distance < 6f, maxFrames: 60 * 10);
-        camera.transform.LookAt(ghoul.transform.position + new Vector3(0f, 0.5f, 0f));
-        host.Tap(Key.G);
+        camera.transform.LookAt(ghoul.transform.position + new Vector3(0f, -1f, 0f));
+        gun.Throw();
         host.StepSeconds(3.2f);
         Assert.True(health.totalHealth < before - 50f, $"{before} → {health.totalHealth}");
         Assert.Contains(host.engine.Objects, o => o.name == "Explosion" && !o.isTemplate);
         Assert.Contains(host.engine.Objects, o => o.name == "Pistol casing" && o.activeSelf && !o.isTemplate);
         Assert.Contains(host.engine.Objects, o => o.name == "Bullet hole" && o.activeSelf && !o.isTemplate);
+        Assert.DoesNotContain(host.engine.Objects, o => o.name == "Grenade" && o.activeSelf && !o.isTemplate);
+        host.Tap(Key.G); // the key throws the next one
+        Assert.Contains(host.engine.Objects, o => o.name == "Grenade" && o.activeSelf && !o.isTemplate);
         Assert.Empty(host.UnexpectedLines());
     }
 
