@@ -32,6 +32,9 @@ public sealed class DesktopWindow : IDisposable
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 
+    /// <summary>The window's drawable size in pixels now.</summary>
+    public (int width, int height) size => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
     public void BeginFrame()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();

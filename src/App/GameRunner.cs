@@ -87,7 +87,7 @@ public sealed class GameRunner
         if (replay != null) engine.AddSystem(new ReplayPlayer(replay));
         // Links from menu buttons go to the system's browser only in a real window.
         Platform.systemLinksEnabled = window != null;
-        Scenes.Load(scene);
+        LoadFirstScene(scene, window?.size ?? (_options.width, _options.height));
 
         var stats = new FrameStats();
         RunLoop(engine, window, stats);
@@ -97,9 +97,22 @@ public sealed class GameRunner
         return code;
     }
 
+<<<<<<< HEAD
     /// <summary>Opens the log and clears what a killed run left behind. A data folder that can't be written
     /// turns saving off; the returned line (said once, in the log and on screen) says so.</summary>
     private static string? CheckDataFolder(Engine engine)
+=======
+    /// <summary>The first scene is built before the first frame, which is where the window reports its size
+    /// otherwise: what a scene reads of the screen while it is made (the TV effect's scan lines) must be the
+    /// real size already.</summary>
+    internal static void LoadFirstScene(string scene, (int width, int height) screen)
+    {
+        Rendering.GraphicsSettings.SetScreenSize(screen.width, screen.height);
+        Scenes.Load(scene);
+    }
+
+    private void OpenLogFile(Engine engine)
+>>>>>>> main
     {
         var folder = Files.persistentDataPath;
         if (!Files.CanWriteFolder(folder, out var reason))

@@ -87,3 +87,19 @@ public class CommandLineTests
         Directory.Delete(dir, true);
     }
 }
+
+public class FirstSceneTests
+{
+    [Theory]
+    [InlineData(1024, 600)]
+    [InlineData(1920, 1080)]
+    public void The_first_scene_is_made_at_the_screen_size_the_run_starts_with(int width, int height)
+    {
+        // The TV look counts one scan line per pixel row when it is made: in the run's first scene that is
+        // before any frame has reported the window's size.
+        using var host = new Lantern.Testing.HeadlessHost(registerGameScenes: true);
+        GameRunner.LoadFirstScene(Lantern.Content.Levels.SandboxScene.Name, (width, height));
+        var tv = Lantern.Core.Scenes.FindOne<Lantern.Rendering.AnalogTvEffect>()!;
+        Assert.Equal(height, tv.scanlineCount);
+    }
+}

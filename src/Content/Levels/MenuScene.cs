@@ -170,17 +170,17 @@ public static class MenuScene
         {
             c.title = title;
             c.blurb = blurb;
-            c.scenes = levels.Select(l => l.scene).ToArray();
+            c.scenes = levels.Select(l => l.name).ToArray();
         });
 
         for (var i = 0; i < levels.Count; i++)
         {
             var level = levels[i];
             var button = FrontEnd.MenuButton(column, level.title, i, click, first: i == 0);
-            button.sceneObject.name = "Level " + level.scene;
+            button.sceneObject.name = "Level " + level.name;
             var loader = button.sceneObject.Add<MinigameLoader>(m =>
             {
-                m.toScene = level.scene;
+                m.toScene = level.name;
                 m.levelScreen = p.levelScreen;
                 m.mainScreen = screen;
                 m.fadeScreen = p.loading;

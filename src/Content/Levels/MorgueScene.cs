@@ -26,7 +26,7 @@ public static class MorgueScene
 {
     public const string Name = "Morgue";
     public static readonly Vector3 Start = new(0f, 1.08f, -6f);
-    public const int ProjectileLayer = 10;
+    public const int ProjectileLayer = GameLayers.Projectile;
 
     private const float Height = 3.2f;
     private const float Wall = 0.2f;
@@ -50,28 +50,31 @@ public static class MorgueScene
         public readonly Material handle = Surfaces.Lit("Handle", Surfaces.darkWood, 4f, 0.2f, 0.5f);
     }
 
-    public static void Build()
-    {
-        Layers.Name(PlayerLayer, "Player");
-        Layers.Name(GhoulBuilder.BodyLayer, "Enemy");
-        Layers.Name(ProjectileLayer, "Projectile");
-        Physics3D.IgnoreLayerCollision(ProjectileLayer, PlayerLayer);
-        Physics3D.IgnoreLayerCollision(ProjectileLayer, GhoulBuilder.BodyLayer);
-        Physics3D.IgnoreLayerCollision(ProjectileLayer, ProjectileLayer);
-        SceneLighting.ambientLight = new Color(0.03f, 0.038f, 0.04f);
-        SceneLighting.fog = true;
-        SceneLighting.fogColor = new Color(0.01f, 0.014f, 0.014f);
-        SceneLighting.fogDensity = 0.085f;
+    public static readonly LevelInfo Info = new(Name, Build, Start,
+        new LevelAir(new Color(0.03f, 0.038f, 0.04f), new Color(0.01f, 0.014f, 0.014f), 0.085f),
+        title: new[] { "The Cold Rooms", "Las Cámaras Frías", "冷藏间", "냉동실", "Холодные комнаты", "冷たい部屋" },
+        blurb: new[]
+        {
+            "A hospital basement where the dead don't stay on their tables. Keep your knife close.",
+            "Un sótano de hospital donde los muertos no se quedan en sus mesas. Ten tu cuchillo a mano.",
+            "一间医院地下室，这里的死者不会安躺在台子上。把刀握紧。",
+            "죽은 자들이 제 자리에 누워 있지 않는 병원 지하실. 칼을 가까이 두세요.",
+            "Больничный подвал, где мёртвые не лежат на своих столах. Держи нож под рукой.",
+            "死者が台の上にとどまらない病院の地下。ナイフを手放すな。",
+        },
+        previewSeed: 21);
 
+    public static void Build() => PlayScene(Info, scene =>
+    {
         var m = SharedMaterials.Value;
-        var collector = SettingsCollector();
         Hall(m);
         Storeroom(m);
 
         var nav = new SceneObject("Navigation");
         nav.Add<NavMeshSurface>(s =>
         {
-            s.layerMask = ~(LayerMask.Of(PlayerLayer).value | LayerMask.Of(GhoulBuilder.BodyLayer).value | LayerMask.Of(ProjectileLayer).value);
+            s.layerMask = ~(LayerMask.Of(PlayerLayer).value | LayerMask.Of(GhoulBuilder.BodyLayer).value
+                            | LayerMask.Of(GhoulBuilder.PartLayer).value | LayerMask.Of(ProjectileLayer).value);
             s.agentRadius = 0.35f;
             s.agentHeight = 1.8f;
             // The ceilings' tops are not floor.
@@ -85,12 +88,7 @@ public static class MorgueScene
         ghouls.Make("Ghoul in the corner", new Vector3(-4.4f, 0f, 10.6f), 140f);
         ghouls.Make("Ghoul in the storeroom", new Vector3(1.5f, 0f, 19.5f), 200f);
 
-        var player = Player(Start);
-        // Started without the menu, the look keeps the sensitivity the rig gave it.
-        collector.sensitivityContent = player.look.sensitivity;
-        CameraEffects(player);
-        Arm(player, m);
-        TouchHud(player);
+        Arm(scene.Player, m);
 
         var hum = new SceneObject("Basement hum");
         hum.Add<AudioSource>(s =>
@@ -100,8 +98,7 @@ public static class MorgueScene
             s.volume = 0.35f;
             s.outputAudioMixerGroup = GameAudio.Ambience;
         });
-        LevelFlow.Add();
-    }
+    });
 
     // ---- rooms ------------------------------------------------------------------------------------
 
@@ -196,7 +193,8 @@ public static class MorgueScene
 
     private static void Arm(PlayerParts player, Materials m)
     {
-        var knife = new SceneObject("Knife") { tag = "Knife", layer = PlayerLayer };
+        // The blade cuts on the projectile layer: body parts feel it, the player's own capsule doesn't.
+        var knife = new SceneObject("Knife") { tag = "Knife", layer = ProjectileLayer };
         var camera = player.look.sceneObject;
         knife.transform.SetParent(camera.transform, keepWorld: false);
         var blade = new SceneObject("Blade") { layer = PlayerLayer };
@@ -215,12 +213,12 @@ public static class MorgueScene
             r.mesh = Mesh.Box(new Vector3(0.025f, 0.035f, 0.11f));
             r.sharedMaterial = m.handle;
         });
-        // The cutting volume reaches well past the blade: a slash sweeps a wide arc in front of the player.
+        // The cutting volume is the blade and a hand's breadth past its tip: it reaches what the slash touches.
         var edge = knife.Add<BoxCollider>(b =>
         {
             b.isTrigger = true;
-            b.center = new Vector3(0f, 0f, 0.45f);
-            b.size = new Vector3(0.35f, 0.3f, 0.9f);
+            b.center = new Vector3(0f, 0f, 0.2f);
+            b.size = new Vector3(0.05f, 0.08f, 0.42f);
         });
         var swish = knife.Add<AudioSource>(s =>
         {

@@ -10,7 +10,6 @@ namespace Lantern.Content.Levels;
 /// A plain bullet until the shooter's weapons exist: a small fast body that, on hitting an object tagged
 /// "Blood" (the hit body's object, else the hit collider's), leaves a blood spray facing along the contact
 /// normal, removes itself and hands its damage to that object's body part. Anything else just stops it.
-/// Body parts are trigger volumes, so entering one counts as a hit too.
 /// </summary>
 public sealed class TestBullet : Behaviour
 {
@@ -26,26 +25,6 @@ public sealed class TestBullet : Behaviour
         var hit = collision.rigidbody?.sceneObject ?? collision.collider?.sceneObject;
         if (hit != null && hit.tag == "Blood") Hit(hit, collision.normal);
         else Spend();
-    }
-
-    protected override void OnTriggerEntered(Collider other)
-    {
-        var hit = other.attachedRigidbody?.sceneObject ?? other.sceneObject;
-        if (hit.tag != "Blood") return;
-        var v = sceneObject.Get<Rigidbody>()?.velocity ?? Vector3.Zero;
-        if (v.LengthSquared() < 1e-8f)
-        {
-            Hit(hit, Vector3.UnitY, transform.position);
-            return;
-        }
-        // The volume is reported after the step that crossed into it: trace that step again for where it went in.
-        var direction = Vector3.Normalize(v);
-        var travel = v.Length() * FrameTime.FixedStep + 0.05f;
-        var from = transform.position - direction * travel;
-        if (Physics3D.Raycast(from, direction, out var entry, travel, ~0, TriggerRule.Collide) && entry.collider == other)
-            Hit(hit, entry.normal, entry.point);
-        else
-            Hit(hit, -direction, transform.position);
     }
 
     private void Hit(SceneObject target, Vector3 normal) => Hit(target, normal, transform.position);

@@ -39,21 +39,31 @@ public static class WoodsScene
     /// <summary>Where the spawners put their figures; the trees keep clear of these.</summary>
     public static readonly (Vector3 at, float yaw, float[] timers)[] Spawners =
     {
-        (new Vector3(0f, 0f, -41f), 0f, new[] { 6f }),          // on the path ahead: z −16
+        // On the path ahead, z −12: 18 m from the start, and further up the path for a player already
+        // walking (the spawner keeps its figures out of their vanishing distance).
+        (new Vector3(0f, 0f, -37f), 0f, new[] { 6f }),
         (new Vector3(-30f, 0f, 6f), 90f, new[] { 9f, 13f }),     // west of the cabin front: x −5
         (new Vector3(28f, 0f, -30f), -45f, new[] { 11f, 16f }),  // among the trees north-east of the start
     };
 
     private static readonly Color FogColor = new(0.055f, 0.065f, 0.085f);
 
-    public static void Build()
-    {
-        Layers.Name(PlayerLayer, "Player");
-        SceneLighting.ambientLight = new Color(0.045f, 0.05f, 0.068f);
-        SceneLighting.fog = true;
-        SceneLighting.fogColor = FogColor;
-        SceneLighting.fogDensity = 0.065f;
+    public static readonly LevelInfo Info = new(Name, Build, Start,
+        new LevelAir(new Color(0.045f, 0.05f, 0.068f), FogColor, 0.065f),
+        title: new[] { "The Dead Woods", "El Bosque Muerto", "死寂森林", "죽은 숲", "Мёртвый лес", "死の森" },
+        blurb: new[]
+        {
+            "A foggy forest and a cabin at the end of the path. Something stands between the trees and watches.",
+            "Un bosque con niebla y una cabaña al final del sendero. Algo espera entre los árboles y te mira.",
+            "雾中的森林，小路尽头有一间小屋。有什么东西站在树林之间，看着你。",
+            "안개 낀 숲과 길 끝의 오두막. 나무 사이에 무언가가 서서 지켜본다.",
+            "Туманный лес и хижина в конце тропы. Что-то стоит между деревьями и смотрит.",
+            "霧の森と、道の先の小屋。木々の間に何かが立ち、こちらを見ている。",
+        },
+        previewSeed: 34);
 
+    public static void Build() => LevelKit.PlayScene(Info, scene =>
+    {
         var m = SharedMaterials.Value;
         Slab("Ground", -Half, -Half, Half, Half, 0f);
         Floor("Forest floor", -Half, -Half, Half, Half, 0f, m.grass, "Grass");
@@ -62,17 +72,15 @@ public static class WoodsScene
         Cabin(m);
         Moon();
 
-        var player = LevelKit.Player(Start);
+        var player = scene.Player;
         // Far trees sink into the fog rather than standing grey against a black sky.
         player.look.sceneObject.Get<Camera>()!.backgroundColor = FogColor;
-        LevelKit.TouchHud(player);
         Fear(player, m);
         Ambience();
         Music();
         DistantSounds();
         Apparitions(m);
-        LevelFlow.Add();
-    }
+    });
 
     // ---- materials ------------------------------------------------------------------------------
 
@@ -266,13 +274,17 @@ public static class WoodsScene
             s.fearSounds = new BreathItem { name = "Fear breaths", breathSounds = SoundLibrary.FearBreathing };
         });
 
-        camera.Add<PostProcessLayer>();
+        // Over the template's lens: the fear's fringe, a darker vignette and more grain.
         var post = new SceneObject("Night lens");
         var profile = new PostProcessProfile { name = "Woods lens" };
         profile.AddSettings<ChromaticAberration>();
         profile.AddSettings<Vignette>().intensity = 0.45f;
         profile.AddSettings<FilmGrain>().intensity = 0.08f;
-        post.Add<PostProcessVolume>(v => v.profile = profile);
+        post.Add<PostProcessVolume>(v =>
+        {
+            v.profile = profile;
+            v.priority = 1f;
+        });
         post.Add<ScaredImageEffects>();
     }
 

@@ -144,6 +144,11 @@ public static class SoundLibrary
     public static AudioClip GrenadeExplosion => Get("GrenadeExplosion");
     public static AudioClip[] KnifeSwish => List("KnifeSwish", 3);
 
+    public static AudioClip Heartbeat => Get("Heartbeat");
+    public static AudioClip PlayerHurt => Get("PlayerHurt");
+    public static AudioClip DeathSting => Get("DeathSting");
+    public static AudioClip EndingToll => Get("EndingToll");
+
     // ---- catalogue -------------------------------------------------------------------------------
 
     private static List<Entry> BuildCatalogue()
@@ -204,6 +209,11 @@ public static class SoundLibrary
         Many("GrenadeThrow", 2, WeaponSounds.GrenadeThrow);
         Mono("GrenadeExplosion", WeaponSounds.GrenadeExplosion);
         Many("KnifeSwish", 3, WeaponSounds.KnifeSwish);
+
+        Mono("Heartbeat", SurvivalSounds.Heartbeat);
+        Mono("PlayerHurt", SurvivalSounds.Hurt);
+        Mono("DeathSting", SurvivalSounds.DeathSting);
+        Mono("EndingToll", SurvivalSounds.EndingToll);
         return e;
     }
 

@@ -59,8 +59,7 @@ public class TestBulletTests
     }
 
     [Theory]
-    [InlineData(true, "Blood", true, 60, 1)]    // a body part: a trigger volume
-    [InlineData(false, "Blood", true, 60, 1)]   // a solid one
+    [InlineData(false, "Blood", true, 60, 1)]   // a body part
     [InlineData(false, "Blood", false, -1, 1)]  // blood but no part: a spray, no damage
     [InlineData(false, "Untagged", true, 100, 0)] // a wall that happens to have a receiver: no damage
     public void A_bullet_wounds_only_body_parts_tagged_Blood_and_is_spent_on_what_it_hits(bool trigger, string tag,
@@ -114,6 +113,38 @@ public class MorgueTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
+    // Each row cuts the named parts (no more than each part holds, and the creature's total kept high so only
+    // the loss of the parts decides).
+    [Theory]
+    [InlineData("LeftUpperLeg", true, false)]
+    [InlineData("LeftUpperLeg RightUpperLeg", true, true)]
+    [InlineData("LeftUpperLeg RightUpperLeg LeftUpperArm", true, true)]
+    [InlineData("LeftUpperLeg RightUpperLeg LeftUpperArm RightUpperArm", false, false)]
+    [InlineData("Chest", false, false)]
+    [InlineData("Head", false, false)]
+    public void A_ghoul_crawls_with_both_legs_gone_and_dies_with_its_head_or_every_limb_gone(string cut, bool alive, bool crawling)
+    {
+        var health = ghoul.sceneObject.Get<GlobalHeatlh>()!;
+        health.totalHealth = 100_000f;
+        foreach (var name in cut.Split(' '))
+        {
+            var part = ghoul.transform.FindDeep(name)!.sceneObject.Get<DamageReceiver>()!;
+            part.OnDamage(part.health + 1);
+        }
+        host.StepSeconds(1f);
+        Assert.Equal(alive, health.isAlive);
+        if (alive) Assert.Equal(crawling, ghoul.sceneObject.Get<Lantern.Animation.Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("Crawl"));
+    }
+
+    [Fact]
+    public void Ghoul_animators_can_be_built_on_several_threads_at_once()
+    {
+        var built = new Lantern.Animation.AnimatorController[16];
+        Parallel.For(0, built.Length, i => built[i] = GhoulAnimation.Controller());
+        var clips = built.Select(c => string.Join(",", c.animationClips.Select(a => a.name + ":" + a.curves.Count))).Distinct();
+        Assert.Single(clips);
+    }
+
     private float Distance => Vector3.Distance(ghoul.transform.position, player.transform.position);
 
     [Fact]
@@ -141,9 +172,17 @@ public class MorgueTests : IDisposable
         host.Input.Press(Key.W);
         host.StepUntil(() => Distance < 1.0f, maxFrames: 120);
         host.Input.Release(Key.W);
+        var parts = new List<DamageReceiver>();
+        ghoul.sceneObject.GetAllInChildren(parts);
+        var whole = parts.Select(p => p.health).ToList();
         host.Tap(Key.E);
         host.StepSeconds(0.5f);
-        Assert.True(health.totalHealth <= before - 285f, $"{before} → {health.totalHealth}");
+        // The part the blade touched, and only that one, took the stab; the body flinched.
+        var wounded = parts.Where((p, i) => p.health != whole[i]).ToList();
+        Assert.True(wounded.Count == 1, string.Join(", ", wounded.Select(p => p.name)));
+        Assert.Equal(whole[parts.IndexOf(wounded[0])] - DamageReceiver.KnifeDamage, wounded[0].health);
+        Assert.Equal(before - 285f, health.totalHealth);
+        Assert.True(ghoul.sceneObject.Get<Lantern.Animation.Animator>()!.GetBool("KnifeDamage"));
 
         // Aim at the head and shoot until the ghoul drops.
         var camera = Scenes.FindWithTag("MainCamera")!;

@@ -274,6 +274,26 @@ public class ScreenTests
     }
 
     [Fact]
+    public void A_clean_first_start_names_each_missing_file_once_in_a_plain_line_and_logs_no_exception()
+    {
+        using var host = new HeadlessHost();
+        host.StartGame(FrontEnd.LockScreenScene);
+        host.StepSeconds(4.5f);
+        host.Tap(Key.Enter);
+        host.StepSeconds(1.5f);
+        MenuScene.last!.optionsButton.Press();
+        host.StepSeconds(1.5f);
+        Assert.Equal(FrontEnd.OptionsScene, Scenes.ActiveName);
+
+        Assert.DoesNotContain(host.LogLines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+        var missing = host.LogLines.Where(l => l.StartsWith("No settings file at ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(missing);
+        Assert.Equal(missing.Count, missing.Distinct().Count());
+        Assert.All(missing, l => Assert.EndsWith("keeps its defaults until it is saved.", l));
+        Assert.Single(host.LogLines, l => l.StartsWith("No language file at " + host.dataDir + "/Lang.json", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Options_loads_the_options_scene_when_the_game_has_one_and_otherwise_stays()
     {
         using var host = new HeadlessHost();
