@@ -97,11 +97,6 @@ public sealed class GameRunner
         return code;
     }
 
-<<<<<<< HEAD
-    /// <summary>Opens the log and clears what a killed run left behind. A data folder that can't be written
-    /// turns saving off; the returned line (said once, in the log and on screen) says so.</summary>
-    private static string? CheckDataFolder(Engine engine)
-=======
     /// <summary>The first scene is built before the first frame, which is where the window reports its size
     /// otherwise: what a scene reads of the screen while it is made (the TV effect's scan lines) must be the
     /// real size already.</summary>
@@ -111,8 +106,9 @@ public sealed class GameRunner
         Scenes.Load(scene);
     }
 
-    private void OpenLogFile(Engine engine)
->>>>>>> main
+    /// <summary>Opens the log and clears what a killed run left behind. A data folder that can't be written
+    /// turns saving off; the returned line (said once, in the log and on screen) says so.</summary>
+    private static string? CheckDataFolder(Engine engine)
     {
         var folder = Files.persistentDataPath;
         if (!Files.CanWriteFolder(folder, out var reason))
