@@ -21,6 +21,8 @@ public static class GameLayers
     public const int Projectile = 11;
     /// <summary>Creatures' body parts: solid boxes that bullets and the knife hit and the player passes.</summary>
     public const int BodyPart = 12;
+    /// <summary>The armed character's arms and weapons, drawn by its depth camera over the world.</summary>
+    public const int FirstPersonView = 13;
 
     public static readonly (int layer, string name)[] Names =
     {
@@ -30,6 +32,7 @@ public static class GameLayers
         (Enemy, "Enemy"),
         (Projectile, "Projectile"),
         (BodyPart, "Body part"),
+        (FirstPersonView, "First person view"),
     };
 
     /// <summary>Pairs of layers that pass through each other: shots neither hit the shooter nor each other and

@@ -9,6 +9,7 @@ using Lantern.Effects;
 using Lantern.Navigation;
 using Lantern.Physics;
 using Lantern.Rendering;
+using Lantern.Game.Survival;
 using Quorvel;
 using Quorvel.AI;
 using Quorvel.FPS;
@@ -119,6 +120,14 @@ public sealed class GhoulBuilder
         });
         var animator = root.Add<Animator>(a => a.runtimeAnimatorController = GhoulAnimation.Controller());
         root.Add<GlobalHeatlh>();
+        // A level tunes a ghoul's danger on this component.
+        root.Add<GhoulClaws>(c =>
+        {
+            c.damage = 18f;
+            c.interval = 1.4f;
+            c.windup = 0.6f;
+            c.reach = 2.1f;
+        });
         // It walks on its legs and crawls on its arms: with all four gone it can do neither.
         root.Add<BodySupport>(b => b.supports = supports.ToArray());
         root.Add<NavMeshAgent>(a =>

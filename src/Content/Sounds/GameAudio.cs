@@ -7,7 +7,7 @@ namespace Lantern.Content.Sounds;
 /// <summary>
 /// The game's mixer. Master (exposed "GlobalVolume", dB) holds Music and Interior; Interior (exposed
 /// "LowpassInterior", Hz) holds Effects and Ambience, so muffling an interior dulls the world but not the
-/// music. Each group's volume is also exposed as "MusicVolume", "EffectsVolume", "AmbienceVolume".
+/// music. Heartbeat, under Master beside them, is the player's own body: never muffled by a room. Each group's volume is also exposed as "MusicVolume", "EffectsVolume", "AmbienceVolume".
 /// One mixer per running engine, so parallel tests don't share fades.
 /// </summary>
 public static class GameAudio
@@ -26,6 +26,7 @@ public static class GameAudio
     public static AudioMixerGroup Interior => Mixer.FindGroup("Interior")!;
     public static AudioMixerGroup Effects => Mixer.FindGroup("Effects")!;
     public static AudioMixerGroup Ambience => Mixer.FindGroup("Ambience")!;
+    public static AudioMixerGroup Heartbeat => Mixer.FindGroup("Heartbeat")!;
 
     private static AudioMixer Make()
     {
@@ -34,11 +35,13 @@ public static class GameAudio
         var interior = mixer.AddGroup("Interior");
         var effects = mixer.AddGroup("Effects", interior);
         var ambience = mixer.AddGroup("Ambience", interior);
+        var heartbeat = mixer.AddGroup("Heartbeat");
         mixer.Expose(GlobalVolume, mixer.master, MixerControl.Volume);
         mixer.Expose(LowpassInterior, interior, MixerControl.LowpassCutoff);
         mixer.Expose("MusicVolume", music, MixerControl.Volume);
         mixer.Expose("EffectsVolume", effects, MixerControl.Volume);
         mixer.Expose("AmbienceVolume", ambience, MixerControl.Volume);
+        mixer.Expose("HeartbeatVolume", heartbeat, MixerControl.Volume);
         return mixer;
     }
 }

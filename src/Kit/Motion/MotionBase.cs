@@ -28,21 +28,21 @@ public abstract class MotionBase : Behaviour
     /// <summary>The rotation offset for this frame, as Euler angles in degrees.</summary>
     public virtual Vector3 GetEulerAngles() => Vector3.Zero;
 
-    /// <summary>
-    /// For a motion's tick: false when a reference it needs is missing. The first miss writes the kit's
-    /// missing-reference line; it is written again only after the references were whole in between, so a
-    /// broken motion doesn't flood the log at the frame rate.
-    /// </summary>
+    /// <summary>For a motion's tick: false, after the kit's missing-reference line, when a reference it
+    /// needs is missing.</summary>
     protected bool HasReferences(bool allPresent)
     {
-        if (allPresent)
-        {
-            _reportedMissing = false;
-            return true;
-        }
-        if (!_reportedMissing) MissingReference.Report(this);
+        if (!allPresent) ReportMissingReference();
+        return allPresent;
+    }
+
+    /// <summary>Writes the kit's missing-reference line for this motion, the first time only: a broken
+    /// motion is ticked at the frame rate and would flood the log.</summary>
+    protected void ReportMissingReference()
+    {
+        if (_reportedMissing) return;
         _reportedMissing = true;
-        return false;
+        MissingReference.Report(this);
     }
 
     protected override void OnCreate()
