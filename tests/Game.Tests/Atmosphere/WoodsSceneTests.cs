@@ -146,7 +146,10 @@ public class WoodsLookTests
         using var host = new HeadlessHost();
         host.engine.MakeCurrent();
         GameContent.RegisterScenes();
-        GraphicsSettings.SetQualityLevel(level);
+        // The quality stored by the options screen, which a level started on its own applies as it is built.
+        File.WriteAllText(Path.Combine(host.dataDir, OptionsScene.GraphicsFile),
+            $"{{\"settings\":[{{\"settingName\":\"Quality\",\"value\":{level}}},{{\"settingName\":\"Resolution\",\"value\":5}}," +
+            "{\"settingName\":\"Texture filtering\",\"value\":1},{\"settingName\":\"Vertical sync\",\"value\":1}]}");
         host.Load(WoodsScene.Name);
         host.Step();
         Assert.Equal(undergrowth, Scenes.FindByName("Undergrowth (ultra)") is { activeSelf: true });
