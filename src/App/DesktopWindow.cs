@@ -72,21 +72,36 @@ public sealed class DesktopWindow : IDisposable
     {
         _overlay.FrameFinished();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
-            Screenshot(Path.Combine(Files.persistentDataPath, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            Screenshot(Path.Combine(Files.persistentDataPath, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss}.png"), out _);
         Raylib.EndDrawing();
     }
 
-    /// <summary>Writes what has been drawn this frame as a PNG.</summary>
-    public void Screenshot(string path)
+    /// <summary>Writes what has been drawn this frame as a PNG; false, with the <paramref name="problem"/>, when
+    /// it can't be written.</summary>
+    public bool Screenshot(string path, out string problem)
     {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        problem = "";
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) throw new IOException($"{full} is a folder");
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = ex.Message.TrimEnd('.');
+            _log.Write($"Screenshot failed: {path}: {problem}");
+            return false;
+        }
         // Flush the queued 2D calls so the picture holds everything drawn this frame.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
+        if (!ok) problem = "the picture could not be written there";
         _log.Write(ok ? $"Screenshot saved to {full}" : $"Screenshot failed: {full}");
+        return ok;
     }
 
     public void Dispose()

@@ -28,7 +28,8 @@ public sealed class ShooterRig
     public readonly List<Weapon> weapons = new();
     public InputDefinition input = null!;
 
-    /// <summary>Keys and buttons of the rig's map, per handler.</summary>
+    /// <summary>Keys and buttons of the rig's map, per handler (Move is also on a pad's left stick, Fire and
+    /// Aim on the mouse buttons, Next on the scroll wheel, Look on the mouse).</summary>
     public static class Keys
     {
         public const Key Reload = Key.R, Inspect = Key.T, Holster = Key.H, Grenade = Key.G, Melee = Key.V;
@@ -174,6 +175,7 @@ public sealed class ShooterRig
         sb.Append("{\"name\":\"WASD\",\"path\":\"2DVector\",\"action\":\"Move\",\"isComposite\":true}");
         foreach (var (part, key) in new[] { ("up", "w"), ("down", "s"), ("left", "a"), ("right", "d") })
             sb.Append($",{{\"name\":\"{part}\",\"path\":\"<Keyboard>/{key}\",\"action\":\"Move\",\"isPartOfComposite\":true}}");
+        sb.Append(",{\"path\":\"<Gamepad>/leftStick\",\"action\":\"Move\"}");
         foreach (var a in actions)
             foreach (var p in a.paths)
                 sb.Append($",{{\"path\":\"{p}\",\"action\":\"{a.name}\"}}");

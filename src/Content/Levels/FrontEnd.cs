@@ -28,13 +28,12 @@ public static class FrontEnd
     /// <summary>
     /// Makes the components that live for the whole run, unless this run has them already: the language store
     /// (which reads the stored language), the progress store and the loading bar everywhere, and in the menu
-    /// also the settings collector and the menu music. Call it first in a build, so the texts built after it
-    /// find the language.
+    /// also the menu music (the settings and their collector come with <see cref="SettingsRig"/>). Call it first
+    /// in a build, so the texts built after it find the language.
     /// </summary>
     public static void EnsureSurvivors(bool menu)
     {
         if (Scenes.FindOne<GlobalUITranlation>() == null) new SceneObject("Language Store").Add<GlobalUITranlation>();
-        if (menu && Scenes.FindOne<Quorvel.Utils.DataCollectionPlayer>() == null) LevelKit.SettingsCollector();
         if (Scenes.FindOne<SaveSceneManager>() == null) new SceneObject("Progress Store").Add<SaveSceneManager>();
         if (Scenes.FindOne<LoadingBar>() == null) BuildLoadingBar();
         if (menu && Scenes.FindOne<MusicMenu>() == null)

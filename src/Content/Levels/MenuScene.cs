@@ -47,6 +47,7 @@ public static class MenuScene
     public static Parts Build(bool locked)
     {
         FrontEnd.EnsureSurvivors(menu: true);
+        SettingsRig.Build();
         var p = new Parts();
         var canvas = Ui.Canvas("Menu Canvas");
         var root = canvas.sceneObject;

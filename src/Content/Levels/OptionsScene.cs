@@ -15,10 +15,10 @@ public static class OptionsScene
 {
     public const string Name = "Options";
 
-    public const string GraphicsFile = "Graphics.json";
-    public const string PictureFile = "Picture.json";
-    public const string AudioFile = "Audio.json";
-    public const string ControlsFile = "Controls.json";
+    public const string GraphicsFile = SettingsRig.GraphicsFile;
+    public const string PictureFile = SettingsRig.PictureFile;
+    public const string AudioFile = SettingsRig.AudioFile;
+    public const string ControlsFile = SettingsRig.ControlsFile;
 
     private static readonly Vector4 Ink = new(0.86f, 0.83f, 0.78f, 1f);
     private static readonly Vector4 Dim = new(0.55f, 0.54f, 0.52f, 1f);
@@ -30,14 +30,8 @@ public static class OptionsScene
     private static readonly string[] Schemes = { "Automatic", "Touch", "Keyboard & Mouse", "Gamepad" };
     private static readonly string[] LanguageNames = { "English", "Español (MX)", "中文", "한국어", "Русский", "日本語" };
 
-    /// <summary>The settings groups of the screen, their files' names and starting values, in list order.</summary>
-    public static readonly (string file, (string name, float value)[] settings)[] Groups =
-    {
-        (GraphicsFile, new[] { ("Quality", 3f), ("Resolution", 5f), ("Texture filtering", 1f), ("Vertical sync", 1f) }),
-        (PictureFile, new[] { ("Brightness", 1f), ("Anti-aliasing", 1f), ("Motion blur", 1f), ("Post-processing", 1f), ("Old camera", 0f) }),
-        (AudioFile, new[] { ("Master volume", 0.8f) }),
-        (ControlsFile, new[] { ("Look sensitivity", 2.5f), ("Control scheme", 0f) }),
-    };
+    /// <summary>The settings groups the screen edits, their files' names and starting values, in list order.</summary>
+    public static (string file, (string name, float value)[] settings)[] Groups => SettingsRig.Groups;
 
     private sealed class Parts
     {
@@ -53,30 +47,12 @@ public static class OptionsScene
         var parts = new Parts();
         // The run's partners come first: the screens' components find them when they are made.
         new SceneObject("Language Store").Add<GlobalUITranlation>();
-        LevelKit.SettingsCollector();
-
-        var store = new SceneObject("Settings");
-        parts.graphics = Group(store, "Graphics settings", 0);
-        parts.picture = Group(store, "Picture settings", 1);
-        parts.audio = Group(store, "Audio settings", 2);
-        parts.controls = Group(store, "Controls settings", 3);
-
-        var receivers = new SceneObject("Setting Receivers");
-        var apply = new ApplyChanges
-        {
-            quality = Receiver<QualityReceiver>(receivers, parts.graphics, 0),
-            resolution = Receiver<ResolutionReceiver>(receivers, parts.graphics, 1),
-            dynamicResolution = Receiver<DynamicResolutionReceiver>(receivers, parts.graphics, 2),
-            battery = Receiver<BatteryReceiver>(receivers, parts.graphics, 3),
-            brightness = Receiver<BrightnessReceiver>(receivers, parts.picture, 0),
-            fxaa = Receiver<FxaaReceiver>(receivers, parts.picture, 1),
-            motionBlur = Receiver<MotionBlurReceiver>(receivers, parts.picture, 2),
-            postProcessing = Receiver<PostProcessingReceiver>(receivers, parts.picture, 3),
-            realisticCamera = Receiver<RealisticCameraReceiver>(receivers, parts.picture, 4),
-            audioReceiver = Receiver<AudioReceiver>(receivers, parts.audio, 0),
-            sensitivity = Receiver<SensitivityReceiver>(receivers, parts.controls, 0),
-            scheme = Receiver<SchemeControllerReceiver>(receivers, parts.controls, 1),
-        };
+        var settings = SettingsRig.Build();
+        parts.graphics = settings.graphics;
+        parts.picture = settings.picture;
+        parts.audio = settings.audio;
+        parts.controls = settings.controls;
+        var apply = settings.apply;
 
         var canvas = Ui.Canvas("Options Canvas");
         var root = canvas.sceneObject;
@@ -90,28 +66,6 @@ public static class OptionsScene
         // The sliders open at the stored values, so the screen is shown once the groups have read their files.
         root.Add<ShowAfterLoad>(s => s.screen = parts.optionsScreen);
     }
-
-    // ---- settings ---------------------------------------------------------------------------------
-
-    private static GameSettings Group(SceneObject store, string name, int index)
-    {
-        var (file, settings) = Groups[index];
-        var o = new SceneObject(name);
-        o.transform.SetParent(store.transform, keepWorld: false);
-        return o.Add<GameSettings>(g =>
-        {
-            g.nameSetting = file;
-            foreach (var (setting, value) in settings) g.settingContainer.settings.Add(new SettingStruct(setting, value));
-        });
-    }
-
-    private static T Receiver<T>(SceneObject receivers, GameSettings group, int index) where T : SettingReceiver, new() =>
-        receivers.Add<T>(r =>
-        {
-            r.setting = group;
-            r.instanceID = index;
-            r.value = group.settingContainer.settings[index].value;
-        });
 
     // ---- backdrop ---------------------------------------------------------------------------------
 

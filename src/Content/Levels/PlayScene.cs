@@ -44,7 +44,8 @@ public static partial class LevelKit
     /// <summary>
     /// Builds a play scene from the game's template around the level's own <paramref name="build"/>: the game's
     /// layers and collision matrix, the level's air, the run's survivors (progress, loading bar, language), the
-    /// settings collector (with the stored settings when the level is the run's first scene), the player rig
+    /// settings collector (and, when the level is the run's first scene, the settings groups and receivers,
+    /// applied as it is built), the player rig
     /// at the level's start, the picture effects of the settings on its camera, the look ray when the level
     /// has things to use, the touch controls (with a use button then), and after the build the pause screen
     /// and the level's part of the scene flow.
@@ -63,7 +64,9 @@ public static partial class LevelKit
 
         // The survivors and the collector first: texts and camera effects made after them find them.
         FrontEnd.EnsureSurvivors(menu: false);
-        parts.collector = Scenes.FindOne<Quorvel.Utils.DataCollectionPlayer>() ?? SettingsCollector();
+        // Reached through the menu, the collector carries the settings in; started on its own, the level holds
+        // the settings and applies them as it is built.
+        parts.collector = Scenes.FindOne<Quorvel.Utils.DataCollectionPlayer>() ?? SettingsRig.Build().collector;
 
         if (rig == PlaySceneRig.FirstPerson)
         {

@@ -246,7 +246,8 @@ public sealed class SimulatedPad
     /// <summary>"leftStick", "rightStick" or "dpad"; +y is up.</summary>
     public void SetStick(string stick, float x, float y)
     {
-        var v = new Vector2(x, y);
+        // A real stick reads -1..1 on each axis.
+        var v = new Vector2(Numbers.Clamp(x, -1f, 1f, 0f), Numbers.Clamp(y, -1f, 1f, 0f));
         switch (stick)
         {
             case "leftStick": _left = v; break;
@@ -258,6 +259,7 @@ public sealed class SimulatedPad
 
     public void SetTrigger(string trigger, float value)
     {
+        value = Numbers.Clamp(value, 0f, 1f, 0f);
         switch (trigger)
         {
             case "leftTrigger": _leftTrigger = value; break;

@@ -24,6 +24,7 @@ public sealed class GameSettings : Behaviour
     }
 
     private static readonly char[] Separators = { '/', '\\', ':' };
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, HashSet<string>> MissingReported = new();
 
     protected override void OnFirstFrame() => LoadSetting();
 
@@ -42,7 +43,9 @@ public sealed class GameSettings : Behaviour
         var path = filePath;
         if (!Files.Exists(path))
         {
-            Logger.Write($"No settings file at {path}: '{name}' keeps its defaults until it is saved.");
+            // Every scene of the front end holds the groups: a first start names each missing file once.
+            if (MissingReported.GetOrCreateValue(engine).Add(path))
+                Logger.Write($"No settings file at {path}: '{name}' keeps its defaults until it is saved.");
             return;
         }
         string text;

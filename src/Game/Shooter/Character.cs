@@ -408,10 +408,12 @@ public sealed class Character : CharacterBase
             SetHolstered(true);
             while (holstering) yield return null;
         }
-        SetHolstered(false);
-        characterAnimator?.Play(StateUnholster, layerHolster, 0f);
         inventory?.Equip(index);
         RefreshWeaponSetup();
+        // After the new weapon's set is installed: installing a set starts it afresh, which would drop a
+        // state asked for before it.
+        SetHolstered(false);
+        characterAnimator?.Play(StateUnholster, layerHolster, 0f);
     }
 
     // ---- animation events -----------------------------------------------------------------------

@@ -23,3 +23,26 @@ public class CharacterFieldOfViewTests
         Assert.Equal(55f, rig.cameraDepth.fieldOfView, 3);
     }
 }
+
+public class CharacterAimingFieldOfViewTests
+{
+    [Fact]
+    public void At_full_aim_both_views_take_the_weapons_multipliers_and_the_sights_scale_the_look()
+    {
+        using var host = new HeadlessHost();
+        var rig = Armed.Rig(host, w =>
+        {
+            w.fieldOfViewMultiplierAim = 0.8f;
+            w.fieldOfViewMultiplierAimDepth = 0.6f;
+        });
+        host.Input.MouseButton(Lantern.Input.MouseButton.Right, true);
+        host.StepSeconds(4f);
+        Assert.True(rig.character.IsAiming());
+        Assert.Equal(80f, rig.cameraWorld.fieldOfView, 1);
+        Assert.Equal(33f, rig.cameraDepth.fieldOfView, 1);
+
+        host.Input.MoveMouse(10f, 4f);
+        host.Step();
+        Assert.Equal(new System.Numerics.Vector2(5f, 2f), rig.character.GetInputLook());
+    }
+}
