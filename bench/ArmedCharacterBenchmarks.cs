@@ -1,0 +1,22 @@
+using BenchmarkDotNet.Attributes;
+using Lantern.Testing;
+
+namespace Lantern.Bench;
+
+/// <summary>One headless engine frame of the armed character: character, fourteen motions, HUD, one weapon,
+/// while walking and looking.</summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class ArmedCharacterBenchmarks
+{
+    private ArmedFrame _frame = null!;
+
+    [GlobalSetup]
+    public void Setup() => _frame = new ArmedFrame();
+
+    [GlobalCleanup]
+    public void Cleanup() => _frame.Dispose();
+
+    [Benchmark]
+    public void Frame() => _frame.Step();
+}
