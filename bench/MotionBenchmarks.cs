@@ -51,3 +51,45 @@ public class MotionBenchmarks
     [Benchmark]
     public void Frame() => _rig.host.Step();
 }
+
+/// <summary>
+/// One engine frame of the armed character (the kit's test rig: capsule, movement, character, animator,
+/// one automatic weapon) with the Range's fourteen motions, walking forward with the trigger held.
+/// </summary>
+[MemoryDiagnoser]
+public class ArmedCharacterBenchmarks
+{
+    private HeadlessHost _host = null!;
+
+    [Params(false, true)]
+    public bool WithMotions;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost();
+        var rig = ShooterRig.Create(_host, null, w => { w.automatic = true; w.rateOfFire = 600f; });
+        // A magazine that never runs dry, so the steady state is the burst itself.
+        ((Magazine)rig.weapons[0].GetAttachmentManager()!.GetEquippedMagazine()!).ammunitionTotal = 1_000_000;
+        rig.weapons[0].FillAmmunition(0);
+        if (WithMotions)
+            _host.Build(() =>
+            {
+                var feel = rig.root.Add<FeelProvider>(f => f.profile = ShooterFeel.Profile());
+                ShooterFeel.AddMotionData(rig.weapons[0].sceneObject, ShooterFeel.Weapon.Smg);
+                var lower = rig.cameraWorld.sceneObject.Add<LowerWeaponInput>();
+                var partners = new ShooterFeel.Partners(feel, rig.animator, rig.character, rig.inventory, rig.movement, lower);
+                ShooterFeel.AddCameraMotions(ShooterFeel.InsertPivot(rig.cameraWorld.sceneObject, "Camera Motion"), partners);
+                ShooterFeel.AddItemMotions(ShooterFeel.InsertPivot(rig.animator.sceneObject, "Arms Motion"), partners);
+            });
+        _host.Input.Press(Lantern.Input.Key.W);
+        _host.Input.MouseButton(Lantern.Input.MouseButton.Left, true);
+        _host.Step(120);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void Frame() => _host.Step();
+}
