@@ -3,11 +3,12 @@ using Lantern.Testing;
 
 namespace Lantern.Bench;
 
-/// <summary>One headless engine frame of the armed character: character, fourteen motions, HUD, one weapon,
+/// <summary>One headless engine frame of the armed character as the Range runs it: character, fourteen motions,
+/// the HUD (weapon picture, both ammunition texts, pools, scope camera switch), one weapon,
 /// while walking and looking.</summary>
 [MemoryDiagnoser]
 [MedianColumn]
-public class ArmedCharacterBenchmarks
+public class ArmedFrameBenchmarks
 {
     private ArmedFrame _frame = null!;
 
