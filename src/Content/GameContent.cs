@@ -10,14 +10,14 @@ public static class GameContent
     // The game starts at the lock screen; `--scene NAME` still starts any level directly.
     public const string DefaultScene = FrontEnd.LockScreenScene;
 
-    /// <summary>The play levels, one row each, in the order the menu offers them. A new level is its file and a
-    /// row here.</summary>
+    /// <summary>The play levels, one row each, in the order the menu offers them (the campaign's). A new level
+    /// is its file and a row here.</summary>
     public static readonly LevelInfo[] PlayLevels =
     {
         SandboxScene.Info,
         ArchiveScene.Info,
-        MorgueScene.Info,
         WoodsScene.Info,
+        MorgueScene.Info,
         FacilityScene.Info,
         CryptScene.Info,
     };
@@ -30,6 +30,7 @@ public static class GameContent
         (OptionsScene.Name, OptionsScene.Build),
         (FrontEnd.LockScreenScene, MenuScene.BuildLocked),
         (FrontEnd.MainMenuScene, MenuScene.BuildMainMenu),
+        (CreditsScene.Name, CreditsScene.Build),
     };
 
     public static IEnumerable<string> SceneNames =>
