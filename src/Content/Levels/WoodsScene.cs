@@ -60,7 +60,10 @@ public static class WoodsScene
             "Туманный лес и хижина в конце тропы. Что-то стоит между деревьями и смотрит.",
             "霧の森と、道の先の小屋。木々の間に何かが立ち、こちらを見ている。",
         },
-        previewSeed: 34);
+        previewSeed: 34)
+    {
+        campaign = new(MorgueScene.Name, CampaignTexts.WoodsEnd, CampaignTexts.ToMorgue),
+    };
 
     public static void Build() => LevelKit.PlayScene(Info, scene =>
     {
@@ -81,6 +84,7 @@ public static class WoodsScene
         Music();
         DistantSounds();
         Apparitions(m);
+        WoodsEnding.Place(Info);
     });
 
     // ---- materials ------------------------------------------------------------------------------
