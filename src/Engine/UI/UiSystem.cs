@@ -53,6 +53,31 @@ public sealed class UiSystem : EngineSystem
 
     public EventSystem? eventSystem => _eventSystems.Count > 0 ? _eventSystems[0] : null;
 
+    // ---- the pointer ---------------------------------------------------------------------------
+
+    private readonly List<object> _pointerNeeds = new();
+
+    /// <summary>
+    /// The one owner of the mouse pointer. Whoever needs it to click (a menu, the pause screen, a terminal's
+    /// keypad, the document reader) says so while it is up; the scene may hide the pointer for play
+    /// (<see cref="Cursor.visible"/>). The window reads the outcome each frame: while anyone needs the pointer
+    /// it is free and shown, whatever the scene hid; otherwise a hidden pointer is held for looking around.
+    /// </summary>
+    public bool pointerNeeded => _pointerNeeds.Count > 0;
+
+    /// <summary>The pointer is shown: someone needs it, or the scene never hid it.</summary>
+    public bool pointerShown => pointerNeeded || Cursor.visible;
+
+    /// <summary>The pointer is held by the window for looking: the scene hid it and nobody needs it.</summary>
+    public bool pointerHeld => !pointerShown;
+
+    public void NeedPointer(object owner)
+    {
+        if (!_pointerNeeds.Contains(owner)) _pointerNeeds.Add(owner);
+    }
+
+    public void ReleasePointer(object owner) => _pointerNeeds.Remove(owner);
+
     /// <summary>The screen size of the last layout, in pixels.</summary>
     public Vector2 screenSize => _screen;
 
