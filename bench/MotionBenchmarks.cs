@@ -23,26 +23,32 @@ public class MotionBenchmarks
     public void Setup()
     {
         _rig = new MotionRig(ShooterFeel.Profile(), d => ShooterFeel.Fill(d, ShooterFeel.Weapon.Smg));
-        SceneObject pivot = null!;
-        _rig.host.Build(() => (pivot = _rig.host.Create("Arms Pivot")).Add<MotionMixer>());
-        for (var i = 0; i < Motions; i++)
-        {
-            switch (i % 7)
-            {
-                case 0: _rig.Add<OffsetMotion>(m => m.motionType = MotionTarget.Item, pivot); break;
-                case 1: _rig.Add<SwayMotion>(m => m.motionType = MotionTarget.Item, pivot); break;
-                case 2: _rig.Add<LoweredMotion>(null, pivot); break;
-                case 3: _rig.Add<LeaningMotion>(m => m.motionType = MotionTarget.Item, pivot); break;
-                case 4: _rig.Add<RecoilMotion>(m => m.motionType = MotionTarget.Item, pivot); break;
-                case 5: _rig.Add<JumpMotion>(m => m.motionType = MotionTarget.Item, pivot); break;
-                default: _rig.Add<LandMotion>(m => m.motionType = MotionTarget.Item, pivot); break;
-            }
-        }
+        AddMotions(_rig, Motions);
         _rig.character.move = new System.Numerics.Vector2(0.3f, 1f);
         _rig.character.look = new System.Numerics.Vector2(0.5f, -0.2f);
         _rig.character.shotsFired = 6;
         _rig.animator.SetFloat("Leaning Input", 0.4f);
         _rig.host.Step(120);
+    }
+
+    /// <summary>Puts <paramref name="count"/> motions, the seven kinds in turn, on one new mixer.</summary>
+    public static void AddMotions(MotionRig rig, int count)
+    {
+        SceneObject pivot = null!;
+        rig.host.Build(() => (pivot = rig.host.Create("Arms Pivot")).Add<MotionMixer>());
+        for (var i = 0; i < count; i++)
+        {
+            switch (i % 7)
+            {
+                case 0: rig.Add<OffsetMotion>(m => m.motionType = MotionTarget.Item, pivot); break;
+                case 1: rig.Add<SwayMotion>(m => m.motionType = MotionTarget.Item, pivot); break;
+                case 2: rig.Add<LoweredMotion>(null, pivot); break;
+                case 3: rig.Add<LeaningMotion>(m => m.motionType = MotionTarget.Item, pivot); break;
+                case 4: rig.Add<RecoilMotion>(m => m.motionType = MotionTarget.Item, pivot); break;
+                case 5: rig.Add<JumpMotion>(m => m.motionType = MotionTarget.Item, pivot); break;
+                default: rig.Add<LandMotion>(m => m.motionType = MotionTarget.Item, pivot); break;
+            }
+        }
     }
 
     [GlobalCleanup]

@@ -42,15 +42,6 @@ public static class GameContent
         foreach (var level in PlayLevels) Scenes.Register(level.name, level.build);
     }
 
-    /// <summary>Whether the scene is a play level, walked in first person.</summary>
-    public static bool IsPlayScene(string scene)
-    {
-        // Asked every frame by the window: a plain loop, no closure.
-        foreach (var level in PlayLevels)
-            if (level.name == scene) return true;
-        return false;
-    }
-
     /// <summary>Writes every generated sound as a WAV file; false when nothing could be written.</summary>
     public static bool ExportSounds(string directory, Log log)
     {

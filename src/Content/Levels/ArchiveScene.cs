@@ -346,6 +346,9 @@ public static class ArchiveScene
         // The reader panel: a sheet of paper over the dimmed view.
         var panel = Ui.Image(root, "Reader panel", new Vector4(0f, 0f, 0f, 0.66f));
         panel.rectTransform.Stretch();
+        // While a document is up its Close button can be clicked, and the view behind it holds still.
+        panel.sceneObject.Add<NeedsPointer>();
+        root.Add<PauseLookFreeze>(f => f.pauseScreen = panel.sceneObject);
         var sheet = Ui.Image(panel, "Sheet", new Vector4(0.84f, 0.79f, 0.68f, 1f));
         sheet.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(980f, 820f));
         sheet.cornerRadius = 6f;

@@ -70,7 +70,7 @@ public static class MenuScene
         // Coming back from a level: the bar that covered the load fades, the music returns.
         flow.Add<LoadingBarFinalize>();
         flow.Add<RetakeMusic>();
-        flow.Add<PointerShown>();
+        flow.Add<NeedsPointer>();
         if (locked) p.lockScreen = BuildLockScreen(root, p.mainMenu);
         // The menu is shown once the progress store has read its file, so Continue knows what it offers.
         else flow.Add<ShowOnFirstFrame>(s => s.target = p.mainMenu);

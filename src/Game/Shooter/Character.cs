@@ -5,6 +5,7 @@ using Lantern.Audio;
 using Lantern.Core;
 using Lantern.Input;
 using Lantern.Rendering;
+using Lantern.UI;
 using ShooterKit;
 using static ShooterCharacter.AnimatorContract;
 
@@ -212,8 +213,15 @@ public sealed class Character : CharacterBase
 
     public void OnLockCursor(InputAction.CallbackContext context)
     {
-        if (context.phase == InputActionPhase.Performed) cursorLocked = !cursorLocked;
+        if (context.phase != InputActionPhase.Performed) return;
+        cursorLocked = !cursorLocked;
+        // An unlocked character frees the pointer, so the player can reach the window and the screen.
+        var ui = engine.System<UiSystem>();
+        if (cursorLocked) ui.ReleasePointer(this);
+        else ui.NeedPointer(this);
     }
+
+    protected override void OnDisabled() => engine.TryGetSystem<UiSystem>()?.ReleasePointer(this);
 
     public void OnMove(InputAction.CallbackContext context) =>
         axisMovement = cursorLocked ? context.ReadValue<Vector2>() : Vector2.Zero;

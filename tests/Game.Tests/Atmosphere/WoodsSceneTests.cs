@@ -141,7 +141,7 @@ public class WoodsLookTests
     [InlineData(2, false, false)]
     [InlineData(4, false, true)]
     [InlineData(5, true, true)]
-    public void The_quality_level_picks_the_ground_materials_and_the_ultra_undergrowth(int level, bool undergrowth, bool detailed)
+    public void The_quality_level_picks_the_ground_and_the_undergrowth_and_the_forest_takes_its_glow(int level, bool undergrowth, bool detailed)
     {
         using var host = new HeadlessHost();
         host.engine.MakeCurrent();
@@ -158,16 +158,8 @@ public class WoodsLookTests
             var material = Scenes.FindByName(name)!.Get<MeshRenderer>()!.sharedMaterial!;
             Assert.Equal(detailed, material.name.EndsWith("(detailed)", StringComparison.Ordinal));
         }
-    }
 
-    [Fact]
-    public void The_forest_materials_take_their_moonlit_glow_on_the_first_frame()
-    {
-        using var host = new HeadlessHost();
-        host.engine.MakeCurrent();
-        GameContent.RegisterScenes();
-        host.Load(WoodsScene.Name);
-        host.Step();
+        // Moss, needles and bark glow faintly from the first frame, whichever ground material is in use.
         var floor = Scenes.FindByName("Forest floor")!.Get<MeshRenderer>()!.sharedMaterial!;
         var tree = Engine.Current.Objects.First(o => o.name.StartsWith("Tree ", StringComparison.Ordinal)).Get<MeshRenderer>()!.sharedMaterial!;
         Assert.Equal(WoodsScene.MossGlow, floor.GetColor("_EmisionColor"));

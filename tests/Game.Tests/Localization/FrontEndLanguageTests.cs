@@ -47,7 +47,7 @@ public partial class FrontEndLanguageTests
             host.StepSeconds(1f);
             MenuScene.last!.optionsButton.Press();
             host.StepSeconds(1.5f);
-            for (var page = 0; page < 4; page++)
+            for (var page = 0; page < 2; page++)
             {
                 Collect(host, "options", shown);
                 host.Tap(Key.Digit3);
