@@ -48,10 +48,8 @@ public class BallisticsBenchmarks
     {
         _rig = new MotionRig(ShooterFeel.Profile(), d => ShooterFeel.Fill(d, ShooterFeel.Weapon.Smg));
         var host = _rig.host;
-        SceneObject pivot = null!;
         host.Build(() =>
         {
-            (pivot = host.Create("Arms Pivot")).Add<MotionMixer>();
             host.AddFloor(0f, 40f);
             host.AddBox("North wall", new Vector3(0f, 2f, 15f), new Vector3(30f, 4f, 0.3f));
             host.AddBox("South wall", new Vector3(0f, 2f, -15f), new Vector3(30f, 4f, 0.3f));
@@ -69,19 +67,7 @@ public class BallisticsBenchmarks
                 b.casing = casing;
             });
         });
-        for (var i = 0; i < 20; i++)
-        {
-            switch (i % 7)
-            {
-                case 0: _rig.Add<OffsetMotion>(m => m.motionType = MotionTarget.Item, pivot); break;
-                case 1: _rig.Add<SwayMotion>(m => m.motionType = MotionTarget.Item, pivot); break;
-                case 2: _rig.Add<LoweredMotion>(null, pivot); break;
-                case 3: _rig.Add<LeaningMotion>(m => m.motionType = MotionTarget.Item, pivot); break;
-                case 4: _rig.Add<RecoilMotion>(m => m.motionType = MotionTarget.Item, pivot); break;
-                case 5: _rig.Add<JumpMotion>(m => m.motionType = MotionTarget.Item, pivot); break;
-                default: _rig.Add<LandMotion>(m => m.motionType = MotionTarget.Item, pivot); break;
-            }
-        }
+        MotionBenchmarks.AddMotions(_rig, 20);
         _rig.character.move = new Vector2(0.3f, 1f);
         _rig.character.look = new Vector2(0.5f, -0.2f);
         _rig.character.shotsFired = 6;

@@ -329,62 +329,45 @@ public static class BallisticsPrefabs
     // ---- textures ---------------------------------------------------------------------------------
 
     /// <summary>A white disc fading out to its rim, brightness following the fade (so it adds as well as blends).</summary>
-    private static Texture2D SoftDot(float softness)
+    private static Texture2D SoftDot(float softness) => Radial(32, "Soft dot", (r, _, x, y) =>
     {
-        const int size = 32;
-        var t = new Texture2D(size, size, "Soft dot");
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var u = (x + 0.5f) / size * 2f - 1f;
-            var v = (y + 0.5f) / size * 2f - 1f;
-            var r = MathF.Sqrt(u * u + v * v);
-            var a = 1f - Smooth(MathF.Max(0f, 1f - softness), 1f, r);
-            if (softness > 1f) a *= 1f - 0.3f * Grain(x, y) * (softness - 1f) * 3f;
-            t.SetPixel(x, y, new Color(a, a, a, a));
-        }
-        return t;
-    }
+        var a = 1f - Smooth(MathF.Max(0f, 1f - softness), 1f, r);
+        if (softness > 1f) a *= 1f - 0.9f * Grain(x, y) * (softness - 1f);
+        return new Color(a, a, a, a);
+    });
 
     /// <summary>A black pit with a torn grey rim and a faint soot halo.</summary>
-    private static Texture2D BulletHoleTexture()
+    private static Texture2D BulletHoleTexture() => Radial(64, "Bullet hole", (r, angle, _, _) =>
     {
-        const int size = 64;
-        var t = new Texture2D(size, size, "Bullet hole");
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var u = (x + 0.5f) / size * 2f - 1f;
-            var v = (y + 0.5f) / size * 2f - 1f;
-            var angle = MathF.Atan2(v, u);
-            var ragged = 1f + 0.18f * Wobble(angle, 5f, 1.3f);
-            var r = MathF.Sqrt(u * u + v * v) * ragged;
-            var pit = 1f - Smooth(0.16f, 0.22f, r);
-            var rim = (1f - Smooth(0.22f, 0.36f, r)) - pit;
-            var soot = 1f - Smooth(0.3f, 1f, r);
-            var c = Color.Lerp(new Color(0.12f, 0.11f, 0.1f), new Color(0.02f, 0.02f, 0.02f), pit);
-            c = Color.Lerp(c, new Color(0.35f, 0.33f, 0.3f), rim * 0.6f);
-            t.SetPixel(x, y, c.WithAlpha(Math.Clamp(pit + rim * 0.9f + soot * 0.7f, 0f, 1f)));
-        }
-        return t;
-    }
+        r *= 1f + 0.18f * Wobble(angle, 5f, 1.3f);
+        var pit = 1f - Smooth(0.16f, 0.22f, r);
+        var rim = (1f - Smooth(0.22f, 0.36f, r)) - pit;
+        var soot = 1f - Smooth(0.3f, 1f, r);
+        var c = Color.Lerp(new Color(0.12f, 0.11f, 0.1f), new Color(0.02f, 0.02f, 0.02f), pit);
+        c = Color.Lerp(c, new Color(0.35f, 0.33f, 0.3f), rim * 0.6f);
+        return c.WithAlpha(Math.Clamp(pit + rim * 0.9f + soot * 0.7f, 0f, 1f));
+    });
 
     /// <summary>A sooty star of burn on the ground, darkest at the heart.</summary>
-    private static Texture2D ScorchTexture()
+    private static Texture2D ScorchTexture() => Radial(128, "Scorch", (r, angle, x, y) =>
     {
-        const int size = 128;
-        var t = new Texture2D(size, size, "Scorch");
+        r /= 0.75f + 0.35f * Wobble(angle, 7f, 0.4f);
+        var burn = 1f - Smooth(0.1f, 0.95f, r);
+        var grain = 0.8f + 0.2f * Grain(x, y);
+        return new Color(0.03f, 0.025f, 0.02f).WithAlpha(Math.Clamp(burn * burn * grain, 0f, 0.92f));
+    });
+
+    /// <summary>A square texture shaded by distance from its centre (0 there, 1 at the edge's middle), angle
+    /// round it and pixel.</summary>
+    private static Texture2D Radial(int size, string name, Func<float, float, int, int, Color> shade)
+    {
+        var t = new Texture2D(size, size, name);
         for (var y = 0; y < size; y++)
         for (var x = 0; x < size; x++)
         {
             var u = (x + 0.5f) / size * 2f - 1f;
             var v = (y + 0.5f) / size * 2f - 1f;
-            var angle = MathF.Atan2(v, u);
-            var rays = 0.75f + 0.35f * Wobble(angle, 7f, 0.4f);
-            var r = MathF.Sqrt(u * u + v * v) / rays;
-            var burn = 1f - Smooth(0.1f, 0.95f, r);
-            var grain = 0.8f + 0.2f * Grain(x, y);
-            t.SetPixel(x, y, new Color(0.03f, 0.025f, 0.02f).WithAlpha(Math.Clamp(burn * burn * grain, 0f, 0.92f)));
+            t.SetPixel(x, y, shade(MathF.Sqrt(u * u + v * v), MathF.Atan2(v, u), x, y));
         }
         return t;
     }
