@@ -287,15 +287,19 @@ public sealed class UiSystem : EngineSystem
 
     // ---- pointers ------------------------------------------------------------------------------
 
-    /// <summary>The topmost graphic under a screen point that takes pointers, as of the last layout.</summary>
+    /// <summary>The topmost graphic under a screen point that takes pointers, as of the last layout; one that
+    /// takes them last (<see cref="Graphic.raycastLast"/>) only when nothing else is under the point.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
+        Graphic? last = null;
         for (var i = _drawList.Count - 1; i >= 0; i--)
         {
             var g = _drawList[i];
-            if (g.raycastTarget && g.groupBlocksRaycasts && g.HitTest(screenPoint)) return g;
+            if (!g.raycastTarget || !g.groupBlocksRaycasts || !g.HitTest(screenPoint)) continue;
+            if (!g.raycastLast) return g;
+            last ??= g;
         }
-        return null;
+        return last;
     }
 
     private static IPointerReceiver? ReceiverOf(Graphic? hit)
