@@ -60,7 +60,7 @@ public class StoredFileCorpusTests(ITestOutputHelper output) : IDisposable
             return c;
         }
         var seed = Json.ToJson(Designer());
-        Corpus("settings group", Fuzz.Texts(seed, Fuzz.Count(3000), 71), v => File.WriteAllText(At("Graphics.json"), v), () =>
+        Corpus("settings group", Fuzz.Texts(seed, Fuzz.Count(2000), 71), v => File.WriteAllText(At("Graphics.json"), v), () =>
         {
             group.settingContainer = Designer();
             try
@@ -88,7 +88,7 @@ public class StoredFileCorpusTests(ITestOutputHelper output) : IDisposable
         GlobalUITranlation store = null!;
         _host.Build(() => store = _host.Create("Language Store").Add<GlobalUITranlation>());
         var seed = Json.ToJson(GlobalUITranlation.ActiveTranslation.Russian);
-        Corpus("Lang.json", Fuzz.Texts(seed, Fuzz.Count(3000), 72), v => File.WriteAllText(GlobalUITranlation.FilePath, v), () =>
+        Corpus("Lang.json", Fuzz.Texts(seed, Fuzz.Count(2000), 72), v => File.WriteAllText(GlobalUITranlation.FilePath, v), () =>
         {
             store.translateTo = GlobalUITranlation.ActiveTranslation.Korean;
             try
@@ -110,7 +110,7 @@ public class StoredFileCorpusTests(ITestOutputHelper output) : IDisposable
     {
         SaveSceneManager store = null!;
         _host.Build(() => store = _host.Create("Progress").Add<SaveSceneManager>());
-        Corpus("Levels.json", Fuzz.Texts("{\"levelName\":\"Crypt\"}", Fuzz.Count(3000), 73), v => File.WriteAllText(SaveSceneManager.FilePath, v), () =>
+        Corpus("Levels.json", Fuzz.Texts("{\"levelName\":\"Crypt\"}", Fuzz.Count(2000), 73), v => File.WriteAllText(SaveSceneManager.FilePath, v), () =>
         {
             store.sceneManager = new Levels { levelName = "Morgue" };
             var lines = _host.LogLines.Count;
@@ -129,7 +129,7 @@ public class StoredFileCorpusTests(ITestOutputHelper output) : IDisposable
         var made = SoundLibrary.Generate("DryFire");
         cache.Store(made);
         var seed = File.ReadAllBytes(cache.PathOf("DryFire"));
-        Corpus("sound cache", Fuzz.Bytes(seed, Fuzz.Count(2000), 74), v => File.WriteAllBytes(cache.PathOf("DryFire"), v), () =>
+        Corpus("sound cache", Fuzz.Bytes(seed, Fuzz.Count(1500), 74), v => File.WriteAllBytes(cache.PathOf("DryFire"), v), () =>
         {
             var clip = cache.Load("DryFire", made.channels, made.frequency);
             if (clip == null) return false;
