@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lantern.Audio;
 using Lantern.Content.Graphics;
+using Lantern.Content.Shooter;
 using Lantern.Content.Sounds;
 using Lantern.Core;
 using Lantern.Navigation;
@@ -15,7 +16,7 @@ namespace Lantern.Content.Levels;
 /// A hospital basement: a tiled autopsy hall with two steel tables and a wall of cold-room doors, and behind it
 /// a storeroom. Three ghouls: one in the hall that comes at once, one in its far corner that waits until the
 /// player is within reach, one in the storeroom. The player carries a knife ("Action") and, standing in for
-/// the shooter's guns, a test pistol (left mouse button or right trigger).
+/// the shooter's guns, a test pistol (left mouse button or right trigger) and grenades (G or left trigger).
 /// </summary>
 /// <remarks>
 /// Plan (metres, y up, +z north). Hall x −6..6, z −8..12, ceiling 3.2. Cold-room doors along the east wall,
@@ -45,7 +46,6 @@ public static class MorgueScene
         public readonly Material sheet = Surfaces.Lit("Sheet", Surfaces.cloth, 1f, 0f, 0.6f, new Color(0.8f, 0.8f, 0.75f));
         public readonly Material crate = Surfaces.Lit("Crates", Surfaces.darkWood, 1f, 0.2f, 0.5f);
         public readonly Material lamp = new(Shader.unlit, "Lamp glass") { color = new Color(0.85f, 0.95f, 0.9f) };
-        public readonly Material bulletGlow = new(Shader.unlit, "Tracer") { color = new Color(1f, 0.8f, 0.45f) };
         public readonly Material knife = Surfaces.Lit("Blade", Surfaces.concrete, 4f, 1f, 0.1f, new Color(0.8f, 0.82f, 0.85f));
         public readonly Material handle = Surfaces.Lit("Handle", Surfaces.darkWood, 4f, 0.2f, 0.5f);
     }
@@ -62,7 +62,10 @@ public static class MorgueScene
             "Больничный подвал, где мёртвые не лежат на своих столах. Держи нож под рукой.",
             "死者が台の上にとどまらない病院の地下。ナイフを手放すな。",
         },
-        previewSeed: 21);
+        previewSeed: 21)
+    {
+        campaign = new(FacilityScene.Name, CampaignTexts.MorgueEnd, CampaignTexts.ToFacility),
+    };
 
     public static void Build() => PlayScene(Info, scene =>
     {
@@ -98,6 +101,7 @@ public static class MorgueScene
             s.volume = 0.35f;
             s.outputAudioMixerGroup = GameAudio.Ambience;
         });
+        MorgueEnding.Place(Info);
     });
 
     // ---- rooms ------------------------------------------------------------------------------------
@@ -232,33 +236,20 @@ public static class MorgueScene
             k.swishes = SoundLibrary.KnifeSwish;
         });
 
-        var bullet = SceneObject.Template("Test bullet");
-        bullet.layer = ProjectileLayer;
-        bullet.Add<MeshRenderer>(r =>
-        {
-            r.mesh = Mesh.Sphere(0.02f, 8, 6);
-            r.sharedMaterial = m.bulletGlow;
-        });
-        bullet.Add<SphereCollider>(c => c.radius = 0.03f);
-        bullet.Add<Rigidbody>(b =>
-        {
-            b.mass = 0.01f;
-            b.useGravity = false;
-            b.continuous = true;
-        });
-        var impact = GhoulBuilder.Blood("Bullet blood", 16, 1.8f, 0.04f);
-        bullet.Add<TestBullet>(b => b.bloodImpacts = new[] { impact });
-
         var bang = camera.Add<AudioSource>(s =>
         {
             s.playOnStart = false;
             s.outputAudioMixerGroup = GameAudio.Effects;
         });
+        var impacts = BallisticsPrefabs.Impacts();
         camera.Add<TestGun>(g =>
         {
-            g.bullet = bullet;
+            g.bullet = BallisticsPrefabs.Bullet(impacts, damage: 40, speed: 250f);
+            g.casing = BallisticsPrefabs.Casing(BallisticsPrefabs.CasingKind.Pistol);
+            g.grenade = BallisticsPrefabs.Grenade();
             g.source = bang;
             g.shot = SoundLibrary.PistolShot;
+            g.throws = SoundLibrary.GrenadeThrow;
         });
     }
 }

@@ -16,15 +16,15 @@ namespace Lantern.Content.Shooter;
 /// var feel = root.Add&lt;FeelProvider&gt;(f =&gt; f.profile = ShooterFeel.Profile());
 /// // on each weapon's object, beside its WeaponBase
 /// ShooterFeel.AddMotionData(pistolObject, ShooterFeel.Weapon.Pistol);
-/// // two empty pivots: one between the look pivot and the world camera, one between the camera and the
-/// // arms (the arms' animator moves the arms below it, the motions move the pivot)
-/// var refs = new ShooterFeel.Partners(feel, characterAnimator, character, inventory, movement, lowerWeapon);
-/// ShooterFeel.AddCameraMotions(cameraPivot, refs);
-/// ShooterFeel.AddItemMotions(armsPivot, refs);
+/// // a mixer above the world camera (the depth camera and the arms below it follow) and one above the arms
+/// var partners = new ShooterFeel.Partners(feel, characterAnimator, character, inventory, movement, lowerWeapon);
+/// ShooterFeel.AddCameraMotions(ShooterFeel.InsertPivot(cameraWorldObject, "Camera Motion"), partners);
+/// ShooterFeel.AddItemMotions(ShooterFeel.InsertPivot(armsObject, "Arms Motion"), partners);
 /// </code>
-/// The mixers replace their pivot's local pose, so nothing else may move those pivots; the camera's
-/// breathing and walking bob stay with its own animator (for example <c>HeadBob</c>) on another object,
-/// the weapon's with the arms' idle and walk clips.
+/// The mixers replace their pivot's local pose, so nothing else may move a pivot: that is why they go on
+/// pivots of their own, and the look, the capsule and the arms' animator keep moving what they moved.
+/// Breathing and the walking bob are the arms' idle and walk clips (and the camera's own animator, if it
+/// has one); the motions add to them.
 /// </para>
 /// </summary>
 public static class ShooterFeel
@@ -72,6 +72,19 @@ public static class ShooterFeel
         pivot.Add<JumpMotion>(m => { m.motionMixer = mixer; m.feelManager = p.feel; m.movementBehaviour = p.movement; m.characterAnimator = p.characterAnimator; m.motionType = target; });
         pivot.Add<LandMotion>(m => { m.motionMixer = mixer; m.feelManager = p.feel; m.movementBehaviour = p.movement; m.characterAnimator = p.characterAnimator; m.motionType = target; });
         return mixer;
+    }
+
+    /// <summary>
+    /// Puts an empty object between <paramref name="target"/> and its parent, for a mixer to move: the
+    /// pivot sits on the parent's origin and the target keeps its local pose below it, so with no motion
+    /// nothing moves.
+    /// </summary>
+    public static SceneObject InsertPivot(SceneObject target, string name)
+    {
+        var pivot = new SceneObject(name) { layer = target.layer };
+        pivot.transform.SetParent(target.transform.parent, keepWorld: false);
+        target.transform.SetParent(pivot.transform, keepWorld: false);
+        return pivot;
     }
 
     /// <summary>How much of the weapon's lowered pose the camera follows.</summary>

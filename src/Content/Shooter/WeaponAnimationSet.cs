@@ -218,15 +218,11 @@ public static class WeaponAnimationSet
         {
             foreach (var channel in all.SelectMany(c => c.Channels).Distinct())
             {
-                if (stance.Has(channel) || IsDrivenByWeapon(channel)) continue;
+                if (stance.Has(channel)) continue;
                 if (channel.kind == PoseClip.Kind.Pose) stance.Rest(channel, RestOf(channel.path));
                 else stance.Rest(channel, RestValue(channel));
             }
         }
-
-        // The slide is held back by the weapon itself on an empty magazine: only the shot and the slide
-        // release move it, and at rest nothing does.
-        private bool IsDrivenByWeapon(PoseClip.Channel c) => _w.slide != null && c.path == P(_w.slide);
 
         public Dictionary<string, AnimationClip> BuildAll(IEnumerable<PoseClip> clips)
         {
@@ -300,9 +296,9 @@ public static class WeaponAnimationSet
             c.Key(KickJoint, 0f, Zero).Key(KickJoint, 0.03f, kick)
                 .Key(KickJoint, heavy ? 0.16f : 0.09f, new Pose(kick.position * 0.2f, kick.euler * 0.25f))
                 .Key(KickJoint, c.length, Zero);
-            if (_w.slide != null)
+            if (_w.slideCycle != null)
             {
-                var s = P(_w.slide);
+                var s = P(_w.slideCycle);
                 c.Key(s, 0f, Zero).Key(s, 0.025f, Pose.At(0f, 0f, -0.048f)).Key(s, 0.07f, Zero);
                 c.Event(0.025f, "EjectCasing");
             }
@@ -403,15 +399,15 @@ public static class WeaponAnimationSet
         private void SlideRelease(PoseClip c, Pose from, float t0)
         {
             var lh = _w.leftHand;
-            if (_w.slide != null)
+            if (_w.slideCycle != null)
             {
-                // Over the top: pinch the slide, pull, let it fly home.
-                var s = P(_w.slide);
+                // Over the top: pinch the slide, pull, let it fly home (the weapon holds it back until then).
+                var s = P(_w.slideCycle);
                 var pinch = Pose.At(-0.01f, 0.075f, -0.055f, 70f, 20f, 180f);
                 c.Key(LeftHandPath, t0 + 0.2f, pinch).Key(LeftHandPath, t0 + 0.35f, pinch.Offset(0f, 0f, -0.025f))
                     .Key(LeftHandPath, t0 + 0.45f, pinch.Offset(-0.03f, 0.02f, -0.05f)).Key(LeftHandPath, c.length - 0.2f, lh)
                     .Key(LeftHandPath, c.length, lh);
-                c.Key(s, 0f, Pose.At(0f, 0f, -0.048f)).Key(s, t0 + 0.35f, Pose.At(0f, 0f, -0.052f)).Key(s, t0 + 0.4f, Zero).Key(s, c.length, Zero);
+                c.Key(s, 0f, Zero).Key(s, t0 + 0.2f, Zero).Key(s, t0 + 0.35f, Pose.At(0f, 0f, -0.006f)).Key(s, t0 + 0.4f, Zero).Key(s, c.length, Zero);
                 c.Event(t0 + 0.38f, "SetSlideBack", 0);
             }
             else if (_w.chargingHandle != null)

@@ -30,6 +30,8 @@ public sealed class WeaponModel
     /// <summary>The weapon joint held at the hip, aimed down the sights and carried at a run.</summary>
     public Pose hip, aim, run;
     public SceneObject? slide, magazine, pump, bolt, shellInHand, scope, chargingHandle;
+    /// <summary>Inside the slide: the weapon holds <see cref="slide"/> back on empty, the shot cycles this.</summary>
+    public SceneObject? slideCycle;
     public SceneObject muzzle = null!, ejectPort = null!;
 
     public WeaponModel(string name, SceneObject parent)
@@ -70,7 +72,8 @@ public static class WeaponModels
         Block("Pistol Trigger guard front", o, new Vector3(0.008f, 0.03f, 0.007f), l.polymer, new Vector3(0f, -0.016f, 0.063f));
         Block("Pistol Trigger", o, new Vector3(0.006f, 0.02f, 0.006f), l.gunmetal, new Vector3(0f, -0.014f, 0.033f), new Vector3(-10f, 0f, 0f));
 
-        var slide = w.slide = Joint("Pistol Slide", o, Vector3.Zero);
+        w.slide = Joint("Pistol Slide", o, Vector3.Zero);
+        var slide = w.slideCycle = Joint("Pistol Slide Cycle", w.slide, Vector3.Zero);
         Block("Pistol Slide body", slide, new Vector3(0.029f, 0.032f, 0.19f), l.gunmetal, new Vector3(0f, 0.03f, 0.05f));
         for (var i = 0; i < 5; i++)
             Block($"Pistol Serration {i}", slide, new Vector3(0.0295f, 0.024f, 0.003f), l.bore, new Vector3(0f, 0.03f, -0.035f + i * 0.007f));

@@ -12,7 +12,7 @@ namespace Quorvel.FPS;
 /// away a part the head hangs from (a chest takes its neck and head with it). Cuts don't remember having
 /// happened, so every further hit on a cut part cuts it again.
 /// </summary>
-public sealed class DamageReceiver : Behaviour
+public sealed class DamageReceiver : Behaviour, ShooterKit.IDamageable
 {
     public const string KnifeTag = "Knife";
     public const int KnifeDamage = 35;

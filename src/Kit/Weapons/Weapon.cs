@@ -127,7 +127,7 @@ public sealed class Weapon : WeaponBase
     {
         var deviation = Angles.FromEuler(Deviation(maxDegrees), Deviation(maxDegrees), 0f);
         var rotation = Quaternion.Normalize(aim * deviation);
-        var copy = Scenes.Copy(projectileTemplate!, from, rotation);
+        var copy = SpawnPool.Spawn(projectileTemplate!, from, rotation);
         var direction = Vector3.Transform(Vector3.UnitZ, rotation);
         copy.Get<IProjectile>()?.Launch(direction * projectileSpeed, damage, shooter);
     }
@@ -138,7 +138,7 @@ public sealed class Weapon : WeaponBase
     {
         if (casingTemplate == null) return;
         var port = casingSocket ?? transform;
-        Scenes.Copy(casingTemplate, port.position, port.rotation);
+        SpawnPool.Spawn(casingTemplate, port.position, port.rotation);
     }
 
     public override void SetSlideBack(int back)

@@ -25,8 +25,8 @@ public class ArmedCharacterMotionTests
                 foreach (var w in rig.weapons) ShooterFeel.AddMotionData(w.sceneObject, ShooterFeel.Weapon.Smg);
                 var lower = rig.cameraWorld.sceneObject.Add<LowerWeaponInput>();
                 var partners = new ShooterFeel.Partners(feel, rig.animator, rig.character, rig.inventory, rig.movement, lower);
-                camera = ShooterFeel.AddCameraMotions(host.Create("Camera Motion", rig.root), partners);
-                item = ShooterFeel.AddItemMotions(host.Create("Arms Motion", rig.root), partners);
+                camera = ShooterFeel.AddCameraMotions(ShooterFeel.InsertPivot(rig.cameraWorld.sceneObject, "Camera Motion"), partners);
+                item = ShooterFeel.AddItemMotions(ShooterFeel.InsertPivot(rig.animator.sceneObject, "Arms Motion"), partners);
             });
             host.StepSeconds(1f);
         }
@@ -42,8 +42,10 @@ public class ArmedCharacterMotionTests
         using var a = new Armed(w => { w.automatic = true; w.rateOfFire = 600f; });
         Assert.True(a.AtRest(), "at rest");
 
+        var restingAim = a.rig.cameraWorld.transform.forward;
         a.host.Input.MouseButton(MouseButton.Left, true);
         a.host.StepSeconds(0.6f);
+        Assert.True(a.rig.cameraWorld.transform.forward.Y > restingAim.Y + 0.02f, "the world camera looks higher");
         Assert.True(a.rig.character.GetShotsFired() >= 5, $"shots {a.rig.character.GetShotsFired()}");
         Assert.True(a.camera.eulerAngles.X < -1.5f, $"the view climbs: {a.camera.eulerAngles}");
         Assert.True(a.item.eulerAngles.X < -2f && a.item.location.Z < -0.01f, $"the weapon kicks: {a.item.location} {a.item.eulerAngles}");
