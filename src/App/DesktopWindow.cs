@@ -45,14 +45,12 @@ public sealed class DesktopWindow : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
 
-    /// <summary>In play the window holds the pointer (relative motion, no edge) while it has focus, so
-    /// looking around never stops at the window's border; menus, pauses and other windows get it back.</summary>
-    /// <param name="play">Hold the pointer (relative mouse) while the window has focus.</param>
-    /// <param name="showWhenFree">Show the pointer when it is not held, whatever <see cref="Cursor.visible"/> says:
-    /// a play scene whose look is switched off (a terminal's keypad) needs it to be clicked.</param>
-    public void CapturePointer(bool play, bool showWhenFree = false)
+    /// <summary>Holds the pointer (relative motion, no edge) while it has focus and <paramref name="hold"/> says
+    /// so, so looking around never stops at the window's border; otherwise the pointer is free, and shown or
+    /// hidden as <paramref name="shown"/> says. Other windows get it back whenever this one loses focus.</summary>
+    public void CapturePointer(bool hold, bool shown)
     {
-        var want = play && Raylib.IsWindowFocused();
+        var want = hold && Raylib.IsWindowFocused();
         if (want != _pointerCaptured)
         {
             _pointerCaptured = want;
@@ -61,7 +59,7 @@ public sealed class DesktopWindow : IDisposable
         }
         if (_pointerCaptured) return;
         var hidden = Raylib.IsCursorHidden();
-        if ((Cursor.visible || showWhenFree) == hidden)
+        if (shown == hidden)
         {
             if (hidden) Raylib.ShowCursor();
             else Raylib.HideCursor();

@@ -185,14 +185,12 @@ public sealed class GameRunner
         return false;
     }
 
-    /// <summary>In play the window holds the pointer for looking; while time stands still or the look is
-    /// switched off (a terminal's screen, a document) it lets go, so menus and keypads can be clicked.</summary>
+    /// <summary>The UI system owns the pointer: the window holds it for looking while the scene hides it and
+    /// nobody needs it, and lets it go (shown) while a menu, a pause or a panel needs it.</summary>
     private static void HoldPointer(DesktopWindow window, Engine engine)
     {
-        var play = GameContent.IsPlayScene(Scenes.ActiveName);
-        var look = play ? Scenes.FindOne<FpsMouseLook>() : null;
-        var lookOff = look != null && !look.isActiveAndEnabled;
-        window.CapturePointer(play && engine.clock.scale > 0f && !lookOff, showWhenFree: lookOff);
+        var ui = engine.TryGetSystem<Lantern.UI.UiSystem>();
+        window.CapturePointer(hold: ui?.pointerHeld ?? !Cursor.visible, shown: ui?.pointerShown ?? Cursor.visible);
     }
 
     /// <summary>Without a display to wait for, a real-time headless run sleeps to about 60 frames a second.</summary>

@@ -10,14 +10,14 @@ public static class GameContent
     // The game starts at the lock screen; `--scene NAME` still starts any level directly.
     public const string DefaultScene = FrontEnd.LockScreenScene;
 
-    /// <summary>The play levels, one row each, in the order the menu offers them. A new level is its file and a
-    /// row here.</summary>
+    /// <summary>The play levels, one row each, in the order the menu offers them (the campaign's). A new level
+    /// is its file and a row here.</summary>
     public static readonly LevelInfo[] PlayLevels =
     {
         SandboxScene.Info,
         ArchiveScene.Info,
-        MorgueScene.Info,
         WoodsScene.Info,
+        MorgueScene.Info,
         FacilityScene.Info,
         CryptScene.Info,
         RangeScene.Info,
@@ -31,6 +31,7 @@ public static class GameContent
         (OptionsScene.Name, OptionsScene.Build),
         (FrontEnd.LockScreenScene, MenuScene.BuildLocked),
         (FrontEnd.MainMenuScene, MenuScene.BuildMainMenu),
+        (CreditsScene.Name, CreditsScene.Build),
     };
 
     public static IEnumerable<string> SceneNames =>
@@ -40,15 +41,6 @@ public static class GameContent
     {
         foreach (var (name, build) in FrontEndScenes) Scenes.Register(name, build);
         foreach (var level in PlayLevels) Scenes.Register(level.name, level.build);
-    }
-
-    /// <summary>Whether the scene is a play level, walked in first person.</summary>
-    public static bool IsPlayScene(string scene)
-    {
-        // Asked every frame by the window: a plain loop, no closure.
-        foreach (var level in PlayLevels)
-            if (level.name == scene) return true;
-        return false;
     }
 
     /// <summary>Writes every generated sound as a WAV file; false when nothing could be written.</summary>

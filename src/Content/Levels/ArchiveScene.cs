@@ -70,7 +70,10 @@ public static class ArchiveScene
             "Архив после закрытия. Прочти, что оставили служащие, и найди пять пропавших страниц.",
             "閉館後の記録室。職員たちが残したものを読み、失われた五枚のページを探せ。",
         },
-        previewSeed: 8);
+        previewSeed: 8)
+    {
+        campaign = new(WoodsScene.Name, CampaignTexts.ArchiveEnd, CampaignTexts.ToWoods),
+    };
 
     public static void Build() => PlayScene(Info, _ =>
     {
@@ -80,6 +83,7 @@ public static class ArchiveScene
         ReadingRoom(m, hud);
         Stacks(m, hud);
         Office(m, hud);
+        LevelEndings.Add(Info, ownFade: true, holdSeconds: 5f);
     }, interaction: true);
 
     // ---- rooms --------------------------------------------------------------------------------------
@@ -342,6 +346,9 @@ public static class ArchiveScene
         // The reader panel: a sheet of paper over the dimmed view.
         var panel = Ui.Image(root, "Reader panel", new Vector4(0f, 0f, 0f, 0.66f));
         panel.rectTransform.Stretch();
+        // While a document is up its Close button can be clicked, and the view behind it holds still.
+        panel.sceneObject.Add<NeedsPointer>();
+        root.Add<PauseLookFreeze>(f => f.pauseScreen = panel.sceneObject);
         var sheet = Ui.Image(panel, "Sheet", new Vector4(0.84f, 0.79f, 0.68f, 1f));
         sheet.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(980f, 820f));
         sheet.cornerRadius = 6f;
@@ -385,6 +392,8 @@ public static class ArchiveScene
         var group = fade.sceneObject.Add<CanvasGroup>();
         fade.sceneObject.Add<ScreenFadeIn>(f => f.group = group);
         Translated(fade.sceneObject, "Last line", ArchiveTexts.Won(), 44f, Ink, TextAnchor.MiddleCenter).rectTransform.Stretch(200f);
+        // The fade is the level's end beat: shown, it hands on to the next level.
+        fade.sceneObject.Add<Lantern.Game.Campaign.FinishOnShow>();
         fade.sceneObject.SetActive(false);
 
         root.Add<NotesController>(n =>

@@ -61,7 +61,10 @@ public static class CryptScene
             "Лестница вниз, в склеп со старыми гробницами. Страж просыпается, когда ты проходишь, и идёт следом.",
             "古い墓が並ぶ地下室への階段。通り過ぎると番人が目を覚まし、後をついてくる。",
         },
-        previewSeed: 89);
+        previewSeed: 89)
+    {
+        campaign = new(CreditsScene.Name, CampaignTexts.CryptEnd, CampaignTexts.Epilogue),
+    };
 
     public static void Build() => PlayScene(Info, _ =>
     {
@@ -91,6 +94,7 @@ public static class CryptScene
             s.playOnStart = true;
             s.volume = 0.35f;
         });
+        CryptEnding.Place(Info);
     });
 
     // ---- rooms --------------------------------------------------------------------------------------

@@ -74,14 +74,16 @@ public static class SlidingDoor
 }
 
 /// <summary>
-/// A terminal panel's own controls: closing it (which frees the player again) and showing the pointer while
-/// it is open, after the player rig's pointer lock has hidden it for the frame.
+/// A terminal panel's own controls: closing it (which frees the player again), and the pointer free while it
+/// is open, so its keys can be clicked.
 /// </summary>
 public sealed class TerminalPanel : Behaviour
 {
     public void Close() => sceneObject.SetActive(false);
 
-    protected override void OnLateFrame() => Cursor.visible = true;
+    protected override void OnEnabled() => engine.System<Lantern.UI.UiSystem>().NeedPointer(this);
+
+    protected override void OnDisabled() => engine.System<Lantern.UI.UiSystem>().ReleasePointer(this);
 }
 
 /// <summary>

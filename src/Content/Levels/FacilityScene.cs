@@ -119,7 +119,10 @@ public static class FacilityScene
             "Лаборатория после отключения света. Найди коды, открой двери и не стой рядом с образцами.",
             "停電した研究所。暗号を探して扉を開けろ。標本のそばにいてはいけない。",
         },
-        previewSeed: 55);
+        previewSeed: 55)
+    {
+        campaign = new(CryptScene.Name, CampaignTexts.FacilityEnd, CampaignTexts.ToCrypt),
+    };
 
     public static void Build() => LevelKit.PlayScene(Info, scene =>
     {
@@ -134,6 +137,7 @@ public static class FacilityScene
         Scripting(m, lamps, bayDoor, props);
         Cinematic(lamps);
         Ambience();
+        FacilityEnding.Place(Info);
     }, interaction: true);
 
     // ---- the rooms ------------------------------------------------------------------------------

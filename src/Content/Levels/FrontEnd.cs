@@ -184,7 +184,7 @@ public static class FrontEnd
             TextAnchor.UpperLeft, UiDemoScene.Dim);
         line.rectTransform.Place(new Vector2(0f, 1f), new Vector2(1100f, 50f), new Vector2(146f, -272f));
         line.characterSpacing = 4f;
-        if (subtitle != null) Translate(line, subtitle);
+        Translate(line, subtitle ?? FrontEndTexts.Chapter);
 
         var rule = Ui.Image(parent, "Title Rule", UiColor.WithAlpha(UiDemoScene.Blood, 0.9f));
         rule.rectTransform.Place(new Vector2(0f, 1f), new Vector2(96f, 4f), new Vector2(146f, -346f));

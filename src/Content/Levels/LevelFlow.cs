@@ -97,11 +97,12 @@ public static class LevelFlow
             a.thisScreen = screen;
             a.nextScreen = p.playScreen;
         });
+        // Its buttons are clicked: the pointer is free while it is up.
+        screen.Add<NeedsPointer>();
         screen.SetActive(false);
         var manager = new SceneObject("Pause Manager");
         p.manager = manager.Add<PauseManager>(m => m.pauseScreen = screen);
         manager.Add<PauseLookFreeze>(f => f.pauseScreen = screen);
-        manager.Add<PointerShown>(c => c.whileShown = screen);
         return p;
     }
 }

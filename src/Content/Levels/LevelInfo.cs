@@ -22,4 +22,14 @@ public sealed record LevelInfo(
 {
     /// <summary>The way the player faces at the start, in degrees about the up axis (0 looks north, +z).</summary>
     public float startYaw { get; init; }
+
+    /// <summary>The level's place in the campaign: what follows when it is won. Null for a level outside it.</summary>
+    public CampaignStep? campaign { get; init; }
 }
+
+/// <summary>
+/// What follows a level's end: the scene it hands on to (the next level, or the credits after the last), the
+/// level's last line, shown as its end fades to black, and the line of story shown under the next level's
+/// title while it loads. Texts are in the six interface languages.
+/// </summary>
+public sealed record CampaignStep(string next, string[] lastLine, string[] onward);

@@ -70,7 +70,7 @@ public static class MenuScene
         // Coming back from a level: the bar that covered the load fades, the music returns.
         flow.Add<LoadingBarFinalize>();
         flow.Add<RetakeMusic>();
-        flow.Add<PointerShown>();
+        flow.Add<NeedsPointer>();
         if (locked) p.lockScreen = BuildLockScreen(root, p.mainMenu);
         // The menu is shown once the progress store has read its file, so Continue knows what it offers.
         else flow.Add<ShowOnFirstFrame>(s => s.target = p.mainMenu);
@@ -193,6 +193,7 @@ public static class MenuScene
                 objectArgument = LevelCatalog.Preview(level),
             });
             button.onSelect.AddPersistent(card, nameof(LevelCard.ShowLevel), i);
+            MarkFinished(button, level.name);
             p.levelButtons.Add(button);
         }
 
@@ -204,6 +205,24 @@ public static class MenuScene
         {
             a.thisScreen = screen;
             a.nextScreen = p.mainMenu;
+        });
+    }
+
+    /// <summary>A small red "finished" beside the button of a level the player has won.</summary>
+    private static void MarkFinished(Button button, string level)
+    {
+        var mark = Ui.Text(button, "Finished Mark", CampaignTexts.Finished[0], 20f, TextAnchor.MiddleLeft,
+            UiColor.WithAlpha(UiDemoScene.Blood, 1f));
+        mark.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(220f, 40f), new Vector2(236f, 0f));
+        mark.characterSpacing = 3f;
+        mark.raycastTarget = false;
+        foreach (var w in CampaignTexts.Finished) Fonts.RegisterCodepoints(w);
+        FrontEnd.Translate(mark, CampaignTexts.Finished);
+        mark.sceneObject.SetActive(false);
+        button.sceneObject.Add<Lantern.Game.Campaign.FinishedMark>(f =>
+        {
+            f.level = level;
+            f.mark = mark.sceneObject;
         });
     }
 

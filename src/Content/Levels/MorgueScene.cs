@@ -62,7 +62,10 @@ public static class MorgueScene
             "Больничный подвал, где мёртвые не лежат на своих столах. Держи нож под рукой.",
             "死者が台の上にとどまらない病院の地下。ナイフを手放すな。",
         },
-        previewSeed: 21);
+        previewSeed: 21)
+    {
+        campaign = new(FacilityScene.Name, CampaignTexts.MorgueEnd, CampaignTexts.ToFacility),
+    };
 
     public static void Build() => PlayScene(Info, scene =>
     {
@@ -98,6 +101,7 @@ public static class MorgueScene
             s.volume = 0.35f;
             s.outputAudioMixerGroup = GameAudio.Ambience;
         });
+        MorgueEnding.Place(Info);
     });
 
     // ---- rooms ------------------------------------------------------------------------------------

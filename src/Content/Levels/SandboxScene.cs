@@ -47,7 +47,10 @@ public static class SandboxScene
             "Тёмный дом, затопленный подвал и двор под луной. Не выключай фонарик.",
             "暗い家、水没した地下室、月明かりの庭。懐中電灯を消すな。",
         },
-        previewSeed: 3);
+        previewSeed: 3)
+    {
+        campaign = new(ArchiveScene.Name, CampaignTexts.SandboxEnd, CampaignTexts.ToArchive),
+    };
 
     public static void Build() => LevelKit.PlayScene(Info, _ =>
     {
@@ -57,6 +60,7 @@ public static class SandboxScene
         Corridor(m);
         CellarHall(m);
         Yard(m);
+        SandboxEnding.Place(Info);
     });
 
     // ---- materials ------------------------------------------------------------------------------

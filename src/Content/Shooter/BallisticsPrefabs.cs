@@ -54,15 +54,19 @@ public static class BallisticsPrefabs
         public readonly Material hull = Surfaces.Lit("Shell hull", Surfaces.plaster, 6f, 0.3f, 0.2f, new Color(0.6f, 0.08f, 0.06f));
         public readonly Material grenade = Surfaces.Lit("Grenade body", Surfaces.rust, 3f, 0.35f, 0.9f, new Color(0.3f, 0.36f, 0.22f));
         public readonly Material fuse = Surfaces.Lit("Grenade fuse", Surfaces.concrete, 4f, 0.8f, 0.2f, new Color(0.55f, 0.56f, 0.55f));
-        public readonly Material spark = new(Shader.unlit, "Spark") { color = new Color(1f, 0.75f, 0.35f), renderMode = MaterialRenderMode.Additive };
-        public readonly Material fire = new(Shader.unlit, "Fireball") { color = new Color(1f, 0.55f, 0.18f), renderMode = MaterialRenderMode.Additive };
-        public readonly Material core = new(Shader.unlit, "Fireball core") { color = new Color(1f, 0.9f, 0.6f), renderMode = MaterialRenderMode.Additive };
-        public readonly Material smoke = new(Shader.unlit, "Smoke") { color = new Color(0.16f, 0.15f, 0.14f, 0.55f), renderMode = MaterialRenderMode.Transparent };
-        public readonly Material dust = new(Shader.unlit, "Dust") { color = new Color(0.45f, 0.42f, 0.38f, 0.5f), renderMode = MaterialRenderMode.Transparent };
-        public readonly Material blood = new(Shader.unlit, "Blood drops") { color = new Color(0.32f, 0.015f, 0.02f), renderMode = MaterialRenderMode.Transparent };
+        public readonly Material spark = Puff("Spark", new Color(1f, 0.75f, 0.35f), MaterialRenderMode.Additive, 0.35f);
+        public readonly Material fire = Puff("Fireball", new Color(1f, 0.5f, 0.16f), MaterialRenderMode.Additive, 0.9f);
+        public readonly Material core = Puff("Fireball core", new Color(1f, 0.85f, 0.55f), MaterialRenderMode.Additive, 0.7f);
+        public readonly Material smoke = Puff("Smoke", new Color(0.22f, 0.21f, 0.2f, 0.42f), MaterialRenderMode.Transparent, 1.2f);
+        public readonly Material dust = Puff("Dust", new Color(0.42f, 0.39f, 0.35f, 0.5f), MaterialRenderMode.Transparent, 1.2f);
+        public readonly Material blood = Puff("Blood drops", new Color(0.34f, 0.015f, 0.02f), MaterialRenderMode.Transparent, 0.4f);
         public readonly Material hole = Surfaces.Decal("Bullet hole", BulletHoleTexture());
         public readonly Material scorch = Surfaces.Decal("Scorch", ScorchTexture());
     }
+
+    /// <summary>A particle material: round, soft-edged (<paramref name="softness"/> 0 hard to 1+ a haze).</summary>
+    private static Material Puff(string name, Color tint, MaterialRenderMode mode, float softness) =>
+        new(Shader.unlit, name) { color = tint, renderMode = mode, mainTexture = SoftDot(softness) };
 
     // Made once per run: every level that arms the player shares them.
     private static readonly Lazy<Look> Looks = new(() => new Look());
@@ -207,11 +211,11 @@ public static class BallisticsPrefabs
     {
         var t = SceneObject.Template("Explosion");
         t.layer = ProjectileLayer;
-        Particles(t, "Fireball core", look.core, 40, new FloatRange(0.15f, 0.35f), new FloatRange(1f, 4f), new FloatRange(0.5f, 1f), -0.2f, 0.3f, 3f);
-        Particles(t, "Fireball", look.fire, 70, new FloatRange(0.3f, 0.7f), new FloatRange(2f, 7f), new FloatRange(0.35f, 0.8f), -0.3f, 0.35f, 2.5f);
-        Particles(t, "Fragments", look.spark, 60, new FloatRange(0.3f, 0.9f), new FloatRange(7f, 16f), new FloatRange(0.025f, 0.05f), 1f, 0.1f, 0.5f);
-        Particles(t, "Smoke", look.smoke, 36, new FloatRange(1.6f, 2.8f), new FloatRange(0.6f, 2.4f), new FloatRange(0.9f, 1.8f), -0.06f, 0.5f, 1.2f);
-        Particles(t, "Dust", look.dust, 30, new FloatRange(0.8f, 1.6f), new FloatRange(1.5f, 4f), new FloatRange(0.4f, 0.9f), 0.2f, 0.3f, 1.5f, ParticleShape.Hemisphere);
+        Particles(t, "Fireball core", look.core, 30, new FloatRange(0.2f, 0.45f), new FloatRange(0.5f, 2.5f), new FloatRange(1.2f, 2.1f), -0.3f, 0.3f, 1.5f);
+        Particles(t, "Fireball", look.fire, 60, new FloatRange(0.35f, 0.8f), new FloatRange(2f, 6.5f), new FloatRange(0.8f, 1.6f), -0.3f, 0.35f, 2f);
+        Particles(t, "Fragments", look.spark, 70, new FloatRange(0.3f, 0.9f), new FloatRange(7f, 16f), new FloatRange(0.035f, 0.07f), 1f, 0.1f, 0f);
+        Particles(t, "Smoke", look.smoke, 32, new FloatRange(1.8f, 3f), new FloatRange(0.5f, 2f), new FloatRange(1.2f, 2.2f), -0.06f, 0.5f, 1.5f, delay: 0.15f);
+        Particles(t, "Dust", look.dust, 30, new FloatRange(0.8f, 1.6f), new FloatRange(1.5f, 4f), new FloatRange(0.5f, 1f), 0.2f, 0.3f, 1.5f, ParticleShape.Hemisphere, delay: 0.05f);
         var scorch = Child(t, "Scorch");
         scorch.transform.localPosition = new Vector3(0f, 0.004f, 0f);
         scorch.Add<MeshRenderer>(r =>
@@ -222,14 +226,14 @@ public static class BallisticsPrefabs
         var flash = t.Add<Light>(l =>
         {
             l.color = new Color(1f, 0.62f, 0.3f);
-            l.range = 11f;
+            l.range = 12f;
             l.intensity = 0f;
         });
         t.Add<LightFlash>(f =>
         {
             f.flash = flash;
-            f.peakIntensity = 9f;
-            f.seconds = 0.6f;
+            f.peakIntensity = 8f;
+            f.seconds = 0.7f;
         });
         t.Add<AudioSource>(s =>
         {
@@ -251,7 +255,7 @@ public static class BallisticsPrefabs
         var t = SceneObject.Template("Impact sparks");
         t.layer = ProjectileLayer;
         // Thrown back off the wall (the template faces along the surface normal), falling as they go.
-        Particles(t, "Sparks", look.spark, 14, new FloatRange(0.12f, 0.35f), new FloatRange(2.5f, 6f), new FloatRange(0.012f, 0.03f), 1.5f, 0.01f, 0f, ParticleShape.Cone);
+        Particles(t, "Sparks", look.spark, 22, new FloatRange(0.12f, 0.4f), new FloatRange(3f, 7f), new FloatRange(0.025f, 0.05f), 1.5f, 0.01f, 0f, ParticleShape.Cone);
         Particles(t, "Puff", look.dust, 5, new FloatRange(0.3f, 0.6f), new FloatRange(0.3f, 0.9f), new FloatRange(0.06f, 0.14f), -0.05f, 0.02f, 2f, ParticleShape.Cone);
         t.Add<PooledEffect>(e => e.seconds = 0.7f);
         return t;
@@ -263,7 +267,7 @@ public static class BallisticsPrefabs
         t.layer = ProjectileLayer;
         t.Add<MeshRenderer>(r =>
         {
-            r.mesh = Shape("bullet hole", () => Mesh.Box(new Vector3(0.06f, 0.06f, 0.001f)));
+            r.mesh = Shape("bullet hole", () => Mesh.Box(new Vector3(0.09f, 0.09f, 0.001f)));
             r.sharedMaterial = look.hole;
         });
         t.Add<PooledEffect>(e => e.seconds = 40f);
@@ -281,16 +285,16 @@ public static class BallisticsPrefabs
 
     /// <summary>One burst of particles under <paramref name="parent"/>, drawn as camera-facing quads.</summary>
     private static void Particles(SceneObject parent, string name, Material material, int count, FloatRange life, FloatRange speed,
-        FloatRange size, float gravity, float radius, float grow, ParticleShape shape = ParticleShape.Sphere)
+        FloatRange size, float gravity, float radius, float grow, ParticleShape shape = ParticleShape.Sphere, float delay = 0f)
     {
         var o = Child(parent, name);
         var system = o.Add<ParticleSystem>(p =>
         {
             p.looping = false;
             p.playOnAwake = false;
-            p.duration = 0.1f;
+            p.duration = delay + 0.1f;
             p.rateOverTime = 0f;
-            p.bursts.Add(new ParticleBurst(0f, count));
+            p.bursts.Add(new ParticleBurst(delay, count));
             p.maxParticles = count;
             p.startLifetime = life;
             p.startSpeed = speed;
@@ -303,7 +307,7 @@ public static class BallisticsPrefabs
             p.simulationSpace = SimulationSpace.World;
             // Fire and smoke swell and thin out; sparks and drops shrink as they die.
             p.sizeOverLifetime = grow > 0f
-                ? new AnimationCurve(new Keyframe(0f, 0.4f), new Keyframe(0.3f, 1f), new Keyframe(1f, 1f + grow * 0.3f))
+                ? new AnimationCurve(new Keyframe(0f, 0.7f), new Keyframe(0.3f, 1f), new Keyframe(1f, 1f + grow * 0.3f))
                 : new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(1f, 0.2f));
         });
         o.Add<ParticleBillboards>(b =>
@@ -324,45 +328,46 @@ public static class BallisticsPrefabs
 
     // ---- textures ---------------------------------------------------------------------------------
 
-    /// <summary>A black pit with a torn grey rim and a faint soot halo.</summary>
-    private static Texture2D BulletHoleTexture()
+    /// <summary>A white disc fading out to its rim, brightness following the fade (so it adds as well as blends).</summary>
+    private static Texture2D SoftDot(float softness) => Radial(32, "Soft dot", (r, _, x, y) =>
     {
-        const int size = 64;
-        var t = new Texture2D(size, size, "Bullet hole");
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var u = (x + 0.5f) / size * 2f - 1f;
-            var v = (y + 0.5f) / size * 2f - 1f;
-            var angle = MathF.Atan2(v, u);
-            var ragged = 1f + 0.18f * Wobble(angle, 5f, 1.3f);
-            var r = MathF.Sqrt(u * u + v * v) * ragged;
-            var pit = 1f - Smooth(0.16f, 0.22f, r);
-            var rim = (1f - Smooth(0.22f, 0.36f, r)) - pit;
-            var soot = 1f - Smooth(0.3f, 1f, r);
-            var c = Color.Lerp(new Color(0.12f, 0.11f, 0.1f), new Color(0.02f, 0.02f, 0.02f), pit);
-            c = Color.Lerp(c, new Color(0.35f, 0.33f, 0.3f), rim * 0.6f);
-            t.SetPixel(x, y, c.WithAlpha(Math.Clamp(pit + rim * 0.8f + soot * 0.45f, 0f, 1f)));
-        }
-        return t;
-    }
+        var a = 1f - Smooth(MathF.Max(0f, 1f - softness), 1f, r);
+        if (softness > 1f) a *= 1f - 0.9f * Grain(x, y) * (softness - 1f);
+        return new Color(a, a, a, a);
+    });
+
+    /// <summary>A black pit with a torn grey rim and a faint soot halo.</summary>
+    private static Texture2D BulletHoleTexture() => Radial(64, "Bullet hole", (r, angle, _, _) =>
+    {
+        r *= 1f + 0.18f * Wobble(angle, 5f, 1.3f);
+        var pit = 1f - Smooth(0.16f, 0.22f, r);
+        var rim = (1f - Smooth(0.22f, 0.36f, r)) - pit;
+        var soot = 1f - Smooth(0.3f, 1f, r);
+        var c = Color.Lerp(new Color(0.12f, 0.11f, 0.1f), new Color(0.02f, 0.02f, 0.02f), pit);
+        c = Color.Lerp(c, new Color(0.35f, 0.33f, 0.3f), rim * 0.6f);
+        return c.WithAlpha(Math.Clamp(pit + rim * 0.9f + soot * 0.7f, 0f, 1f));
+    });
 
     /// <summary>A sooty star of burn on the ground, darkest at the heart.</summary>
-    private static Texture2D ScorchTexture()
+    private static Texture2D ScorchTexture() => Radial(128, "Scorch", (r, angle, x, y) =>
     {
-        const int size = 128;
-        var t = new Texture2D(size, size, "Scorch");
+        r /= 0.75f + 0.35f * Wobble(angle, 7f, 0.4f);
+        var burn = 1f - Smooth(0.1f, 0.95f, r);
+        var grain = 0.8f + 0.2f * Grain(x, y);
+        return new Color(0.03f, 0.025f, 0.02f).WithAlpha(Math.Clamp(burn * burn * grain, 0f, 0.92f));
+    });
+
+    /// <summary>A square texture shaded by distance from its centre (0 there, 1 at the edge's middle), angle
+    /// round it and pixel.</summary>
+    private static Texture2D Radial(int size, string name, Func<float, float, int, int, Color> shade)
+    {
+        var t = new Texture2D(size, size, name);
         for (var y = 0; y < size; y++)
         for (var x = 0; x < size; x++)
         {
             var u = (x + 0.5f) / size * 2f - 1f;
             var v = (y + 0.5f) / size * 2f - 1f;
-            var angle = MathF.Atan2(v, u);
-            var rays = 0.75f + 0.35f * Wobble(angle, 7f, 0.4f);
-            var r = MathF.Sqrt(u * u + v * v) / rays;
-            var burn = 1f - Smooth(0.1f, 0.95f, r);
-            var grain = 0.8f + 0.2f * Grain(x, y);
-            t.SetPixel(x, y, new Color(0.03f, 0.025f, 0.02f).WithAlpha(Math.Clamp(burn * burn * grain, 0f, 0.92f)));
+            t.SetPixel(x, y, shade(MathF.Sqrt(u * u + v * v), MathF.Atan2(v, u), x, y));
         }
         return t;
     }

@@ -19,7 +19,14 @@ public static class GameAudio
     private static readonly Lazy<AudioMixer> WithoutEngine = new(Make);
 
     /// <summary>The mixer of the engine running on this thread.</summary>
-    public static AudioMixer Mixer => Engine.CurrentOrNull is { } e ? PerEngine.GetValue(e, static _ => Make()) : WithoutEngine.Value;
+    public static AudioMixer Mixer => Engine.CurrentOrNull is { } e ? PerEngine.GetValue(e, static e => Known(e, Make())) : WithoutEngine.Value;
+
+    // Its parameters are reset with each scene, like every mixer the engine's audio knows.
+    private static AudioMixer Known(Engine engine, AudioMixer mixer)
+    {
+        engine.TryGetSystem<AudioSystem>()?.Know(mixer);
+        return mixer;
+    }
 
     public static AudioMixerGroup Master => Mixer.master;
     public static AudioMixerGroup Music => Mixer.FindGroup("Music")!;

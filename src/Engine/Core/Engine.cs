@@ -21,6 +21,8 @@ public sealed class Engine : IDisposable
     internal readonly Scheduler scheduler;
     internal readonly RoutineRunner routines;
     internal readonly SceneDirector scenes;
+    /// <summary>The scene's layer names (see <see cref="Layers"/>).</summary>
+    internal readonly string?[] layerNames = Layers.Fresh();
 
     private readonly List<EngineSystem> _systems = new();
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
@@ -294,6 +296,11 @@ public sealed class Engine : IDisposable
     internal void ClearSceneObjects()
     {
         foreach (var system in _systems) system.SceneUnloading();
+        // What a scene set for itself goes with it: its layer names, the time scale (a pause left up) and a
+        // pointer hidden for play.
+        Layers.Forget(layerNames);
+        clock.scale = 1f;
+        Cursor.visible = true;
         for (var i = objects.Count - 1; i >= 0; i--)
         {
             if (i >= objects.Count) continue;

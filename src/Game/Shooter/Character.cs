@@ -5,6 +5,7 @@ using Lantern.Audio;
 using Lantern.Core;
 using Lantern.Input;
 using Lantern.Rendering;
+using Lantern.UI;
 using ShooterKit;
 using static ShooterCharacter.AnimatorContract;
 
@@ -212,8 +213,15 @@ public sealed class Character : CharacterBase
 
     public void OnLockCursor(InputAction.CallbackContext context)
     {
-        if (context.phase == InputActionPhase.Performed) cursorLocked = !cursorLocked;
+        if (context.phase != InputActionPhase.Performed) return;
+        cursorLocked = !cursorLocked;
+        // An unlocked character frees the pointer, so the player can reach the window and the screen.
+        var ui = engine.System<UiSystem>();
+        if (cursorLocked) ui.ReleasePointer(this);
+        else ui.NeedPointer(this);
     }
+
+    protected override void OnDisabled() => engine.TryGetSystem<UiSystem>()?.ReleasePointer(this);
 
     public void OnMove(InputAction.CallbackContext context) =>
         axisMovement = cursorLocked ? context.ReadValue<Vector2>() : Vector2.Zero;
@@ -356,7 +364,13 @@ public sealed class Character : CharacterBase
         equippedWeapon = inventory?.GetEquipped();
         if (equippedWeapon == null) return;
         var set = equippedWeapon.GetAnimationSet();
-        if (characterAnimator != null && set != null) characterAnimator.runtimeAnimatorController = set;
+        if (characterAnimator != null && set != null && set != characterAnimator.runtimeAnimatorController)
+        {
+            characterAnimator.runtimeAnimatorController = set;
+            // A new set starts afresh: whatever the old one was playing (a reload begun while holstering, say)
+            // will never send its end event, and its flag would refuse every action from then on.
+            reloading = inspecting = bolting = throwingGrenade = meleeing = false;
+        }
         weaponAttachmentManager = equippedWeapon.GetAttachmentManager();
         if (weaponAttachmentManager == null) return;
         equippedWeaponScope = weaponAttachmentManager.GetEquippedScope();
@@ -397,6 +411,9 @@ public sealed class Character : CharacterBase
     private IEnumerator TryReloadAutomatic()
     {
         yield return new WaitSeconds(equippedWeapon?.GetAutomaticReloadOnEmptyDelay() ?? 0f);
+        // No guard is asked again; but an inspection begun during the wait shares the reload's layer and
+        // is cut off by it, so it ends here rather than waiting for an end event that will not come.
+        inspecting = false;
         PlayReloadAnimation();
     }
 

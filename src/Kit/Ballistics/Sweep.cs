@@ -63,11 +63,20 @@ public static class Sweep
     /// casings and turns marks the same way each time.</summary>
     public static float Scatter(Vector3 at, int frame, int salt)
     {
-        var h = (uint)HashCode.Combine(at.X, at.Y, at.Z, frame, salt);
+        // Not HashCode: its seed changes from run to run.
+        var h = Mix(BitConverter.SingleToUInt32Bits(at.X) ^ Mix(BitConverter.SingleToUInt32Bits(at.Y)
+                ^ Mix(BitConverter.SingleToUInt32Bits(at.Z) ^ Mix((uint)frame ^ Mix((uint)salt)))));
+        return (h >> 8) * (1f / 16777216f);
+    }
+
+    private static uint Mix(uint h)
+    {
         h ^= h >> 16;
         h *= 0x7feb352d;
         h ^= h >> 15;
-        return (h >> 8) * (1f / 16777216f);
+        h *= 0x846ca68b;
+        h ^= h >> 16;
+        return h;
     }
 
     /// <summary>A rotation that turns <paramref name="from"/> onto <paramref name="to"/> (both unit length).</summary>

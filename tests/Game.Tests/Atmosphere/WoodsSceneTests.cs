@@ -133,3 +133,36 @@ public class WoodsSceneTests
         Assert.Empty(host.GameLines());
     }
 }
+
+/// <summary>The Woods' graphics by quality level and its moonlit nature materials.</summary>
+public class WoodsLookTests
+{
+    [Theory]
+    [InlineData(2, false, false)]
+    [InlineData(4, false, true)]
+    [InlineData(5, true, true)]
+    public void The_quality_level_picks_the_ground_and_the_undergrowth_and_the_forest_takes_its_glow(int level, bool undergrowth, bool detailed)
+    {
+        using var host = new HeadlessHost();
+        host.engine.MakeCurrent();
+        GameContent.RegisterScenes();
+        // The quality stored by the options screen, which a level started on its own applies as it is built.
+        File.WriteAllText(Path.Combine(host.dataDir, OptionsScene.GraphicsFile),
+            $"{{\"settings\":[{{\"settingName\":\"Quality\",\"value\":{level}}},{{\"settingName\":\"Resolution\",\"value\":5}}," +
+            "{\"settingName\":\"Texture filtering\",\"value\":1},{\"settingName\":\"Vertical sync\",\"value\":1}]}");
+        host.Load(WoodsScene.Name);
+        host.Step();
+        Assert.Equal(undergrowth, Scenes.FindByName("Undergrowth (ultra)") is { activeSelf: true });
+        foreach (var name in new[] { "Forest floor", "Path" })
+        {
+            var material = Scenes.FindByName(name)!.Get<MeshRenderer>()!.sharedMaterial!;
+            Assert.Equal(detailed, material.name.EndsWith("(detailed)", StringComparison.Ordinal));
+        }
+
+        // Moss, needles and bark glow faintly from the first frame, whichever ground material is in use.
+        var floor = Scenes.FindByName("Forest floor")!.Get<MeshRenderer>()!.sharedMaterial!;
+        var tree = Engine.Current.Objects.First(o => o.name.StartsWith("Tree ", StringComparison.Ordinal)).Get<MeshRenderer>()!.sharedMaterial!;
+        Assert.Equal(WoodsScene.MossGlow, floor.GetColor("_EmisionColor"));
+        Assert.Equal(WoodsScene.BarkGlow, tree.GetColor("_EmisionColor"));
+    }
+}

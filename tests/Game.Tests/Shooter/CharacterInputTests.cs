@@ -93,6 +93,7 @@ public class CharacterInputTests
         using (host)
         {
             host.Tap(ShooterRig.Keys.Lock);
+            Assert.True(host.engine.System<Lantern.UI.UiSystem>().pointerNeeded, "an unlocked character frees the pointer");
             host.Input.Press(Key.W);
             host.Input.MoveMouse(30f, -12f);
             host.Step();
@@ -108,6 +109,7 @@ public class CharacterInputTests
 
             host.Tap(ShooterRig.Keys.Lock);
             Assert.True(rig.character.IsCursorLocked());
+            Assert.False(host.engine.System<Lantern.UI.UiSystem>().pointerNeeded);
             host.Input.Release(Key.W);
             host.Step();
             host.Input.Press(Key.W);

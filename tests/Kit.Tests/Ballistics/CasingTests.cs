@@ -64,4 +64,16 @@ public class CasingTests
         r.host.StepSeconds(1.1f);
         Assert.Empty(r.Live(template));
     }
+
+    // Replays count on it: the scatter of a throw is worked out from where and when it happens, never from a
+    // seed that changes from one run of the program to the next.
+    [Fact]
+    public void A_casing_thrown_from_the_same_spot_on_the_same_frame_lands_on_the_same_spot_in_every_run()
+    {
+        using var r = new Range();
+        var casing = SpawnPool.Spawn(CasingTemplate(), new Vector3(0f, 1.4f, 0f), Quaternion.Identity).Get<Casing>()!;
+        r.host.StepSeconds(3f);
+        var p = casing.transform.position;
+        Assert.Equal("1.867 0.008 -0.370", $"{p.X:0.000} {p.Y:0.000} {p.Z:0.000}");
+    }
 }

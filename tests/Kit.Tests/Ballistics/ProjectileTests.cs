@@ -137,3 +137,40 @@ public class ProjectileTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
+
+public class PelletTests
+{
+    [Fact]
+    public void A_shotgun_shot_sends_its_pellets_into_a_wall_spread_within_its_cone_for_one_round()
+    {
+        using var r = new Range();
+        r.Wall(z: 10f, thickness: 0.2f);
+        var pellet = r.bullet;
+        pellet.Get<Projectile>()!.decalCap = 20;
+        Weapon gun = null!;
+        r.host.Build(() =>
+        {
+            var o = r.host.Create("Shotgun");
+            o.transform.position = new Vector3(0f, 1f, 0f);
+            gun = o.Add<Weapon>(w =>
+            {
+                w.projectileTemplate = pellet;
+                w.projectilesPerShot = 8;
+                w.spread = 4f;
+                w.projectileSpeed = 300f;
+                w.damage = 12;
+                w.capacityWithoutMagazine = 6;
+            });
+        });
+        r.host.Step();
+        gun.Fire();
+        r.host.Step(5);
+
+        Assert.Equal(5, gun.GetAmmunitionCurrent());
+        var marks = r.Live(r.mark).Select(m => new Vector2(m.transform.position.X, m.transform.position.Y - 1f)).ToList();
+        Assert.Equal(8, marks.Count);
+        var reach = MathF.Tan(4f * MathF.Sqrt(2f) * MathF.PI / 180f) * 10f;
+        Assert.All(marks, m => Assert.True(m.Length() <= reach, $"{m}"));
+        Assert.True(marks.Max(m => m.Length()) > reach * 0.25f); // spread out, not one hole
+    }
+}
