@@ -2,7 +2,6 @@ using System.Numerics;
 using Lantern.Core;
 using Lantern.Game.Campaign;
 using Lantern.UI;
-using Quorvel.UI;
 
 namespace Lantern.Content.Levels;
 
@@ -61,7 +60,6 @@ public static class CreditsScene
         Line(roll.sceneObject, "Thanks", CampaignTexts.Thanks, 44f, UiDemoScene.Ink, y - 120f);
 
         var flow = new SceneObject("Credits Flow");
-        flow.Add<RetakeMusic>();
         flow.Add<CreditsRoll>(c =>
         {
             c.card = card;

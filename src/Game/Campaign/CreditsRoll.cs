@@ -7,7 +7,7 @@ namespace Lantern.Game.Campaign;
 
 /// <summary>
 /// The campaign's close: the ending card for <see cref="cardSeconds"/>, then the credits rolling up the
-/// screen, then the main menu. Any key, or a pad's south button or start, skips to the menu once the card has
+/// screen over the menu music, then the main menu. Any key, or a pad's south button or start, skips to the menu once the card has
 /// been up for <see cref="skipAfter"/> seconds.
 /// </summary>
 public sealed class CreditsRoll : Behaviour
@@ -29,6 +29,8 @@ public sealed class CreditsRoll : Behaviour
     protected override void OnFirstFrame()
     {
         Scenes.FindOne<LoadingBar>()?.CompleteLoading();
+        // The menu music comes back under the credits (there is none when the game was started in a level).
+        Scenes.FindOne<MusicMenu>()?.RetakeMenuMusic();
         roll?.sceneObject.SetActive(false);
         StartRoutine(Run());
     }
