@@ -11,6 +11,7 @@ public sealed partial class HeadlessHost
         line.StartsWith("Audio:", StringComparison.Ordinal)
         || line.EndsWith("Levels.json", StringComparison.Ordinal)
         || line.StartsWith("Can't load the progress from ", StringComparison.Ordinal)
+        || line.StartsWith("No progress file at ", StringComparison.Ordinal)
         || line.StartsWith("Game Data Has been Loaded", StringComparison.Ordinal)
         || line == "Send Data"
         || line.StartsWith("No language file at ", StringComparison.Ordinal)

@@ -364,7 +364,13 @@ public sealed class Character : CharacterBase
         equippedWeapon = inventory?.GetEquipped();
         if (equippedWeapon == null) return;
         var set = equippedWeapon.GetAnimationSet();
-        if (characterAnimator != null && set != null) characterAnimator.runtimeAnimatorController = set;
+        if (characterAnimator != null && set != null && set != characterAnimator.runtimeAnimatorController)
+        {
+            characterAnimator.runtimeAnimatorController = set;
+            // A new set starts afresh: whatever the old one was playing (a reload begun while holstering, say)
+            // will never send its end event, and its flag would refuse every action from then on.
+            reloading = inspecting = bolting = throwingGrenade = meleeing = false;
+        }
         weaponAttachmentManager = equippedWeapon.GetAttachmentManager();
         if (weaponAttachmentManager == null) return;
         equippedWeaponScope = weaponAttachmentManager.GetEquippedScope();
@@ -405,6 +411,9 @@ public sealed class Character : CharacterBase
     private IEnumerator TryReloadAutomatic()
     {
         yield return new WaitSeconds(equippedWeapon?.GetAutomaticReloadOnEmptyDelay() ?? 0f);
+        // No guard is asked again; but an inspection begun during the wait shares the reload's layer and
+        // is cut off by it, so it ends here rather than waiting for an end event that will not come.
+        inspecting = false;
         PlayReloadAnimation();
     }
 

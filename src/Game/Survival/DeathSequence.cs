@@ -62,14 +62,15 @@ public sealed class DeathSequence : Behaviour
         startLine?.SetActive(!fromCheckpoint);
         card?.SetActive(true);
         yield return new WaitSeconds(cardSeconds);
-        Restart();
+        Restart(fromCheckpoint);
     }
 
     /// <summary>Loads the level again, behind the loading bar.</summary>
-    public void Restart()
+    public void Restart(bool fromCheckpoint = false)
     {
         if (restarting) return;
         restarting = true;
+        Logger.Write($"The player died in {Scenes.ActiveName}; the level starts again from {(fromCheckpoint ? "its last checkpoint" : "its start")}.");
         Scenes.FindOne<LoadingBar>()?.StartLoading();
         Scenes.LoadAsync(Scenes.ActiveName);
     }

@@ -291,6 +291,7 @@ public class ScreenTests
         Assert.Equal(missing.Count, missing.Distinct().Count());
         Assert.All(missing, l => Assert.EndsWith("keeps its defaults until it is saved.", l));
         Assert.Single(host.LogLines, l => l.StartsWith("No language file at " + host.dataDir + "/Lang.json", StringComparison.Ordinal));
+        Assert.Single(host.LogLines, l => l.StartsWith("No progress file at " + host.ProgressFile, StringComparison.Ordinal));
     }
 
     [Fact]

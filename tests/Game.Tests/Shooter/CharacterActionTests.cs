@@ -235,4 +235,45 @@ public class CharacterActionTests
         Assert.False(rig.character.IsHolstered());
         Assert.True(Armed.Plays(rig, Armed.LayerHolster, "Unholster"));
     }
+
+    [Fact]
+    public void A_reload_begun_while_a_weapon_change_holsters_does_not_lock_the_character_once_the_new_weapon_is_out()
+    {
+        using var host = new HeadlessHost();
+        var rig = Armed.Rig(host, _ => { }, _ => { });
+        rig.weapon.Fire();
+        host.Input.Scroll(0f, 1f);
+        host.Step();
+        host.Tap(ShooterRig.Keys.Reload); // allowed while holstering
+        Assert.True(rig.character.IsReloading());
+
+        host.StepSeconds(1f);
+        Assert.Equal(1, rig.inventory.GetEquippedIndex());
+        Assert.False(rig.character.IsReloading());
+        Armed.Click(host);
+        Assert.Equal(9, rig.weapon.GetAmmunitionCurrent());
+    }
+
+    [Fact]
+    public void An_inspection_begun_while_an_automatic_reload_waits_gives_way_to_the_reload()
+    {
+        using var host = new HeadlessHost();
+        var rig = Armed.Rig(host, w =>
+        {
+            w.automaticReloadOnEmpty = true;
+            w.automaticReloadOnEmptyDelay = 0.3f;
+        });
+        for (var i = 0; i < 9; i++) rig.weapon.Fire();
+        Armed.Click(host);
+        Assert.False(rig.weapon.HasAmmunition());
+        host.Tap(ShooterRig.Keys.Inspect);
+        Assert.True(rig.character.IsInspecting());
+
+        host.StepSeconds(1.5f);
+        Assert.True(rig.weapon.IsFull());
+        Assert.False(rig.character.IsInspecting());
+        Assert.False(rig.character.IsReloading());
+        host.Tap(ShooterRig.Keys.Inspect);
+        Assert.True(rig.character.IsInspecting());
+    }
 }
