@@ -9,7 +9,7 @@ namespace Lantern.Rendering;
 /// Everything that talks to raylib: uploads, the scaled scene target, the camera passes, the full-screen
 /// passes and the overlays. Made only by a windowed <see cref="RenderSystem"/>.
 /// </summary>
-internal sealed unsafe class GpuPipeline
+internal sealed unsafe partial class GpuPipeline
 {
     private const int AnisotropyLevel = 16;
     private const int FilterAnisotropic = 0x3000;
@@ -90,6 +90,7 @@ internal sealed unsafe class GpuPipeline
 
     public void Draw()
     {
+        _drawFrame++;
         _system.stats = default;
         var screenW = Raylib.GetScreenWidth();
         var screenH = Raylib.GetScreenHeight();
@@ -112,6 +113,8 @@ internal sealed unsafe class GpuPipeline
             PostProcessAndPresent(screenW, screenH);
         }
         DrawOverlays(screenW, screenH);
+        if (_drawFrame == _sweepFrame) FreeUnused();
+        (_system.stats.meshesHeld, _system.stats.texturesHeld, _system.stats.materialsHeld) = held;
     }
 
     private void DrawCamera(Camera camera, bool first)
@@ -190,7 +193,7 @@ internal sealed unsafe class GpuPipeline
 
     public void DrawMeshNow(Mesh mesh, Material material, in Matrix4x4 world, in RenderContext context)
     {
-        if (!EnsureMesh(mesh) || !BindMaterial(material)) return;
+        if (!UseMesh(mesh) || !BindMaterial(material)) return;
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(mesh.gpu, material.gpu, Matrix4x4.Transpose(world));
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
@@ -230,7 +233,9 @@ internal sealed unsafe class GpuPipeline
         {
             material.gpu = Raylib.LoadMaterialDefault();
             material.gpuMade = true;
+            _materials.Add(material);
         }
+        material.gpuUsed = _drawFrame;
         material.gpu.Shader = shader.gpu;
         material.Resolve();
         Rlgl.EnableShader(shader.gpu.Id);
@@ -253,7 +258,7 @@ internal sealed unsafe class GpuPipeline
                 var slot = props[p].textureSlot;
                 if (slot < 0 || slot > 2) continue;
                 var tex = material.resolvedTextures[p] ?? Texture2D.white;
-                if (!EnsureTexture(tex)) tex = Texture2D.white;
+                if (!UseTexture(tex)) tex = Texture2D.white;
                 material.gpu.Maps[slot].Texture = tex.gpu;
                 continue;
             }
@@ -301,6 +306,7 @@ internal sealed unsafe class GpuPipeline
         if (s.loaded) return true;
         if (s.failed) return false;
         s.gpu = Raylib.LoadShaderFromMemory(s.vertexSource, s.fragmentSource);
+        _shaders.Add(s);
         if (s.gpu.Id == 0 || s.gpu.Id == Rlgl.GetShaderIdDefault())
         {
             s.failed = true;
