@@ -21,6 +21,7 @@ public static class RunReport
             w.WriteNumber("p99", Math.Round(stats.P99Ms, 4));
             w.WriteEndObject();
             w.WriteNumber("allocatedBytesPerFrame", stats.AllocatedBytesPerFrame);
+            WritePasses(w, engine);
             w.WriteStartArray("log");
             foreach (var line in engine.log.Lines) w.WriteStringValue(line);
             w.WriteEndArray();
@@ -30,6 +31,27 @@ public static class RunReport
             w.WriteEndObject();
         }
         Files.WriteAllText(path, Encoding.UTF8.GetString(buffer.ToArray()));
+    }
+
+    /// <summary>The renderer's driver and, when the run was profiled, each pass's median and mean milliseconds.</summary>
+    private static void WritePasses(Utf8JsonWriter w, Engine engine)
+    {
+        var render = engine.TryGetSystem<Rendering.RenderSystem>();
+        if (render == null) return;
+        w.WriteString("graphicsDriver", render.driver);
+        w.WriteBoolean("softwareRenderer", render.softwareRenderer);
+        var profile = render.profile;
+        if (!profile.enabled || profile.frames == 0) return;
+        w.WriteStartObject("passMs");
+        w.WriteNumber("frames", profile.frames);
+        foreach (var pass in Enum.GetValues<Rendering.RenderPass>())
+        {
+            w.WriteStartObject(Rendering.RenderProfile.passNames[(int)pass]);
+            w.WriteNumber("median", Math.Round(profile.Median(pass), 3));
+            w.WriteNumber("mean", Math.Round(profile.Mean(pass), 3));
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
     }
 
     private static IEnumerable<SceneObject> Reported(Engine engine, IReadOnlyList<string> watched)

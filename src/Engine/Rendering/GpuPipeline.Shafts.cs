@@ -16,8 +16,8 @@ internal sealed unsafe partial class GpuPipeline
     private readonly Vector4[] _shaftColor = new Vector4[ShaderSources.ShaftLights];
     private readonly Vector4[] _shaftDir = new Vector4[ShaderSources.ShaftLights];
     private readonly float[] _shaftInner = new float[ShaderSources.ShaftLights];
-    private ScreenShader? _shafts, _shaftsComposite;
-    private RenderTexture2D _shaftTarget;
+    private ScreenShader? _shafts, _shaftsBlur, _shaftsComposite;
+    private RenderTexture2D _shaftTarget, _shaftBlurred;
     private int _shaftWidth, _shaftHeight;
 
     private bool ShaftsWanted()
@@ -32,8 +32,9 @@ internal sealed unsafe partial class GpuPipeline
     private void DrawShafts(Camera camera)
     {
         _shafts ??= new ScreenShader(ShaderSources.ShaftsFragment, _log, "light shaft");
+        _shaftsBlur ??= new ScreenShader(ShaderSources.ShaftsBlurFragment, _log, "light shaft blur");
         _shaftsComposite ??= new ScreenShader(ShaderSources.ShaftsCompositeFragment, _log, "light shaft composite");
-        if (!_shafts.ok || !_shaftsComposite.ok) return;
+        if (!_shafts.ok || !_shaftsBlur.ok || !_shaftsComposite.ok) return;
         var scale = GraphicsSettings.quality.shaftScale;
         EnsureShaftTarget(Math.Max(8, (int)(_targetWidth * scale)), Math.Max(8, (int)(_targetHeight * scale)));
         var lights = PackShaftLights(out var shadowIndex);
@@ -55,6 +56,9 @@ internal sealed unsafe partial class GpuPipeline
             new Rectangle(0, 0, _shaftWidth, _shaftHeight), Vector2.Zero, 0f, RL.Color.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(_shaftBlurred);
+        Blit(_shaftTarget.Texture, _shaftWidth, _shaftHeight, _shaftsBlur);
+        Raylib.EndTextureMode();
         Rlgl.EnableColorBlend();
         _system.stats.shaftPixels = _shaftWidth * _shaftHeight;
 
@@ -69,7 +73,7 @@ internal sealed unsafe partial class GpuPipeline
         Raylib.SetShaderValueTexture(c.shader, c["u_depth"], _scene.Depth);
         Raylib.SetShaderValue(c.shader, c["u_lowSize"], new Vector2(_shaftWidth, _shaftHeight), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(c.shader, c["u_clip"], new Vector2(camera.nearClipPlane, camera.farClipPlane), ShaderUniformDataType.Vec2);
-        Raylib.DrawTexturePro(_shaftTarget.Texture, new Rectangle(0, 0, _shaftWidth, -_shaftHeight),
+        Raylib.DrawTexturePro(_shaftBlurred.Texture, new Rectangle(0, 0, _shaftWidth, -_shaftHeight),
             new Rectangle(0, 0, _targetWidth, _targetHeight), Vector2.Zero, 0f, RL.Color.White);
         Raylib.EndShaderMode();
         Raylib.EndBlendMode();
@@ -116,21 +120,32 @@ internal sealed unsafe partial class GpuPipeline
     private void EnsureShaftTarget(int w, int h)
     {
         if (w == _shaftWidth && h == _shaftHeight) return;
-        if (_shaftWidth > 0) Raylib.UnloadRenderTexture(_shaftTarget);
+        if (_shaftWidth > 0)
+        {
+            Raylib.UnloadRenderTexture(_shaftTarget);
+            Raylib.UnloadRenderTexture(_shaftBlurred);
+        }
+        _shaftTarget = HalfFloatTarget(w, h);
+        _shaftBlurred = HalfFloatTarget(w, h);
+        _shaftWidth = w;
+        _shaftHeight = h;
+    }
+
+    /// <summary>Half floats: the alpha channel carries the depth in metres for the depth-aware filters.</summary>
+    private RenderTexture2D HalfFloatTarget(int w, int h)
+    {
         var fbo = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(fbo);
-        // Half floats: the alpha channel carries the depth in metres for the upsampling.
         var color = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR16G16B16A16, 1);
         Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(fbo)) _log.Write($"The {w}x{h} light shaft target is incomplete.");
         Rlgl.DisableFramebuffer();
-        _shaftTarget = new RenderTexture2D
+        var target = new RenderTexture2D
         {
             Id = fbo,
             Texture = new RL.Texture2D { Id = color, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR16G16B16A16 },
         };
-        Raylib.SetTextureFilter(_shaftTarget.Texture, TextureFilter.Point);
-        _shaftWidth = w;
-        _shaftHeight = h;
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        return target;
     }
 }

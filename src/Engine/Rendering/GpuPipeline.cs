@@ -75,6 +75,11 @@ internal sealed unsafe partial class GpuPipeline
         _system = system;
         _log = system.engine.log;
         _shadowMap = new ShadowMap(system);
+        system.driver = GlDriver.renderer;
+        system.softwareRenderer = GlDriver.IsSoftware(system.driver);
+        _log.Write(system.softwareRenderer
+            ? $"Graphics: {system.driver} draws on the CPU, not a graphics card, so frames will be slow. Lower Quality or Resolution scale in Options to speed it up."
+            : $"Graphics: {system.driver}.");
     }
 
     public void BeginFrame()
@@ -97,6 +102,12 @@ internal sealed unsafe partial class GpuPipeline
     public void Draw()
     {
         _system.stats = default;
+        var profile = _system.profile.enabled ? _system.profile : null;
+        if (profile != null)
+        {
+            Drain();
+            profile.BeginFrame();
+        }
         var screenW = Raylib.GetScreenWidth();
         var screenH = Raylib.GetScreenHeight();
         var cameras = _system.cameras;
@@ -112,18 +123,41 @@ internal sealed unsafe partial class GpuPipeline
             _system.stats.targetHeight = th;
             _shadowMap.Render(_system.mainCamera ?? cameras[0]);
             _system.stats.shadowCasters = _shadowMap.light != null ? _shadowMap.casters : 0;
+            Lap(profile, RenderPass.Shadows);
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginTextureMode(_scene);
             Raylib.ClearBackground(cameras[0].backgroundColor.ToBytes());
             for (var i = 0; i < cameras.Count; i++)
             {
                 DrawCamera(cameras[i], i == 0);
-                if (i == 0 && ShaftsWanted()) DrawShafts(cameras[0]);
+                if (i > 0) continue;
+                Lap(profile, RenderPass.World);
+                if (ShaftsWanted()) DrawShafts(cameras[0]);
+                Lap(profile, RenderPass.Shafts);
             }
             Raylib.EndTextureMode();
+            Lap(profile, RenderPass.OtherCameras);
             PostProcessAndPresent(screenW, screenH);
+            Lap(profile, RenderPass.Post);
         }
         DrawOverlays(screenW, screenH);
+        if (profile == null) return;
+        Lap(profile, RenderPass.Interface);
+        profile.EndFrame();
+    }
+
+    /// <summary>Waits for the GL to finish what has been drawn, so the next lap times only its own pass.</summary>
+    private static void Drain()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlDriver.Finish();
+    }
+
+    private static void Lap(RenderProfile? profile, RenderPass pass)
+    {
+        if (profile == null) return;
+        Drain();
+        profile.Lap(pass);
     }
 
     private void DrawCamera(Camera camera, bool first)

@@ -67,6 +67,11 @@ public sealed class RenderSystem : EngineSystem
     private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.distance.CompareTo(a.distance);
 
     public RenderStats stats;
+    /// <summary>Per-pass times, recorded by a windowed run while enabled (the --profile flag, the F2 overlay).</summary>
+    public readonly RenderProfile profile = new();
+    /// <summary>The GL driver of the window ("unknown" headless), and whether it rasterises on the CPU.</summary>
+    public string driver { get; internal set; } = "unknown";
+    public bool softwareRenderer { get; internal set; }
 
     public RenderSystem() { }
 

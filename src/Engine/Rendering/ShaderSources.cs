@@ -61,6 +61,15 @@ internal static class ShaderSources
             float n = u_shadowParams.z, f = u_shadowParams.w;
             return 2.0 * n * f / (f + n - (d * 2.0 - 1.0) * (f - n));
         }
+        // One sample, for the shafts: the march's many samples already soften the edge.
+        float shadowTap(vec3 p)
+        {
+            vec4 c = u_shadowMatrix * vec4(p, 1.0);
+            if (c.w <= 1e-4) return 1.0;
+            vec3 s = c.xyz / c.w * 0.5 + 0.5;
+            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
+            return shadowLinear(s.z) - u_shadowParams.y > shadowLinear(texture(u_shadowMap, s.xy).r) ? 0.0 : 1.0;
+        }
         float shadowAt(vec3 p, vec3 N, vec3 L)
         {
             float slope = 1.0 - clamp(dot(N, L), 0.0, 1.0);
@@ -459,17 +468,19 @@ internal static class ShaderSources
                 float t1 = min(along + chord, len);
                 if (t1 <= t0) continue;
                 float step = (t1 - t0) / float(u_samples);
+                // The fog's loss on the way back to the eye, carried from sample to sample by one factor.
+                float loss = exp(-u_fog.a * (t0 + step * jitter));
+                float lossStep = exp(-u_fog.a * step);
                 float sum = 0.0;
                 for (int s = 0; s < 32; s++)
                 {
                     if (s >= u_samples) break;
-                    float dist = t0 + step * (float(s) + jitter);
-                    vec3 p = u_viewPos + dir * dist;
+                    vec3 p = u_viewPos + dir * (t0 + step * (float(s) + jitter));
                     vec3 L;
                     float a = attenuation(i, p, L);
-                    if (a <= 0.0) continue;
-                    if (i == u_shadowLight) a *= shadowAt(p, L, L);
-                    sum += a * exp(-u_fog.a * dist);
+                    if (a > 0.0 && i == u_shadowLight) a *= shadowTap(p);
+                    sum += a * loss;
+                    loss *= lossStep;
                 }
                 scatter += u_lightColor[i].rgb * sum * step * u_fog.a * 0.55;
             }
@@ -477,9 +488,35 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Adds the low-resolution shafts onto the full-resolution scene: a 3×3 neighbourhood of shaft
-    /// texels, each weighted by its distance and by how close its depth is to this pixel's, so beams stay
-    /// sharp at silhouettes and the per-pixel offsets blur away.</summary>
+    /// <summary>Averages each shaft texel with its eight neighbours of like depth, at the shafts' own
+    /// resolution: the march's interleaved offsets blur into a smooth beam without bleeding across edges.</summary>
+    public const string ShaftsBlurFragment = """
+        #version 330
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        void main()
+        {
+            ivec2 at = ivec2(gl_FragCoord.xy);
+            ivec2 top = textureSize(texture0, 0) - 1;
+            vec4 c = texelFetch(texture0, at, 0);
+            vec3 sum = c.rgb * 2.0;
+            float weights = 2.0;
+            for (int y = -1; y <= 1; y++)
+            for (int x = -1; x <= 1; x++)
+            {
+                if (x == 0 && y == 0) continue;
+                vec4 s = texelFetch(texture0, clamp(at + ivec2(x, y), ivec2(0), top), 0);
+                float w = 0.02 / (0.02 + abs(s.a - c.a) / max(c.a, 0.05));
+                sum += s.rgb * w;
+                weights += w;
+            }
+            finalColor = vec4(sum / weights, c.a);
+        }
+        """;
+
+    /// <summary>Adds the low-resolution shafts onto the full-resolution scene: the four nearest shaft texels,
+    /// each weighted by its distance and by how close its depth is to this pixel's, so beams stay sharp at
+    /// silhouettes. The march's per-pixel offsets were already averaged by the blur at low resolution.</summary>
     public const string ShaftsCompositeFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -493,21 +530,20 @@ internal static class ShaderSources
             float d = texture(u_depth, fragTexCoord).r;
             float n = u_clip.x, f = u_clip.y;
             float z = 2.0 * n * f / (f + n - (d * 2.0 - 1.0) * (f - n));
+            // The four shaft texels around this pixel, weighted bilinearly and by depth likeness.
             vec2 pos = fragTexCoord * u_lowSize - 0.5;
-            ivec2 base = ivec2(floor(pos + 0.5));
+            ivec2 base = ivec2(floor(pos));
+            vec2 fr = pos - vec2(base);
             ivec2 top = ivec2(u_lowSize) - 1;
-            vec3 sum = vec3(0.0);
-            float weights = 0.0;
-            for (int y = -1; y <= 1; y++)
-            for (int x = -1; x <= 1; x++)
-            {
-                ivec2 at = clamp(base + ivec2(x, y), ivec2(0), top);
-                vec4 s = texelFetch(texture0, at, 0);
-                vec2 off = vec2(at) - pos;
-                float w = exp(-dot(off, off) * 0.3) / (0.02 + abs(s.a - z) / max(z, 0.05));
-                sum += s.rgb * w;
-                weights += w;
-            }
+            vec4 s00 = texelFetch(texture0, clamp(base, ivec2(0), top), 0);
+            vec4 s10 = texelFetch(texture0, clamp(base + ivec2(1, 0), ivec2(0), top), 0);
+            vec4 s01 = texelFetch(texture0, clamp(base + ivec2(0, 1), ivec2(0), top), 0);
+            vec4 s11 = texelFetch(texture0, clamp(base + ivec2(1, 1), ivec2(0), top), 0);
+            vec4 depths = vec4(s00.a, s10.a, s01.a, s11.a);
+            vec4 w = vec4((1.0 - fr.x) * (1.0 - fr.y), fr.x * (1.0 - fr.y), (1.0 - fr.x) * fr.y, fr.x * fr.y);
+            w = (w + 0.05) / (0.02 + abs(depths - z) / max(z, 0.05));
+            vec3 sum = s00.rgb * w.x + s10.rgb * w.y + s01.rgb * w.z + s11.rgb * w.w;
+            float weights = w.x + w.y + w.z + w.w;
             finalColor = vec4(sum / max(weights, 1e-6), 1.0);
         }
         """;
