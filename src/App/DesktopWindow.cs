@@ -32,6 +32,9 @@ public sealed class DesktopWindow : IDisposable
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 
+    /// <summary>The window's drawable size in pixels now.</summary>
+    public (int width, int height) size => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
     public void BeginFrame()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
@@ -42,14 +45,12 @@ public sealed class DesktopWindow : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
 
-    /// <summary>In play the window holds the pointer (relative motion, no edge) while it has focus, so
-    /// looking around never stops at the window's border; menus, pauses and other windows get it back.</summary>
-    /// <param name="play">Hold the pointer (relative mouse) while the window has focus.</param>
-    /// <param name="showWhenFree">Show the pointer when it is not held, whatever <see cref="Cursor.visible"/> says:
-    /// a play scene whose look is switched off (a terminal's keypad) needs it to be clicked.</param>
-    public void CapturePointer(bool play, bool showWhenFree = false)
+    /// <summary>Holds the pointer (relative motion, no edge) while it has focus and <paramref name="hold"/> says
+    /// so, so looking around never stops at the window's border; otherwise the pointer is free, and shown or
+    /// hidden as <paramref name="shown"/> says. Other windows get it back whenever this one loses focus.</summary>
+    public void CapturePointer(bool hold, bool shown)
     {
-        var want = play && Raylib.IsWindowFocused();
+        var want = hold && Raylib.IsWindowFocused();
         if (want != _pointerCaptured)
         {
             _pointerCaptured = want;
@@ -58,7 +59,7 @@ public sealed class DesktopWindow : IDisposable
         }
         if (_pointerCaptured) return;
         var hidden = Raylib.IsCursorHidden();
-        if ((Cursor.visible || showWhenFree) == hidden)
+        if (shown == hidden)
         {
             if (hidden) Raylib.ShowCursor();
             else Raylib.HideCursor();
@@ -69,21 +70,36 @@ public sealed class DesktopWindow : IDisposable
     {
         _overlay.FrameFinished();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
-            Screenshot(Path.Combine(Files.persistentDataPath, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            Screenshot(Path.Combine(Files.persistentDataPath, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss}.png"), out _);
         Raylib.EndDrawing();
     }
 
-    /// <summary>Writes what has been drawn this frame as a PNG.</summary>
-    public void Screenshot(string path)
+    /// <summary>Writes what has been drawn this frame as a PNG; false, with the <paramref name="problem"/>, when
+    /// it can't be written.</summary>
+    public bool Screenshot(string path, out string problem)
     {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        problem = "";
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) throw new IOException($"{full} is a folder");
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = ex.Message.TrimEnd('.');
+            _log.Write($"Screenshot failed: {path}: {problem}");
+            return false;
+        }
         // Flush the queued 2D calls so the picture holds everything drawn this frame.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
+        if (!ok) problem = "the picture could not be written there";
         _log.Write(ok ? $"Screenshot saved to {full}" : $"Screenshot failed: {full}");
+        return ok;
     }
 
     public void Dispose()

@@ -13,13 +13,26 @@ internal static class EffectsOption
 {
     private static readonly string[] Known = { "none", "fxaa", "nofxaa", "tv", "notv", "brightness", "post", "nopost", "blur", "noblur", "fringe", "quality", "scale" };
 
+    /// <summary>The items that take a number, with the numbers they take.</summary>
+    private static readonly Dictionary<string, (float min, float max, bool whole)> Ranges = new()
+    {
+        ["brightness"] = (0f, 4f, false),
+        ["fringe"] = (0f, 1f, false),
+        ["quality"] = (0f, GraphicsSettings.presets.Length - 1, true),
+        ["scale"] = (0.1f, 2f, false),
+    };
+
     public static void Validate(string list)
     {
         foreach (var (key, value) in Items(list))
         {
             if (Array.IndexOf(Known, key) < 0) throw new OptionsException($"--effects: unknown item '{key}'. Items: {string.Join(", ", Known)}.");
-            if (key is "brightness" or "fringe" or "quality" or "scale" && !float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
-                throw new OptionsException($"--effects: '{key}' needs a number, as in {key}=1.");
+            if (!Ranges.TryGetValue(key, out var range)) continue;
+            var kind = range.whole ? "a whole number" : "a number";
+            // float.TryParse takes "NaN" and "Infinity": the range check below refuses them.
+            if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v >= range.min && v <= range.max) || range.whole && v != MathF.Floor(v))
+                throw new OptionsException(string.Create(CultureInfo.InvariantCulture,
+                    $"--effects: '{key}' takes {kind} from {range.min} to {range.max}, as in {key}={range.max}, not '{value}'."));
         }
     }
 

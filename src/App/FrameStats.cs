@@ -8,6 +8,18 @@ public sealed class FrameStats
 
     public int Count => _ms.Count;
 
+    /// <summary>Managed heap after a full collection and the process's resident memory, once the run is warm
+    /// (a quarter in) and at its end: what the soak compares.</summary>
+    public (long managed, long resident) warmMemory, endMemory;
+
+    public void NoteMemory(bool warm)
+    {
+        var managed = GC.GetTotalMemory(forceFullCollection: true);
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        if (warm) warmMemory = (managed, self.WorkingSet64);
+        else endMemory = (managed, self.WorkingSet64);
+    }
+
     public void Add(double milliseconds, long allocatedBytes)
     {
         _ms.Add(milliseconds);

@@ -1,19 +1,51 @@
 using System.Diagnostics;
 using Lantern.Content;
+using Lantern.Content.Sounds;
 using Lantern.Core;
+using Lantern.Input;
 
 namespace Lantern.App;
 
 /// <summary>Runs the game: the engine, its systems, the scene, the window (unless headless), the frame
-/// loop, and at exit the screenshot and the report.</summary>
+/// loop, and at exit the screenshot and the report. Exit codes: 0 done, 1 the screenshot or the report
+/// couldn't be written (the report then goes to standard output), 2 a replay or scene that can't be played,
+/// 70 a crash (written to the log and to standard error).</summary>
 public sealed class GameRunner
 {
+    public const int Crashed = 70;
+    /// <summary>Where a scene whose builder throws sends the player.</summary>
+    private const string MenuScene = "MainMenu";
     private const float LongestFrame = 0.1f;
     private readonly Options _options;
+    private Engine? _engine;
+    private DesktopWindow? _window;
+    private bool _screenshotFailed;
 
     public GameRunner(Options options) => _options = options;
 
+    /// <summary>Runs once the game's scenes are registered, before the first is loaded (tests add their own).</summary>
+    internal Action<Engine>? scenesRegistered;
+
     public int Run()
+    {
+        try
+        {
+            return Play();
+        }
+        catch (Exception ex)
+        {
+            CrashTrail.Write(ex, _engine?.log);
+            return Crashed;
+        }
+        finally
+        {
+            // Systems free their GPU and audio resources on shutdown, which needs the window still open.
+            _engine?.Dispose();
+            _window?.Dispose();
+        }
+    }
+
+    private int Play()
     {
         if (_options.dataDir != null) Files.OverrideDataPath(_options.dataDir);
         List<ReplayEvent>? replay = null;
@@ -21,7 +53,7 @@ public sealed class GameRunner
         {
             try
             {
-                replay = ReplayParser.ParseFile(_options.replay);
+                replay = ReplayParser.ParseFile(_options.replay, new ReplayRules());
             }
             catch (Exception ex) when (ex is ReplayFormatException or IOException or UnauthorizedAccessException)
             {
@@ -30,11 +62,13 @@ public sealed class GameRunner
             }
         }
 
-        using var engine = new Engine();
+        var engine = _engine = new Engine();
         // Per engine as well, so two runs in one process (the tests) keep to their own folders.
         if (_options.dataDir != null) engine.dataPath = Path.GetFullPath(_options.dataDir);
-        OpenLogFile(engine);
+        var saving = CheckDataFolder(engine);
         GameContent.RegisterScenes();
+        Scenes.fallbackScene = Scenes.Exists(MenuScene) ? MenuScene : null;
+        scenesRegistered?.Invoke(engine);
         if (_options.exportSounds != null) return GameContent.ExportSounds(_options.exportSounds, engine.log) ? 0 : 1;
         var scene = _options.scene ?? GameContent.DefaultScene;
         if (!Scenes.Exists(scene))
@@ -43,29 +77,49 @@ public sealed class GameRunner
             return 2;
         }
 
-        using var window = _options.headless ? null : DesktopWindow.Open(_options, engine.log);
+        var window = _window = _options.headless ? null : DesktopWindow.Open(_options, engine.log);
         if (_options.fixedStep is { } step) FrameTime.FixedStep = MathF.Min(FrameTime.FixedStep, step);
-        SystemSetup.AddEngineSystems(engine, window != null);
+        SystemSetup.AddEngineSystems(engine, window != null, cacheWritable: saving == null);
+        SoundLibrary.RemoveStaleCacheFiles();
+        if (saving != null && window != null) NoticeOverlay.Show(engine, saving);
         Rendering.GraphicsSettings.vSync = !_options.noVsync;
         if (_options.effects != null) EffectsOption.Hook(engine, _options.effects);
         if (_options.profile) engine.System<Rendering.RenderSystem>().profile.enabled = true;
         if (replay != null) engine.AddSystem(new ReplayPlayer(replay));
         // Links from menu buttons go to the system's browser only in a real window.
         Platform.systemLinksEnabled = window != null;
-        Scenes.Load(scene);
+        LoadFirstScene(scene, window?.size ?? (_options.width, _options.height));
 
         var stats = new FrameStats();
         RunLoop(engine, window, stats);
 
-        if (_options.report != null) RunReport.Write(_options.report, engine, stats, _options.watch);
-        // Systems free their GPU and audio resources on shutdown, which needs the window still open.
-        engine.Dispose();
-        return 0;
+        var code = _screenshotFailed ? 1 : 0;
+        if (_options.report != null && !WriteReport(_options.report, RunReport.Build(engine, stats, _options.watch))) code = 1;
+        return code;
     }
 
-    private void OpenLogFile(Engine engine)
+    /// <summary>The first scene is built before the first frame, which is where the window reports its size
+    /// otherwise: what a scene reads of the screen while it is made (the TV effect's scan lines) must be the
+    /// real size already.</summary>
+    internal static void LoadFirstScene(string scene, (int width, int height) screen)
     {
-        var path = Path.Combine(Files.persistentDataPath, "log.txt");
+        Rendering.GraphicsSettings.SetScreenSize(screen.width, screen.height);
+        Scenes.Load(scene);
+    }
+
+    /// <summary>Opens the log and clears what a killed run left behind. A data folder that can't be written
+    /// turns saving off; the returned line (said once, in the log and on screen) says so.</summary>
+    private static string? CheckDataFolder(Engine engine)
+    {
+        var folder = Files.persistentDataPath;
+        if (!Files.CanWriteFolder(folder, out var reason))
+        {
+            engine.savingOff = true;
+            var line = $"Can't save in the data folder {folder} ({reason.TrimEnd('.')}): the game runs with saving off.";
+            engine.log.Write(line);
+            return line;
+        }
+        var path = Path.Combine(folder, "log.txt");
         try
         {
             engine.log.OpenFile(path);
@@ -74,6 +128,24 @@ public sealed class GameRunner
         {
             Console.Error.WriteLine($"Can't write the log file '{path}': {ex.Message}. Logging to the console only.");
         }
+        Files.RemoveStaleTemporaryFiles(folder);
+        return null;
+    }
+
+    /// <summary>Writes the report; when it can't be, one line says why and the report goes to standard output.</summary>
+    private static bool WriteReport(string path, string json)
+    {
+        try
+        {
+            Files.WriteAtomically(path, System.Text.Encoding.UTF8.GetBytes(json));
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Can't write the report to '{path}': {ex.Message.TrimEnd('.')}. The report follows on standard output.");
+            Console.Out.WriteLine(json);
+            return false;
+        }
     }
 
     private void RunLoop(Engine engine, DesktopWindow? window, FrameStats stats)
@@ -81,6 +153,7 @@ public sealed class GameRunner
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var frame = 0;
+        var warmFrame = _options.report != null && _options.frames > 0 ? Math.Max(1, _options.frames / 4) : -1;
         while (true)
         {
             var now = clock.Elapsed.TotalSeconds;
@@ -94,24 +167,31 @@ public sealed class GameRunner
             window?.BeginFrame();
             if (window != null) HoldPointer(window, engine);
             engine.Step(dt);
-            if (lastFrame && _options.screenshot != null) window?.Screenshot(_options.screenshot);
+            if (lastFrame && _options.screenshot != null && window != null) _screenshotFailed = !TakeScreenshot(window, _options.screenshot);
             window?.EndFrame();
 
             stats.Add(clock.Elapsed.TotalMilliseconds - workStart, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             frame++;
+            if (frame == warmFrame) stats.NoteMemory(warm: true);
             if (lastFrame || Platform.quitRequested || (window?.ShouldClose ?? false)) break;
             if (window == null && _options.fixedStep == null) ThrottleHeadless(clock, now);
         }
+        if (_options.report != null) stats.NoteMemory(warm: false);
     }
 
-    /// <summary>In play the window holds the pointer for looking; while time stands still or the look is
-    /// switched off (a terminal's screen, a document) it lets go, so menus and keypads can be clicked.</summary>
+    private static bool TakeScreenshot(DesktopWindow window, string path)
+    {
+        if (window.Screenshot(path, out var problem)) return true;
+        Console.Error.WriteLine($"Can't write the screenshot to '{path}': {problem}.");
+        return false;
+    }
+
+    /// <summary>The UI system owns the pointer: the window holds it for looking while the scene hides it and
+    /// nobody needs it, and lets it go (shown) while a menu, a pause or a panel needs it.</summary>
     private static void HoldPointer(DesktopWindow window, Engine engine)
     {
-        var play = GameContent.IsPlayScene(Scenes.ActiveName);
-        var look = play ? Scenes.FindOne<FpsMouseLook>() : null;
-        var lookOff = look != null && !look.isActiveAndEnabled;
-        window.CapturePointer(play && engine.clock.scale > 0f && !lookOff, showWhenFree: lookOff);
+        var ui = engine.TryGetSystem<Lantern.UI.UiSystem>();
+        window.CapturePointer(hold: ui?.pointerHeld ?? !Cursor.visible, shown: ui?.pointerShown ?? Cursor.visible);
     }
 
     /// <summary>Without a display to wait for, a real-time headless run sleeps to about 60 frames a second.</summary>

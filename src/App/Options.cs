@@ -47,6 +47,9 @@ public sealed class Options
           --help                  show this text
         """;
 
+    /// <summary>Window sizes a display can show: from a small window up to 8K.</summary>
+    public const int MinWidth = 320, MaxWidth = 7680, MinHeight = 200, MaxHeight = 4320;
+
     public static Options Parse(IReadOnlyList<string> args)
     {
         var o = new Options();
@@ -57,24 +60,27 @@ public sealed class Options
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new OptionsException($"{flag} needs a value.");
-                return args[++i];
+                var text = args[++i];
+                return string.IsNullOrWhiteSpace(text) ? throw new OptionsException($"{flag} needs a value, not an empty one.") : text;
             }
-            int Positive()
+            int Whole(int min, int max)
             {
                 var text = Value();
-                return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0
+                return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max
                     ? v
-                    : throw new OptionsException($"{flag} takes a whole number above 0, not '{text}'.");
+                    : throw new OptionsException(max == int.MaxValue
+                        ? $"{flag} takes a whole number from {min} up, not '{text}'."
+                        : $"{flag} takes a whole number from {min} to {max}, not '{text}'.");
             }
             switch (flag)
             {
                 case "--scene": o.scene = Value(); break;
-                case "--width": o.width = Positive(); break;
-                case "--height": o.height = Positive(); break;
+                case "--width": o.width = Whole(MinWidth, MaxWidth); break;
+                case "--height": o.height = Whole(MinHeight, MaxHeight); break;
                 case "--fullscreen": o.fullscreen = true; break;
                 case "--no-vsync": o.noVsync = true; break;
                 case "--data-dir": o.dataDir = Value(); break;
-                case "--frames": o.frames = Positive(); break;
+                case "--frames": o.frames = Whole(1, int.MaxValue); break;
                 case "--fixed-step":
                 {
                     var text = Value();

@@ -1,5 +1,6 @@
 using Lantern.App;
 
+CrashTrail.Install();
 try
 {
     var options = Options.Parse(args);

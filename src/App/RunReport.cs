@@ -4,10 +4,11 @@ using Lantern.Core;
 
 namespace Lantern.App;
 
-/// <summary>The JSON report written at exit by <c>--report</c>.</summary>
+/// <summary>The JSON report written at exit by <c>--report</c>. A number that isn't one (a NaN or an
+/// infinity somewhere in the scene) is written as null, so the report is always valid JSON.</summary>
 public static class RunReport
 {
-    public static void Write(string path, Engine engine, FrameStats stats, IReadOnlyList<string> watched)
+    public static string Build(Engine engine, FrameStats stats, IReadOnlyList<string> watched)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -15,13 +16,22 @@ public static class RunReport
             w.WriteStartObject();
             w.WriteString("scene", Scenes.ActiveName);
             w.WriteNumber("frames", engine.clock.frameCount);
-            w.WriteNumber("gameTime", Math.Round(engine.clock.gameTime, 6));
+            Number(w, "gameTime", engine.clock.gameTime, 6);
             w.WriteStartObject("frameMs");
-            w.WriteNumber("median", Math.Round(stats.MedianMs, 4));
-            w.WriteNumber("p99", Math.Round(stats.P99Ms, 4));
+            Number(w, "median", stats.MedianMs, 4);
+            Number(w, "p99", stats.P99Ms, 4);
             w.WriteEndObject();
             w.WriteNumber("allocatedBytesPerFrame", stats.AllocatedBytesPerFrame);
             WritePasses(w, engine);
+            if (stats.endMemory.managed > 0)
+            {
+                w.WriteStartObject("memory");
+                w.WriteNumber("warmManagedBytes", stats.warmMemory.managed);
+                w.WriteNumber("endManagedBytes", stats.endMemory.managed);
+                w.WriteNumber("warmResidentBytes", stats.warmMemory.resident);
+                w.WriteNumber("endResidentBytes", stats.endMemory.resident);
+                w.WriteEndObject();
+            }
             w.WriteStartArray("log");
             foreach (var line in engine.log.Lines) w.WriteStringValue(line);
             w.WriteEndArray();
@@ -30,7 +40,19 @@ public static class RunReport
             w.WriteEndArray();
             w.WriteEndObject();
         }
-        Files.WriteAllText(path, Encoding.UTF8.GetString(buffer.ToArray()));
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void Number(Utf8JsonWriter w, double value, int digits)
+    {
+        if (double.IsFinite(value)) w.WriteNumberValue(Math.Round(value, digits));
+        else w.WriteNullValue();
+    }
+
+    private static void Number(Utf8JsonWriter w, string name, double value, int digits)
+    {
+        w.WritePropertyName(name);
+        Number(w, value, digits);
     }
 
     /// <summary>The renderer's driver and, when the run was profiled, each pass's median and mean milliseconds.</summary>
@@ -47,8 +69,8 @@ public static class RunReport
         foreach (var pass in Enum.GetValues<Rendering.RenderPass>())
         {
             w.WriteStartObject(Rendering.RenderProfile.passNames[(int)pass]);
-            w.WriteNumber("median", Math.Round(profile.Median(pass), 3));
-            w.WriteNumber("mean", Math.Round(profile.Mean(pass), 3));
+            Number(w, "median", profile.Median(pass), 3);
+            Number(w, "mean", profile.Mean(pass), 3);
             w.WriteEndObject();
         }
         w.WriteEndObject();
@@ -71,14 +93,14 @@ public static class RunReport
         var p = o.transform.position;
         var e = o.transform.eulerAngles;
         w.WriteStartArray("position");
-        w.WriteNumberValue(Math.Round(p.X, 5));
-        w.WriteNumberValue(Math.Round(p.Y, 5));
-        w.WriteNumberValue(Math.Round(p.Z, 5));
+        Number(w, p.X, 5);
+        Number(w, p.Y, 5);
+        Number(w, p.Z, 5);
         w.WriteEndArray();
         w.WriteStartArray("euler");
-        w.WriteNumberValue(Math.Round(e.X, 4));
-        w.WriteNumberValue(Math.Round(e.Y, 4));
-        w.WriteNumberValue(Math.Round(e.Z, 4));
+        Number(w, e.X, 4);
+        Number(w, e.Y, 4);
+        Number(w, e.Z, 4);
         w.WriteEndArray();
         w.WriteEndObject();
     }

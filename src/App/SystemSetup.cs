@@ -14,10 +14,11 @@ namespace Lantern.App;
 /// <summary>The engine systems the program runs, in frame-slot order.</summary>
 public static class SystemSetup
 {
-    public static void AddEngineSystems(Engine engine, bool windowed)
+    /// <param name="cacheWritable">False when saving is off: cached sounds are read but none are written.</param>
+    public static void AddEngineSystems(Engine engine, bool windowed, bool cacheWritable = true)
     {
         // Generated sounds are kept between runs; the first run makes them as scenes ask for them.
-        SoundLibrary.cacheDirectory ??= Path.Combine(Files.persistentDataPath, "SoundCache");
+        if (SoundLibrary.cacheDirectory == null) SoundLibrary.UseCache(Path.Combine(Files.persistentDataPath, "SoundCache"), cacheWritable);
         engine.AddSystem(new PhysicsWorld());
         engine.AddSystem(new InputSystem(windowed ? new RaylibInputBackend() : new SimulatedInput()));
         engine.AddSystem(new AudioSystem(useDevice: windowed));

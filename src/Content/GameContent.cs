@@ -10,36 +10,36 @@ public static class GameContent
     // The game starts at the lock screen; `--scene NAME` still starts any level directly.
     public const string DefaultScene = FrontEnd.LockScreenScene;
 
-    /// <summary>Every scene of the game, one line each; play scenes are walked in first person, and the
-    /// desktop window holds the pointer while one has focus.</summary>
-    private static readonly (string name, Action build, bool play)[] Levels =
+    /// <summary>The play levels, one row each, in the order the menu offers them (the campaign's). A new level
+    /// is its file and a row here.</summary>
+    public static readonly LevelInfo[] PlayLevels =
     {
-        (RoomScene.Name, RoomScene.Build, false),
-        (UiDemoScene.Name, UiDemoScene.Build, false),
-        (SandboxScene.Name, SandboxScene.Build, true),
-        (OptionsScene.Name, OptionsScene.Build, false),
-        (ArchiveScene.Name, ArchiveScene.Build, true),
-        (MorgueScene.Name, MorgueScene.Build, true),
-        (WoodsScene.Name, WoodsScene.Build, true),
-        (FacilityScene.Name, FacilityScene.Build, true),
-        (CryptScene.Name, CryptScene.Build, true),
-        (FrontEnd.LockScreenScene, MenuScene.BuildLocked, false),
-        (FrontEnd.MainMenuScene, MenuScene.BuildMainMenu, false),
+        SandboxScene.Info,
+        ArchiveScene.Info,
+        WoodsScene.Info,
+        MorgueScene.Info,
+        FacilityScene.Info,
+        CryptScene.Info,
     };
 
-    public static IEnumerable<string> SceneNames => Levels.Select(l => l.name);
+    /// <summary>The scenes around the levels: the lock screen, the menus, the options, the test rooms.</summary>
+    private static readonly (string name, Action build)[] FrontEndScenes =
+    {
+        (RoomScene.Name, RoomScene.Build),
+        (UiDemoScene.Name, UiDemoScene.Build),
+        (OptionsScene.Name, OptionsScene.Build),
+        (FrontEnd.LockScreenScene, MenuScene.BuildLocked),
+        (FrontEnd.MainMenuScene, MenuScene.BuildMainMenu),
+        (CreditsScene.Name, CreditsScene.Build),
+    };
+
+    public static IEnumerable<string> SceneNames =>
+        FrontEndScenes.Select(s => s.name).Concat(PlayLevels.Select(l => l.name));
 
     public static void RegisterScenes()
     {
-        foreach (var (name, build, _) in Levels) Scenes.Register(name, build);
-    }
-
-    public static bool IsPlayScene(string scene)
-    {
-        // Asked every frame by the window: a plain loop, no closure.
-        foreach (var level in Levels)
-            if (level.play && level.name == scene) return true;
-        return false;
+        foreach (var (name, build) in FrontEndScenes) Scenes.Register(name, build);
+        foreach (var level in PlayLevels) Scenes.Register(level.name, level.build);
     }
 
     /// <summary>Writes every generated sound as a WAV file; false when nothing could be written.</summary>

@@ -19,6 +19,27 @@ public class CommandLineTests
         Assert.False(string.IsNullOrWhiteSpace(ex.Message));
     }
 
+    [Theory]
+    [InlineData("--data-dir ''", "--data-dir needs a value")]
+    [InlineData("--replay ''", "--replay needs a value")]
+    [InlineData("--export-sounds ' '", "--export-sounds needs a value")]
+    [InlineData("--report ''", "--report needs a value")]
+    [InlineData("--screenshot ''", "--screenshot needs a value")]
+    [InlineData("--width 100000", "--width takes a whole number from 320 to 7680, not '100000'")]
+    [InlineData("--height 10", "--height takes a whole number from 200 to 4320, not '10'")]
+    [InlineData("--effects brightness=NaN", "'brightness' takes a number from 0 to 4")]
+    [InlineData("--effects fringe=Infinity", "'fringe' takes a number from 0 to 1")]
+    [InlineData("--effects fringe=-0.5", "'fringe' takes a number from 0 to 1")]
+    [InlineData("--effects quality=9", "'quality' takes a whole number from 0 to")]
+    [InlineData("--effects quality=1.5", "'quality' takes a whole number from 0 to")]
+    [InlineData("--effects scale=0", "'scale' takes a number from 0.1 to 2")]
+    public void Bad_values_name_the_flag_and_the_range_it_takes(string line, string message)
+    {
+        var args = line.Split(' ').Select(a => a.Trim('\'')).ToArray();
+        var ex = Assert.Throws<OptionsException>(() => Options.Parse(args));
+        Assert.Contains(message, ex.Message);
+    }
+
     [Fact]
     public void Flags_are_read()
     {
@@ -51,15 +72,34 @@ public class CommandLineTests
         Directory.Delete(dir, true);
     }
 
-    [Fact]
-    public void A_bad_replay_file_exits_2()
+    [Theory]
+    [InlineData("0.5 key W maybe")]
+    [InlineData("0.5 key Hyperspace down")]
+    [InlineData("0.5 pad connect SegaSaturnPad")]
+    public void A_bad_replay_file_exits_2(string badLine)
     {
         var dir = Path.Combine(Path.GetTempPath(), "lantern-app-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(dir);
         var replay = Path.Combine(dir, "bad.txt");
-        File.WriteAllText(replay, "0.0 key W down\n0.5 key W maybe\n");
+        File.WriteAllText(replay, "0.0 key W down\n" + badLine + "\n");
         var code = new GameRunner(Options.Parse(new[] { "--headless", "--frames", "5", "--data-dir", dir, "--replay", replay })).Run();
         Assert.Equal(2, code);
         Directory.Delete(dir, true);
+    }
+}
+
+public class FirstSceneTests
+{
+    [Theory]
+    [InlineData(1024, 600)]
+    [InlineData(1920, 1080)]
+    public void The_first_scene_is_made_at_the_screen_size_the_run_starts_with(int width, int height)
+    {
+        // The TV look counts one scan line per pixel row when it is made: in the run's first scene that is
+        // before any frame has reported the window's size.
+        using var host = new Lantern.Testing.HeadlessHost(registerGameScenes: true);
+        GameRunner.LoadFirstScene(Lantern.Content.Levels.SandboxScene.Name, (width, height));
+        var tv = Lantern.Core.Scenes.FindOne<Lantern.Rendering.AnalogTvEffect>()!;
+        Assert.Equal(height, tv.scanlineCount);
     }
 }

@@ -42,9 +42,7 @@ public sealed partial class HeadlessHost
 
 public static class MenuLogs
 {
-    /// <summary>Exception lines of the log, leaving out the language store's report of a first start without
-    /// "/Lang.json" (it reports the missing file as the platform's error, by design).</summary>
+    /// <summary>Exception lines of the log.</summary>
     public static IEnumerable<string> Failures(this HeadlessHost host) =>
-        host.LogLines.Where(l => l.StartsWith("Exception", StringComparison.Ordinal)
-            && !(l.StartsWith("Exception in GlobalUITranlation.OnCreate", StringComparison.Ordinal) && l.Contains("FileNotFoundException", StringComparison.Ordinal)));
+        host.LogLines.Where(l => l.StartsWith("Exception", StringComparison.Ordinal));
 }

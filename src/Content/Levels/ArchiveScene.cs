@@ -26,7 +26,7 @@ namespace Lantern.Content.Levels;
 public static class ArchiveScene
 {
     public const string Name = "Archive";
-    public const int InteractableLayer = 9;
+    public const int InteractableLayer = GameLayers.Interactable;
     public const int NotesToFind = 5;
     public static readonly Vector3 Start = new(0f, 1.08f, -2.7f);
 
@@ -58,30 +58,33 @@ public static class ArchiveScene
         public readonly Material bulb = new(Shader.unlit, "Bare bulb") { color = new Color(0.75f, 0.85f, 1f) };
     }
 
-    public static void Build()
+    public static readonly LevelInfo Info = new(Name, Build, Start,
+        new LevelAir(new Color(0.03f, 0.032f, 0.04f), new Color(0.01f, 0.011f, 0.014f), 0.1f),
+        title: new[] { "The Night Archive", "El Archivo Nocturno", "夜间档案馆", "밤의 기록 보관소", "Ночной архив", "夜の記録保管所" },
+        blurb: new[]
+        {
+            "A records office after closing time. Read what the clerks left behind and find the five missing pages.",
+            "Una oficina de registros tras el cierre. Lee lo que dejaron los empleados y encuentra las cinco páginas perdidas.",
+            "下班后的档案室。读一读职员们留下的东西，找到丢失的五页纸。",
+            "문을 닫은 뒤의 기록 사무실. 직원들이 남긴 것을 읽고 사라진 다섯 장을 찾으세요.",
+            "Архив после закрытия. Прочти, что оставили служащие, и найди пять пропавших страниц.",
+            "閉館後の記録室。職員たちが残したものを読み、失われた五枚のページを探せ。",
+        },
+        previewSeed: 8)
     {
-        Layers.Name(PlayerLayer, "Player");
-        Layers.Name(InteractableLayer, "Interactable");
-        SceneLighting.ambientLight = new Color(0.03f, 0.032f, 0.04f);
-        SceneLighting.fog = true;
-        SceneLighting.fogColor = new Color(0.01f, 0.011f, 0.014f);
-        SceneLighting.fogDensity = 0.1f;
+        campaign = new(WoodsScene.Name, CampaignTexts.ArchiveEnd, CampaignTexts.ToWoods),
+    };
 
-        // The language store comes first, so every translated text finds it when created.
-        new SceneObject("Language").Add<GlobalUITranlation>(g => g.translateTo = GlobalUITranlation.ActiveTranslation.English);
-
+    public static void Build() => PlayScene(Info, _ =>
+    {
         var m = SharedMaterials.Value;
         var hud = Hud();
         Slab("Ground", -5f, -5f, 10f, 16f, 0f);
         ReadingRoom(m, hud);
         Stacks(m, hud);
         Office(m, hud);
-
-        var player = Player(Start);
-        player.look.sceneObject.Add<InteractionBase>(b => b.interactableMask = LayerMask.Of(InteractableLayer));
-        TouchHud(player);
-        LevelFlow.Add();
-    }
+        LevelEndings.Add(Info, ownFade: true, holdSeconds: 5f);
+    }, interaction: true);
 
     // ---- rooms --------------------------------------------------------------------------------------
 
@@ -95,8 +98,9 @@ public static class ArchiveScene
         WallZ("Reading room west wall", -4f, -5f, 4f, 0f, H, m.wallpaper);
 
         Block("Reading desk", new Vector3(-1f, 0f, -1.6f), new Vector3(1f, 0.78f, -0.8f), m.darkWood);
-        Block("Chair seat", new Vector3(-0.3f, 0f, -2.3f), new Vector3(0.3f, 0.45f, -1.8f), m.darkWood);
-        Block("Chair back", new Vector3(-0.3f, 0.45f, -2.35f), new Vector3(0.3f, 1.0f, -2.3f), m.darkWood);
+        // The chair stands at the desk's west end, out of the walk from the start to the desk.
+        Block("Chair seat", new Vector3(-1.6f, 0f, -1.45f), new Vector3(-1.1f, 0.45f, -0.95f), m.darkWood);
+        Block("Chair back", new Vector3(-1.65f, 0.45f, -1.45f), new Vector3(-1.6f, 1.0f, -0.95f), m.darkWood);
         Lamp("Desk lamp", new Vector3(0.8f, 1.0f, -0.95f), new Color(1f, 0.72f, 0.42f), 1.1f, 6f, m.shade);
         Document("Night clerk's log", new Vector3(-0.15f, 0.78f, -1.15f), 12f, ArchiveTexts.ClerksLog(), m);
         Block("Loose sheets", new Vector3(0.2f, 0.78f, -1.5f), new Vector3(0.5f, 0.8f, -1.1f), m.paper);
@@ -342,6 +346,9 @@ public static class ArchiveScene
         // The reader panel: a sheet of paper over the dimmed view.
         var panel = Ui.Image(root, "Reader panel", new Vector4(0f, 0f, 0f, 0.66f));
         panel.rectTransform.Stretch();
+        // While a document is up its Close button can be clicked, and the view behind it holds still.
+        panel.sceneObject.Add<NeedsPointer>();
+        root.Add<PauseLookFreeze>(f => f.pauseScreen = panel.sceneObject);
         var sheet = Ui.Image(panel, "Sheet", new Vector4(0.84f, 0.79f, 0.68f, 1f));
         sheet.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(980f, 820f));
         sheet.cornerRadius = 6f;
@@ -385,6 +392,8 @@ public static class ArchiveScene
         var group = fade.sceneObject.Add<CanvasGroup>();
         fade.sceneObject.Add<ScreenFadeIn>(f => f.group = group);
         Translated(fade.sceneObject, "Last line", ArchiveTexts.Won(), 44f, Ink, TextAnchor.MiddleCenter).rectTransform.Stretch(200f);
+        // The fade is the level's end beat: shown, it hands on to the next level.
+        fade.sceneObject.Add<Lantern.Game.Campaign.FinishOnShow>();
         fade.sceneObject.SetActive(false);
 
         root.Add<NotesController>(n =>

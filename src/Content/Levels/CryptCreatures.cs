@@ -4,6 +4,7 @@ using Lantern.Audio;
 using Lantern.Content.Graphics;
 using Lantern.Content.Sounds;
 using Lantern.Core;
+using Lantern.Game.Survival;
 using Lantern.Navigation;
 using Lantern.Physics;
 using Lantern.Rendering;
@@ -93,6 +94,14 @@ public static class CryptCreatures
             a.height = 1.8f;
         });
         parts.animator = root.Add<Animator>(a => a.runtimeAnimatorController = GaitController("Warden"));
+        // Once awake, catching up with the player hurts; slower and softer than a ghoul's claws, as he keeps coming.
+        root.Add<FollowerTouch>(t =>
+        {
+            t.damage = 14f;
+            t.interval = 1.6f;
+            t.windup = 0.4f;
+            t.reach = 1.8f;
+        });
         root.Add<AudioSource>(s =>
         {
             s.clip = SoundLibrary.GhoulIdle[0];

@@ -49,14 +49,25 @@ public static class CryptScene
         public readonly Material candle = Surfaces.Lit("Candle wax", Surfaces.cloth, 1f, shine: 0.4f, relief: 0.1f, tint: new Color(1.5f, 1.4f, 1.2f));
     }
 
-    public static void Build()
+    public static readonly LevelInfo Info = new(Name, Build, Start,
+        new LevelAir(new Color(0.022f, 0.024f, 0.032f), new Color(0.008f, 0.009f, 0.012f), 0.11f),
+        title: new[] { "The Crypt", "La Cripta", "地下墓穴", "지하 묘지", "Склеп", "地下墓所" },
+        blurb: new[]
+        {
+            "Stairs down to a vault of old tombs. The warden wakes when you pass, and he follows.",
+            "Escaleras hacia una bóveda de tumbas antiguas. El guardián despierta cuando pasas, y te sigue.",
+            "台阶通往一座古老的墓室。你经过时，守墓人会醒来，然后跟着你。",
+            "오래된 무덤이 있는 지하실로 내려가는 계단. 지나가면 파수꾼이 깨어나 뒤를 따른다.",
+            "Лестница вниз, в склеп со старыми гробницами. Страж просыпается, когда ты проходишь, и идёт следом.",
+            "古い墓が並ぶ地下室への階段。通り過ぎると番人が目を覚まし、後をついてくる。",
+        },
+        previewSeed: 89)
     {
-        Layers.Name(PlayerLayer, "Player");
-        SceneLighting.ambientLight = new Color(0.022f, 0.024f, 0.032f);
-        SceneLighting.fog = true;
-        SceneLighting.fogColor = new Color(0.008f, 0.009f, 0.012f);
-        SceneLighting.fogDensity = 0.11f;
+        campaign = new(CreditsScene.Name, CampaignTexts.CryptEnd, CampaignTexts.Epilogue),
+    };
 
+    public static void Build() => PlayScene(Info, _ =>
+    {
         var m = SharedMaterials.Value;
         StairHall(m);
         Vault(m);
@@ -83,11 +94,8 @@ public static class CryptScene
             s.playOnStart = true;
             s.volume = 0.35f;
         });
-
-        var player = Player(Start);
-        TouchHud(player);
-        LevelFlow.Add();
-    }
+        CryptEnding.Place(Info);
+    });
 
     // ---- rooms --------------------------------------------------------------------------------------
 
@@ -275,8 +283,8 @@ public static class CryptScene
 
     // ---- the creatures' cues --------------------------------------------------------------------------
 
-    /// <summary>A trigger across the vault by its first pillars that wakes the Warden, and the timer that wakes
-    /// him anyway.</summary>
+    /// <summary>A trigger across the vault by its first pillars that wakes the Warden, and the delayed call that
+    /// wakes him anyway: both are the by-name call of his "Targetting".</summary>
     private static void WakeZone(RemoteAIController warden)
     {
         var zone = new SceneObject("Warden wake zone");
@@ -286,12 +294,12 @@ public static class CryptScene
             b.isTrigger = true;
             b.size = new Vector3(2f * VaultX, 3f, 1f);
         });
-        zone.Add<WakeOnEnter>(w => w.target = warden);
-        zone.Add<WakeAfter>(w =>
+        zone.Add<PlayableScriptTarget>(t =>
         {
-            w.target = warden;
-            w.delay = WakeDelay;
+            t.scriptTarget = warden;
+            t.targetMethod = nameof(RemoteAIController.Targetting);
         });
+        warden.Call(nameof(RemoteAIController.Targetting), WakeDelay);
     }
 
     private static void BatRoute(out WaypointElement route)
@@ -313,26 +321,6 @@ public static class CryptScene
         }
         route = o.Add<WaypointElement>(w => w.waypoints = points.ToArray());
     }
-}
-
-/// <summary>Calls the follower's "Targetting" by name when the player walks into this trigger.</summary>
-public sealed class WakeOnEnter : Behaviour
-{
-    public RemoteAIController? target;
-
-    protected override void OnTriggerEntered(Collider other)
-    {
-        if (target != null && other.sceneObject.CompareTag("Player")) target.Call(nameof(RemoteAIController.Targetting), 0f);
-    }
-}
-
-/// <summary>Calls the follower's "Targetting" by name a while after the level starts.</summary>
-public sealed class WakeAfter : Behaviour
-{
-    public RemoteAIController? target;
-    public float delay = 40f;
-
-    protected override void OnFirstFrame() => target?.Call(nameof(RemoteAIController.Targetting), delay);
 }
 
 /// <summary>A candle's unsteady light.</summary>

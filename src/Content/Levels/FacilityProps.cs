@@ -25,6 +25,26 @@ public sealed class SteamValve : Behaviour
     public void Shut() => steam?.Stop(false);
 }
 
+/// <summary>
+/// Keeps a mover that slides along world z between two stops: at each stop it turns the mover back, so the
+/// thing runs to and fro along its rail for as long as the level lasts.
+/// </summary>
+public sealed class RailShuttle : Behaviour
+{
+    public Quorvel.Utils.AutoMoveAndRotate? mover;
+    public float fromZ;
+    public float toZ;
+
+    protected override void OnLateFrame()
+    {
+        if (mover == null) return;
+        var p = transform.position;
+        var heading = mover.theDirection.Z;
+        if ((heading > 0f && p.Z >= toZ) || (heading < 0f && p.Z <= fromZ)) mover.theDirection = -mover.theDirection;
+        if (p.Z < fromZ || p.Z > toZ) transform.position = p with { Z = Math.Clamp(p.Z, fromZ, toZ) };
+    }
+}
+
 /// <summary>Animator controllers and clips of the facility's sliding doors.</summary>
 public static class SlidingDoor
 {
@@ -54,14 +74,16 @@ public static class SlidingDoor
 }
 
 /// <summary>
-/// A terminal panel's own controls: closing it (which frees the player again) and showing the pointer while
-/// it is open, after the player rig's pointer lock has hidden it for the frame.
+/// A terminal panel's own controls: closing it (which frees the player again), and the pointer free while it
+/// is open, so its keys can be clicked.
 /// </summary>
 public sealed class TerminalPanel : Behaviour
 {
     public void Close() => sceneObject.SetActive(false);
 
-    protected override void OnLateFrame() => Cursor.visible = true;
+    protected override void OnEnabled() => engine.System<Lantern.UI.UiSystem>().NeedPointer(this);
+
+    protected override void OnDisabled() => engine.System<Lantern.UI.UiSystem>().ReleasePointer(this);
 }
 
 /// <summary>

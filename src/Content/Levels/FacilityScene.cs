@@ -107,34 +107,38 @@ public static class FacilityScene
         }
     }
 
-    public static void Build()
+    public static readonly LevelInfo Info = new(Name, Build, Start,
+        new LevelAir(new Color(0.02f, 0.025f, 0.035f), new Color(0.01f, 0.012f, 0.016f), 0.08f),
+        title: new[] { "The Facility", "Las Instalaciones", "地下设施", "연구 시설", "Комплекс", "研究施設" },
+        blurb: new[]
+        {
+            "A laboratory after the power failed. Find the codes, open the doors and don't stay near the specimens.",
+            "Un laboratorio tras el apagón. Encuentra los códigos, abre las puertas y no te acerques a los especímenes.",
+            "停电后的实验室。找到密码，打开门，不要靠近那些标本。",
+            "정전 이후의 연구소. 암호를 찾고 문을 열되, 표본 가까이에 머물지 마세요.",
+            "Лаборатория после отключения света. Найди коды, открой двери и не стой рядом с образцами.",
+            "停電した研究所。暗号を探して扉を開けろ。標本のそばにいてはいけない。",
+        },
+        previewSeed: 55)
     {
-        Layers.Name(PlayerLayer, "Player");
-        SceneLighting.ambientLight = new Color(0.02f, 0.025f, 0.035f);
-        SceneLighting.fog = true;
-        SceneLighting.fogColor = new Color(0.01f, 0.012f, 0.016f);
-        SceneLighting.fogDensity = 0.08f;
+        campaign = new(CryptScene.Name, CampaignTexts.FacilityEnd, CampaignTexts.ToCrypt),
+    };
 
+    public static void Build() => LevelKit.PlayScene(Info, scene =>
+    {
         var m = SharedMaterials.Value;
-        new SceneObject("Language").Add<GlobalUITranlation>();
-        var collector = LevelKit.SettingsCollector();
         Shell(m);
         var lamps = Lamps(m);
         var bayDoor = BayDoor(m);
         var props = Props(m);
-        var player = LevelKit.Player(Start);
-        collector.sensitivityContent = player.look.sensitivity;
-        LevelKit.CameraEffects(player);
-        player.look.sceneObject.Add<InteractionBase>(b => b.interactableMask = LayerMask.Of(InteractableLayer));
-        // First, so its event system is the scene's one and the canvases below share it.
-        LevelKit.TouchHud(player);
+        var player = scene.Player;
         ClothCollider(player);
         Curtain(m, player);
         Scripting(m, lamps, bayDoor, props);
         Cinematic(lamps);
         Ambience();
-        LevelFlow.Add();
-    }
+        FacilityEnding.Place(Info);
+    }, interaction: true);
 
     // ---- the rooms ------------------------------------------------------------------------------
 
@@ -381,7 +385,7 @@ public static class FacilityScene
         public SceneObject laserGrid = null!;
         public SteamValve valve = null!;
         public AudioSource bang = null!;
-        public SceneObject figure = null!;
+        public SceneObject figure = null!, windowWatch = null!;
         public SceneObject labRelease = null!, exitRelease = null!;
     }
 
@@ -430,7 +434,7 @@ public static class FacilityScene
             });
         }
 
-        // A sample tray creeping along the overhead rail, at the constant physics step per frame.
+        // A sample tray creeping to and fro along the overhead rail (z 0.5..25.5; the tray is 0.7 long).
         Block("Overhead rail", new Vector3(0.9f, Height - 0.12f, 0.5f), new Vector3(1.0f, Height - 0.02f, 25.5f), m.metal);
         var tray = new SceneObject("Sample tray");
         tray.transform.position = new Vector3(0.95f, Height - 0.55f, 1.5f);
@@ -447,13 +451,19 @@ public static class FacilityScene
             r.mesh = Mesh.Box(new Vector3(0.04f, 0.3f, 0.04f));
             r.sharedMaterial = m.metal;
         });
-        tray.Add<AutoMoveAndRotate>(a =>
+        var trayMover = tray.Add<AutoMoveAndRotate>(a =>
         {
             a.mode = AutoMoveAndRotate.AutoMode.Move;
             a.spaceMode = AutoMoveAndRotate.SpaceMode.World;
-            a.timeMode = AutoMoveAndRotate.TimeUpdateMode.FixedDeltaTime;
+            a.timeMode = AutoMoveAndRotate.TimeUpdateMode.DeltaTime;
             a.theDirection = new Vector3(0f, 0f, 1f);
             a.speed = 0.2f;
+        });
+        tray.Add<RailShuttle>(r =>
+        {
+            r.mover = trayMover;
+            r.fromZ = 0.85f;
+            r.toZ = 25.15f;
         });
 
         // The laser grid across the corridor, shut off by a trigger.
@@ -550,7 +560,8 @@ public static class FacilityScene
         });
 
         // The figure behind the observation glass: shown when the window comes into view, gone in a puff of
-        // smoke when the player comes close.
+        // smoke when the player comes close. It stands back from the glass, so it can be seen through the
+        // window from the corridor a few steps before the player is near enough to make it go.
         var puff = SceneObject.Template("Smoke puff");
         var puffSystem = puff.Add<ParticleSystem>(p =>
         {
@@ -577,7 +588,7 @@ public static class FacilityScene
         puff.Add<SimpleTimeObjectDestructor>(d => d.timer = 2.5f);
 
         props.figure = new SceneObject("Figure behind the glass");
-        props.figure.transform.position = new Vector3(-4.2f, 0.95f, 15.2f);
+        props.figure.transform.position = new Vector3(-3.2f, 0.95f, 15.2f);
         Shape("Figure body", props.figure, Mesh.Capsule(0.28f, 1.7f, 12, 4), m.shadow, Vector3.Zero);
         Shape("Figure head", props.figure, Mesh.Sphere(0.17f, 12, 8), m.shadow, new Vector3(0f, 0.98f, 0.04f));
         props.figure.Add<DestroyOnDistance>(d =>
@@ -588,7 +599,10 @@ public static class FacilityScene
             d.toInstantiate = puff;
         });
         props.figure.SetActive(false);
-        var window = new SceneObject("Window watcher");
+        // Seeing is all a camera's view tells, walls or not: from the bay the window is already in view through
+        // the closed door. The watcher is armed from the corridor (see the scripting), where the window can
+        // really be seen.
+        var window = props.windowWatch = new SceneObject("Window watcher");
         window.transform.position = new Vector3(-HalfWidth - 0.05f, 1.6f, 15f);
         window.Add<MeshRenderer>(r =>
         {
@@ -596,6 +610,7 @@ public static class FacilityScene
             r.sharedMaterial = m.glass;
         });
         window.Add<WatchEventActivator>(w => w.toWatchEvent = props.figure);
+        window.SetActive(false);
 
         // The specimen in the corridor: it burns away while the player stands near it.
         var specimen = new SceneObject("Specimen");
@@ -724,6 +739,13 @@ public static class FacilityScene
         });
         // The laser grid shuts off as the player walks up to it.
         Zone("Laser trigger", 5.6f, 6.2f).Add<TriggerObjectDestructor>(t => t.targets = [props.laserGrid]);
+
+        // Halfway down the corridor the observation window comes into sight.
+        Zone("Window trigger", 10.2f, 10.8f).Add<TriggerObjectActivator>(t =>
+        {
+            t.whatToDoAfter = TriggerObjectActivator.WhatToDoAfter.Destroy;
+            t.bindings.Add(Bind("Window watch", SceneObjectBindings.Condition.Activate, [props.windowWatch]));
+        });
 
         // The leak vents as the player passes under it.
         Zone("Steam trigger", 8.8f, 9.2f).Add<PlayableScriptTarget>(t =>
@@ -924,7 +946,7 @@ public static class FacilityScene
         });
     }
 
-    public const int InteractableLayer = 9;
+    public const int InteractableLayer = GameLayers.Interactable;
 
     /// <summary>A wall console: a usable box with a lit screen that opens its terminal panel.</summary>
     private static void Console(string name, Vector3 at, Materials m, SceneObject panel)

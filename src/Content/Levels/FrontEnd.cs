@@ -26,15 +26,14 @@ public static class FrontEnd
     // ---- the run's survivors --------------------------------------------------------------------
 
     /// <summary>
-    /// Makes the components that live for the whole run, unless this run has them already: the progress store
-    /// and the loading bar everywhere, and in the menu (the run's first scene) also the language store, the
-    /// settings collector and the menu music. A level started on its own has no language store and shows its
-    /// texts in English. Call it first in a build, so the texts built after it find the language.
+    /// Makes the components that live for the whole run, unless this run has them already: the language store
+    /// (which reads the stored language), the progress store and the loading bar everywhere, and in the menu
+    /// also the menu music (the settings and their collector come with <see cref="SettingsRig"/>). Call it first
+    /// in a build, so the texts built after it find the language.
     /// </summary>
     public static void EnsureSurvivors(bool menu)
     {
-        if (menu && Scenes.FindOne<GlobalUITranlation>() == null) new SceneObject("Language Store").Add<GlobalUITranlation>();
-        if (menu && Scenes.FindOne<Quorvel.Utils.DataCollectionPlayer>() == null) LevelKit.SettingsCollector();
+        if (Scenes.FindOne<GlobalUITranlation>() == null) new SceneObject("Language Store").Add<GlobalUITranlation>();
         if (Scenes.FindOne<SaveSceneManager>() == null) new SceneObject("Progress Store").Add<SaveSceneManager>();
         if (Scenes.FindOne<LoadingBar>() == null) BuildLoadingBar();
         if (menu && Scenes.FindOne<MusicMenu>() == null)
@@ -185,7 +184,7 @@ public static class FrontEnd
             TextAnchor.UpperLeft, UiDemoScene.Dim);
         line.rectTransform.Place(new Vector2(0f, 1f), new Vector2(1100f, 50f), new Vector2(146f, -272f));
         line.characterSpacing = 4f;
-        if (subtitle != null) Translate(line, subtitle);
+        Translate(line, subtitle ?? FrontEndTexts.Chapter);
 
         var rule = Ui.Image(parent, "Title Rule", UiColor.WithAlpha(UiDemoScene.Blood, 0.9f));
         rule.rectTransform.Place(new Vector2(0f, 1f), new Vector2(96f, 4f), new Vector2(146f, -346f));

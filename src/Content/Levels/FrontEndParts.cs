@@ -151,16 +151,3 @@ public sealed class ShowOnFirstFrame : Behaviour
 
     protected override void OnFirstFrame() => target?.SetActive(true);
 }
-
-/// <summary>Shows the mouse pointer in menus, and in a level while its pause screen is up (the play scene
-/// hides it every frame; this runs late, after that).</summary>
-public sealed class PointerShown : Behaviour
-{
-    /// <summary>Only while this screen is shown; always when unset.</summary>
-    public SceneObject? whileShown;
-
-    protected override void OnLateFrame()
-    {
-        if (whileShown == null || whileShown.activeInScene) Cursor.visible = true;
-    }
-}

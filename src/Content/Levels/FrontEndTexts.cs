@@ -42,6 +42,15 @@ public static class FrontEndTexts
         "<color=#E8E2D8>Esc</color>  Resume", "<color=#E8E2D8>Esc</color>  Reanudar", "<color=#E8E2D8>Esc</color>  继续游戏",
         "<color=#E8E2D8>Esc</color>  계속", "<color=#E8E2D8>Esc</color>  Вернуться", "<color=#E8E2D8>Esc</color>  再開",
     };
+    public static readonly string[] Chapter =
+    {
+        "<color=#B3261E>CHAPTER I</color>  ·  THE LANTERN KEEPER",
+        "<color=#B3261E>CAPÍTULO I</color>  ·  EL GUARDIÁN DE LA LINTERNA",
+        "<color=#B3261E>第一章</color>  ·  守灯人",
+        "<color=#B3261E>제1장</color>  ·  등불지기",
+        "<color=#B3261E>ГЛАВА I</color>  ·  ХРАНИТЕЛЬ ФОНАРЯ",
+        "<color=#B3261E>第一章</color>  ·  ランタンの番人",
+    };
     public static readonly string[] UnknownLevel =
     {
         "An unexplored place. Keep your light close.", "Un lugar inexplorado. Mantén tu luz cerca.", "一个未经探索的地方。让光留在身边。",

@@ -9,6 +9,7 @@ using Lantern.Effects;
 using Lantern.Navigation;
 using Lantern.Physics;
 using Lantern.Rendering;
+using Lantern.Game.Survival;
 using Quorvel;
 using Quorvel.AI;
 using Quorvel.FPS;
@@ -18,15 +19,18 @@ namespace Lantern.Content.Levels;
 
 /// <summary>
 /// Makes ghouls out of primitive meshes: a skeleton of child objects named after the humanoid bones (so the
-/// animator finds "Neck" and "Head" for the stare), body parts that take damage through trigger boxes tagged
-/// "Blood", the walker's agent, voice and health on the root. The root stands <see cref="HipHeight"/> above
+/// animator finds "Neck" and "Head" for the stare), body parts that take damage through solid boxes tagged
+/// "Blood" on <see cref="PartLayer"/> (bullets and the knife reach them; the player's capsule passes them by
+/// and bumps into the body's capsule instead), the walker's agent, voice and health on the root. The root stands <see cref="HipHeight"/> above
 /// the floor at the hips, level with the player's body centre, so distances to the player are near flat.
 /// </summary>
 public sealed class GhoulBuilder
 {
     public const float HipHeight = 1.0f;
     /// <summary>Layer of the ghoul's solid body: the player bumps into it, bullets pass it for the parts.</summary>
-    public const int BodyLayer = 9;
+    public const int BodyLayer = GameLayers.Enemy;
+    /// <summary>Layer of the body parts' boxes: hit by bullets and the knife, not by the player's capsule.</summary>
+    public const int PartLayer = GameLayers.BodyPart;
 
     private sealed class Look
     {
@@ -64,6 +68,7 @@ public sealed class GhoulBuilder
         root.transform.position = feet + new Vector3(0f, HipHeight, 0f);
         root.transform.rotation = Angles.FromEuler(0f, yaw, 0f);
 
+        var supports = new List<DamageReceiver>(4);
         var hips = Bone("Hips", root, Vector3.Zero);
         Piece("Pelvis", hips, () => Mesh.Box(new Vector3(0.34f, 0.2f, 0.2f)), _rags, new Vector3(0f, 0.02f, 0f));
         var spine = Bone("Spine", hips, new Vector3(0f, 0.1f, 0f));
@@ -71,7 +76,7 @@ public sealed class GhoulBuilder
         var chest = Bone("Chest", spine, new Vector3(0f, 0.24f, 0f));
         Piece("Ribs", chest, () => Mesh.Sphere(0.5f, 16, 12), _skin, new Vector3(0f, 0.2f, 0f), new Vector3(0.44f, 0.5f, 0.27f));
         Piece("Shoulders", chest, () => Mesh.Capsule(0.07f, 0.5f), _skin, new Vector3(0f, 0.34f, 0f), null, Angles.FromEuler(0f, 0f, 90f));
-        Part(chest, 150, new Vector3(0f, 0.16f, 0f), new Vector3(0.46f, 0.62f, 0.3f));
+        Part(chest, 150, new Vector3(0f, 0.16f, 0f), new Vector3(0.4f, 0.6f, 0.3f), GhoulAnimation.ChestGone);
 
         var neck = Bone("Neck", chest, new Vector3(0f, 0.42f, 0.03f));
         Piece("Throat", neck, () => Mesh.Cylinder(0.055f, 0.12f), _skin, new Vector3(0f, 0.05f, 0f));
@@ -82,7 +87,7 @@ public sealed class GhoulBuilder
         Piece("Teeth", head, () => Mesh.Box(new Vector3(0.09f, 0.012f, 0.02f)), _teeth, new Vector3(0f, 0.052f, 0.12f));
         Piece("Left eye", head, () => Mesh.Sphere(0.022f, 8, 6), _eyes, new Vector3(-0.045f, 0.12f, 0.11f));
         Piece("Right eye", head, () => Mesh.Sphere(0.022f, 8, 6), _eyes, new Vector3(0.045f, 0.12f, 0.11f));
-        Part(head, 60, new Vector3(0f, 0.08f, 0.02f), new Vector3(0.26f, 0.3f, 0.28f), isHead: true);
+        Part(head, 60, new Vector3(0f, 0.08f, 0.02f), new Vector3(0.26f, 0.3f, 0.28f), GhoulAnimation.HeadGone, isHead: true);
 
         foreach (var side in new[] { -1f, 1f })
         {
@@ -93,15 +98,18 @@ public sealed class GhoulBuilder
             Piece("Forearm", lowerArm, () => Mesh.Capsule(0.045f, 0.32f), _skin, new Vector3(0f, -0.14f, 0f));
             Piece("Claw", lowerArm, () => Mesh.Box(new Vector3(0.07f, 0.12f, 0.04f)), _skin, new Vector3(0f, -0.32f, 0.01f));
             // One box for the whole arm: hits on the forearm count as the arm's.
-            Part(upperArm, 50, new Vector3(0f, -0.3f, 0f), new Vector3(0.16f, 0.7f, 0.16f));
+            var arm = Part(upperArm, 50, new Vector3(0f, -0.3f, 0f), new Vector3(0.12f, 0.7f, 0.14f),
+                side < 0f ? GhoulAnimation.LeftArmGone : GhoulAnimation.RightArmGone);
 
             var upperLeg = Bone(prefix + "UpperLeg", hips, new Vector3(0.11f * side, -0.04f, 0f));
             Piece("Thigh", upperLeg, () => Mesh.Capsule(0.075f, 0.48f), _rags, new Vector3(0f, -0.22f, 0f));
             var lowerLeg = Bone(prefix + "LowerLeg", upperLeg, new Vector3(0f, -0.46f, 0f));
             Piece("Shin", lowerLeg, () => Mesh.Capsule(0.06f, 0.46f), _skin, new Vector3(0f, -0.22f, 0f));
             Piece("Foot", lowerLeg, () => Mesh.Box(new Vector3(0.09f, 0.06f, 0.2f)), _skin, new Vector3(0f, -0.47f, 0.05f));
-            var leg = Part(upperLeg, 70, new Vector3(0f, -0.46f, 0f), new Vector3(0.2f, 0.94f, 0.2f));
-            leg.sceneObject.Add<AnimatorEffectBehaviour>();
+            var leg = Part(upperLeg, 70, new Vector3(0f, -0.46f, 0f), new Vector3(0.2f, 0.94f, 0.2f),
+                side < 0f ? GhoulAnimation.LeftLegGone : GhoulAnimation.RightLegGone);
+            supports.Add(leg);
+            supports.Add(arm);
         }
 
         root.Add<CapsuleCollider>(c =>
@@ -112,6 +120,16 @@ public sealed class GhoulBuilder
         });
         var animator = root.Add<Animator>(a => a.runtimeAnimatorController = GhoulAnimation.Controller());
         root.Add<GlobalHeatlh>();
+        // A level tunes a ghoul's danger on this component.
+        root.Add<GhoulClaws>(c =>
+        {
+            c.damage = 18f;
+            c.interval = 1.4f;
+            c.windup = 0.6f;
+            c.reach = 2.1f;
+        });
+        // It walks on its legs and crawls on its arms: with all four gone it can do neither.
+        root.Add<BodySupport>(b => b.supports = supports.ToArray());
         root.Add<NavMeshAgent>(a =>
         {
             a.speed = 1.4f;
@@ -191,18 +209,18 @@ public sealed class GhoulBuilder
         });
     }
 
-    /// <summary>Makes a bone a body part: its own hit points behind a trigger box tagged "Blood".</summary>
-    private DamageReceiver Part(SceneObject bone, int health, Vector3 center, Vector3 size, bool isHead = false)
+    /// <summary>Makes a bone a body part: its own hit points behind a solid box tagged "Blood", and the animator
+    /// told (<paramref name="gone"/>) once it has been cut away and (a flinch) whenever the knife reaches it.</summary>
+    private DamageReceiver Part(SceneObject bone, int health, Vector3 center, Vector3 size, string gone, bool isHead = false)
     {
-        // Bullets look for the parts: keep them off the solid body's layer.
-        bone.layer = 0;
+        bone.layer = PartLayer;
         bone.tag = "Blood";
         bone.Add<BoxCollider>(b =>
         {
-            b.isTrigger = true;
             b.center = center;
             b.size = size;
         });
+        bone.Add<AnimatorEffectBehaviour>(a => a.newAnimatorState = gone);
         var part = bone.Add<DamageReceiver>(d =>
         {
             d.isHead = isHead;

@@ -8,8 +8,8 @@ namespace Lantern.Content.Levels;
 
 /// <summary>
 /// A knife held low on the right that slashes across on the "Action" button. Only the middle of the slash
-/// cuts: its trigger (on this object, tagged "Knife") is switched on for that stretch, so each slash reaches
-/// each body part once.
+/// cuts: its trigger (on this object, tagged "Knife") is switched on for that stretch and off again at the
+/// first body part (tagged "Blood") it meets, so a slash wounds the part it touches and nothing behind it.
 /// </summary>
 public sealed class KnifeSwing : Behaviour
 {
@@ -24,6 +24,7 @@ public sealed class KnifeSwing : Behaviour
 
     private FpsActions? actions;
     private float swing = -1f;
+    private bool landed;
 
     /// <summary>Whether a slash is under way.</summary>
     public bool swinging => swing >= 0f;
@@ -54,6 +55,7 @@ public sealed class KnifeSwing : Behaviour
     {
         if (swinging) return;
         swing = 0f;
+        landed = false;
         if (source != null && swishes.Length > 0) source.PlayOneShot(swishes[Random.Shared.Next(swishes.Length)]);
     }
 
@@ -69,13 +71,21 @@ public sealed class KnifeSwing : Behaviour
             if (blade != null) blade.enabled = false;
             return;
         }
-        if (blade != null) blade.enabled = swing >= cutFrom && swing < cutTo;
+        if (blade != null) blade.enabled = !landed && swing >= cutFrom && swing < cutTo;
 
         // Wind up to the right, slash across to the left and down, come back to rest.
         var arc = swing < 0.2f ? -Ease(swing / 0.2f) : swing < 0.6f ? -1f + 2f * Ease((swing - 0.2f) / 0.4f) : 1f - Ease((swing - 0.6f) / 0.4f);
         var depth = MathF.Sin(MathF.PI * swing);
         transform.localPosition = restPosition + new Vector3(-0.28f * arc, 0.08f * depth, 0.18f * depth);
         transform.localRotation = Angles.FromEuler(restEuler + new Vector3(25f * depth, -55f * arc, -35f * arc));
+    }
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        var hit = other.attachedRigidbody?.sceneObject ?? other.sceneObject;
+        if (blade == null || hit.tag != "Blood") return;
+        landed = true;
+        blade.enabled = false;
     }
 
     private static float Ease(float t) => t * t * (3f - 2f * t);

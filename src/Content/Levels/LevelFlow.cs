@@ -9,8 +9,9 @@ namespace Lantern.Content.Levels;
 
 /// <summary>
 /// What every play scene gets from the front end, in one call at the end of its build: the pause screen
-/// (Escape or a pad's start; time stands still while it is up), the loading bar's finish, and the progress
-/// store's record of the level once the player has spent a second in it.
+/// (Escape or a pad's start; time stands still while it is up), the loading bar's finish, the progress
+/// store's record of the level once the player has spent a second in it, and the player's health with its
+/// hurt feedback, death card and restart.
 /// </summary>
 public static class LevelFlow
 {
@@ -36,6 +37,7 @@ public static class LevelFlow
         var flow = new SceneObject("Level Flow");
         flow.Add<LoadingBarFinalize>();
         flow.Add<SendSceneName>();
+        SurvivalKit.Equip();
         return _last = AddPauseScreen();
     }
 
@@ -95,11 +97,12 @@ public static class LevelFlow
             a.thisScreen = screen;
             a.nextScreen = p.playScreen;
         });
+        // Its buttons are clicked: the pointer is free while it is up.
+        screen.Add<NeedsPointer>();
         screen.SetActive(false);
         var manager = new SceneObject("Pause Manager");
         p.manager = manager.Add<PauseManager>(m => m.pauseScreen = screen);
         manager.Add<PauseLookFreeze>(f => f.pauseScreen = screen);
-        manager.Add<PointerShown>(c => c.whileShown = screen);
         return p;
     }
 }

@@ -16,10 +16,10 @@ namespace Lantern.Content.Levels;
 /// Building blocks every level shares: solid boxes, tagged floors, walls with door gaps, lamps, and the
 /// first-person player with its camera, flashlight and touch controls.
 /// </summary>
-public static class LevelKit
+public static partial class LevelKit
 {
     /// <summary>The layer of the player's own colliders, left out of its ground check and look ray.</summary>
-    public const int PlayerLayer = 8;
+    public const int PlayerLayer = GameLayers.Player;
     public const float WallHeight = 3f;
     public const float Wall = 0.2f;
     // The capsule lifts by its step height as it walks, so a doorway needs room above the head for that.
@@ -229,12 +229,14 @@ public static class LevelKit
 
     // ---- the touch controls -----------------------------------------------------------------------
 
-    public static void TouchHud(PlayerParts player)
+    /// <summary>The on-screen controls: a joystick, a look area, run and flashlight buttons and, where the level
+    /// has things to use, a use button; shown once a touch is seen, hidden again by a key, the mouse or a pad.</summary>
+    public static void TouchHud(bool useButton = false)
     {
         var hud = new SceneObject("Touch HUD");
         hud.Add<RectTransform>();
         hud.Add<Canvas>(c => c.sortOrder = 10);
-        hud.Add<EventSystem>();
+        if (Scenes.FindOne<EventSystem>() == null) hud.Add<EventSystem>();
         hud.Add<MobileJoystickHud>();
         hud.Add<CheckInputState>();
 
@@ -289,8 +291,38 @@ public static class LevelKit
         var flashlightUi = torchButton.Add<FlashlightUI>();
         torchButton.Add<Button>(b => b.onClick.persistentCalls.Add(new PersistentCall(flashlightUi, nameof(FlashlightUI.Flashlight))));
 
-        var detector = hud.Add<ControllerDetector>(d => d.mobileActions = new[] { look, stick, runButton, torchButton });
+        var controls = new List<SceneObject> { look, stick, runButton, torchButton };
+        if (useButton) controls.Add(UseButton(hud));
+        var detector = hud.Add<ControllerDetector>(d => d.mobileActions = controls.ToArray());
         hud.Add<TouchHudSwitch>(s => s.detector = detector);
+    }
+
+    /// <summary>The touch use button, above the run button: uses what the look ray finds, and stays faint while
+    /// the ray finds nothing.</summary>
+    private static SceneObject UseButton(SceneObject hud)
+    {
+        var use = Widget("Use button", hud);
+        use.Get<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(150f, 150f), new Vector2(-200f, 420f));
+        var image = use.Add<Image>(i =>
+        {
+            i.color = new Vector4(0.85f, 0.95f, 1f, 0.2f);
+            i.cornerRadius = 75f;
+        });
+        var hand = Widget("Use mark", use);
+        hand.Get<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(44f, 44f));
+        hand.Add<Image>(i =>
+        {
+            i.color = new Vector4(1f, 1f, 1f, 0.5f);
+            i.cornerRadius = 22f;
+            i.raycastTarget = false;
+        });
+        var touchUse = use.Add<TouchUseButton>(u => u.image = image);
+        use.Add<Button>(b =>
+        {
+            b.targetGraphic = image;
+            b.onClick.persistentCalls.Add(new PersistentCall(touchUse, nameof(TouchUseButton.Use)));
+        });
+        return use;
     }
 
     public static SceneObject Widget(string name, SceneObject parent)
@@ -337,9 +369,11 @@ public static class LevelKit
     /// The player camera's picture effects driven by the stored settings: brightness, FXAA, the old-TV look
     /// (off unless chosen) and the post-processing layer, with a global volume of motion blur and a light lens.
     /// </summary>
-    public static Quorvel.CameraEffectsDetection CameraEffects(PlayerParts player)
+    public static Quorvel.CameraEffectsDetection CameraEffects(PlayerParts player) => CameraEffects(player.look.sceneObject, player.look);
+
+    /// <inheritdoc cref="CameraEffects(PlayerParts)"/>
+    public static Quorvel.CameraEffectsDetection CameraEffects(SceneObject camera, FpsMouseLook? look)
     {
-        var camera = player.look.sceneObject;
         var layer = camera.Add<PostProcessLayer>();
         var brightness = camera.Add<BrightnessEffect>();
         var fxaa = camera.Add<FxaaEffect>();
@@ -357,7 +391,7 @@ public static class LevelKit
 
         return camera.Add<Quorvel.CameraEffectsDetection>(c =>
         {
-            c.mouse = player.look;
+            c.mouse = look;
             c.brightness = brightness;
             c.fxaaScript = fxaa;
             c.tvEffect = tv;

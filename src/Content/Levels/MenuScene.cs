@@ -47,6 +47,7 @@ public static class MenuScene
     public static Parts Build(bool locked)
     {
         FrontEnd.EnsureSurvivors(menu: true);
+        SettingsRig.Build();
         var p = new Parts();
         var canvas = Ui.Canvas("Menu Canvas");
         var root = canvas.sceneObject;
@@ -69,7 +70,7 @@ public static class MenuScene
         // Coming back from a level: the bar that covered the load fades, the music returns.
         flow.Add<LoadingBarFinalize>();
         flow.Add<RetakeMusic>();
-        flow.Add<PointerShown>();
+        flow.Add<NeedsPointer>();
         if (locked) p.lockScreen = BuildLockScreen(root, p.mainMenu);
         // The menu is shown once the progress store has read its file, so Continue knows what it offers.
         else flow.Add<ShowOnFirstFrame>(s => s.target = p.mainMenu);
@@ -170,17 +171,17 @@ public static class MenuScene
         {
             c.title = title;
             c.blurb = blurb;
-            c.scenes = levels.Select(l => l.scene).ToArray();
+            c.scenes = levels.Select(l => l.name).ToArray();
         });
 
         for (var i = 0; i < levels.Count; i++)
         {
             var level = levels[i];
             var button = FrontEnd.MenuButton(column, level.title, i, click, first: i == 0);
-            button.sceneObject.name = "Level " + level.scene;
+            button.sceneObject.name = "Level " + level.name;
             var loader = button.sceneObject.Add<MinigameLoader>(m =>
             {
-                m.toScene = level.scene;
+                m.toScene = level.name;
                 m.levelScreen = p.levelScreen;
                 m.mainScreen = screen;
                 m.fadeScreen = p.loading;
@@ -192,6 +193,7 @@ public static class MenuScene
                 objectArgument = LevelCatalog.Preview(level),
             });
             button.onSelect.AddPersistent(card, nameof(LevelCard.ShowLevel), i);
+            MarkFinished(button, level.name);
             p.levelButtons.Add(button);
         }
 
@@ -203,6 +205,24 @@ public static class MenuScene
         {
             a.thisScreen = screen;
             a.nextScreen = p.mainMenu;
+        });
+    }
+
+    /// <summary>A small red "finished" beside the button of a level the player has won.</summary>
+    private static void MarkFinished(Button button, string level)
+    {
+        var mark = Ui.Text(button, "Finished Mark", CampaignTexts.Finished[0], 20f, TextAnchor.MiddleLeft,
+            UiColor.WithAlpha(UiDemoScene.Blood, 1f));
+        mark.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(220f, 40f), new Vector2(236f, 0f));
+        mark.characterSpacing = 3f;
+        mark.raycastTarget = false;
+        foreach (var w in CampaignTexts.Finished) Fonts.RegisterCodepoints(w);
+        FrontEnd.Translate(mark, CampaignTexts.Finished);
+        mark.sceneObject.SetActive(false);
+        button.sceneObject.Add<Lantern.Game.Campaign.FinishedMark>(f =>
+        {
+            f.level = level;
+            f.mark = mark.sceneObject;
         });
     }
 

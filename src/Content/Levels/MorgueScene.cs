@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lantern.Audio;
 using Lantern.Content.Graphics;
+using Lantern.Content.Shooter;
 using Lantern.Content.Sounds;
 using Lantern.Core;
 using Lantern.Navigation;
@@ -15,7 +16,7 @@ namespace Lantern.Content.Levels;
 /// A hospital basement: a tiled autopsy hall with two steel tables and a wall of cold-room doors, and behind it
 /// a storeroom. Three ghouls: one in the hall that comes at once, one in its far corner that waits until the
 /// player is within reach, one in the storeroom. The player carries a knife ("Action") and, standing in for
-/// the shooter's guns, a test pistol (left mouse button or right trigger).
+/// the shooter's guns, a test pistol (left mouse button or right trigger) and grenades (G or left trigger).
 /// </summary>
 /// <remarks>
 /// Plan (metres, y up, +z north). Hall x −6..6, z −8..12, ceiling 3.2. Cold-room doors along the east wall,
@@ -26,7 +27,7 @@ public static class MorgueScene
 {
     public const string Name = "Morgue";
     public static readonly Vector3 Start = new(0f, 1.08f, -6f);
-    public const int ProjectileLayer = 10;
+    public const int ProjectileLayer = GameLayers.Projectile;
 
     private const float Height = 3.2f;
     private const float Wall = 0.2f;
@@ -45,33 +46,38 @@ public static class MorgueScene
         public readonly Material sheet = Surfaces.Lit("Sheet", Surfaces.cloth, 1f, 0f, 0.6f, new Color(0.8f, 0.8f, 0.75f));
         public readonly Material crate = Surfaces.Lit("Crates", Surfaces.darkWood, 1f, 0.2f, 0.5f);
         public readonly Material lamp = new(Shader.unlit, "Lamp glass") { color = new Color(0.85f, 0.95f, 0.9f) };
-        public readonly Material bulletGlow = new(Shader.unlit, "Tracer") { color = new Color(1f, 0.8f, 0.45f) };
         public readonly Material knife = Surfaces.Lit("Blade", Surfaces.concrete, 4f, 1f, 0.1f, new Color(0.8f, 0.82f, 0.85f));
         public readonly Material handle = Surfaces.Lit("Handle", Surfaces.darkWood, 4f, 0.2f, 0.5f);
     }
 
-    public static void Build()
+    public static readonly LevelInfo Info = new(Name, Build, Start,
+        new LevelAir(new Color(0.03f, 0.038f, 0.04f), new Color(0.01f, 0.014f, 0.014f), 0.085f),
+        title: new[] { "The Cold Rooms", "Las Cámaras Frías", "冷藏间", "냉동실", "Холодные комнаты", "冷たい部屋" },
+        blurb: new[]
+        {
+            "A hospital basement where the dead don't stay on their tables. Keep your knife close.",
+            "Un sótano de hospital donde los muertos no se quedan en sus mesas. Ten tu cuchillo a mano.",
+            "一间医院地下室，这里的死者不会安躺在台子上。把刀握紧。",
+            "죽은 자들이 제 자리에 누워 있지 않는 병원 지하실. 칼을 가까이 두세요.",
+            "Больничный подвал, где мёртвые не лежат на своих столах. Держи нож под рукой.",
+            "死者が台の上にとどまらない病院の地下。ナイフを手放すな。",
+        },
+        previewSeed: 21)
     {
-        Layers.Name(PlayerLayer, "Player");
-        Layers.Name(GhoulBuilder.BodyLayer, "Enemy");
-        Layers.Name(ProjectileLayer, "Projectile");
-        Physics3D.IgnoreLayerCollision(ProjectileLayer, PlayerLayer);
-        Physics3D.IgnoreLayerCollision(ProjectileLayer, GhoulBuilder.BodyLayer);
-        Physics3D.IgnoreLayerCollision(ProjectileLayer, ProjectileLayer);
-        SceneLighting.ambientLight = new Color(0.03f, 0.038f, 0.04f);
-        SceneLighting.fog = true;
-        SceneLighting.fogColor = new Color(0.01f, 0.014f, 0.014f);
-        SceneLighting.fogDensity = 0.085f;
+        campaign = new(FacilityScene.Name, CampaignTexts.MorgueEnd, CampaignTexts.ToFacility),
+    };
 
+    public static void Build() => PlayScene(Info, scene =>
+    {
         var m = SharedMaterials.Value;
-        var collector = SettingsCollector();
         Hall(m);
         Storeroom(m);
 
         var nav = new SceneObject("Navigation");
         nav.Add<NavMeshSurface>(s =>
         {
-            s.layerMask = ~(LayerMask.Of(PlayerLayer).value | LayerMask.Of(GhoulBuilder.BodyLayer).value | LayerMask.Of(ProjectileLayer).value);
+            s.layerMask = ~(LayerMask.Of(PlayerLayer).value | LayerMask.Of(GhoulBuilder.BodyLayer).value
+                            | LayerMask.Of(GhoulBuilder.PartLayer).value | LayerMask.Of(ProjectileLayer).value);
             s.agentRadius = 0.35f;
             s.agentHeight = 1.8f;
             // The ceilings' tops are not floor.
@@ -85,12 +91,7 @@ public static class MorgueScene
         ghouls.Make("Ghoul in the corner", new Vector3(-4.4f, 0f, 10.6f), 140f);
         ghouls.Make("Ghoul in the storeroom", new Vector3(1.5f, 0f, 19.5f), 200f);
 
-        var player = Player(Start);
-        // Started without the menu, the look keeps the sensitivity the rig gave it.
-        collector.sensitivityContent = player.look.sensitivity;
-        CameraEffects(player);
-        Arm(player, m);
-        TouchHud(player);
+        Arm(scene.Player, m);
 
         var hum = new SceneObject("Basement hum");
         hum.Add<AudioSource>(s =>
@@ -100,8 +101,8 @@ public static class MorgueScene
             s.volume = 0.35f;
             s.outputAudioMixerGroup = GameAudio.Ambience;
         });
-        LevelFlow.Add();
-    }
+        MorgueEnding.Place(Info);
+    });
 
     // ---- rooms ------------------------------------------------------------------------------------
 
@@ -196,7 +197,8 @@ public static class MorgueScene
 
     private static void Arm(PlayerParts player, Materials m)
     {
-        var knife = new SceneObject("Knife") { tag = "Knife", layer = PlayerLayer };
+        // The blade cuts on the projectile layer: body parts feel it, the player's own capsule doesn't.
+        var knife = new SceneObject("Knife") { tag = "Knife", layer = ProjectileLayer };
         var camera = player.look.sceneObject;
         knife.transform.SetParent(camera.transform, keepWorld: false);
         var blade = new SceneObject("Blade") { layer = PlayerLayer };
@@ -215,12 +217,12 @@ public static class MorgueScene
             r.mesh = Mesh.Box(new Vector3(0.025f, 0.035f, 0.11f));
             r.sharedMaterial = m.handle;
         });
-        // The cutting volume reaches well past the blade: a slash sweeps a wide arc in front of the player.
+        // The cutting volume is the blade and a hand's breadth past its tip: it reaches what the slash touches.
         var edge = knife.Add<BoxCollider>(b =>
         {
             b.isTrigger = true;
-            b.center = new Vector3(0f, 0f, 0.45f);
-            b.size = new Vector3(0.35f, 0.3f, 0.9f);
+            b.center = new Vector3(0f, 0f, 0.2f);
+            b.size = new Vector3(0.05f, 0.08f, 0.42f);
         });
         var swish = knife.Add<AudioSource>(s =>
         {
@@ -234,33 +236,20 @@ public static class MorgueScene
             k.swishes = SoundLibrary.KnifeSwish;
         });
 
-        var bullet = SceneObject.Template("Test bullet");
-        bullet.layer = ProjectileLayer;
-        bullet.Add<MeshRenderer>(r =>
-        {
-            r.mesh = Mesh.Sphere(0.02f, 8, 6);
-            r.sharedMaterial = m.bulletGlow;
-        });
-        bullet.Add<SphereCollider>(c => c.radius = 0.03f);
-        bullet.Add<Rigidbody>(b =>
-        {
-            b.mass = 0.01f;
-            b.useGravity = false;
-            b.continuous = true;
-        });
-        var impact = GhoulBuilder.Blood("Bullet blood", 16, 1.8f, 0.04f);
-        bullet.Add<TestBullet>(b => b.bloodImpacts = new[] { impact });
-
         var bang = camera.Add<AudioSource>(s =>
         {
             s.playOnStart = false;
             s.outputAudioMixerGroup = GameAudio.Effects;
         });
+        var impacts = BallisticsPrefabs.Impacts();
         camera.Add<TestGun>(g =>
         {
-            g.bullet = bullet;
+            g.bullet = BallisticsPrefabs.Bullet(impacts, damage: 40, speed: 250f);
+            g.casing = BallisticsPrefabs.Casing(BallisticsPrefabs.CasingKind.Pistol);
+            g.grenade = BallisticsPrefabs.Grenade();
             g.source = bang;
             g.shot = SoundLibrary.PistolShot;
+            g.throws = SoundLibrary.GrenadeThrow;
         });
     }
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Lantern.Audio;
+using Lantern.Content.Sounds;
 using Lantern.Core;
 using Lantern.Rendering;
 using Lantern.UI;
@@ -15,29 +17,21 @@ public static class OptionsScene
 {
     public const string Name = "Options";
 
-    public const string GraphicsFile = "Graphics.json";
-    public const string PictureFile = "Picture.json";
-    public const string AudioFile = "Audio.json";
-    public const string ControlsFile = "Controls.json";
+    public const string GraphicsFile = SettingsRig.GraphicsFile;
+    public const string PictureFile = SettingsRig.PictureFile;
+    public const string AudioFile = SettingsRig.AudioFile;
+    public const string ControlsFile = SettingsRig.ControlsFile;
 
     private static readonly Vector4 Ink = new(0.86f, 0.83f, 0.78f, 1f);
     private static readonly Vector4 Dim = new(0.55f, 0.54f, 0.52f, 1f);
     private static readonly Vector4 Faint = new(0.38f, 0.37f, 0.36f, 1f);
     private static readonly Vector4 Blood = UiColor.Hex("#B3261E");
 
-    private static readonly string[] OffOn = { "Off", "On" };
     private static readonly string[] Resolutions = { "20%", "30%", "40%", "50%", "80%", "100%" };
-    private static readonly string[] Schemes = { "Automatic", "Touch", "Keyboard & Mouse", "Gamepad" };
     private static readonly string[] LanguageNames = { "English", "Español (MX)", "中文", "한국어", "Русский", "日本語" };
 
-    /// <summary>The settings groups of the screen, their files' names and starting values, in list order.</summary>
-    public static readonly (string file, (string name, float value)[] settings)[] Groups =
-    {
-        (GraphicsFile, new[] { ("Quality", 3f), ("Resolution", 5f), ("Texture filtering", 1f), ("Vertical sync", 1f) }),
-        (PictureFile, new[] { ("Brightness", 1f), ("Anti-aliasing", 1f), ("Motion blur", 1f), ("Post-processing", 1f), ("Old camera", 0f) }),
-        (AudioFile, new[] { ("Master volume", 0.8f) }),
-        (ControlsFile, new[] { ("Look sensitivity", 2.5f), ("Control scheme", 0f) }),
-    };
+    /// <summary>The settings groups the screen edits, their files' names and starting values, in list order.</summary>
+    public static (string file, (string name, float value)[] settings)[] Groups => SettingsRig.Groups;
 
     private sealed class Parts
     {
@@ -46,6 +40,7 @@ public static class OptionsScene
         public SceneObject optionsScreen = null!, mainScreen = null!;
         public readonly Dictionary<string, Slider> sliders = new();
         public Slider language = null!;
+        public readonly List<SceneObject> laterPages = new();
     }
 
     public static void Build()
@@ -53,30 +48,12 @@ public static class OptionsScene
         var parts = new Parts();
         // The run's partners come first: the screens' components find them when they are made.
         new SceneObject("Language Store").Add<GlobalUITranlation>();
-        LevelKit.SettingsCollector();
-
-        var store = new SceneObject("Settings");
-        parts.graphics = Group(store, "Graphics settings", 0);
-        parts.picture = Group(store, "Picture settings", 1);
-        parts.audio = Group(store, "Audio settings", 2);
-        parts.controls = Group(store, "Controls settings", 3);
-
-        var receivers = new SceneObject("Setting Receivers");
-        var apply = new ApplyChanges
-        {
-            quality = Receiver<QualityReceiver>(receivers, parts.graphics, 0),
-            resolution = Receiver<ResolutionReceiver>(receivers, parts.graphics, 1),
-            dynamicResolution = Receiver<DynamicResolutionReceiver>(receivers, parts.graphics, 2),
-            battery = Receiver<BatteryReceiver>(receivers, parts.graphics, 3),
-            brightness = Receiver<BrightnessReceiver>(receivers, parts.picture, 0),
-            fxaa = Receiver<FxaaReceiver>(receivers, parts.picture, 1),
-            motionBlur = Receiver<MotionBlurReceiver>(receivers, parts.picture, 2),
-            postProcessing = Receiver<PostProcessingReceiver>(receivers, parts.picture, 3),
-            realisticCamera = Receiver<RealisticCameraReceiver>(receivers, parts.picture, 4),
-            audioReceiver = Receiver<AudioReceiver>(receivers, parts.audio, 0),
-            sensitivity = Receiver<SensitivityReceiver>(receivers, parts.controls, 0),
-            scheme = Receiver<SchemeControllerReceiver>(receivers, parts.controls, 1),
-        };
+        var settings = SettingsRig.Build();
+        parts.graphics = settings.graphics;
+        parts.picture = settings.picture;
+        parts.audio = settings.audio;
+        parts.controls = settings.controls;
+        var apply = settings.apply;
 
         var canvas = Ui.Canvas("Options Canvas");
         var root = canvas.sceneObject;
@@ -88,30 +65,12 @@ public static class OptionsScene
         parts.mainScreen.SetActive(false);
         parts.optionsScreen.SetActive(false);
         // The sliders open at the stored values, so the screen is shown once the groups have read their files.
-        root.Add<ShowAfterLoad>(s => s.screen = parts.optionsScreen);
-    }
-
-    // ---- settings ---------------------------------------------------------------------------------
-
-    private static GameSettings Group(SceneObject store, string name, int index)
-    {
-        var (file, settings) = Groups[index];
-        var o = new SceneObject(name);
-        o.transform.SetParent(store.transform, keepWorld: false);
-        return o.Add<GameSettings>(g =>
+        root.Add<ShowAfterLoad>(s =>
         {
-            g.nameSetting = file;
-            foreach (var (setting, value) in settings) g.settingContainer.settings.Add(new SettingStruct(setting, value));
+            s.screen = parts.optionsScreen;
+            s.laterPages = parts.laterPages.ToArray();
         });
     }
-
-    private static T Receiver<T>(SceneObject receivers, GameSettings group, int index) where T : SettingReceiver, new() =>
-        receivers.Add<T>(r =>
-        {
-            r.setting = group;
-            r.instanceID = index;
-            r.value = group.settingContainer.settings[index].value;
-        });
 
     // ---- backdrop ---------------------------------------------------------------------------------
 
@@ -164,6 +123,34 @@ public static class OptionsScene
 
     private const float RowHeight = 62f;
     private const float ColumnWidth = 700f;
+    private const float LeftColumn = 40f, RightColumn = 900f;
+    private const float RowsTop = 110f;
+    private static readonly Vector4 RowTint = new(0.7f, 0.14f, 0.1f, 0.22f);
+    private static readonly Vector4 PipLit = new(0.95f, 0.3f, 0.22f, 1f);
+    private static readonly Vector4 PipDark = new(1f, 1f, 1f, 0.15f);
+
+    /// <summary>What every row of the screen shares: where it is built and what it refers to.</summary>
+    private sealed class Screen
+    {
+        public Parts parts = null!;
+        public AudioSource click = null!;
+        /// <summary>A translated text of the screen: its language is the one the descriptions speak.</summary>
+        public TextTranslator language = null!;
+    }
+
+    /// <summary>One page of the screen: its rows in reading order, and where the next row goes.</summary>
+    private sealed class Page
+    {
+        public SceneObject panel = null!;
+        public readonly List<Selectable> order = new();
+        public float x, y;
+
+        public void Column(float left)
+        {
+            x = left;
+            y = RowsTop;
+        }
+    }
 
     private static SceneObject OptionsScreen(SceneObject root, Parts parts, ApplyChanges apply)
     {
@@ -176,11 +163,12 @@ public static class OptionsScene
         header.rectTransform.pivot = new Vector2(0f, 0f);
         header.characterSpacing = 8f;
         header.shadowColor = new Vector4(0f, 0f, 0f, 0.8f);
-        header.sceneObject.Add<TextTranslator>(t => t.archive = Translated("OPTIONS", "OPCIONES", "选项", "옵션", "НАСТРОЙКИ", "オプション"));
-        var sub = Ui.Text(s, "Subheader", "Kept on this device  ·  changes apply at once", 24f, TextAnchor.UpperLeft, Dim);
-        sub.rectTransform.Place(new Vector2(0f, 1f), new Vector2(900f, 40f), new Vector2(146f, -160f));
+        var language = header.sceneObject.Add<TextTranslator>(t => t.archive = Translated("OPTIONS", "OPCIONES", "选项", "옵션", "НАСТРОЙКИ", "オプション"));
+        var sub = Ui.Text(s, "Subheader", OptionsTexts.Subheader[0], 24f, TextAnchor.UpperLeft, Dim);
+        sub.rectTransform.Place(new Vector2(0f, 1f), new Vector2(1400f, 40f), new Vector2(146f, -160f));
         sub.rectTransform.pivot = new Vector2(0f, 1f);
         sub.characterSpacing = 2f;
+        FrontEnd.Translate(sub, OptionsTexts.Subheader);
 
         var shadow = Ui.Image(s, "Card Shadow", new Vector4(0f, 0f, 0f, 0.7f), Sprites.SoftBox(24, 48f));
         shadow.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1720f, 840f), new Vector2(0f, -70f));
@@ -190,59 +178,66 @@ public static class OptionsScene
         card.borderWidth = 1.5f;
         card.borderColor = new Vector4(1f, 1f, 1f, 0.09f);
         var c = card.sceneObject;
-
-        var hint = Ui.Text(c, "Setting Hint", "", 24f, TextAnchor.MiddleLeft, Dim);
-        Place(hint.rectTransform, 40f, 690f, 1100f, 44f);
-        var order = new List<Selectable>();
-
-        // Left column: the display and the picture.
-        var x = 40f;
-        var y = 36f;
-        y = Section(c, "DISPLAY", x, y);
-        var quality = Selector(c, parts, parts.graphics, 0, apply.quality!, x, ref y, GraphicsSettings.names, hint,
-            "Light count, shading detail, light shafts and anti-aliasing.");
-        var resolution = Selector(c, parts, parts.graphics, 1, apply.resolution!, x, ref y, Resolutions, hint,
-            "The 3D view is drawn at this share of the screen's resolution.");
-        var filtering = Selector(c, parts, parts.graphics, 2, apply.dynamicResolution!, x, ref y, OffOn, hint,
-            "Anisotropic filtering keeps floors and walls sharp at steep angles.");
-        var vsync = Selector(c, parts, parts.graphics, 3, apply.battery!, x, ref y, OffOn, hint,
-            "Waits for each screen refresh: no tearing, and it saves battery.");
-        y += 10f;
-        y = Section(c, "PICTURE", x, y);
-        var brightness = SliderRow(c, parts, parts.picture, 0, apply.brightness!, x, ref y, 0.5f, 1.5f, 0.05f, Percent, hint,
-            "How bright the picture is in the levels. 100% shows it as it was lit.");
-        var fxaa = Selector(c, parts, parts.picture, 1, apply.fxaa!, x, ref y, OffOn, hint,
-            "FXAA softens stair-stepped edges.");
-        var blur = Selector(c, parts, parts.picture, 2, apply.motionBlur!, x, ref y, OffOn, hint,
-            "Blur along fast turns of the camera.");
-        var post = Selector(c, parts, parts.picture, 3, apply.postProcessing!, x, ref y, OffOn, hint,
-            "Lens effects: motion blur, colour fringes, dark corners and film grain.");
-        var tv = Selector(c, parts, parts.picture, 4, apply.realisticCamera!, x, ref y, OffOn, hint,
-            "Shows the levels through an old television: scan lines, noise and a curved screen.");
-        order.AddRange(new Selectable[] { quality, resolution, filtering, vsync, brightness, fxaa, blur, post, tv });
-
         var divider = Ui.Image(c, "Column Divider", new Vector4(1f, 1f, 1f, 0.08f));
-        Place(divider.rectTransform, 820f, 40f, 1.5f, 620f);
+        Place(divider.rectTransform, 820f, RowsTop, 1.5f, 540f);
 
-        // Right column: sound, controls and the language.
-        x = 900f;
-        y = 36f;
-        y = Section(c, "SOUND", x, y);
-        var volume = SliderRow(c, parts, parts.audio, 0, apply.audioReceiver!, x, ref y, 0f, 1f, 0.05f, Percent, hint,
-            "The volume of everything the game plays.");
-        y += 10f;
-        y = Section(c, "CONTROLS", x, y);
-        var sensitivity = SliderRow(c, parts, parts.controls, 0, apply.sensitivity!, x, ref y, 0.5f, 6f, 0.25f,
-            v => v.ToString("0.00", CultureInfo.InvariantCulture), hint, "How far the view turns for a move of the mouse or the stick.");
-        var scheme = Selector(c, parts, parts.controls, 1, apply.scheme!, x, ref y, Schemes, hint,
-            "Which controls the on-screen hints show.");
-        y += 10f;
-        y = Section(c, "LANGUAGE", x, y);
-        var language = LanguageRow(c, parts, x, ref y, hint);
-        apply.langScript = language.sceneObject.Get<SaveLang>();
-        order.AddRange(new Selectable[] { volume, sensitivity, scheme, language });
+        var ctx = new Screen { parts = parts, click = FrontEnd.ClickSource(s), language = language };
+        parts.saveAndBack = s.Add<SaveAndBackScreen>(b =>
+        {
+            b.optionsScreen = s;
+            b.settingsToApply = apply;
+        });
 
-        var save = Ui.Button(c, "Save Button", "Save and back", new Vector2(340f, 64f), UiColor.White, 30f);
+        // Two pages, turned with the shoulder buttons or 1 and 3, or by their tabs. The game page comes first
+        // in the card, so that when the screen is first shown the graphics page's first row, enabled after it,
+        // keeps the selection (see ShowAfterLoad).
+        var game = NewPage(c, "Game Page");
+        var graphics = NewPage(c, "Graphics Page");
+        graphics.Column(LeftColumn);
+        Section(graphics, OptionsTexts.Display);
+        Selector(ctx, graphics, parts.graphics, 0, apply.quality!, OptionsTexts.QualityLevels, first: true);
+        Selector(ctx, graphics, parts.graphics, 1, apply.resolution!, Resolutions);
+        Selector(ctx, graphics, parts.graphics, 2, apply.dynamicResolution!, OptionsTexts.OffOn);
+        Selector(ctx, graphics, parts.graphics, 3, apply.battery!, OptionsTexts.OffOn);
+        graphics.Column(RightColumn);
+        Section(graphics, OptionsTexts.Picture);
+        SliderRow(ctx, graphics, parts.picture, 0, apply.brightness!, 0.5f, 1.5f, 0.05f, Percent);
+        Selector(ctx, graphics, parts.picture, 1, apply.fxaa!, OptionsTexts.OffOn);
+        Selector(ctx, graphics, parts.picture, 2, apply.motionBlur!, OptionsTexts.OffOn);
+        Selector(ctx, graphics, parts.picture, 3, apply.postProcessing!, OptionsTexts.OffOn);
+        Selector(ctx, graphics, parts.picture, 4, apply.realisticCamera!, OptionsTexts.OffOn);
+
+        game.Column(LeftColumn);
+        Section(game, OptionsTexts.Sound);
+        SliderRow(ctx, game, parts.audio, 0, apply.audioReceiver!, 0f, 1f, 0.05f, Percent, first: true);
+        game.y += 10f;
+        Section(game, OptionsTexts.Controls);
+        SliderRow(ctx, game, parts.controls, 0, apply.sensitivity!, 0.5f, 6f, 0.25f, v => v.ToString("0.00", CultureInfo.InvariantCulture));
+        Selector(ctx, game, parts.controls, 1, apply.scheme!, OptionsTexts.Schemes);
+        game.Column(RightColumn);
+        Section(game, OptionsTexts.Language);
+        var languageRow = LanguageRow(ctx, game);
+        apply.langScript = languageRow.sceneObject.Get<SaveLang>();
+
+        foreach (var page in new[] { graphics, game }) Finish(ctx, page);
+        Tabs(c, graphics, game);
+        parts.laterPages.Add(game.panel);
+
+        FrontEnd.Hints(s, OptionsTexts.Hints);
+        return s;
+    }
+
+    private static Page NewPage(SceneObject card, string name)
+    {
+        var panel = Ui.Rect(card, name);
+        panel.Stretch();
+        return new Page { panel = panel.sceneObject };
+    }
+
+    /// <summary>The page's save button, and up and down through its rows in reading order.</summary>
+    private static void Finish(Screen ctx, Page page)
+    {
+        var save = Ui.Button(page.panel, "Save Button", OptionsTexts.SaveAndBack[0], new Vector2(340f, 64f), UiColor.White, 30f);
         save.rectTransform.anchorMin = save.rectTransform.anchorMax = save.rectTransform.pivot = new Vector2(1f, 0f);
         save.rectTransform.anchoredPosition = new Vector2(-40f, 32f);
         if (save.targetGraphic is Image sbg) sbg.cornerRadius = 8f;
@@ -253,26 +248,54 @@ public static class OptionsScene
         var saveLabel = save.sceneObject.GetInChildren<Text>()!;
         saveLabel.color = Ink;
         saveLabel.characterSpacing = 2f;
-        order.Add(save);
+        FrontEnd.Translate(saveLabel, OptionsTexts.SaveAndBack);
+        save.onClick.AddPersistent(ctx.parts.saveAndBack, nameof(SaveAndBackScreen.SaveAndBack));
+        page.order.Add(save);
 
-        // Up and down walk the settings in reading order; left and right change the one selected.
+        var order = page.order;
         for (var i = 0; i < order.Count; i++)
         {
             order[i].navigation.mode = NavigationMode.Explicit;
             order[i].navigation.selectOnUp = i > 0 ? order[i - 1] : null;
             order[i].navigation.selectOnDown = i + 1 < order.Count ? order[i + 1] : null;
         }
+    }
 
-        Hints(s, "<color=#E8E2D8>↑ ↓</color>  Choose      <color=#E8E2D8>← →</color>  Change      <color=#E8E2D8>Esc</color>  Save and back");
+    /// <summary>A tab per page above the rows: its underline marks the page shown, and a click turns to it.</summary>
+    private static void Tabs(SceneObject card, Page first, Page second)
+    {
+        var toFirst = first.panel.Add<ChangePanel>(p => p.after = second.panel);
+        var toSecond = second.panel.Add<ChangePanel>(p => p.before = first.panel);
+        Tab(card, first, OptionsTexts.GraphicsTab, 0, toSecond, nameof(ChangePanel.ChangeBefore));
+        Tab(card, second, OptionsTexts.GameTab, 1, toFirst, nameof(ChangePanel.ChangeAfter));
+    }
 
-        parts.saveAndBack = s.Add<SaveAndBackScreen>(b =>
+    private static void Tab(SceneObject card, Page page, string[] title, int index, ChangePanel turner, string turn)
+    {
+        var tab = Ui.Button(card, title[0] + " Tab", title[0], new Vector2(300f, 52f), new Vector4(1f, 1f, 1f, 0f), 26f);
+        Place(tab.rectTransform, LeftColumn + index * 320f, 28f, 300f, 52f);
+        tab.navigation.mode = NavigationMode.None;
+        tab.colors.highlightedColor = new Vector4(1f, 1f, 1f, 0.06f);
+        tab.colors.pressedColor = new Vector4(1f, 1f, 1f, 0.12f);
+        var label = tab.sceneObject.GetInChildren<Text>()!;
+        label.color = Ink;
+        label.characterSpacing = 4f;
+        FrontEnd.Translate(label, title);
+        tab.onClick.AddPersistent(turner, turn);
+
+        var underline = Ui.Image(tab.sceneObject, "Underline", Faint);
+        underline.rectTransform.anchorMin = new Vector2(0.1f, 0f);
+        underline.rectTransform.anchorMax = new Vector2(0.9f, 0f);
+        underline.rectTransform.pivot = new Vector2(0.5f, 0f);
+        underline.rectTransform.sizeDelta = new Vector2(0f, 3f);
+        underline.raycastTarget = false;
+        page.panel.Add<CurrentPanelPumpout>(p =>
         {
-            b.optionsScreen = s;
-            b.settingsToApply = apply;
+            p.indicatorPanel = underline.rectTransform;
+            p.selectedScale = new Vector3(1.2f, 1.2f, 1f);
+            p.selectedColor = Blood;
+            p.originalColor = Faint;
         });
-        save.onClick.AddPersistent(parts.saveAndBack, nameof(SaveAndBackScreen.SaveAndBack));
-        s.Add<SelectOnShow>(x => x.target = quality);
-        return s;
     }
 
     private static string Percent(float v) => (v * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
@@ -284,43 +307,93 @@ public static class OptionsScene
         rt.anchoredPosition = new Vector2(left, -top);
     }
 
-    private static float Section(SceneObject card, string label, float x, float y)
+    private static void Section(Page page, string[] title)
     {
-        var text = Ui.Text(card, label + " Section", label, 22f, TextAnchor.MiddleLeft, new Vector4(0.75f, 0.24f, 0.18f, 1f));
+        var text = Ui.Text(page.panel, title[0] + " Section", title[0], 22f, TextAnchor.MiddleLeft, new Vector4(0.75f, 0.24f, 0.18f, 1f));
         text.characterSpacing = 5f;
-        Place(text.rectTransform, x + 16f, y, ColumnWidth, 40f);
-        return y + 44f;
+        Place(text.rectTransform, page.x + 16f, page.y, ColumnWidth, 40f);
+        FrontEnd.Translate(text, title);
+        page.y += 44f;
     }
 
-    /// <summary>A row: its highlight, its label, and the control area on its right half.</summary>
-    private static RectTransform Row(SceneObject card, string label, float x, float y, out RowFocus focus)
+    /// <summary>A row: its highlight, its translated label, the control area on its right half, the accent
+    /// and the description that show while its control is selected.</summary>
+    private sealed class RowParts
     {
-        var bg = Ui.Image(card, label + " Row", new Vector4(0.7f, 0.14f, 0.1f, 0f));
-        Place(bg.rectTransform, x, y, ColumnWidth, RowHeight - 6f);
+        public RectTransform row = null!, area = null!;
+        public Image background = null!;
+        public SceneObject focus = null!;
+        public Text description = null!;
+    }
+
+    private static RowParts Row(Page page, string label)
+    {
+        var parts = new RowParts();
+        var bg = parts.background = Ui.Image(page.panel, label + " Row", UiColor.WithAlpha(RowTint, 0f));
+        parts.row = bg.rectTransform;
+        Place(bg.rectTransform, page.x, page.y, ColumnWidth, RowHeight - 6f);
         bg.cornerRadius = 6f;
         bg.raycastTarget = false;
-        var accent = Ui.Image(bg, "Accent", new Vector4(0.95f, 0.3f, 0.22f, 0f));
+        var text = Ui.Text(bg, "Label", label, 28f, TextAnchor.MiddleLeft, Dim);
+        text.rectTransform.Stretch();
+        text.rectTransform.anchoredPosition = new Vector2(20f, 0f);
+        FrontEnd.Translate(text, OptionsTexts.Labels[label]);
+        var area = parts.area = Ui.Rect(bg, "Control");
+        area.anchorMin = new Vector2(0.45f, 0f);
+        area.anchorMax = new Vector2(1f, 1f);
+        area.sizeDelta = new Vector2(-16f, 0f);
+        area.anchoredPosition = new Vector2(-8f, 0f);
+
+        var focusRect = Ui.Rect(bg, "Focus");
+        focusRect.Stretch();
+        var focus = parts.focus = focusRect.sceneObject;
+        var accent = Ui.Image(focus, "Accent", new Vector4(0.95f, 0.3f, 0.22f, 1f));
         accent.rectTransform.anchorMin = new Vector2(0f, 0.2f);
         accent.rectTransform.anchorMax = new Vector2(0f, 0.8f);
         accent.rectTransform.pivot = new Vector2(0f, 0.5f);
         accent.rectTransform.sizeDelta = new Vector2(4f, 0f);
         accent.raycastTarget = false;
-        var text = Ui.Text(bg, "Label", label, 28f, TextAnchor.MiddleLeft, Dim);
-        text.rectTransform.Stretch();
-        text.rectTransform.anchoredPosition = new Vector2(20f, 0f);
-        var area = Ui.Rect(bg, "Control");
-        area.anchorMin = new Vector2(0.45f, 0f);
-        area.anchorMax = new Vector2(1f, 1f);
-        area.sizeDelta = new Vector2(-16f, 0f);
-        area.anchoredPosition = new Vector2(-8f, 0f);
-        var f = bg.sceneObject.Add<RowFocus>(r =>
+        // At the foot of the card, whichever row is selected.
+        parts.description = Ui.Text(page.panel, label + " Description", "", 24f, TextAnchor.MiddleLeft, Dim);
+        Place(parts.description.rectTransform, LeftColumn, 606f, 1100f, 44f);
+        page.y += RowHeight;
+        return parts;
+    }
+
+    /// <summary>The row grows and takes its tint while its control is selected, with a click; the accent and the
+    /// translated description show meanwhile.</summary>
+    private static void Selectable(Screen ctx, RowParts row, Slider slider, string setting, bool first)
+    {
+        var selector = slider.sceneObject.Add<SliderSelector>(s =>
         {
-            r.background = bg;
-            r.accent = accent;
-            r.label = text;
+            s.firstButton = first;
+            s.container = row.row;
+            s.slid = slider;
+            s.newSize = new Vector2(1.02f, 1.02f);
+            s.img = row.background;
+            s.originalColor = UiColor.WithAlpha(RowTint, 0f);
+            s.selectColor = RowTint;
+            s.source = ctx.click;
+            s.uiClip = SoundLibrary.UiSelect;
         });
-        focus = f;
-        return area;
+        slider.onSelect.AddPersistent(selector, nameof(SliderSelector.Selection));
+        slider.onDeselect.AddPersistent(selector, nameof(SliderSelector.Deselect));
+        foreach (var shown in new[] { row.focus, row.description.sceneObject })
+        {
+            slider.onSelect.AddPersistent(shown, nameof(SceneObject.SetActive), true);
+            slider.onDeselect.AddPersistent(shown, nameof(SceneObject.SetActive), false);
+            shown.SetActive(false);
+        }
+
+        var about = FrontEnd.Book(OptionsTexts.About[setting]);
+        var positions = (int)slider.maxValue + 1;
+        row.description.sceneObject.Add<SliderDesciption>(d =>
+        {
+            d.slid = slider;
+            d.langReference = ctx.language;
+            d.textDescription = row.description;
+            d.translations = Enumerable.Repeat(about, positions).ToArray();
+        });
     }
 
     /// <summary>Wires a slider to its setting: the group takes each change, the receiver applies it at
@@ -339,62 +412,91 @@ public static class OptionsScene
         parts.sliders[label] = slider;
     }
 
-    private static Slider SliderRow(SceneObject card, Parts parts, GameSettings group, int index, SettingReceiver receiver,
-        float x, ref float y, float min, float max, float step, Func<float, string> format, Text hint, string about)
+    private static (string label, float start) Setting(Parts parts, GameSettings group, int index) =>
+        Groups[Array.IndexOf(GroupsOf(parts), group)].settings[index];
+
+    private static void SliderRow(Screen ctx, Page page, GameSettings group, int index, SettingReceiver receiver,
+        float min, float max, float step, Func<float, string> format, bool first = false)
     {
-        var (label, start) = Groups[Array.IndexOf(GroupsOf(parts), group)].settings[index];
-        var area = Row(card, label, x, y, out var focus);
-        var slider = Ui.Slider(area, label + " Slider", new Vector2(250f, 34f), min, max, false, start, Blood);
+        var (label, start) = Setting(ctx.parts, group, index);
+        var row = Row(page, label);
+        var slider = Ui.Slider(row.area, label + " Slider", new Vector2(250f, 34f), min, max, false, start, Blood);
         var rt = slider.rectTransform;
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0f, 0.5f);
         rt.anchoredPosition = Vector2.Zero;
         slider.keyStep = step;
-        var shown = Ui.Text(area, label + " Value", format(start), 28f, TextAnchor.MiddleRight, Ink);
+        var shown = Ui.Text(row.area, label + " Value", format(start), 28f, TextAnchor.MiddleRight, Ink);
         shown.rectTransform.Stretch();
         slider.onValueChanged.AddListener(v => shown.text = format(v));
-        Bind(parts, slider, group, index, receiver, label);
-        focus.selectable = slider;
-        focus.hint = hint;
-        focus.about = about;
-        y += RowHeight;
-        return slider;
+        Bind(ctx.parts, slider, group, index, receiver, label);
+        Selectable(ctx, row, slider, label, first);
+        page.order.Add(slider);
     }
 
     private static GameSettings[] GroupsOf(Parts p) => new[] { p.graphics, p.picture, p.audio, p.controls };
 
-    private static Slider Selector(SceneObject card, Parts parts, GameSettings group, int index, SettingReceiver receiver,
-        float x, ref float y, string[] options, Text hint, string about)
+    /// <summary>A row whose options are words in every language, shown in the screen's language.</summary>
+    private static void Selector(Screen ctx, Page page, GameSettings group, int index, SettingReceiver receiver,
+        string[][] options, bool first = false)
     {
-        var (label, start) = Groups[Array.IndexOf(GroupsOf(parts), group)].settings[index];
-        var area = Row(card, label, x, y, out var focus);
-        var slider = SelectorWidget(area, label, options, start);
-        Bind(parts, slider, group, index, receiver, label);
-        focus.selectable = slider;
-        focus.hint = hint;
-        focus.about = about;
-        y += RowHeight;
-        return slider;
+        var (label, start) = Setting(ctx.parts, group, index);
+        var row = Row(page, label);
+        var slider = SelectorWidget(row.area, label, options.Length, start, out var shown);
+        var words = Array.ConvertAll(options, FrontEnd.Book);
+        shown.sceneObject.Add<SliderDesciption>(d =>
+        {
+            d.slid = slider;
+            d.langReference = ctx.language;
+            d.textDescription = shown;
+            d.translations = words;
+        });
+        Bind(ctx.parts, slider, group, index, receiver, label);
+        Selectable(ctx, row, slider, label, first);
+        page.order.Add(slider);
     }
 
-    /// <summary>A whole-number slider drawn as "‹ option ›" over a row of pips, one per option.</summary>
-    private static Slider SelectorWidget(RectTransform area, string label, string[] options, float start)
+    /// <summary>A row whose options read the same in every language (shares of the resolution).</summary>
+    private static void Selector(Screen ctx, Page page, GameSettings group, int index, SettingReceiver receiver, string[] options)
+    {
+        var (label, start) = Setting(ctx.parts, group, index);
+        var row = Row(page, label);
+        var slider = SelectorWidget(row.area, label, options.Length, start, out var shown);
+        Plain(slider, shown, options);
+        Bind(ctx.parts, slider, group, index, receiver, label);
+        Selectable(ctx, row, slider, label, false);
+        page.order.Add(slider);
+    }
+
+    private static void Plain(Slider slider, Text shown, string[] options)
+    {
+        var simple = shown.sceneObject.Add<SliderProgressSimple>(p =>
+        {
+            p.slid = slider;
+            p.infoText = shown;
+            p.content = options;
+        });
+        slider.onValueChanged.AddPersistent(simple, nameof(SliderProgressSimple.SetBasedInfo));
+    }
+
+    /// <summary>A whole-number slider drawn as "‹ option ›" over a row of pips, one per option, the pip of its
+    /// position lit.</summary>
+    private static Slider SelectorWidget(RectTransform area, string label, int count, float start, out Text shown)
     {
         var hit = Ui.Image(area, label + " Selector", new Vector4(1f, 1f, 1f, 0.035f));
         hit.rectTransform.Stretch();
         hit.rectTransform.sizeDelta = new Vector2(0f, -8f);
         hit.cornerRadius = 6f;
         var o = hit.sceneObject;
-        foreach (var option in options) Fonts.RegisterCodepoints(option);
 
-        var text = Ui.Text(o, "Option", options[Math.Clamp((int)start, 0, options.Length - 1)], 28f, TextAnchor.MiddleCenter, Ink);
-        text.rectTransform.Stretch();
-        text.rectTransform.anchoredPosition = new Vector2(0f, 4f);
-        var pips = new Image[options.Length];
+        shown = Ui.Text(o, "Option", "", 28f, TextAnchor.MiddleCenter, Ink);
+        shown.rectTransform.Stretch();
+        shown.rectTransform.anchoredPosition = new Vector2(0f, 4f);
+        var pips = new Image[count];
         const float pipWidth = 22f, gap = 6f;
-        var total = options.Length * pipWidth + (options.Length - 1) * gap;
-        for (var i = 0; i < options.Length; i++)
+        var total = count * pipWidth + (count - 1) * gap;
+        for (var i = 0; i < count; i++)
         {
-            var pip = Ui.Image(o, "Pip " + i, new Vector4(1f, 1f, 1f, 0.15f));
+            var pip = Ui.Image(o, "Pip " + i, PipDark);
             pip.rectTransform.anchorMin = pip.rectTransform.anchorMax = new Vector2(0.5f, 0f);
             pip.rectTransform.pivot = new Vector2(0f, 0f);
             pip.rectTransform.sizeDelta = new Vector2(pipWidth, 3f);
@@ -406,21 +508,23 @@ public static class OptionsScene
         {
             s.targetGraphic = hit;
             s.tintTarget = false;
-            s.Configure(0f, options.Length - 1, true, start);
+            s.Configure(0f, count - 1, true, start);
         });
-        var view = o.Add<SelectorView>(v =>
+        var indicator = o.Add<SliderProgressIndicator>(p =>
         {
-            v.slider = slider;
-            v.label = text;
-            v.options = options;
-            v.pips = pips;
+            p.slid = slider;
+            p.imgs = pips;
+            p.activeColor = PipLit;
+            p.unactiveColor = PipDark;
         });
-        Arrow(o, "Previous", "‹", 0f, view, nameof(SelectorView.Previous));
-        Arrow(o, "Next", "›", 1f, view, nameof(SelectorView.Next));
+        slider.onValueChanged.AddPersistent(indicator, nameof(SliderProgressIndicator.CheckProgress));
+        var nudge = o.Add<SliderNudge>(n => n.slider = slider);
+        Arrow(o, "Previous", "‹", 0f, nudge, nameof(SliderNudge.Previous));
+        Arrow(o, "Next", "›", 1f, nudge, nameof(SliderNudge.Next));
         return slider;
     }
 
-    private static void Arrow(SceneObject selector, string name, string glyph, float side, SelectorView view, string method)
+    private static void Arrow(SceneObject selector, string name, string glyph, float side, SliderNudge nudge, string method)
     {
         var button = Ui.Button(selector, name, glyph, new Vector2(48f, 48f), new Vector4(1f, 1f, 1f, 0f), 40f);
         var rt = button.rectTransform;
@@ -430,16 +534,18 @@ public static class OptionsScene
         button.colors.highlightedColor = new Vector4(1f, 1f, 1f, 0.08f);
         button.colors.pressedColor = new Vector4(1f, 1f, 1f, 0.16f);
         button.sceneObject.GetInChildren<Text>()!.color = Dim;
-        button.onClick.AddPersistent(view, method);
+        button.onClick.AddPersistent(nudge, method);
     }
 
-    private static Slider LanguageRow(SceneObject card, Parts parts, float x, ref float y, Text hint)
+    private static Slider LanguageRow(Screen ctx, Page page)
     {
-        var area = Row(card, "Language", x, y, out var focus);
+        const string label = "Language";
+        var row = Row(page, label);
         // The language slider takes the store's language when it is made.
-        var slider = SelectorWidget(area, "Language", LanguageNames, 0f);
-        var info = Ui.Text(card, "Language Description", "", 24f, TextAnchor.UpperLeft, Dim);
-        Place(info.rectTransform, x + 20f, y + RowHeight, ColumnWidth - 40f, 80f);
+        var slider = SelectorWidget(row.area, label, LanguageNames.Length, 0f, out var shown);
+        Plain(slider, shown, LanguageNames);
+        var info = Ui.Text(page.panel, "Language Description", "", 24f, TextAnchor.UpperLeft, Dim);
+        Place(info.rectTransform, page.x + 20f, page.y, ColumnWidth - 40f, 80f);
         var description = BookTranslation.Of("Language descriptions",
             "Menus, documents and terminals speak English.",
             "Los menús, documentos y terminales hablan español.",
@@ -454,104 +560,45 @@ public static class OptionsScene
             l.description = description;
         });
         slider.onValueChanged.AddPersistent(saveLang, nameof(SaveLang.SetLang));
-        focus.selectable = slider;
-        focus.hint = hint;
-        focus.about = "The language is saved with the other settings; texts change when they are next shown.";
-        parts.language = slider;
-        y += RowHeight + 80f;
+        Selectable(ctx, row, slider, label, false);
+        ctx.parts.language = slider;
+        page.order.Add(slider);
+        page.y += 80f;
         return slider;
-    }
-
-    private static void Hints(SceneObject screen, string text)
-    {
-        var hints = Ui.Text(screen, "Hints", text, 24f, TextAnchor.MiddleRight, new Vector4(0.5f, 0.49f, 0.47f, 1f));
-        hints.rectTransform.Place(new Vector2(1f, 0f), new Vector2(1100f, 40f), new Vector2(-150f, 36f));
-        hints.rectTransform.pivot = new Vector2(1f, 0f);
-        hints.characterSpacing = 1.5f;
     }
 
     // ---- the screen's own small behaviours -----------------------------------------------------------
 
-    /// <summary>Fades in the row's highlight and accent and brightens its label while its control is selected;
-    /// shows what the setting does.</summary>
-    private sealed class RowFocus : Behaviour
-    {
-        public Selectable? selectable;
-        public Image? background, accent;
-        public Text? label;
-        public Text? hint;
-        public string about = "";
-        private float _t;
-        private bool _shown;
-
-        protected override void OnDisabled() => _shown = false;
-
-        protected override void OnFrame()
-        {
-            if (selectable == null) return;
-            var on = selectable.isSelected;
-            _t += ((on ? 1f : 0f) - _t) * Math.Clamp(FrameTime.UnscaledDelta * 12f, 0f, 1f);
-            if (background != null) background.color = UiColor.WithAlpha(background.color, 0.22f * _t);
-            if (accent != null) accent.color = UiColor.WithAlpha(accent.color, _t);
-            if (label != null) label.color = Vector4.Lerp(Dim, Ink, _t);
-            if (on && !_shown && hint != null) hint.text = about;
-            _shown = on;
-        }
-    }
-
-    /// <summary>Draws a whole-number slider as the name of its option and a pip per option.</summary>
-    private sealed class SelectorView : Behaviour
-    {
-        public Slider? slider;
-        public Text? label;
-        public string[] options = Array.Empty<string>();
-        public Image[] pips = Array.Empty<Image>();
-        private int _shown = -1;
-
-        public void Previous() => Step(-1);
-
-        public void Next() => Step(1);
-
-        private void Step(int by)
-        {
-            if (slider == null) return;
-            slider.Select();
-            slider.value = Math.Clamp((int)slider.value + by, 0, options.Length - 1);
-        }
-
-        protected override void OnEnabled() => _shown = -1;
-
-        protected override void OnFrame()
-        {
-            if (slider == null) return;
-            var at = Math.Clamp((int)MathF.Round(slider.value), 0, options.Length - 1);
-            if (at == _shown) return;
-            _shown = at;
-            if (label != null) label.text = options[at];
-            for (var i = 0; i < pips.Length; i++)
-                pips[i].color = i == at ? new Vector4(0.95f, 0.3f, 0.22f, 1f) : new Vector4(1f, 1f, 1f, 0.15f);
-        }
-    }
-
-    /// <summary>Selects its widget whenever its screen is shown, so keys and pads work at once.</summary>
-    private sealed class SelectOnShow : Behaviour
-    {
-        public Selectable? target;
-
-        protected override void OnEnabled() => Call(nameof(SelectTarget), 0f);
-
-        private void SelectTarget() => target?.Select();
-    }
-
-    /// <summary>Shows the options screen once every group has read its file (their first frame).</summary>
+    /// <summary>Shows the options screen once every group has read its file (their first frame): every page's
+    /// widgets are made then, opening at the stored values, and all but the first page are put away.</summary>
     private sealed class ShowAfterLoad : Behaviour
     {
         public SceneObject? screen;
+        public SceneObject[] laterPages = Array.Empty<SceneObject>();
 
         protected override void OnFirstFrame() => Call(nameof(Show), 0f);
 
-        private void Show() => screen?.SetActive(true);
+        private void Show()
+        {
+            screen?.SetActive(true);
+            foreach (var page in laterPages) page.SetActive(false);
+        }
     }
+}
 
+/// <summary>Steps a whole-number slider one position back or on, within its range: the arrows of a selector.</summary>
+public sealed class SliderNudge : Behaviour
+{
+    public Slider? slider;
 
+    public void Previous() => Step(-1);
+
+    public void Next() => Step(1);
+
+    private void Step(int by)
+    {
+        if (slider == null) return;
+        slider.Select();
+        slider.value = Math.Clamp((int)slider.value + by, (int)slider.minValue, (int)slider.maxValue);
+    }
 }

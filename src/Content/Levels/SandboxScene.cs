@@ -35,28 +35,33 @@ public static class SandboxScene
     private const float WallHeight = LevelKit.WallHeight;
     private const float CellarDepth = 1.2f;
 
-    public static void Build()
+    public static readonly LevelInfo Info = new(Name, Build, Start,
+        new LevelAir(new Color(0.035f, 0.04f, 0.055f), new Color(0.012f, 0.014f, 0.02f), 0.09f),
+        title: new[] { "The Hollow House", "La Casa Hueca", "空谷之屋", "골짜기의 빈집", "Дом в лощине", "窪地の家" },
+        blurb: new[]
+        {
+            "A dark house, a flooded cellar and a yard under the moon. Keep your flashlight on.",
+            "Una casa oscura, un sótano inundado y un patio bajo la luna. No apagues tu linterna.",
+            "一栋漆黑的房子，一个被水淹没的地窖，还有月光下的院子。别关掉手电筒。",
+            "어두운 집, 물에 잠긴 지하실, 달빛 아래의 마당. 손전등을 끄지 마세요.",
+            "Тёмный дом, затопленный подвал и двор под луной. Не выключай фонарик.",
+            "暗い家、水没した地下室、月明かりの庭。懐中電灯を消すな。",
+        },
+        previewSeed: 3)
     {
-        Layers.Name(PlayerLayer, "Player");
-        SceneLighting.ambientLight = new Color(0.035f, 0.04f, 0.055f);
-        SceneLighting.fog = true;
-        SceneLighting.fogColor = new Color(0.012f, 0.014f, 0.02f);
-        SceneLighting.fogDensity = 0.09f;
+        campaign = new(ArchiveScene.Name, CampaignTexts.SandboxEnd, CampaignTexts.ToArchive),
+    };
 
+    public static void Build() => LevelKit.PlayScene(Info, _ =>
+    {
         var m = SharedMaterials.Value;
-        var collector = LevelKit.SettingsCollector();
         Slab("Ground", -14f, -8f, 5f, 13f, 0f);
         LivingRoom(m);
         Corridor(m);
         CellarHall(m);
         Yard(m);
-        var player = LevelKit.Player(Start);
-        // Started without the menu, the look keeps the sensitivity the rig gave it.
-        collector.sensitivityContent = player.look.sensitivity;
-        LevelKit.CameraEffects(player);
-        LevelKit.TouchHud(player);
-        LevelFlow.Add();
-    }
+        SandboxEnding.Place(Info);
+    });
 
     // ---- materials ------------------------------------------------------------------------------
 

@@ -4,15 +4,16 @@ using Lantern.Input;
 namespace Lantern.Content.Levels;
 
 /// <summary>
-/// The level's binding of the input layer's device notifications to the touch controls: a keyboard, a mouse
-/// or a pad in use hides them, a touch shows them again, and so does losing the pad that was in use.
+/// The level's binding of the input layer's device notifications to the touch controls: they show once a
+/// touch is seen (a desktop starts without them), a keyboard, a mouse or a pad in use hides them again, and
+/// losing the pad that was in use shows them.
 /// </summary>
 public sealed class TouchHudSwitch : Behaviour
 {
     public ControllerDetector? detector;
 
     private Action<InputDevice, InputDeviceChange>? _deviceChanged;
-    private InputDeviceKind _applied = InputDeviceKind.None;
+    private InputDeviceKind? _applied;
 
     protected override void OnEnabled()
     {
@@ -27,8 +28,8 @@ public sealed class TouchHudSwitch : Behaviour
 
     protected override void OnFrame()
     {
-        // The kind in use may come from the scene before (a menu worked with the keyboard): the first frame
-        // applies it too, or the controls stay up until some other kind of device happens to be used.
+        // The kind in use may come from the scene before (a menu worked with the keyboard, a finger on a phone):
+        // the first frame applies it too, and with nothing used yet the controls wait for a touch.
         var input = InputSystem.Current;
         var kind = input.lastUsed;
         if (!input.lastUsedChangedThisFrame && kind == _applied) return;
@@ -51,7 +52,7 @@ public sealed class TouchHudSwitch : Behaviour
             case InputDeviceKind.Touch:
                 detector?.ControllerDisconnected();
                 break;
-            case InputDeviceKind.Keyboard or InputDeviceKind.Mouse or InputDeviceKind.Gamepad:
+            case InputDeviceKind.None or InputDeviceKind.Keyboard or InputDeviceKind.Mouse or InputDeviceKind.Gamepad:
                 detector?.ControllerConnected();
                 break;
         }

@@ -39,40 +39,53 @@ public static class WoodsScene
     /// <summary>Where the spawners put their figures; the trees keep clear of these.</summary>
     public static readonly (Vector3 at, float yaw, float[] timers)[] Spawners =
     {
-        (new Vector3(0f, 0f, -41f), 0f, new[] { 6f }),          // on the path ahead: z −16
+        // On the path ahead, z −12: 18 m from the start, and further up the path for a player already
+        // walking (the spawner keeps its figures out of their vanishing distance).
+        (new Vector3(0f, 0f, -37f), 0f, new[] { 6f }),
         (new Vector3(-30f, 0f, 6f), 90f, new[] { 9f, 13f }),     // west of the cabin front: x −5
         (new Vector3(28f, 0f, -30f), -45f, new[] { 11f, 16f }),  // among the trees north-east of the start
     };
 
     private static readonly Color FogColor = new(0.055f, 0.065f, 0.085f);
 
-    public static void Build()
+    public static readonly LevelInfo Info = new(Name, Build, Start,
+        new LevelAir(new Color(0.045f, 0.05f, 0.068f), FogColor, 0.065f),
+        title: new[] { "The Dead Woods", "El Bosque Muerto", "死寂森林", "죽은 숲", "Мёртвый лес", "死の森" },
+        blurb: new[]
+        {
+            "A foggy forest and a cabin at the end of the path. Something stands between the trees and watches.",
+            "Un bosque con niebla y una cabaña al final del sendero. Algo espera entre los árboles y te mira.",
+            "雾中的森林，小路尽头有一间小屋。有什么东西站在树林之间，看着你。",
+            "안개 낀 숲과 길 끝의 오두막. 나무 사이에 무언가가 서서 지켜본다.",
+            "Туманный лес и хижина в конце тропы. Что-то стоит между деревьями и смотрит.",
+            "霧の森と、道の先の小屋。木々の間に何かが立ち、こちらを見ている。",
+        },
+        previewSeed: 34)
     {
-        Layers.Name(PlayerLayer, "Player");
-        SceneLighting.ambientLight = new Color(0.045f, 0.05f, 0.068f);
-        SceneLighting.fog = true;
-        SceneLighting.fogColor = FogColor;
-        SceneLighting.fogDensity = 0.065f;
+        campaign = new(MorgueScene.Name, CampaignTexts.WoodsEnd, CampaignTexts.ToMorgue),
+    };
 
+    public static void Build() => LevelKit.PlayScene(Info, scene =>
+    {
         var m = SharedMaterials.Value;
         Slab("Ground", -Half, -Half, Half, Half, 0f);
-        Floor("Forest floor", -Half, -Half, Half, Half, 0f, m.grass, "Grass");
-        Floor("Path", -1.5f, -Half, 1.5f, CabinZ0, 0.003f, m.dirt, "Dirt");
+        ByQuality(Floor("Forest floor", -Half, -Half, Half, Half, 0f, m.grass, "Grass"), m.grass, m.grassUltra);
+        ByQuality(Floor("Path", -1.5f, -Half, 1.5f, CabinZ0, 0.003f, m.dirt, "Dirt"), m.dirt, m.dirtUltra);
         Forest(m);
+        NatureGlow(m);
         Cabin(m);
         Moon();
 
-        var player = LevelKit.Player(Start);
+        var player = scene.Player;
         // Far trees sink into the fog rather than standing grey against a black sky.
         player.look.sceneObject.Get<Camera>()!.backgroundColor = FogColor;
-        LevelKit.TouchHud(player);
         Fear(player, m);
         Ambience();
         Music();
         DistantSounds();
         Apparitions(m);
-        LevelFlow.Add();
-    }
+        WoodsEnding.Place(Info);
+    });
 
     // ---- materials ------------------------------------------------------------------------------
 
@@ -82,6 +95,9 @@ public static class WoodsScene
     {
         public readonly Material grass = Surfaces.Lit("Forest floor", Texture2D.Noise(256, 18, 5, new Color(0.035f, 0.05f, 0.025f), new Color(0.11f, 0.14f, 0.07f), seed: 41), 0.4f);
         public readonly Material dirt = Surfaces.Lit("Path", Texture2D.Noise(256, 12, 5, new Color(0.09f, 0.07f, 0.05f), new Color(0.24f, 0.19f, 0.13f), seed: 42), 0.5f);
+        // The ground up close at the highest quality levels: finer grain and deeper relief.
+        public readonly Material grassUltra = Surfaces.Lit("Forest floor (detailed)", Texture2D.Noise(512, 36, 6, new Color(0.035f, 0.05f, 0.025f), new Color(0.11f, 0.14f, 0.07f), seed: 41), 0.4f, relief: 1f);
+        public readonly Material dirtUltra = Surfaces.Lit("Path (detailed)", Texture2D.Noise(512, 24, 6, new Color(0.09f, 0.07f, 0.05f), new Color(0.24f, 0.19f, 0.13f), seed: 42), 0.5f, relief: 1f);
         public readonly Material bark = Surfaces.Lit("Bark", Texture2D.Wood(256, 2, new Color(0.16f, 0.13f, 0.11f), new Color(0.05f, 0.04f, 0.035f), seed: 43), 1f, relief: 1f);
         public readonly Material needles = Surfaces.Lit("Needles", Texture2D.Noise(128, 10, 4, new Color(0.02f, 0.04f, 0.03f), new Color(0.06f, 0.09f, 0.06f), seed: 44), 1f);
         public readonly Material planks = Surfaces.Lit("Cabin planks", Texture2D.Wood(512, 6, new Color(0.33f, 0.24f, 0.16f), new Color(0.13f, 0.09f, 0.06f), seed: 45), 0.5f);
@@ -105,8 +121,41 @@ public static class WoodsScene
 
     // ---- the forest -------------------------------------------------------------------------------
 
+    /// <summary>Gives the renderer its cheap material below quality level 3 and its detailed one from 3 up.</summary>
+    private static void ByQuality(SceneObject o, Material low, Material ultra) =>
+        o.Add<Quorvel.Render.MaterialOptimizer>(q =>
+        {
+            q.mesh = o.Get<MeshRenderer>();
+            q.lowMaterials = [low];
+            q.ultraMats = [ultra];
+        });
+
+    /// <summary>The forest's shared materials take a faint moonlit sheen of their own, so moss, needles and
+    /// bark still read as shapes in the fog beyond the flashlight.</summary>
+    private static void NatureGlow(Materials m) =>
+        new SceneObject("Nature glow").Add<NatureColorEmision>(n =>
+        {
+            n.natureList.Add(new NatureColection
+            {
+                ListName = "Moss and needles",
+                materialNature = [m.grass, m.grassUltra, m.needles],
+                EmissioncColor = MossGlow,
+            });
+            n.natureList.Add(new NatureColection
+            {
+                ListName = "Bark",
+                materialNature = [m.bark],
+                EmissioncColor = BarkGlow,
+            });
+        });
+
+    public static readonly Color MossGlow = new(0.05f, 0.075f, 0.07f);
+    public static readonly Color BarkGlow = new(0.05f, 0.055f, 0.07f);
+
     private static void Forest(Materials m)
     {
+        // Ferns and extra undergrowth only at the highest quality level.
+        var ultra = new SceneObject("Undergrowth (ultra)");
         // Seeded, so the woods stand the same on every visit.
         var random = new Random(1207);
         var placed = 0;
@@ -118,8 +167,9 @@ public static class WoodsScene
             if (x > CabinX0 - 3f && x < CabinX1 + 3f && z > CabinZ0 - 4f && z < CabinZ1 + 3f) continue; // the cabin
             if (Vector2.Distance(new Vector2(x, z), new Vector2(Start.X, Start.Z)) < 4f) continue;
             if (NearSpawnPoint(x, z)) continue;
-            Tree(m, random, new Vector3(x, 0f, z), placed++);
+            Tree(m, random, new Vector3(x, 0f, z), placed++, ultra);
         }
+        new SceneObject("Quality details").Add<Quorvel.EffecsQuality>(q => q.effects = [ultra]);
         // A few fallen trunks beside the path.
         Log(m, new Vector3(-4.5f, 0.25f, -18f), 20f, 5f);
         Log(m, new Vector3(5f, 0.25f, -4f), -65f, 6f);
@@ -136,7 +186,7 @@ public static class WoodsScene
         return false;
     }
 
-    private static void Tree(Materials m, Random random, Vector3 foot, int index)
+    private static void Tree(Materials m, Random random, Vector3 foot, int index, SceneObject ultra)
     {
         var height = 7f + (float)random.NextDouble() * 6f;
         var radius = 0.16f + (float)random.NextDouble() * 0.18f;
@@ -164,6 +214,20 @@ public static class WoodsScene
             {
                 r.mesh = Mesh.Cylinder(radius * 0.3f, length, 6);
                 r.sharedMaterial = m.bark;
+            });
+        }
+        if (index % 4 != 0)
+        {
+            // A clump of ferns beside the trunk.
+            var fern = new SceneObject("Fern");
+            fern.transform.SetParent(ultra.transform, keepWorld: false);
+            fern.transform.position = foot + new Vector3(-0.5f, 0.12f, 0.45f);
+            fern.transform.localScale = new Vector3(1.1f, 0.3f, 0.9f);
+            fern.transform.rotation = Angles.FromEuler(0f, index * 47f, 0f);
+            fern.Add<MeshRenderer>(r =>
+            {
+                r.mesh = Mesh.Sphere(0.5f, 8, 5);
+                r.sharedMaterial = m.needles;
             });
         }
         if (index % 4 == 0)
@@ -266,13 +330,17 @@ public static class WoodsScene
             s.fearSounds = new BreathItem { name = "Fear breaths", breathSounds = SoundLibrary.FearBreathing };
         });
 
-        camera.Add<PostProcessLayer>();
+        // Over the template's lens: the fear's fringe, a darker vignette and more grain.
         var post = new SceneObject("Night lens");
         var profile = new PostProcessProfile { name = "Woods lens" };
         profile.AddSettings<ChromaticAberration>();
         profile.AddSettings<Vignette>().intensity = 0.45f;
         profile.AddSettings<FilmGrain>().intensity = 0.08f;
-        post.Add<PostProcessVolume>(v => v.profile = profile);
+        post.Add<PostProcessVolume>(v =>
+        {
+            v.profile = profile;
+            v.priority = 1f;
+        });
         post.Add<ScaredImageEffects>();
     }
 

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Lantern.Audio;
+using Lantern.Core;
 
 namespace Lantern.Content.Sounds;
 
@@ -28,8 +29,25 @@ public static class SoundLibrary
     /// <summary>Bump when any sound changes, so caches of older versions are not read.</summary>
     public const int Version = 1;
 
+    private static SoundCache? _cache;
+
     /// <summary>Where made clips are kept between runs (float WAV files); null makes them afresh every run.</summary>
-    public static string? cacheDirectory;
+    public static string? cacheDirectory
+    {
+        get => _cache == null ? null : Path.GetDirectoryName(_cache.directory);
+        set => UseCache(value);
+    }
+
+    /// <summary>Keeps made clips in <paramref name="directory"/>; a cache that isn't <paramref name="writable"/>
+    /// is only read.</summary>
+    public static void UseCache(string? directory, bool writable = true) =>
+        _cache = directory == null ? null : new SoundCache(Path.Combine(directory, $"v{Version}"), writable);
+
+    /// <summary>Removes the temporary files of cache writes that a killed run left behind.</summary>
+    public static void RemoveStaleCacheFiles()
+    {
+        if (_cache != null) Files.RemoveStaleTemporaryFiles(_cache.directory);
+    }
 
     /// <summary>The clip called <paramref name="name"/>, made (or read from the cache) on first use.</summary>
     public static AudioClip Get(string name)
@@ -45,39 +63,11 @@ public static class SoundLibrary
         return AudioClip.Create(entry.name, entry.make(), entry.channels, Synth.Rate);
     }
 
-    private static string? CachePath(string name) =>
-        cacheDirectory == null ? null : Path.Combine(cacheDirectory, $"v{Version}", name + ".wav");
-
-    private static AudioClip? Cached(string name)
-    {
-        var path = CachePath(name);
-        if (path == null || !File.Exists(path)) return null;
-        try
-        {
-            var clip = AudioClip.FromWav(File.ReadAllBytes(path), name);
-            return clip.frequency == Synth.Rate && clip.channels == ByName[name].channels ? clip : null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            return null;
-        }
-    }
+    private static AudioClip? Cached(string name) => _cache?.Load(name, ByName[name].channels, Synth.Rate);
 
     private static AudioClip Store(AudioClip clip)
     {
-        var path = CachePath(clip.name);
-        if (path == null) return clip;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var temp = path + "." + Environment.ProcessId + ".tmp";
-            File.WriteAllBytes(temp, clip.ToWav(floatSamples: true));
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // A cache that can't be written only costs the time to make the clip again next run.
-        }
+        _cache?.Store(clip);
         return clip;
     }
 
@@ -154,6 +144,11 @@ public static class SoundLibrary
     public static AudioClip GrenadeExplosion => Get("GrenadeExplosion");
     public static AudioClip[] KnifeSwish => List("KnifeSwish", 3);
 
+    public static AudioClip Heartbeat => Get("Heartbeat");
+    public static AudioClip PlayerHurt => Get("PlayerHurt");
+    public static AudioClip DeathSting => Get("DeathSting");
+    public static AudioClip EndingToll => Get("EndingToll");
+
     // ---- catalogue -------------------------------------------------------------------------------
 
     private static List<Entry> BuildCatalogue()
@@ -214,6 +209,11 @@ public static class SoundLibrary
         Many("GrenadeThrow", 2, WeaponSounds.GrenadeThrow);
         Mono("GrenadeExplosion", WeaponSounds.GrenadeExplosion);
         Many("KnifeSwish", 3, WeaponSounds.KnifeSwish);
+
+        Mono("Heartbeat", SurvivalSounds.Heartbeat);
+        Mono("PlayerHurt", SurvivalSounds.Hurt);
+        Mono("DeathSting", SurvivalSounds.DeathSting);
+        Mono("EndingToll", SurvivalSounds.EndingToll);
         return e;
     }
 

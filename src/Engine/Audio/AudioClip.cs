@@ -9,6 +9,7 @@ namespace Lantern.Audio;
 /// </summary>
 public sealed class AudioClip
 {
+    private const int MinFrequency = 1000, MaxFrequency = 192_000;
     private readonly float[] _samples;
 
     public string name { get; }
@@ -27,7 +28,7 @@ public sealed class AudioClip
     private AudioClip(string name, float[] samples, int channels, int frequency)
     {
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), channels, "Clips have one or two channels.");
-        if (frequency is < 1000 or > 192_000) throw new ArgumentOutOfRangeException(nameof(frequency), frequency, "Sample rate out of range.");
+        if (frequency is < MinFrequency or > MaxFrequency) throw new ArgumentOutOfRangeException(nameof(frequency), frequency, "Sample rate out of range.");
         if (samples.Length % channels != 0) throw new ArgumentException("The sample count is not a whole number of frames.", nameof(samples));
         this.name = name;
         _samples = samples;
@@ -44,7 +45,8 @@ public sealed class AudioClip
 
     // ---- WAV -------------------------------------------------------------------------------------
 
-    /// <summary>Decodes a RIFF WAVE file: integer PCM of 8, 16, 24 or 32 bits, or 32/64-bit float.</summary>
+    /// <summary>Decodes a RIFF WAVE file: integer PCM of 8, 16, 24 or 32 bits, or 32/64-bit float. Anything that
+    /// isn't such a file, one or two channels at a usable rate, is an <see cref="InvalidDataException"/>.</summary>
     public static AudioClip FromWav(ReadOnlySpan<byte> bytes, string name = "wav")
     {
         if (bytes.Length < 12 || !bytes[..4].SequenceEqual("RIFF"u8) || !bytes.Slice(8, 4).SequenceEqual("WAVE"u8))
@@ -69,7 +71,15 @@ public sealed class AudioClip
             else if (id.SequenceEqual("data"u8))
             {
                 if (channels == 0) throw new InvalidDataException("WAVE data before its format chunk.");
-                return new AudioClip(name, DecodePcm(body, format, bits), channels, rate);
+                if (channels > 2) throw new InvalidDataException($"WAVE file with {channels} channels; clips have one or two.");
+                if (rate is < MinFrequency or > MaxFrequency) throw new InvalidDataException($"WAVE sample rate {rate} Hz is out of range.");
+                // A declared length past the end is a cut-short file (streamed files that never wrote it say 0 or all ones).
+                var declared = BinaryPrimitives.ReadUInt32LittleEndian(bytes.Slice(pos + 4, 4));
+                if (declared != 0 && declared != uint.MaxValue && declared > size) throw new InvalidDataException($"WAVE data cut short: {size} of {declared} bytes.");
+                var samples = DecodePcm(body, format, bits);
+                // A last frame missing some of its channels is dropped, as a player would.
+                if (samples.Length % channels != 0) Array.Resize(ref samples, samples.Length - samples.Length % channels);
+                return new AudioClip(name, samples, channels, rate);
             }
             pos += 8 + size + (size & 1);
         }

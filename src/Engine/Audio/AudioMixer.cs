@@ -124,6 +124,12 @@ public sealed class AudioMixer
         return true;
     }
 
+    /// <summary>Puts every exposed parameter back to the value it had when it was exposed.</summary>
+    public void ClearFloats()
+    {
+        foreach (var (parameter, p) in _exposed) SetFloat(parameter, p.initial);
+    }
+
     /// <summary>Puts a parameter back to the value it had when it was exposed.</summary>
     public bool ClearFloat(string parameter) =>
         _exposed.TryGetValue(parameter, out var p) && SetFloat(parameter, p.initial);

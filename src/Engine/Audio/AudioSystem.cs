@@ -97,6 +97,18 @@ public sealed class AudioSystem : EngineSystem
     {
         // Sources of the old scene are destroyed with it; the mix keeps no stale position.
         _owedFrames = Math.Min(_owedFrames, BlockFrames);
+        // Exposed mixer parameters are the scene's (a muffled interior, a fade): the next scene starts open.
+        foreach (var mixer in _mixers) mixer.ClearFloats();
+        foreach (var mixer in _known) mixer.ClearFloats();
+    }
+
+    private readonly List<AudioMixer> _known = new();
+
+    /// <summary>Makes a mixer known before anything plays through it, so its parameters are reset with the
+    /// scene whether it has sounded or not.</summary>
+    public void Know(AudioMixer mixer)
+    {
+        if (!_known.Contains(mixer)) _known.Add(mixer);
     }
 
     /// <summary>After the late steps: place sources around the listener, then render what the output needs.</summary>

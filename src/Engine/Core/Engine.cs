@@ -21,6 +21,8 @@ public sealed class Engine : IDisposable
     internal readonly Scheduler scheduler;
     internal readonly RoutineRunner routines;
     internal readonly SceneDirector scenes;
+    /// <summary>The scene's layer names (see <see cref="Layers"/>).</summary>
+    internal readonly string?[] layerNames = Layers.Fresh();
 
     private readonly List<EngineSystem> _systems = new();
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
@@ -50,6 +52,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Overrides the persistent data path for this engine (tests give each engine its own folder).</summary>
     public string? dataPath;
+
+    /// <summary>Set by the program when the data folder can't be written: the game runs on and saves nothing.</summary>
+    public bool savingOff;
 
     public int ObjectCount => objects.Count;
     /// <summary>Every object in the scene, active or not, including those that survive scene changes.</summary>
@@ -119,6 +124,12 @@ public sealed class Engine : IDisposable
             index = end;
         }
         _batchCreated.Clear();
+    }
+
+    /// <summary>Closes a batch whose builder threw: what it made is never created, and goes with the scene.</summary>
+    internal void AbandonBatch()
+    {
+        if (--_batchDepth == 0) _batchCreated.Clear();
     }
 
     internal void ComponentAdded(Component c)
@@ -274,6 +285,11 @@ public sealed class Engine : IDisposable
     internal void ClearSceneObjects()
     {
         foreach (var system in _systems) system.SceneUnloading();
+        // What a scene set for itself goes with it: its layer names, the time scale (a pause left up) and a
+        // pointer hidden for play.
+        Layers.Forget(layerNames);
+        clock.scale = 1f;
+        Cursor.visible = true;
         for (var i = objects.Count - 1; i >= 0; i--)
         {
             if (i >= objects.Count) continue;
@@ -432,9 +448,11 @@ public sealed class Engine : IDisposable
     internal void ReportException(Component c, string operation, Exception ex)
     {
         if (ex is System.Reflection.TargetInvocationException { InnerException: { } inner }) ex = inner;
-        var where = ex.StackTrace is { } trace ? FirstFrame(trace) : "";
-        log.Write($"Exception in {c.GetType().Name}.{operation} on '{c.sceneObject?.name}': {ex.GetType().Name}: {ex.Message}{where}");
+        log.Write($"Exception in {c.GetType().Name}.{operation} on '{c.sceneObject?.name}': {ex.GetType().Name}: {ex.Message}{FirstFrame(ex)}");
     }
+
+    /// <summary>" (at ...)", where the exception was thrown, or nothing without a stack trace.</summary>
+    internal static string FirstFrame(Exception ex) => ex.StackTrace is { } trace ? FirstFrame(trace) : "";
 
     private static string FirstFrame(string trace)
     {

@@ -19,14 +19,21 @@ public readonly record struct LayerMask(int value)
     public static implicit operator LayerMask(int value) => new(value);
 }
 
-/// <summary>The level's layer names. Layer 0 is "Default".</summary>
+/// <summary>
+/// The scene's layer names, per engine. Layer 0 is "Default"; every other name is the scene's: a single-mode
+/// load forgets them, and the next scene names what it uses.
+/// </summary>
 public static class Layers
 {
-    private static readonly string?[] Names = new string?[32];
+    private static readonly string?[] WithoutEngine = Fresh();
 
-    static Layers() => Names[0] = "Default";
+    private static string?[] Names => Engine.CurrentOrNull?.layerNames ?? WithoutEngine;
 
-    public static void Name(int layer, string name) => Names[layer] = name;
+    public static void Name(int layer, string name)
+    {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), "Layers are 0 to 31.");
+        Names[layer] = name;
+    }
 
     /// <summary>The layer with that name, or -1.</summary>
     public static int NameToLayer(string name) => Array.IndexOf(Names, name);
@@ -42,5 +49,18 @@ public static class Layers
             if (l >= 0) v |= 1 << l;
         }
         return new LayerMask(v);
+    }
+
+    internal static string?[] Fresh()
+    {
+        var names = new string?[32];
+        names[0] = "Default";
+        return names;
+    }
+
+    internal static void Forget(string?[] names)
+    {
+        Array.Clear(names);
+        names[0] = "Default";
     }
 }

@@ -16,14 +16,22 @@ public sealed class Log : IDisposable
 
     public event Action<string>? LineWritten;
 
-    /// <summary>Also writes every line to <paramref name="path"/>, replacing an older log.</summary>
+    /// <summary>Also writes every line to <paramref name="path"/>. An older log there is kept beside it as
+    /// "&lt;name&gt;.prev.txt" (the run before, which may have crashed), replacing the one before that.</summary>
     public void OpenFile(string path)
     {
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (File.Exists(path)) File.Move(path, PreviousPath(path), overwrite: true);
         _file = new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = true };
         foreach (var line in _lines) _file.WriteLine(line);
     }
+
+    /// <summary>"log.txt" → "log.prev.txt".</summary>
+    public static string PreviousPath(string path) => Path.ChangeExtension(path, null) + ".prev" + Path.GetExtension(path);
+
+    /// <summary>Whether lines also go to a file.</summary>
+    public bool hasFile => _file != null;
 
     public void Write(string line)
     {

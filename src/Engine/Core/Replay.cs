@@ -31,9 +31,22 @@ public interface IReplayTarget
 
 public sealed class ReplayFormatException : FormatException
 {
+    /// <summary>A line is quoted up to this many characters.</summary>
+    public const int QuotedLength = 200;
+
     public int line { get; }
     public ReplayFormatException(int line, string text, string problem)
-        : base($"replay line {line}: {problem}: \"{text.Trim()}\"") => this.line = line;
+        : base($"replay line {line}: {Cut(problem)}: \"{Cut(text.Trim())}\"") => this.line = line;
+
+    /// <summary>A long line (or a long word quoted in the problem) is cut, so the message stays readable.</summary>
+    private static string Cut(string text) => text.Length <= QuotedLength ? text : text[..QuotedLength] + "…";
+}
+
+/// <summary>What the replay's target can play: each event in time order gets a problem, or null when it
+/// names things that exist (a key, a pad layout, a button of the pad connected then).</summary>
+public interface IReplayRules
+{
+    string? Problem(in ReplayEvent e);
 }
 
 public static class ReplayParser
@@ -41,10 +54,15 @@ public static class ReplayParser
     private static readonly string[] PadSticks = { "leftStick", "rightStick", "dpad" };
     private static readonly string[] PadAxes = { "leftTrigger", "rightTrigger" };
 
-    public static List<ReplayEvent> ParseFile(string path) => Parse(File.ReadAllText(path));
+    /// <summary>A replay file is text of at most this many bytes (hours of events).</summary>
+    public const long MaxFileBytes = 64L << 20;
 
-    /// <summary>Parses replay text; events come back sorted by time, ties in file order.</summary>
-    public static List<ReplayEvent> Parse(string text)
+    public static List<ReplayEvent> ParseFile(string path, IReplayRules? rules = null) =>
+        Parse(new System.Text.UTF8Encoding(false).GetString(Files.ReadAllBytes(path, MaxFileBytes)), rules);
+
+    /// <summary>Parses replay text; events come back sorted by time, ties in file order. With
+    /// <paramref name="rules"/>, an event naming something the target doesn't have is a bad line too.</summary>
+    public static List<ReplayEvent> Parse(string text, IReplayRules? rules = null)
     {
         var events = new List<ReplayEvent>();
         var lines = text.Split('\n');
@@ -56,7 +74,11 @@ public static class ReplayParser
             if (content.Length == 0) continue;
             events.Add(ParseLine(content, raw, i + 1));
         }
-        return events.Select((e, order) => (e, order)).OrderBy(p => p.e.time).ThenBy(p => p.order).Select(p => p.e).ToList();
+        var sorted = events.Select((e, order) => (e, order)).OrderBy(p => p.e.time).ThenBy(p => p.order).Select(p => p.e).ToList();
+        if (rules != null)
+            foreach (var e in sorted)
+                if (rules.Problem(e) is { } problem) throw new ReplayFormatException(e.line, lines[e.line - 1], problem);
+        return sorted;
     }
 
     private static ReplayEvent ParseLine(string content, string raw, int line)

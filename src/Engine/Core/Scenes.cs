@@ -31,13 +31,31 @@ internal sealed class SceneDirector
 
     public bool Has(string name) => _builders.ContainsKey(name);
 
-    /// <summary>Replaces every object that does not survive scene changes with the named scene, at once.</summary>
+    /// <summary>The scene a load falls back to when a builder throws; none lets the exception through.</summary>
+    public string? fallback;
+
+    /// <summary>Replaces every object that does not survive scene changes with the named scene, at once. A
+    /// builder that throws leaves nothing half made: its objects go, one line says why, and the fallback
+    /// scene is loaded instead (the fallback's own failure goes on up).</summary>
     public void Load(string name)
     {
         var build = Lookup(name);
         _engine.ClearSceneObjects();
         activeName = name;
-        using (_engine.Batch()) build();
+        var batch = _engine.Batch();
+        try
+        {
+            build();
+        }
+        catch (Exception ex)
+        {
+            _engine.AbandonBatch();
+            if (fallback == null || name == fallback || !Has(fallback)) throw;
+            _engine.log.Write($"The scene '{name}' failed to build: {ex.GetType().Name}: {ex.Message}{Engine.FirstFrame(ex)}. Back to '{fallback}'.");
+            Load(fallback);
+            return;
+        }
+        batch.Dispose();
     }
 
     public SceneLoad LoadAsync(string name)
@@ -74,6 +92,14 @@ public static class Scenes
     public static string ActiveName => E.scenes.activeName;
 
     public static void Register(string name, Action build) => E.scenes.Register(name, build);
+
+    /// <summary>The scene to go to when a scene's builder throws (the program sets its main menu); null
+    /// lets the exception reach the caller.</summary>
+    public static string? fallbackScene
+    {
+        get => E.scenes.fallback;
+        set => E.scenes.fallback = value;
+    }
 
     public static bool Exists(string name) => E.scenes.Has(name);
 

@@ -1,3 +1,4 @@
+using Lantern.Core;
 using System.Numerics;
 
 namespace Lantern.Input;
@@ -192,8 +193,15 @@ public sealed class Mouse : InputDevice
 
     public ButtonControl this[MouseButton button] => _buttons[(int)button];
 
+    /// <summary>Pixels a mouse may report in one read, far beyond any real one: larger values are cut to it
+    /// and a NaN reads as 0, so no device or replay can feed an infinity to the look.</summary>
+    public const float MaxMotion = 100_000f;
+
     internal void WriteMotion(Vector2 pos, Vector2 moved, Vector2 wheel)
     {
+        pos = Bounded(pos);
+        moved = Bounded(moved);
+        wheel = Bounded(wheel);
         position.Write(pos);
         delta.Write(moved);
         scroll.Write(wheel);
@@ -201,6 +209,9 @@ public sealed class Mouse : InputDevice
     }
 
     internal void WriteButton(MouseButton button, bool down) => _buttons[(int)button].WriteDown(down);
+
+    private static Vector2 Bounded(Vector2 v) =>
+        new(Numbers.Clamp(v.X, -MaxMotion, MaxMotion, 0f), Numbers.Clamp(v.Y, -MaxMotion, MaxMotion, 0f));
 }
 
 public sealed class Touchscreen : InputDevice

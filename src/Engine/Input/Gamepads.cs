@@ -69,6 +69,33 @@ public class Gamepad : InputDevice
     /// <summary>The button, or null when this layout lacks it.</summary>
     public ButtonControl? this[PadButton button] => _buttons[(int)button];
 
+    /// <summary>Speed of the heavy, low-frequency motor, 0 to 1, as last asked for.</summary>
+    public float lowFrequencyMotorSpeed { get; private set; }
+    /// <summary>Speed of the light, high-frequency motor, 0 to 1, as last asked for.</summary>
+    public float highFrequencyMotorSpeed { get; private set; }
+    /// <summary>Bumped on every change of the motor speeds, so a backend sends each change once.</summary>
+    internal int rumbleVersion;
+
+    /// <summary>
+    /// Sets both rumble motors; the speeds hold until changed. Speeds are clamped to 0..1 and anything not a
+    /// number stops the motor. The input backend passes a change on to the pad at its next poll; a backend or
+    /// platform without rumble just keeps the numbers.
+    /// </summary>
+    public void SetMotorSpeeds(float lowFrequency, float highFrequency)
+    {
+        var low = MotorSpeed(lowFrequency);
+        var high = MotorSpeed(highFrequency);
+        if (low == lowFrequencyMotorSpeed && high == highFrequencyMotorSpeed) return;
+        lowFrequencyMotorSpeed = low;
+        highFrequencyMotorSpeed = high;
+        rumbleVersion++;
+    }
+
+    /// <summary>Stops both motors.</summary>
+    public void ResetHaptics() => SetMotorSpeeds(0f, 0f);
+
+    private static float MotorSpeed(float s) => float.IsNaN(s) ? 0f : Math.Clamp(s, 0f, 1f);
+
     internal void WriteButton(PadButton button, bool down) => _buttons[(int)button]?.WriteDown(down);
     internal void WriteSticks(Vector2 left, Vector2 right)
     {

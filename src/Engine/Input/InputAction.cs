@@ -92,6 +92,8 @@ public sealed class InputAction
     private int _performedUpdate = -1;
     private int _pressedUpdate = -1;
     private int _releasedUpdate = -1;
+    // A "Click" action tells its handlers of the press only: no started, no canceled.
+    private readonly bool _clickOnly;
 
     internal InputAction(string name, string id, InputActionType type, string expectedControlType, bool initialStateCheck,
         string processors, string interactions, Processor[] chain)
@@ -105,6 +107,7 @@ public sealed class InputAction
         this.interactions = interactions;
         _processors = chain;
         _vectorValued = expectedControlType is "Vector2" or "Stick" or "Dpad" or "Delta";
+        _clickOnly = interactions.Contains("Click", StringComparison.Ordinal);
     }
 
     public IReadOnlyList<InputBinding> bindings => bindingList;
@@ -317,7 +320,7 @@ public sealed class InputAction
 
     private void Fire(InputSystem s, Action<CallbackContext>[] handlers, InputActionPhase p, InputControl? control, double time)
     {
-        if (handlers.Length == 0) return;
+        if (handlers.Length == 0 || (_clickOnly && p != InputActionPhase.Performed)) return;
         var context = new CallbackContext(this, p, control, time);
         for (var i = 0; i < handlers.Length; i++)
         {

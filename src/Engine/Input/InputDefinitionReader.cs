@@ -215,11 +215,11 @@ internal static class InputDefinitionReader
         if (string.IsNullOrWhiteSpace(text)) return;
         foreach (var (name, args) in NamedCalls.Split(text, "interaction", where))
         {
-            // Press with no parameters is the default behaviour; nothing else is supported.
-            if (name != "Press")
-                throw new InputDefinitionException($"Unknown interaction '{name}' {where}. Interactions: Press.");
+            // Press is the default behaviour; Click reports each press as one "performed" and nothing else.
+            if (name is not ("Press" or "Click"))
+                throw new InputDefinitionException($"Unknown interaction '{name}' {where}. Interactions: Press, Click.");
             foreach (var unknown in args.Keys)
-                throw new InputDefinitionException($"Interaction 'Press' {where} has no parameter '{unknown}'.");
+                throw new InputDefinitionException($"Interaction '{name}' {where} has no parameter '{unknown}'.");
         }
     }
 

@@ -15,6 +15,7 @@ public static class InputLayouts
         Add("Keyboard", null, () => new Keyboard());
         Add("Mouse", null, () => new Mouse());
         Add("Touchscreen", null, () => new Touchscreen());
+        Add("OnScreenControls", null, () => new OnScreenControls());
         Add("Gamepad", null, () => new Gamepad());
         Add("DualShockGamepad", "Gamepad", () => new DualShockGamepad());
         Add("DualShock4GamepadAndroid", "DualShockGamepad", () => new DualShock4GamepadAndroid());

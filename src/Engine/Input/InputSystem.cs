@@ -24,9 +24,11 @@ public sealed class InputSystem : EngineSystem, IReplayTarget
         keyboard = new Keyboard();
         mouse = new Mouse();
         touchscreen = new Touchscreen();
+        onScreen = new OnScreenControls();
         AddDevice(keyboard, notify: false);
         AddDevice(mouse, notify: false);
         AddDevice(touchscreen, notify: false);
+        AddDevice(onScreen, notify: false);
         this.backend = backend;
     }
 
@@ -37,6 +39,8 @@ public sealed class InputSystem : EngineSystem, IReplayTarget
     public Keyboard keyboard { get; }
     public Mouse mouse { get; }
     public Touchscreen touchscreen { get; }
+    /// <summary>The on-screen touch controls, written by the UI's on-screen widgets.</summary>
+    public OnScreenControls onScreen { get; }
     public IReadOnlyList<InputDevice> devices => _devices;
     public IReadOnlyList<Gamepad> gamepads => _gamepads;
     /// <summary>The pad used last, or connected last; null without pads.</summary>
@@ -141,8 +145,8 @@ public sealed class InputSystem : EngineSystem, IReplayTarget
     public void RemoveDevice(InputDevice device)
     {
         if (device.system != this) return;
-        if (device == keyboard || device == mouse || device == touchscreen)
-            throw new InvalidOperationException("The keyboard, mouse and touch screen stay connected.");
+        if (device == keyboard || device == mouse || device == touchscreen || device == onScreen)
+            throw new InvalidOperationException("The keyboard, mouse, touch screen and on-screen controls stay connected.");
         _devices.Remove(device);
         device.ResetState();
         device.system = null;

@@ -7,7 +7,9 @@ namespace Lantern.Input;
 /// <summary>
 /// Devices read from the window library once per frame. Pads come and go with the library's gamepad slots;
 /// each pad's layout is picked from the name the library reports. The library has no touchpad click, so
-/// PlayStation pads never press touchpadButton here.
+/// PlayStation pads never press touchpadButton here. Rumble goes out through the library's vibration call,
+/// once per change of a pad's motor speeds and again before the library's timed rumble runs out, so a pad
+/// never keeps shaking for long after the game stops asking.
 /// </summary>
 public sealed class RaylibInputBackend : InputBackend
 {
@@ -23,6 +25,18 @@ public sealed class RaylibInputBackend : InputBackend
     public bool mouseActsAsTouch;
 
     private PointerMotionGate _motionGate;
+
+    /// <summary>
+    /// Whether the library build can drive pad motors. Its desktop builds (the GLFW platform layer) stub the
+    /// call and print a warning on each one, so rumble is only sent where the library implements it.
+    /// </summary>
+    public bool canRumble = OperatingSystem.IsAndroid() || OperatingSystem.IsBrowser();
+
+    // Each send is timed: the library stops the motors after this long unless told again.
+    private const float RumbleSeconds = 1f;
+    private const long RumbleRefreshMs = 500;
+    private readonly int[] _rumbleSent = new int[PadSlots];
+    private readonly long[] _rumbleSentAt = new long[PadSlots];
 
     protected internal override void Poll(InputSystem system)
     {
@@ -66,6 +80,7 @@ public sealed class RaylibInputBackend : InputBackend
                 {
                     // Unplugged mid-game: drop the device; actions it held are canceled this update.
                     _pads[slot] = null;
+                    _rumbleSent[slot] = 0;
                     system.RemoveDevice(pad);
                 }
                 continue;
@@ -79,7 +94,20 @@ public sealed class RaylibInputBackend : InputBackend
                 system.AddDevice(pad);
             }
             WritePad(slot, pad);
+            if (canRumble) SendRumble(slot, pad);
         }
+    }
+
+    private void SendRumble(int slot, Gamepad pad)
+    {
+        var now = Environment.TickCount64;
+        var moving = pad.lowFrequencyMotorSpeed > 0f || pad.highFrequencyMotorSpeed > 0f;
+        var changed = _rumbleSent[slot] != pad.rumbleVersion;
+        if (!changed && !(moving && now - _rumbleSentAt[slot] >= RumbleRefreshMs)) return;
+        _rumbleSent[slot] = pad.rumbleVersion;
+        _rumbleSentAt[slot] = now;
+        // The library's left motor is the heavy low-frequency one.
+        Raylib.SetGamepadVibration(slot, pad.lowFrequencyMotorSpeed, pad.highFrequencyMotorSpeed, moving ? RumbleSeconds : 0f);
     }
 
     private static void WritePad(int slot, Gamepad pad)
@@ -153,8 +181,14 @@ public sealed class RaylibInputBackend : InputBackend
     {
         for (var slot = 0; slot < PadSlots; slot++)
         {
-            if (_pads[slot] is { } pad) system.RemoveDevice(pad);
+            if (_pads[slot] is { } pad)
+            {
+                if (canRumble && (pad.lowFrequencyMotorSpeed > 0f || pad.highFrequencyMotorSpeed > 0f))
+                    Raylib.SetGamepadVibration(slot, 0f, 0f, 0f);
+                system.RemoveDevice(pad);
+            }
             _pads[slot] = null;
+            _rumbleSent[slot] = 0;
         }
     }
 

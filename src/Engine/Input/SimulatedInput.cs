@@ -18,6 +18,9 @@ public sealed class SimulatedInput : InputBackend
     private readonly List<SimulatedPad> _pads = new();
     private readonly (bool down, Vector2 at)[] _touches = new (bool, Vector2)[Touchscreen.MaxTouches];
 
+    /// <summary>Whether the simulated pads have motors. Without them, asked-for rumble reaches no pad.</summary>
+    public bool canRumble = true;
+
     /// <summary>Pads connected and not yet disconnected, oldest first.</summary>
     public IReadOnlyList<SimulatedPad> pads => _pads;
 
@@ -105,6 +108,7 @@ public sealed class SimulatedInput : InputBackend
             var p = _pads[i];
             if (!p.device.added) system.AddDevice(p.device);
             p.Write();
+            if (canRumble) p.ReceiveRumble();
         }
 
         var touch = system.touchscreen;
@@ -224,10 +228,26 @@ public sealed class SimulatedPad
     public string layout => device.layout;
     internal bool unplugged { get; private set; }
 
+    /// <summary>The motor speeds the pad is running at: what the game last asked of it, as of the latest
+    /// input update (low-frequency, high-frequency).</summary>
+    public (float low, float high) motors { get; private set; }
+    /// <summary>How many times the pad was told new motor speeds.</summary>
+    public int rumbleCommands { get; private set; }
+    private int _rumbleVersion;
+
+    internal void ReceiveRumble()
+    {
+        if (_rumbleVersion == device.rumbleVersion) return;
+        _rumbleVersion = device.rumbleVersion;
+        motors = (device.lowFrequencyMotorSpeed, device.highFrequencyMotorSpeed);
+        rumbleCommands++;
+    }
+
     /// <summary>"leftStick", "rightStick" or "dpad"; +y is up.</summary>
     public void SetStick(string stick, float x, float y)
     {
-        var v = new Vector2(x, y);
+        // A real stick reads -1..1 on each axis.
+        var v = new Vector2(Numbers.Clamp(x, -1f, 1f, 0f), Numbers.Clamp(y, -1f, 1f, 0f));
         switch (stick)
         {
             case "leftStick": _left = v; break;
@@ -239,6 +259,7 @@ public sealed class SimulatedPad
 
     public void SetTrigger(string trigger, float value)
     {
+        value = Numbers.Clamp(value, 0f, 1f, 0f);
         switch (trigger)
         {
             case "leftTrigger": _leftTrigger = value; break;

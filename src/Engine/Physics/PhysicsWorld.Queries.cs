@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     private DynamicTree.RayCastFilterPost _rayPost = null!;
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
     private DynamicTree.SweepCastFilterPost _sweepPost = null!;
+    private const float RaySlack = 1e-4f;
     private int _queryMask;
     private bool _queryTriggers;
 
@@ -77,10 +78,14 @@ public sealed partial class PhysicsWorld
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
+        // The narrow phase finds a face lying exactly at the end of the ray a hair beyond it: the length is
+        // inclusive, so the cast reaches a little past it and hits in that slack count as at the end.
+        var slack = RaySlack * MathF.Max(1f, maxDistance);
         var found = float.IsPositiveInfinity(maxDistance)
             ? tree.RayCast(from, dir, _rayPre, _rayPost, out proxy, out normal, out lambda)
-            : tree.RayCast(from, dir, maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
+            : tree.RayCast(from, dir, maxDistance + slack, _rayPre, _rayPost, out proxy, out normal, out lambda);
         if (!found || proxy == null) return false;
+        lambda = MathF.Min(lambda, maxDistance);
         Fill(out hit, proxy, origin + (direction / length) * lambda, normal.ToV(), lambda);
         return true;
     }

@@ -554,6 +554,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         // Objects are destroyed one by one afterwards; nothing to deliver to them.
         _events.Clear();
+        // The collision matrix and the ignored pairs are the scene's: the next scene sets its own.
+        Array.Clear(_layerIgnore);
+        _ignoredPairs.Clear();
     }
 
     protected internal override void Shutdown() => world.Dispose();

@@ -649,9 +649,9 @@ internal sealed unsafe partial class GpuPipeline
                 Raylib.SetShaderValue(sh, s["u_size"], new Vector2(source.Texture.Width, source.Texture.Height), ShaderUniformDataType.Vec2);
                 break;
             case Pass.Brightness when effect is BrightnessEffect b:
-                Raylib.SetShaderValue(sh, s["u_brightness"], b.brightness, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_contrast"], b.contrast, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_gamma"], b.gamma, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(sh, s["u_brightness"], Numbers.Clamp(b.brightness, 0f, 8f, 1f), ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(sh, s["u_contrast"], Numbers.Clamp(b.contrast, 0f, 8f, 1f), ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(sh, s["u_gamma"], Numbers.Clamp(b.gamma, 0.05f, 8f, 1f), ShaderUniformDataType.Float);
                 break;
             case Pass.Fxaa:
                 Raylib.SetShaderValue(sh, s["u_texel"], new Vector2(1f / source.Texture.Width, 1f / source.Texture.Height), ShaderUniformDataType.Vec2);

@@ -121,7 +121,7 @@ public struct PostProcessMix
             var v = volumesByPriority[i];
             var profile = v.profile;
             if (profile == null || !v.Covers(eye)) continue;
-            var w = Math.Clamp(v.weight, 0f, 1f);
+            var w = Numbers.Clamp(v.weight, 0f, 1f, 0f);
             if (w <= 0f) continue;
             foreach (var s in profile.settings)
             {
@@ -130,16 +130,16 @@ public struct PostProcessMix
                 {
                     case MotionBlur mb:
                         mix.motionBlur = true;
-                        mix.shutterAngle += (mb.shutterAngle - mix.shutterAngle) * w;
+                        mix.shutterAngle += (Numbers.Clamp(mb.shutterAngle, 0f, 360f, 0f) - mix.shutterAngle) * w;
                         break;
                     case ChromaticAberration ca:
-                        mix.chromaticAberration += (Math.Clamp(ca.intensity, 0f, 1f) - mix.chromaticAberration) * w;
+                        mix.chromaticAberration += (Numbers.Clamp(ca.intensity, 0f, 1f, 0f) - mix.chromaticAberration) * w;
                         break;
                     case Vignette vg:
-                        mix.vignette += (Math.Clamp(vg.intensity, 0f, 1f) - mix.vignette) * w;
+                        mix.vignette += (Numbers.Clamp(vg.intensity, 0f, 1f, 0f) - mix.vignette) * w;
                         break;
                     case FilmGrain g:
-                        mix.grain += (Math.Clamp(g.intensity, 0f, 1f) - mix.grain) * w;
+                        mix.grain += (Numbers.Clamp(g.intensity, 0f, 1f, 0f) - mix.grain) * w;
                         break;
                 }
             }

@@ -31,6 +31,9 @@ public abstract class Graphic : UiBehaviour
     public Vector4 color = UiColor.White;
     /// <summary>Whether pointers hit this graphic (and so the widget it belongs to).</summary>
     public bool raycastTarget = true;
+    /// <summary>Pointers hit this graphic only where no other target lies under them, whatever the drawing order:
+    /// a touch area across half the screen never takes a press meant for a button, above or below it.</summary>
+    public bool raycastLast;
 
     /// <summary>The widget's state colour, eased by the widget.</summary>
     internal Vector4 tint = Vector4.One;

@@ -123,7 +123,9 @@ public sealed class TouchArea : UiBehaviour, IPointerReceiver
     protected internal override void OnCreate()
     {
         base.OnCreate();
-        if (sceneObject.Get<Graphic>() == null) sceneObject.Add<Image>(i => i.color = UiColor.Clear);
+        var graphic = sceneObject.Get<Graphic>() ?? sceneObject.Add<Image>(i => i.color = UiColor.Clear);
+        // It lies under the player's whole view: every button on any canvas goes first.
+        graphic.raycastLast = true;
     }
 
     protected internal override void OnDisabled()

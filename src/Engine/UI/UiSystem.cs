@@ -53,6 +53,31 @@ public sealed class UiSystem : EngineSystem
 
     public EventSystem? eventSystem => _eventSystems.Count > 0 ? _eventSystems[0] : null;
 
+    // ---- the pointer ---------------------------------------------------------------------------
+
+    private readonly List<object> _pointerNeeds = new();
+
+    /// <summary>
+    /// The one owner of the mouse pointer. Whoever needs it to click (a menu, the pause screen, a terminal's
+    /// keypad, the document reader) says so while it is up; the scene may hide the pointer for play
+    /// (<see cref="Cursor.visible"/>). The window reads the outcome each frame: while anyone needs the pointer
+    /// it is free and shown, whatever the scene hid; otherwise a hidden pointer is held for looking around.
+    /// </summary>
+    public bool pointerNeeded => _pointerNeeds.Count > 0;
+
+    /// <summary>The pointer is shown: someone needs it, or the scene never hid it.</summary>
+    public bool pointerShown => pointerNeeded || Cursor.visible;
+
+    /// <summary>The pointer is held by the window for looking: the scene hid it and nobody needs it.</summary>
+    public bool pointerHeld => !pointerShown;
+
+    public void NeedPointer(object owner)
+    {
+        if (!_pointerNeeds.Contains(owner)) _pointerNeeds.Add(owner);
+    }
+
+    public void ReleasePointer(object owner) => _pointerNeeds.Remove(owner);
+
     /// <summary>The screen size of the last layout, in pixels.</summary>
     public Vector2 screenSize => _screen;
 
@@ -262,15 +287,19 @@ public sealed class UiSystem : EngineSystem
 
     // ---- pointers ------------------------------------------------------------------------------
 
-    /// <summary>The topmost graphic under a screen point that takes pointers, as of the last layout.</summary>
+    /// <summary>The topmost graphic under a screen point that takes pointers, as of the last layout; one that
+    /// takes them last (<see cref="Graphic.raycastLast"/>) only when nothing else is under the point.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
+        Graphic? last = null;
         for (var i = _drawList.Count - 1; i >= 0; i--)
         {
             var g = _drawList[i];
-            if (g.raycastTarget && g.groupBlocksRaycasts && g.HitTest(screenPoint)) return g;
+            if (!g.raycastTarget || !g.groupBlocksRaycasts || !g.HitTest(screenPoint)) continue;
+            if (!g.raycastLast) return g;
+            last ??= g;
         }
-        return null;
+        return last;
     }
 
     private static IPointerReceiver? ReceiverOf(Graphic? hit)

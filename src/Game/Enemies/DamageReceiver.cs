@@ -8,10 +8,11 @@ namespace Quorvel.FPS;
 /// <summary>
 /// One body part of a creature: its own hit points, taken by bullets (<see cref="OnDamage"/>) and by the knife
 /// (a collider tagged "Knife" entering the part's trigger). A part driven below zero is cut: shrunk away, an
-/// effect and a burst sound, and 100 more off the creature; a cut head kills outright. Cuts don't remember
-/// having happened, so every further hit on a cut part cuts it again.
+/// effect and a burst sound, and 100 more off the creature; a cut head kills outright, and so does shrinking
+/// away a part the head hangs from (a chest takes its neck and head with it). Cuts don't remember having
+/// happened, so every further hit on a cut part cuts it again.
 /// </summary>
-public sealed class DamageReceiver : Behaviour
+public sealed class DamageReceiver : Behaviour, ShooterKit.IDamageable
 {
     public const string KnifeTag = "Knife";
     public const int KnifeDamage = 35;
@@ -22,6 +23,8 @@ public sealed class DamageReceiver : Behaviour
     public bool canSimulate = true;
     public int health = 100;
     private GlobalHeatlh? maxHealth;
+    /// <summary>Whether a head part hangs below this one, so that shrinking this one takes the head too.</summary>
+    private bool headBelow;
     public bool canInstantiante = true;
     public SceneObject? instantiatedSceneObject;
     public SceneObject? knifeEffect;
@@ -33,6 +36,14 @@ public sealed class DamageReceiver : Behaviour
     {
         maxHealth = sceneObject.GetInAncestors<GlobalHeatlh>();
         if (maxHealth != null) maxHealth.totalHealth += health;
+        headBelow = HasHeadBelow(transform);
+    }
+
+    private static bool HasHeadBelow(Transform t)
+    {
+        foreach (var child in t.children)
+            if (child.sceneObject.Get<DamageReceiver>() is { isHead: true } || HasHeadBelow(child)) return true;
+        return false;
     }
 
     /// <summary>Takes <paramref name="received"/> points off this part and off the creature.</summary>
@@ -57,7 +68,8 @@ public sealed class DamageReceiver : Behaviour
     private void Cut()
     {
         if (canSimulate) transform.localScale = Vector3.Zero;
-        if (isHead && maxHealth != null) maxHealth.isAlive = false;
+        var headGone = isHead || (canSimulate && headBelow);
+        if (headGone && maxHealth != null) maxHealth.isAlive = false;
         if (maxHealth != null) maxHealth.totalHealth -= CutLoss;
         if (canInstantiante) Explode();
     }

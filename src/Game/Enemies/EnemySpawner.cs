@@ -5,7 +5,8 @@ namespace Quorvel.AI;
 
 /// <summary>
 /// Puts an apparition <see cref="distance"/> units in front of itself every few seconds, at one period drawn
-/// from <see cref="timers"/> when the level starts. It keeps no count: the figures look after themselves.
+/// from <see cref="timers"/> when the level starts, facing the player and never within its vanishing distance
+/// of them. It keeps no count: the figures look after themselves.
 /// </summary>
 public sealed class EnemySpawner : Behaviour
 {
@@ -33,9 +34,45 @@ public sealed class EnemySpawner : Behaviour
         CallRepeating(nameof(Spawn), p, p);
     }
 
+    /// <summary>How far beyond a figure's vanishing distance from the player it appears at the least.</summary>
+    public const float Clearance = 5f;
+
     public void Spawn()
     {
         if (enemy == null || enemy.isDestroyed) return;
-        Scenes.Copy(enemy, spawnPoint, Quaternion.Identity);
+        var point = spawnPoint;
+        var player = Scenes.FindWithTag("Player")?.transform;
+        if (player == null)
+        {
+            Scenes.Copy(enemy, point, Quaternion.Identity);
+            return;
+        }
+        // A figure put within its vanishing distance of where the player stands now would be gone the frame
+        // it came: it appears further along this spawner's line instead, and already facing the player.
+        if (enemy.Get<SlenderAI>() is { } figure)
+            point = BeyondReach(point, player.position, figure.minDistanceToDestroy + Clearance);
+        Scenes.Copy(enemy, point, Facing(point, player.position));
+    }
+
+    /// <summary>The point itself if it lies at least <paramref name="reach"/> from the player on the ground
+    /// plane, else the far point of this spawner's forward line at that distance.</summary>
+    private Vector3 BeyondReach(Vector3 point, Vector3 player, float reach)
+    {
+        var toPoint = new Vector2(point.X - player.X, point.Z - player.Z);
+        if (toPoint.LengthSquared() >= reach * reach) return point;
+        var f = transform.forward;
+        var forward = new Vector2(f.X, f.Z);
+        if (forward.LengthSquared() < 1e-12f) return point;
+        forward = Vector2.Normalize(forward);
+        // |toPoint + forward·t| = reach, the root ahead of the point.
+        var b = Vector2.Dot(forward, toPoint);
+        var t = -b + MathF.Sqrt(b * b - toPoint.LengthSquared() + reach * reach);
+        return point + new Vector3(forward.X, 0f, forward.Y) * t;
+    }
+
+    private static Quaternion Facing(Vector3 from, Vector3 to)
+    {
+        var d = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
+        return d.LengthSquared() < 1e-12f ? Quaternion.Identity : Angles.LookRotation(Vector3.Normalize(d), Vector3.UnitY);
     }
 }

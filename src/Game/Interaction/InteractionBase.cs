@@ -15,6 +15,7 @@ public sealed class InteractionBase : Behaviour
     public SceneObject? hudInfo;
     public bool isInteractable;
     private InteractableComponent? component;
+    private Collider? hitCollider;
 
     /// <summary>The usable object under the ray as of the latest frame, if any.</summary>
     public InteractableComponent? target => component;
@@ -37,11 +38,13 @@ public sealed class InteractionBase : Behaviour
             hudInfo.SetActive(true);
             isInteractable = true;
             component = hit.transform.sceneObject.Get<InteractableComponent>();
+            hitCollider = hit.collider;
         }
         else
         {
             hudInfo.SetActive(false);
             component = null;
+            hitCollider = null;
             isInteractable = false;
         }
     }
@@ -50,9 +53,12 @@ public sealed class InteractionBase : Behaviour
     {
         if (!isInteractable || component == null) return;
         // The ray is a frame old when the button is read: a press right after a use must not reach an object
-        // that this use put away or took off the interaction layers.
-        if (component.isDestroyed || !component.sceneObject.activeInScene
-            || !interactableMask.Contains(component.sceneObject.layer)) return;
+        // that this use put away or took off the interaction layers. What the ray could hit is the collider
+        // itself (its object may be a child of the usable body, on layers of its own).
+        if (component.isDestroyed || !component.sceneObject.activeInScene || !StillHittable(hitCollider)) return;
         component.Attach();
     }
+
+    private bool StillHittable(Collider? c) =>
+        c != null && !c.isDestroyed && c.isActiveAndEnabled && interactableMask.Contains(c.layer);
 }

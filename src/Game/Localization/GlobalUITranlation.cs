@@ -59,6 +59,11 @@ public sealed class GlobalUITranlation : Behaviour
     private void Load()
     {
         var path = FilePath;
+        if (!Files.Exists(path))
+        {
+            Logger.Write($"No language file at {path}: the language stays {translateTo} until it is saved.");
+            return;
+        }
         var loaded = Json.FromJson<ActiveTranslation>(Files.ReadAllText(path));
         // A number outside the six languages would index past every translation list later on.
         if (!Enum.IsDefined(loaded)) throw new JsonException($"{(int)loaded} is not a language.");

@@ -30,6 +30,11 @@ public sealed class SaveSceneManager : Behaviour
     public void LoadGame()
     {
         var path = FilePath;
+        if (!Files.Exists(path))
+        {
+            Logger.Write($"No progress file at {path}: there is nothing to continue yet.");
+            return;
+        }
         string text;
         Levels loaded;
         try

@@ -43,8 +43,8 @@ public sealed class FpsController : Behaviour
     private void Walk()
     {
         var m = actions!.Movement.Move.ReadValue<Vector2>();
-        h = m.X + moveVector.X;
-        v = m.Y + moveVector.Y;
+        h = Numbers.FiniteOr(m.X + moveVector.X, 0f);
+        v = Numbers.FiniteOr(m.Y + moveVector.Y, 0f);
 
         isGround = Physics3D.CheckSphere(checkSphere!.position, groundDistance, walkableLayers, TriggerRule.UseGlobal);
 

@@ -25,9 +25,11 @@ public sealed class FpsMouseLook : Behaviour
     protected override void OnFrame()
     {
         var m = actions!.MouseLook.Mouse.ReadValue<Vector2>();
-        var yaw = look.X * sensitivity + m.X * sensitivity;
-        rot -= look.Y * sensitivity + m.Y * sensitivity;
-        rot = Math.Clamp(rot, clampYMin, clampYMax);
+        // Whatever a device, a replay or a settings file feeds in, the view stays a view: no NaN or infinity.
+        var yaw = Numbers.FiniteOr(look.X * sensitivity + m.X * sensitivity, 0f) % 360f;
+        rot -= Numbers.FiniteOr(look.Y * sensitivity + m.Y * sensitivity, 0f);
+        // Limits set the wrong way round in a level still clamp: a throw here would stop the yaw below too.
+        rot = Numbers.Clamp(rot, MathF.Min(clampYMin, clampYMax), MathF.Max(clampYMin, clampYMax), 0f);
         transform.localRotation = Angles.FromEuler(rot, 0f, 0f);
         player!.Rotate(Vector3.UnitY, yaw);
     }

@@ -21,6 +21,13 @@ public sealed class ApplyChanges
 
     public void ApplyEffectiveChanges()
     {
+        ApplyReceivers();
+        Need(langScript, nameof(langScript)).Save();
+    }
+
+    /// <summary>Runs the twelve receivers in the fixed order, without saving the language.</summary>
+    public void ApplyReceivers()
+    {
         Need(battery, nameof(battery)).Load();
         Need(scheme, nameof(scheme)).Load();
         Need(sensitivity, nameof(sensitivity)).Load();
@@ -33,7 +40,6 @@ public sealed class ApplyChanges
         Need(resolution, nameof(resolution)).Load();
         Need(fxaa, nameof(fxaa)).Load();
         Need(dynamicResolution, nameof(dynamicResolution)).Load();
-        Need(langScript, nameof(langScript)).Save();
     }
 
     private static T Need<T>(T? part, string field) where T : class =>

@@ -24,6 +24,7 @@ public sealed class GameSettings : Behaviour
     }
 
     private static readonly char[] Separators = { '/', '\\', ':' };
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, HashSet<string>> MissingReported = new();
 
     protected override void OnFirstFrame() => LoadSetting();
 
@@ -34,13 +35,19 @@ public sealed class GameSettings : Behaviour
         if (keyboard.WasPressedThisFrame(Key.F6)) LoadSetting();
     }
 
-    /// <summary>Replaces the values with the file's. A missing, unreadable or malformed file changes nothing
-    /// and throws <see cref="SettingsFileException"/>; the file is not touched.</summary>
+    /// <summary>Replaces the values with the file's. A missing file (a first start) is one plain log line;
+    /// an unreadable or malformed file changes nothing and throws <see cref="SettingsFileException"/>; the
+    /// file is not touched.</summary>
     public void LoadSetting()
     {
         var path = filePath;
         if (!Files.Exists(path))
-            throw new SettingsFileException(path, $"No settings file at {path} yet: '{name}' keeps its current values until it is saved.");
+        {
+            // Every scene of the front end holds the groups: a first start names each missing file once.
+            if (MissingReported.GetOrCreateValue(engine).Add(path))
+                Logger.Write($"No settings file at {path}: '{name}' keeps its defaults until it is saved.");
+            return;
+        }
         string text;
         try
         {

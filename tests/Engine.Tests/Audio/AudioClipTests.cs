@@ -98,6 +98,36 @@ public class AudioClipTests
     public void Wav_with_an_unknown_encoding_is_refused() =>
         Assert.Throws<InvalidDataException>(() => AudioClip.FromWav(Wav(2, 4, 1, 8000, new byte[8])));
 
+    /// <summary>Headers a damaged file may carry: each is a refusal of the file, never an argument fault.</summary>
+    public static TheoryData<string, byte[]> DamagedHeaders()
+    {
+        var cut = Wav(3, 32, 2, 48000, new byte[64]);
+        return new()
+        {
+            { "three channels", Wav(3, 32, 3, 48000, new byte[24]) },
+            { "no channels", Wav(3, 32, 0, 48000, new byte[24]) },
+            { "a rate of 0 Hz", Wav(1, 16, 1, 0, new byte[8]) },
+            { "a rate of 2 GHz", Wav(1, 16, 1, 2_000_000_000, new byte[8]) },
+            { "a negative rate", Wav(1, 16, 1, -48000, new byte[8]) },
+            { "data cut short", cut[..(cut.Length - 20)] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedHeaders))]
+    public void A_damaged_wave_header_is_invalid_data(string damage, byte[] bytes)
+    {
+        var ex = Record.Exception(() => AudioClip.FromWav(bytes));
+        Assert.True(ex is InvalidDataException, $"{damage}: {ex?.GetType().Name ?? "accepted"}");
+    }
+
+    [Fact]
+    public void A_last_frame_missing_a_channel_is_dropped()
+    {
+        var clip = AudioClip.FromWav(Wav(1, 16, 2, 8000, new byte[10]));
+        Assert.Equal((2, 2), (clip.channels, clip.samples));
+    }
+
     [Fact]
     public void Ogg_vorbis_decodes_to_the_tone_it_holds()
     {

@@ -88,4 +88,39 @@ public class FilesAndReplayTests
         Assert.Equal(2, ex.line);
         Assert.Contains(message == "line 1" ? "is not a time" : message, ex.Message);
     }
+
+    [Theory]
+    [InlineData("0.1 key Hyperspace down", "there is no key 'Hyperspace'")]
+    [InlineData("0.0 pad connect SegaSaturnPad", "there is no pad layout 'SegaSaturnPad'")]
+    [InlineData("0.0 pad connect Keyboard", "there is no pad layout 'Keyboard'")]
+    [InlineData("0.0 pad connect XInputController\n0.1 pad touchpadButton down", "a XInputController pad has no button 'touchpadButton'")]
+    [InlineData("0.0 pad connect DualSenseGamepadHID\n0.1 pad 3 down", "has no button '3'")]
+    [InlineData("0.1 pad buttonSouth down", "no pad is connected")]
+    [InlineData("0.0 pad connect Gamepad\n0.1 pad disconnect\n0.2 pad buttonSouth down", "no pad is connected")]
+    public void A_line_naming_what_the_devices_lack_is_a_bad_line(string text, string message)
+    {
+        var ex = Assert.Throws<ReplayFormatException>(() => ReplayParser.Parse(text, new Lantern.Input.ReplayRules()));
+        Assert.Contains(message, ex.Message);
+        Assert.Equal(text.Split('\n').Length, ex.line);
+        Assert.Contains(text.Split('\n')[^1].Trim(), ex.Message);
+    }
+
+    [Fact]
+    public void The_devices_take_every_line_they_have_in_the_order_the_lines_play()
+    {
+        // The connect comes later in the file but plays first.
+        var events = ReplayParser.Parse("0.5 pad touchpadButton down\n0.0 pad connect DualSenseGamepadHID\n0.1 key leftShift down\n0.2 key Digit1 up",
+            new Lantern.Input.ReplayRules());
+        Assert.Equal(4, events.Count);
+    }
+
+    [Fact]
+    public void A_long_bad_line_is_quoted_cut_to_200_characters()
+    {
+        var line = "0.1 key " + new string('Q', 5000) + " down";
+        var ex = Assert.Throws<ReplayFormatException>(() => ReplayParser.Parse(line, new Lantern.Input.ReplayRules()));
+        var quoted = ex.Message[(ex.Message.IndexOf('"') + 1)..ex.Message.LastIndexOf('"')];
+        Assert.Equal(line[..ReplayFormatException.QuotedLength] + "…", quoted);
+        Assert.True(ex.Message.Length < 600, ex.Message.Length.ToString());
+    }
 }

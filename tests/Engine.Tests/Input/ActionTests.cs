@@ -66,6 +66,25 @@ public class ActionTests
     }
 
     [Fact]
+    public void A_click_button_reports_each_press_as_one_performed_and_nothing_on_release()
+    {
+        using var host = new HeadlessHost();
+        var holster = One(Action("Holster", interactions: "Click"), Bind("Holster", "<Keyboard>/h")).FindAction("Holster")!;
+        var journal = new Journal(holster);
+        holster.Enable();
+        for (var press = 0; press < 2; press++)
+        {
+            host.Input.Press(Key.H);
+            host.Step();
+            Assert.Equal(new[] { "Performed 1" }, journal.Take());
+            host.Input.Release(Key.H);
+            host.Step();
+            Assert.Empty(journal.Take());
+        }
+        Assert.Throws<InputDefinitionException>(() => One(Action("Holster", interactions: "Hold"), Bind("Holster", "<Keyboard>/h")));
+    }
+
+    [Fact]
     public void An_analog_trigger_performs_past_the_press_point_and_cancels_well_below_it()
     {
         using var host = new HeadlessHost();

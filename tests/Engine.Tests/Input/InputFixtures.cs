@@ -11,8 +11,9 @@ internal static class Defs
           "controlSchemes": [ {{schemes}} ] }
         """;
 
-    public static string Action(string name, string type = "Button", string control = "Button", bool check = false, string processors = "") =>
-        $$"""{ "name": "{{name}}", "type": "{{type}}", "expectedControlType": "{{control}}", "initialStateCheck": {{(check ? "true" : "false")}}, "processors": "{{processors}}" }""";
+    public static string Action(string name, string type = "Button", string control = "Button", bool check = false, string processors = "",
+        string interactions = "") =>
+        $$"""{ "name": "{{name}}", "type": "{{type}}", "expectedControlType": "{{control}}", "initialStateCheck": {{(check ? "true" : "false")}}, "processors": "{{processors}}", "interactions": "{{interactions}}" }""";
 
     public static string Bind(string action, string path, string groups = "", string processors = "") =>
         $$"""{ "path": "{{path}}", "action": "{{action}}", "groups": "{{groups}}", "processors": "{{processors}}" }""";

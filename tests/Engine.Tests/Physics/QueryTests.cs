@@ -11,6 +11,8 @@ public class QueryTests
 
     [Theory]
     [InlineData(1.9f, Interactable, true)]
+    [InlineData(2.0f, Interactable, true)]  // the length is inclusive
+    [InlineData(2.01f, Interactable, false)]
     [InlineData(2.1f, Interactable, false)]
     [InlineData(1.9f, 3, false)] // on another layer than the mask
     public void TwoUnitRayHitsTheFaceOnlyWithinReachAndOnTheMask(float faceDistance, int boxLayer, bool expected)

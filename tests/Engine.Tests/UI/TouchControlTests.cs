@@ -139,4 +139,47 @@ public class TouchControlTests
         Assert.Equal(Vector2.Zero, f.stick.Direction);
         Assert.Equal(Vector2.Zero, f.area.DragDistance);
     }
+
+    [Fact]
+    public void A_look_area_drawn_over_a_button_leaves_its_presses_to_the_button_and_takes_the_rest()
+    {
+        using var host = new HeadlessHost();
+        Button button = null!;
+        TouchArea area = null!;
+        var clicks = 0;
+        host.Build(() =>
+        {
+            var below = Ui.Canvas("HUD", sortOrder: 5);
+            button = Ui.Button(below.sceneObject, "Use", "Use", new Vector2(200f, 100f));
+            button.rectTransform.Place(new Vector2(0.75f, 0.5f), new Vector2(200f, 100f));
+            var above = Ui.Canvas("Touch", sortOrder: 10);
+            area = Ui.TouchArea(above.sceneObject, "Look");
+            area.rectTransform.Stretch();
+        });
+        button.onClick.AddListener(() => clicks++);
+        host.Step();
+        var screen = host.engine.System<UiSystem>().screenSize;
+        var onButton = new Vector2(screen.X * 0.75f, screen.Y * 0.5f);
+
+        host.FingerDown(0, onButton);
+        host.Step();
+        host.FingerMove(0, onButton + new Vector2(30f, 0f));
+        host.Step();
+        Assert.False(area.IsTouched);
+        Assert.Equal(Vector2.Zero, area.DragDistance);
+        host.FingerUp(0);
+        host.Step();
+        Assert.Equal(1, clicks);
+
+        var beside = onButton + new Vector2(0f, 200f);
+        host.FingerDown(0, beside);
+        host.Step();
+        host.FingerMove(0, beside + new Vector2(30f, 0f));
+        host.Step();
+        Assert.True(area.IsTouched);
+        Assert.Equal(new Vector2(30f, 0f), area.DragDistance);
+        host.FingerUp(0);
+        host.Step();
+        Assert.Equal(1, clicks);
+    }
 }

@@ -28,7 +28,7 @@ public class WoodsSceneTests
     }
 
     private static ChromaticAberration Fringe() =>
-        Scenes.FindOne<PostProcessVolume>()!.profile!.GetSetting<ChromaticAberration>()!;
+        Scenes.FindOne<ScaredImageEffects>()!.sceneObject.Get<PostProcessVolume>()!.profile!.GetSetting<ChromaticAberration>()!;
 
     [Fact]
     public void A_figure_appears_ahead_watches_and_the_fear_and_the_fringe_rise()
@@ -44,7 +44,7 @@ public class WoodsSceneTests
 
         host.StepSeconds(0.2f, Step);
         var figure = Assert.Single(Scenes.FindAll<SlenderAI>());
-        Assert.Equal(new Vector3(0f, 0.14f, -16f), figure.transform.position);
+        Assert.Equal(new Vector3(0f, 0.14f, -12f), figure.transform.position);
         host.StepSeconds(6f, Step);
         Assert.Contains(figure.lifetime, new[] { 16f, 20f, 24f });
         // It turned round to face the player, south along the path, and stays upright.
@@ -58,6 +58,27 @@ public class WoodsSceneTests
         Assert.InRange(staminaBreath.volume, 0f, 0.01f);
         Assert.DoesNotContain(SlenderAI.OffMeshLine, host.GameLines());
         Assert.Empty(host.GameLines());
+    }
+
+    [Fact]
+    public void A_player_who_walks_off_at_once_sees_the_path_figure_appear_ahead_facing_them()
+    {
+        using var host = Load();
+        var player = Scenes.Player!.transform;
+        host.Input.Press(Key.W);
+        host.StepUntil(() => Scenes.FindAll<SlenderAI>().Count > 0, maxFrames: 60 * 8, frameTime: Step);
+        var figure = Assert.Single(Scenes.FindAll<SlenderAI>());
+        var toPlayer = player.position - figure.transform.position;
+        toPlayer.Y = 0f;
+        Assert.True(toPlayer.Length() >= figure.minDistanceToDestroy + EnemySpawner.Clearance - 0.01f, $"{toPlayer.Length()} m away");
+        Assert.True(Vector3.Dot(figure.transform.forward, Vector3.Normalize(toPlayer)) > 0.999f, "made facing the player");
+
+        // Walking on towards it, the player has a few seconds before it goes.
+        host.StepSeconds(2.5f, Step);
+        Assert.False(figure.isDestroyed);
+        host.StepUntil(() => figure.isDestroyed, maxFrames: 60 * 5, frameTime: Step);
+        host.Input.Release(Key.W);
+        Assert.InRange(Vector3.Distance(player.position, figure.transform.position), 9.8f, 10f);
     }
 
     [Fact]
@@ -110,5 +131,38 @@ public class WoodsSceneTests
         Assert.InRange(Lowpass(), 10000f, 20000f);
         Assert.True(meter.currentFear is >= 0f and <= 1f);
         Assert.Empty(host.GameLines());
+    }
+}
+
+/// <summary>The Woods' graphics by quality level and its moonlit nature materials.</summary>
+public class WoodsLookTests
+{
+    [Theory]
+    [InlineData(2, false, false)]
+    [InlineData(4, false, true)]
+    [InlineData(5, true, true)]
+    public void The_quality_level_picks_the_ground_and_the_undergrowth_and_the_forest_takes_its_glow(int level, bool undergrowth, bool detailed)
+    {
+        using var host = new HeadlessHost();
+        host.engine.MakeCurrent();
+        GameContent.RegisterScenes();
+        // The quality stored by the options screen, which a level started on its own applies as it is built.
+        File.WriteAllText(Path.Combine(host.dataDir, OptionsScene.GraphicsFile),
+            $"{{\"settings\":[{{\"settingName\":\"Quality\",\"value\":{level}}},{{\"settingName\":\"Resolution\",\"value\":5}}," +
+            "{\"settingName\":\"Texture filtering\",\"value\":1},{\"settingName\":\"Vertical sync\",\"value\":1}]}");
+        host.Load(WoodsScene.Name);
+        host.Step();
+        Assert.Equal(undergrowth, Scenes.FindByName("Undergrowth (ultra)") is { activeSelf: true });
+        foreach (var name in new[] { "Forest floor", "Path" })
+        {
+            var material = Scenes.FindByName(name)!.Get<MeshRenderer>()!.sharedMaterial!;
+            Assert.Equal(detailed, material.name.EndsWith("(detailed)", StringComparison.Ordinal));
+        }
+
+        // Moss, needles and bark glow faintly from the first frame, whichever ground material is in use.
+        var floor = Scenes.FindByName("Forest floor")!.Get<MeshRenderer>()!.sharedMaterial!;
+        var tree = Engine.Current.Objects.First(o => o.name.StartsWith("Tree ", StringComparison.Ordinal)).Get<MeshRenderer>()!.sharedMaterial!;
+        Assert.Equal(WoodsScene.MossGlow, floor.GetColor("_EmisionColor"));
+        Assert.Equal(WoodsScene.BarkGlow, tree.GetColor("_EmisionColor"));
     }
 }

@@ -74,6 +74,10 @@ public class CryptSceneTests(ITestOutputHelper output)
         c.host.Input.Release(Key.W);
         c.host.Step(2);
         Assert.True(c.warden.followPlayer);
+        // Woken by the level's own scripting: its trigger's call by name.
+        var zone = Scenes.FindByName("Warden wake zone")!.Get<PlayableScriptTarget>()!;
+        Assert.Same(c.warden, zone.scriptTarget);
+        Assert.Equal("Targetting", zone.targetMethod);
 
         var offFloor = 0f;
         c.host.StepUntil(() =>
@@ -92,6 +96,7 @@ public class CryptSceneTests(ITestOutputHelper output)
     public void Left_alone_the_Warden_wakes_after_its_delay_and_finds_the_player_in_the_hall()
     {
         using var c = new Crypt();
+        Assert.True(c.warden.IsCallPending("Targetting"));
         c.host.StepSeconds(CryptScene.WakeDelay - 0.5f);
         Assert.False(c.warden.followPlayer);
         c.host.StepSeconds(1f);

@@ -70,6 +70,40 @@ public class DamageTests
         Assert.Equal(5010f - 11f - 100f, rig.health.totalHealth);
     }
 
+    // Part 1 hangs from part 0, as a neck and head hang from the chest.
+    [Theory]
+    [InlineData(true, true, false)]   // the head goes with the part it hangs from
+    [InlineData(true, false, true)]   // a part left whole keeps the head on
+    [InlineData(false, true, true)]   // what hangs below is no head
+    public void Cutting_away_the_part_a_head_hangs_from_kills(bool childIsHead, bool canSimulate, bool alive)
+    {
+        using var rig = CreatureRig.Build(new[] { 10, 50, 5000 }, (i, r) =>
+        {
+            r.isHead = i == 1 && childIsHead;
+            r.canSimulate = canSimulate;
+        }, dress: (i, part) =>
+        {
+            if (i == 1) part.transform.SetParent(part.transform.parent!.Find("Part 0"), keepWorld: true);
+        });
+        rig.parts[0].OnDamage(11);
+        Assert.Equal(alive, rig.health.isAlive);
+    }
+
+    [Fact]
+    public void A_creature_dies_once_every_part_it_stands_or_crawls_on_is_cut()
+    {
+        using var rig = CreatureRig.Build(new[] { 10, 10, 10, 5000 });
+        rig.root.Add<BodySupport>(b => b.supports = rig.parts.Take(3).ToArray());
+        rig.parts[0].OnDamage(11);
+        rig.parts[1].OnDamage(11);
+        rig.parts[2].OnDamage(10); // at exactly 0: still there
+        rig.host.Step();
+        Assert.True(rig.health.isAlive);
+        rig.parts[2].OnDamage(1);
+        rig.host.Step();
+        Assert.False(rig.health.isAlive);
+    }
+
     [Fact]
     public void Death_is_final_and_holds_the_animator_off()
     {

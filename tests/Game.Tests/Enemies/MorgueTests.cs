@@ -11,90 +11,6 @@ using Quorvel.FPS;
 
 namespace Lantern.GameTests.Enemies;
 
-/// <summary>The stand-in bullet against targets of every kind it may meet.</summary>
-public class TestBulletTests
-{
-    private sealed class Range : IDisposable
-    {
-        public readonly HeadlessHost host = new();
-        public SceneObject bullet = null!, spray = null!, gun = null!, target = null!;
-        public DamageReceiver? receiver;
-        public TestGun shooter = null!;
-
-        public Range(bool trigger, string tag, bool withReceiver)
-        {
-            host.Build(() =>
-            {
-                spray = SceneObject.Template("Spray");
-                bullet = SceneObject.Template("Bullet");
-                bullet.Add<SphereCollider>(c => c.radius = 0.03f);
-                bullet.Add<Rigidbody>(b =>
-                {
-                    b.useGravity = false;
-                    b.continuous = true;
-                    b.mass = 0.01f;
-                });
-                bullet.Add<TestBullet>(b => b.bloodImpacts = new[] { spray });
-
-                target = host.Create("Target");
-                target.tag = tag;
-                target.transform.position = new Vector3(0f, 1f, 5f);
-                target.Add<BoxCollider>(b =>
-                {
-                    b.size = new Vector3(1f, 1f, 0.3f);
-                    b.isTrigger = trigger;
-                });
-                if (withReceiver) receiver = target.Add<DamageReceiver>(d => d.canInstantiante = false);
-
-                gun = host.Create("Gun");
-                gun.transform.position = new Vector3(0f, 1f, 0f);
-                shooter = gun.Add<TestGun>(g => g.bullet = bullet);
-            });
-            host.Step();
-        }
-
-        public List<SceneObject> Live(string name) => host.engine.Objects.Where(o => o.name == name && !o.isDestroyed && !o.isTemplate).ToList();
-
-        public void Dispose() => host.Dispose();
-    }
-
-    [Theory]
-    [InlineData(true, "Blood", true, 60, 1)]    // a body part: a trigger volume
-    [InlineData(false, "Blood", true, 60, 1)]   // a solid one
-    [InlineData(false, "Blood", false, -1, 1)]  // blood but no part: a spray, no damage
-    [InlineData(false, "Untagged", true, 100, 0)] // a wall that happens to have a receiver: no damage
-    public void A_bullet_wounds_only_body_parts_tagged_Blood_and_is_spent_on_what_it_hits(bool trigger, string tag,
-        bool withReceiver, int healthAfter, int sprays)
-    {
-        using var r = new Range(trigger, tag, withReceiver);
-        r.shooter.Fire();
-        Assert.Single(r.Live("Bullet"));
-        r.host.Step(30);
-        Assert.Empty(r.Live("Bullet"));
-        if (withReceiver) Assert.Equal(healthAfter, r.receiver!.health);
-        var spray = r.Live("Spray");
-        Assert.Equal(sprays, spray.Count);
-        if (sprays > 0)
-        {
-            // Facing back the way the bullet came, about where it struck.
-            Assert.True(Vector3.Dot(spray[0].transform.forward, -Vector3.UnitZ) > 0.9f, $"{spray[0].transform.forward}");
-            Assert.InRange(spray[0].transform.position.Z, 3.5f, 5.2f);
-        }
-    }
-
-    [Fact]
-    public void A_bullet_that_meets_nothing_is_gone_after_its_life()
-    {
-        using var r = new Range(false, "Untagged", false);
-        r.gun.transform.rotation = Angles.FromEuler(0f, 180f, 0f);
-        r.shooter.Fire();
-        r.host.StepSeconds(2.5f);
-        Assert.Single(r.Live("Bullet"));
-        r.host.StepSeconds(0.6f);
-        Assert.Empty(r.Live("Bullet"));
-    }
-}
-
 /// <summary>The Morgue as it is played: the hall ghoul comes, the knife and the gun hurt it.</summary>
 public class MorgueTests : IDisposable
 {
@@ -113,6 +29,80 @@ public class MorgueTests : IDisposable
     }
 
     public void Dispose() => host.Dispose();
+
+    // Each row cuts the named parts (no more than each part holds, and the creature's total kept high so only
+    // the loss of the parts decides).
+    [Theory]
+    [InlineData("LeftUpperLeg", true, false)]
+    [InlineData("LeftUpperLeg RightUpperLeg", true, true)]
+    [InlineData("LeftUpperLeg RightUpperLeg LeftUpperArm", true, true)]
+    [InlineData("LeftUpperLeg RightUpperLeg LeftUpperArm RightUpperArm", false, false)]
+    [InlineData("Chest", false, false)]
+    [InlineData("Head", false, false)]
+    public void A_ghoul_crawls_with_both_legs_gone_and_dies_with_its_head_or_every_limb_gone(string cut, bool alive, bool crawling)
+    {
+        var health = ghoul.sceneObject.Get<GlobalHeatlh>()!;
+        health.totalHealth = 100_000f;
+        foreach (var name in cut.Split(' '))
+        {
+            var part = ghoul.transform.FindDeep(name)!.sceneObject.Get<DamageReceiver>()!;
+            part.OnDamage(part.health + 1);
+        }
+        host.StepSeconds(1f);
+        Assert.Equal(alive, health.isAlive);
+        if (alive) Assert.Equal(crawling, ghoul.sceneObject.Get<Lantern.Animation.Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("Crawl"));
+    }
+
+    [Fact]
+    public void Ghoul_animators_can_be_built_on_several_threads_at_once()
+    {
+        var built = new Lantern.Animation.AnimatorController[16];
+        Parallel.For(0, built.Length, i => built[i] = GhoulAnimation.Controller());
+        var clips = built.Select(c => string.Join(",", c.animationClips.Select(a => a.name + ":" + a.curves.Count))).Distinct();
+        Assert.Single(clips);
+    }
+
+    [Fact]
+    public void A_bullet_at_a_ghouls_head_wounds_the_head_part_with_its_damage_and_bleeds()
+    {
+        var parts = new List<DamageReceiver>();
+        ghoul.sceneObject.GetAllInChildren(parts);
+        var whole = parts.ToDictionary(p => p, p => p.health);
+        var head = parts.Single(p => p.isHead);
+        var camera = Scenes.FindWithTag("MainCamera")!;
+        var gun = camera.Get<TestGun>()!;
+        camera.transform.LookAt(head.transform.TransformPoint(new Vector3(0f, 0.08f, 0.02f)));
+        gun.Fire();
+        host.Step(8);
+        Assert.Equal(whole[head] - gun.damage, head.health);
+        Assert.All(parts.Where(p => p != head), p => Assert.Equal(whole[p], p.health));
+        Assert.Contains(host.engine.Objects, o => o.name.StartsWith("Blood", StringComparison.Ordinal) && o.activeSelf && !o.isTemplate);
+        Assert.Empty(host.UnexpectedLines());
+    }
+
+    [Fact]
+    public void A_grenade_thrown_at_a_ghouls_feet_wounds_it_and_leaves_casings_and_marks_in_the_hall()
+    {
+        var health = ghoul.sceneObject.Get<GlobalHeatlh>()!;
+        var before = health.totalHealth;
+        var camera = Scenes.FindWithTag("MainCamera")!;
+        var gun = camera.Get<TestGun>()!;
+        // A shot into the floor ahead, then a grenade lobbed at the ghoul coming down the hall.
+        camera.transform.LookAt(player.transform.position + new Vector3(0f, -1f, 3f));
+        gun.Fire();
+        host.StepUntil(() => Distance < 6f, maxFrames: 60 * 10);
+        camera.transform.LookAt(ghoul.transform.position + new Vector3(0f, -1f, 0f));
+        gun.Throw();
+        host.StepSeconds(3.2f);
+        Assert.True(health.totalHealth < before - 50f, $"{before} → {health.totalHealth}");
+        Assert.Contains(host.engine.Objects, o => o.name == "Explosion" && !o.isTemplate);
+        Assert.Contains(host.engine.Objects, o => o.name == "Pistol casing" && o.activeSelf && !o.isTemplate);
+        Assert.Contains(host.engine.Objects, o => o.name == "Bullet hole" && o.activeSelf && !o.isTemplate);
+        Assert.DoesNotContain(host.engine.Objects, o => o.name == "Grenade" && o.activeSelf && !o.isTemplate);
+        host.Tap(Key.G); // the key throws the next one
+        Assert.Contains(host.engine.Objects, o => o.name == "Grenade" && o.activeSelf && !o.isTemplate);
+        Assert.Empty(host.UnexpectedLines());
+    }
 
     private float Distance => Vector3.Distance(ghoul.transform.position, player.transform.position);
 
@@ -141,9 +131,17 @@ public class MorgueTests : IDisposable
         host.Input.Press(Key.W);
         host.StepUntil(() => Distance < 1.0f, maxFrames: 120);
         host.Input.Release(Key.W);
+        var parts = new List<DamageReceiver>();
+        ghoul.sceneObject.GetAllInChildren(parts);
+        var whole = parts.Select(p => p.health).ToList();
         host.Tap(Key.E);
         host.StepSeconds(0.5f);
-        Assert.True(health.totalHealth <= before - 285f, $"{before} → {health.totalHealth}");
+        // The part the blade touched, and only that one, took the stab; the body flinched.
+        var wounded = parts.Where((p, i) => p.health != whole[i]).ToList();
+        Assert.True(wounded.Count == 1, string.Join(", ", wounded.Select(p => p.name)));
+        Assert.Equal(whole[parts.IndexOf(wounded[0])] - DamageReceiver.KnifeDamage, wounded[0].health);
+        Assert.Equal(before - 285f, health.totalHealth);
+        Assert.True(ghoul.sceneObject.Get<Lantern.Animation.Animator>()!.GetBool("KnifeDamage"));
 
         // Aim at the head and shoot until the ghoul drops.
         var camera = Scenes.FindWithTag("MainCamera")!;

@@ -77,7 +77,8 @@ public class StalkerTests
         f.host.StepSeconds(0.05f, Dt);
         var first = Assert.Single(f.figures);
         Assert.Equal(new Vector3(0f, 0.14f, 25f), first.transform.position);
-        Assert.Equal(Quaternion.Identity, first.transform.rotation);
+        // Made facing the player, 45 units behind it along -z.
+        Assert.True(Vector3.Dot(first.transform.forward, -Vector3.UnitZ) > 0.9999f);
 
         f.host.StepSeconds(2f * p, Dt);
         Assert.Equal(3, f.figures.Count);
@@ -165,15 +166,29 @@ public class StalkerTests
     [Fact]
     public void A_figure_both_too_close_and_off_the_ground_still_logs()
     {
-        using var f = Fixture.Make(extra: fx =>
-        {
-            fx.spawner.transform.position = new Vector3(0f, 0f, -10f);
-            fx.spawner.transform.rotation = Angles.FromEuler(0f, 180f, 0f);
-            fx.player!.transform.position = new Vector3(0f, 1f, -33f);
-        });
-        f.host.StepSeconds(1.2f, Dt);
+        // Put there by hand: a spawner never makes a figure that close to the player.
+        using var f = Fixture.Make(spawnTimers: Array.Empty<float>(), extra: fx => fx.player!.transform.position = new Vector3(0f, 1f, -33f));
+        f.host.Step();
+        Scenes.Copy(f.template, new Vector3(0f, 0.14f, -35f), Quaternion.Identity);
+        f.host.Step(2);
         Assert.Empty(f.figures);
         Assert.Single(f.host.LogLines, SlenderAI.OffMeshLine);
+    }
+
+    [Theory]
+    [InlineData(0f, 12f, 0f, 27f)]     // 13 short of the point on the spawner's line: further along it
+    [InlineData(4f, 12f, 0f, 26.457f)] // off to one side: the far point of the line at that distance
+    [InlineData(0f, -20f, 0f, 25f)]    // far enough: where the spawner points
+    public void A_figure_appears_beyond_its_vanishing_distance_from_where_the_player_stands_facing_them(
+        float playerX, float playerZ, float x, float z)
+    {
+        using var f = Fixture.Make(extra: fx => fx.player!.transform.position = new Vector3(playerX, 1f, playerZ));
+        var figure = f.SpawnOne();
+        Assert.True(Vector3.Distance(new Vector3(x, EnemySpawner.Lift, z), figure.transform.position) < 1e-3f, $"at {figure.transform.position}");
+        var toPlayer = Vector3.Normalize(new Vector3(playerX - x, 0f, playerZ - z));
+        Assert.True(Vector3.Dot(figure.transform.forward, toPlayer) > 0.9999f);
+        f.host.StepSeconds(1f, Dt);
+        Assert.False(figure.isDestroyed);
     }
 
     [Theory]

@@ -152,36 +152,41 @@ public class TouchAdaptationTests
 
     public static TheoryData<string, bool> DeviceCases => new()
     {
-        { "keyboard", false },
-        { "mouse", false },
-        { "pad", false },
+        { "nothing yet", false },
+        { "touch", true },
+        { "touch then keyboard", false },
+        { "touch then mouse", false },
+        { "touch then pad", false },
         { "pad then touch", true },
     };
 
     [Theory]
     [MemberData(nameof(DeviceCases))]
-    public void In_the_Sandbox_a_keyboard_mouse_or_pad_hides_the_touch_hud_and_a_touch_brings_it_back(string use, bool hudShown)
+    public void In_the_Sandbox_the_touch_hud_waits_for_a_touch_and_a_keyboard_mouse_or_pad_hides_it_again(string use, bool hudShown)
     {
         using var host = new HeadlessHost();
         host.engine.MakeCurrent();
         GameContent.RegisterScenes();
         host.Load(SandboxScene.Name);
         host.Step();
-        var joystick = Scenes.FindOne<TouchJoystick>()!.sceneObject;
-        Assert.True(joystick.activeSelf);
-        switch (use)
+        var joystick = host.engine.Objects.First(o => o.Get<TouchJoystick>() != null);
+        // A desktop starts without the touch controls.
+        Assert.False(joystick.activeSelf);
+        foreach (var step in use.Split(" then "))
         {
-            case "keyboard": host.Input.Press(Key.W); break;
-            case "mouse": host.Input.MoveMouse(5f, 0f); break;
-            case "pad": host.Input.ConnectPad("DualSenseGamepadHID"); break;
-            case "pad then touch":
-                host.Input.ConnectPad("DualSenseGamepadHID");
-                host.Step(2);
-                Assert.False(joystick.activeSelf);
-                host.Input.Touch(0, 600f, 400f, TouchPhase.Began);
-                break;
+            switch (step)
+            {
+                case "keyboard": host.Input.Press(Key.W); break;
+                case "mouse": host.Input.MoveMouse(5f, 0f); break;
+                case "pad": host.Input.ConnectPad("DualSenseGamepadHID"); break;
+                case "touch":
+                    host.Input.Touch(0, 600f, 400f, TouchPhase.Began);
+                    host.Step();
+                    host.Input.Touch(0, 600f, 400f, TouchPhase.Ended);
+                    break;
+            }
+            host.Step(2);
         }
-        host.Step(2);
         Assert.Equal(hudShown, joystick.activeSelf);
         Assert.Equal(hudShown, Scenes.FindByName("Look area") != null);
     }

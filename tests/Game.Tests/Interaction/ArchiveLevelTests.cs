@@ -78,8 +78,7 @@ public class ArchiveLevelTests
             host.Step(1, Step);
         }
 
-        public IEnumerable<string> Errors => host.LogLines.Where(l => l.StartsWith("Exception", StringComparison.Ordinal)
-            && !l.Contains("GlobalUITranlation.OnCreate", StringComparison.Ordinal));
+        public IEnumerable<string> Errors => host.LogLines.Where(l => l.StartsWith("Exception", StringComparison.Ordinal));
 
         public void Dispose() => host.Dispose();
     }
@@ -100,6 +99,23 @@ public class ArchiveLevelTests
 
         level.host.Tap(Key.Tab, Step);
         Assert.False(panel.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("key")]
+    [InlineData("stick")]
+    public void The_first_step_forward_from_the_start_moves_the_player(string how)
+    {
+        using var level = new Level();
+        var from = level.body.transform.position;
+        if (how == "key") level.Walk(Key.W, 0.5f);
+        else
+        {
+            level.host.Input.ConnectPad("XInputController").SetStick("leftStick", 0f, 1f);
+            level.host.StepSeconds(0.5f, Step);
+        }
+        var moved = level.body.transform.position - from;
+        Assert.True(moved.Z > 0.4f, $"moved {moved} from the start");
     }
 
     [Fact]

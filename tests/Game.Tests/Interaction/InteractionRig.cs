@@ -67,9 +67,8 @@ public sealed class InteractionRig : IDisposable
 
     public bool hintShown => hint.activeSelf;
     public int voices => host.audio.playingVoices;
-    /// <summary>Exceptions logged, but for the language store's missing file (a first start has none).</summary>
-    public IEnumerable<string> errors => host.LogLines.Where(l => l.StartsWith("Exception", StringComparison.Ordinal)
-        && !l.Contains("GlobalUITranlation.OnCreate", StringComparison.Ordinal));
+    /// <summary>Exceptions logged.</summary>
+    public IEnumerable<string> errors => host.LogLines.Where(l => l.StartsWith("Exception", StringComparison.Ordinal));
 
     public void Dispose() => host.Dispose();
 }

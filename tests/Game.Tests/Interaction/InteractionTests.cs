@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lantern.Core;
 using Lantern.Input;
+using Lantern.Physics;
 using Lantern.Testing;
 using Quorvel.GameLogics;
 using Quorvel.UI;
@@ -20,6 +21,44 @@ public class InteractionTests
         rig.host.Step();
         Assert.Equal(shown, rig.hintShown);
         Assert.Equal(shown, rig.look.isInteractable);
+    }
+
+    [Fact]
+    public void A_face_exactly_at_reach_is_hit()
+    {
+        using var rig = InteractionRig.Build();
+        rig.host.Build(() => rig.Box("Crate", InteractionBase.Reach));
+        rig.host.Step();
+        Assert.True(rig.hintShown);
+    }
+
+    [Fact]
+    public void A_collider_on_the_layers_riding_a_body_off_them_is_used()
+    {
+        // A crate whose rigid body sits on the default layer carries a child collider on the use layer:
+        // the ray hits the child and names the body's interactable.
+        using var rig = InteractionRig.Build();
+        InteractableComponent crate = null!;
+        rig.host.Build(() =>
+        {
+            var body = rig.host.Create("Crate");
+            body.transform.position = InteractionRig.EyeAt + new Vector3(0f, 0f, 1.25f);
+            body.Add<Rigidbody>(b => { b.isKinematic = true; b.useGravity = false; });
+            crate = body.Add<InteractableComponent>(c => c.targetMethods = new[] { "ManageSceneObjects" });
+            var handle = rig.host.Create("Handle", body);
+            handle.layer = InteractionRig.UseLayer;
+            handle.Add<BoxCollider>(b => b.size = new Vector3(0.5f));
+        });
+        var lamp = rig.host.Create("Lamp");
+        crate.sceneObjectManager.Add(new SceneObjectManager
+        {
+            sceneObjectCondition = SceneObjectManager.Condition.Desactivate,
+            objectCollection = new[] { lamp },
+        });
+        rig.host.Step();
+        Assert.Same(crate, rig.look.target);
+        rig.Use();
+        Assert.False(lamp.activeSelf);
     }
 
     [Fact]

@@ -30,12 +30,12 @@ public class LanguageStoreTests
             first.Step();
             Assert.Equal(Lang.Russian, store.translateTo);
             Assert.DoesNotContain("Game language has been loaded", first.LogLines);
-            // The failed read is reported by the engine, as one line.
-            Assert.Contains(first.LogLines, l => l.Contains("GlobalUITranlation") && l.Contains("FileNotFound"));
+            // The missing file is one plain line naming it.
+            var path = LangFile(first);
+            Assert.Equal($"No language file at {path}: the language stays Russian until it is saved.", Assert.Single(first.LogLines));
 
             store.translateTo = Lang.Korean;
             store.SaveTranslation();
-            var path = LangFile(first);
             var at = IndexOf(first.LogLines, path);
             Assert.True(at >= 0, "the path is logged");
             Assert.Equal("Game Language Saved", first.LogLines[at + 1]);

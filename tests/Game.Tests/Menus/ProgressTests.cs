@@ -27,7 +27,7 @@ public class ProgressTests
             var menu = MenuScene.last!;
             Assert.True(menu.mainMenu.activeInScene);
             Assert.False(menu.continueButton.sceneObject.activeSelf);
-            Assert.Contains(host.LogLines, l => l.StartsWith("Can't load the progress from", StringComparison.Ordinal));
+            Assert.Contains($"No progress file at {host.ProgressFile}: there is nothing to continue yet.", host.LogLines);
             Assert.Same(menu.levelsButton.sceneObject, host.UiSelection);
 
             host.Load(SandboxScene.Name);

@@ -274,6 +274,27 @@ public class ScreenTests
     }
 
     [Fact]
+    public void A_clean_first_start_names_each_missing_file_once_in_a_plain_line_and_logs_no_exception()
+    {
+        using var host = new HeadlessHost();
+        host.StartGame(FrontEnd.LockScreenScene);
+        host.StepSeconds(4.5f);
+        host.Tap(Key.Enter);
+        host.StepSeconds(1.5f);
+        MenuScene.last!.optionsButton.Press();
+        host.StepSeconds(1.5f);
+        Assert.Equal(FrontEnd.OptionsScene, Scenes.ActiveName);
+
+        Assert.DoesNotContain(host.LogLines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+        var missing = host.LogLines.Where(l => l.StartsWith("No settings file at ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(missing);
+        Assert.Equal(missing.Count, missing.Distinct().Count());
+        Assert.All(missing, l => Assert.EndsWith("keeps its defaults until it is saved.", l));
+        Assert.Single(host.LogLines, l => l.StartsWith("No language file at " + host.dataDir + "/Lang.json", StringComparison.Ordinal));
+        Assert.Single(host.LogLines, l => l.StartsWith("No progress file at " + host.ProgressFile, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Options_loads_the_options_scene_when_the_game_has_one_and_otherwise_stays()
     {
         using var host = new HeadlessHost();
@@ -289,21 +310,53 @@ public class ScreenTests
 
 public class PointerTests
 {
+    private static bool Shown(HeadlessHost host) => host.engine.System<UiSystem>().pointerShown;
+
+    private static bool Held(HeadlessHost host) => host.engine.System<UiSystem>().pointerHeld;
+
     [Fact]
-    public void The_pointer_shows_on_the_pause_screen_and_in_the_menu_after_a_level_hid_it()
+    public void The_pointer_is_held_in_play_and_free_on_the_pause_screen_and_in_the_menu_after_a_level_hid_it()
     {
         using var host = new HeadlessHost();
         host.StartGame(SandboxScene.Name);
         host.Step(5);
-        Assert.False(Cursor.visible);
+        Assert.True(Held(host));
         host.Tap(Key.Escape);
-        Assert.True(Cursor.visible);
+        Assert.True(Shown(host));
+        Assert.False(Held(host));
         host.Tap(Key.Escape);
-        Assert.False(Cursor.visible);
+        Assert.True(Held(host));
         host.Tap(Key.Escape);
         LevelFlow.last!.mainMenu.Press();
         host.Step(5);
         Assert.Equal(FrontEnd.MainMenuScene, Scenes.ActiveName);
-        Assert.True(Cursor.visible);
+        Assert.True(Shown(host));
+        Assert.False(Held(host));
+    }
+
+    [Fact]
+    public void A_document_or_a_terminal_frees_the_pointer_while_it_is_up_and_the_level_holds_it_again_after()
+    {
+        using var host = new HeadlessHost();
+        host.StartGame(ArchiveScene.Name);
+        host.Step(5);
+        var reader = host.engine.Objects.First(o => o.name == "Reader panel");
+        reader.SetActive(true);
+        host.Step();
+        Assert.True(Shown(host));
+        reader.SetActive(false);
+        host.Step();
+        Assert.True(Held(host));
+
+        host.Load(FacilityScene.Name);
+        host.Step(5);
+        Assert.True(Held(host));
+        var panel = host.engine.Objects.First(o => o.Get<TerminalPanel>() != null);
+        panel.SetActive(true);
+        host.Step();
+        Assert.True(Shown(host));
+        panel.Get<TerminalPanel>()!.Close();
+        host.Step();
+        Assert.True(Held(host));
     }
 }

@@ -52,6 +52,23 @@ public class LookTests
     }
 
     [Fact]
+    public void Limits_set_the_wrong_way_round_still_clamp_and_the_body_still_turns()
+    {
+        using var rig = PlayerRig.Build();
+        rig.look.clampYMin = 30f;
+        rig.look.clampYMax = -30f;
+        rig.Step();
+        for (var i = 0; i < 5; i++)
+        {
+            rig.input.MoveMouse(4f, 40f);
+            rig.Step();
+        }
+        Assert.Equal(-30f, rig.pitch, 3);
+        Assert.Equal(50f, rig.yaw, 3);
+        Assert.DoesNotContain(rig.host.LogLines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_camera_authored_with_yaw_and_roll_is_levelled_on_the_first_frame()
     {
         using var rig = PlayerRig.Build(new PlayerRig.Options

@@ -50,7 +50,7 @@ public class SandboxWalkTests
         walk.endRotation = body.transform.rotation;
         walk.flashlightOn = flashlight.isOn;
         walk.landedLow = body.Get<FpsController>()!.isGround && walk.end.Y < SandboxScene.Start.Y - 1f;
-        Assert.DoesNotContain(host.LogLines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+        Assert.DoesNotContain(host.UnexpectedLines(), l => l.StartsWith("Exception", StringComparison.Ordinal));
         return walk;
     }
 

@@ -9,6 +9,7 @@ using Lantern.Physics;
 using Lantern.Rendering;
 using Lantern.Testing;
 using Quorvel.UI;
+using Quorvel.Utils;
 
 namespace Lantern.GameTests.Scripting;
 
@@ -86,6 +87,103 @@ public class FacilityTests
         Scenes.FindOne<TerminalPanel>()!.Close();
         host.Step();
         Assert.True(controller.enabled);
-        Assert.DoesNotContain(host.LogLines, l => l.StartsWith("Exception") && !l.Contains("GlobalUITranlation.OnCreate"));
+        Assert.DoesNotContain(host.LogLines, l => l.StartsWith("Exception"));
+    }
+}
+
+/// <summary>The Facility's set pieces that run on their own: the figure behind the glass and the sample tray.</summary>
+public class FacilitySetPieceTests
+{
+    private const float Step = 0.0166667f;
+
+    private static string WalkPath([CallerFilePath] string here = "") =>
+        Path.Combine(Path.GetDirectoryName(here)!, "..", "Replays", "facility-walk.replay");
+
+    private static HeadlessHost Load()
+    {
+        var host = new HeadlessHost();
+        host.engine.MakeCurrent();
+        GameContent.RegisterScenes();
+        FrameTime.FixedStep = Step;
+        host.Load(FacilityScene.Name);
+        return host;
+    }
+
+    [Fact]
+    public void The_figure_shows_once_the_window_can_be_seen_and_stands_a_moment_before_its_puff()
+    {
+        using var host = Load();
+        host.PlayReplay(File.ReadAllText(WalkPath()));
+        var body = Scenes.Player!.transform;
+        var figure = host.engine.Objects.First(o => o.name == "Figure behind the glass");
+        var head = figure.transform.Find("Figure head")!.sceneObject.Get<MeshRenderer>()!;
+        float? shownAt = null, shownFromZ = null, goneAt = null;
+        var seen = false;
+        for (var frame = 1; frame <= 540 && goneAt == null; frame++)
+        {
+            host.Step(1, Step);
+            if (shownAt == null && figure.activeSelf)
+            {
+                shownAt = FrameTime.GameTime;
+                shownFromZ = body.position.Z;
+            }
+            seen |= figure.activeSelf && head.isVisible;
+            if (figure.isDestroyed) goneAt = FrameTime.GameTime;
+        }
+        Assert.NotNull(shownAt);
+        // The window is at z 14..16: the figure shows from the corridor in front of it, not from the bay.
+        Assert.InRange(shownFromZ!.Value, 9f, 13f);
+        Assert.NotNull(goneAt);
+        Assert.True(goneAt - shownAt > 0.3f, $"stood {goneAt - shownAt} s");
+        Assert.True(seen, "it stood in view");
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 144f)]
+    public void The_sample_tray_creeps_at_the_same_speed_at_any_frame_rate(float dt)
+    {
+        using var host = Load();
+        var tray = Scenes.FindByName("Sample tray")!.transform;
+        var from = tray.position.Z;
+        host.StepSeconds(2f, dt);
+        Assert.Equal(from + 0.4f, tray.position.Z, 2);
+    }
+
+    [Fact]
+    public void A_shuttle_turns_back_at_each_stop_and_never_leaves_its_rail()
+    {
+        using var host = new HeadlessHost();
+        AutoMoveAndRotate mover = null!;
+        host.Build(() =>
+        {
+            var tray = host.Create("Tray");
+            tray.transform.position = new Vector3(0f, 2f, 1f);
+            mover = tray.Add<AutoMoveAndRotate>(a =>
+            {
+                a.mode = AutoMoveAndRotate.AutoMode.Move;
+                a.spaceMode = AutoMoveAndRotate.SpaceMode.World;
+                a.theDirection = Vector3.UnitZ;
+                a.speed = 2f;
+            });
+            tray.Add<RailShuttle>(r =>
+            {
+                r.mover = mover;
+                r.fromZ = 0.5f;
+                r.toZ = 5f;
+            });
+        });
+        var z = new List<float>();
+        for (var i = 0; i < 200; i++)
+        {
+            host.Step(1, 0.05f);
+            z.Add(mover.transform.position.Z);
+        }
+        Assert.InRange(z.Min(), 0.5f, 0.6f);
+        Assert.InRange(z.Max(), 4.9f, 5f);
+        // 10 s at 2 m/s over a 4.5 m rail: to the far stop, back, and out again, turning at each end.
+        var directions = z.Zip(z.Skip(1), (a, b) => Math.Sign(b - a)).Where(d => d != 0).ToList();
+        var turns = directions.Zip(directions.Skip(1), (a, b) => a != b).Count(t => t);
+        Assert.Equal(4, turns);
     }
 }

@@ -50,8 +50,10 @@ public class SettingsStoreTests
         store.host.Step();
         Assert.Equal(new[] { 0f, 1f, 2f, 3f, 4f }, store.values);
         Assert.DoesNotContain("Data has been loaded successfuly", store.host.LogLines);
-        var error = Assert.Single(store.host.LogLines, l => l.StartsWith("Exception", StringComparison.Ordinal));
-        Assert.Contains("No settings file at " + store.path, error);
+        // One plain line names the missing file; a first start is not a crash.
+        Assert.DoesNotContain(store.host.LogLines, l => l.StartsWith("Exception", StringComparison.Ordinal));
+        var line = Assert.Single(store.host.LogLines, l => l.Contains(store.path, StringComparison.Ordinal));
+        Assert.Contains("keeps its defaults", line);
         Assert.False(File.Exists(store.path));
 
         var before = store.host.LogLines.Count;

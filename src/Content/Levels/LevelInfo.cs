@@ -1,0 +1,35 @@
+using System.Numerics;
+using Color = Lantern.Rendering.Color;
+
+namespace Lantern.Content.Levels;
+
+/// <summary>The air of a level: the ambient light and the fog that swallows what the lamps don't reach.</summary>
+public readonly record struct LevelAir(Color ambient, Color fog, float fogDensity);
+
+/// <summary>
+/// What the game knows of a play level without building it: the scene's name and builder, where the player
+/// starts, the level's air, its title and one-line description in the six languages, and the seed of its
+/// preview picture. Each level keeps its own in its file; <see cref="GameContent"/> lists them, one row each.
+/// </summary>
+public sealed record LevelInfo(
+    string name,
+    Action build,
+    Vector3 start,
+    LevelAir air,
+    string[] title,
+    string[] blurb,
+    int previewSeed)
+{
+    /// <summary>The way the player faces at the start, in degrees about the up axis (0 looks north, +z).</summary>
+    public float startYaw { get; init; }
+
+    /// <summary>The level's place in the campaign: what follows when it is won. Null for a level outside it.</summary>
+    public CampaignStep? campaign { get; init; }
+}
+
+/// <summary>
+/// What follows a level's end: the scene it hands on to (the next level, or the credits after the last), the
+/// level's last line, shown as its end fades to black, and the line of story shown under the next level's
+/// title while it loads. Texts are in the six interface languages.
+/// </summary>
+public sealed record CampaignStep(string next, string[] lastLine, string[] onward);

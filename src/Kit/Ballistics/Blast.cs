@@ -1,0 +1,73 @@
+using System.Numerics;
+using Lantern.Core;
+using Lantern.Physics;
+
+namespace ShooterKit;
+
+/// <summary>
+/// What an explosion does around it: every body part (an object with an <see cref="IDamageable"/>, the hit
+/// body's object first) within <see cref="radius"/> and not behind a wall takes damage falling off in a
+/// straight line from <see cref="damage"/> at the centre to nothing at the radius, measured to the nearest
+/// point of the part's box; loose bodies are shoved outwards the same way. Each part is wounded once. It
+/// reaches and is shielded by the layers in the mask it is set off with (the grenade's collision layers).
+/// </summary>
+[Serializable]
+public sealed class Blast
+{
+    public float radius = 6f;
+    public int damage = 250;
+    /// <summary>Momentum at the centre handed to loose bodies, newton-seconds.</summary>
+    public float impulse = 12f;
+
+    private const int MaxColliders = 128;
+    private static readonly Collider[] Found = new Collider[MaxColliders];
+    private static readonly IDamageable?[] Wounded = new IDamageable?[MaxColliders];
+
+    /// <summary>Damage at <paramref name="distance"/> from the centre.</summary>
+    public int DamageAt(float distance) =>
+        !(distance < radius) || radius <= 0f ? 0 : (int)MathF.Round(damage * (1f - MathF.Max(0f, distance) / radius));
+
+    public void Detonate(Vector3 centre, SceneObject? thrower, int layerMask = Physics3D.AllLayers)
+    {
+        var count = Physics3D.OverlapSphere(centre, radius, Found, layerMask, TriggerRule.Ignore);
+        var wounded = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var collider = Found[i];
+            Found[i] = null!;
+            if (thrower != null && collider.transform.IsChildOf(thrower.transform)) continue;
+            var nearest = Nearest(collider.bounds, centre);
+            var distance = Vector3.Distance(centre, nearest);
+            if (!(distance < radius) || Shielded(centre, nearest, collider, layerMask)) continue;
+            var falloff = 1f - distance / radius;
+            if (collider.attachedRigidbody is { isKinematic: false } body)
+            {
+                var away = body.position - centre;
+                away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitY;
+                body.AddForce(away * (impulse * falloff), ForceMode.Impulse);
+            }
+            var owner = collider.attachedRigidbody?.sceneObject ?? collider.sceneObject;
+            var part = owner.Get<IDamageable>();
+            if (part == null || Array.IndexOf(Wounded, part, 0, wounded) >= 0) continue;
+            Wounded[wounded++] = part;
+            var points = DamageAt(distance);
+            if (points > 0) part.OnDamage(points);
+        }
+        Array.Clear(Wounded, 0, wounded);
+    }
+
+    private static Vector3 Nearest(ColliderBounds box, Vector3 p) => Vector3.Clamp(p, box.min, box.max);
+
+    /// <summary>Whether a solid thing that isn't part of the target's creature stands between.</summary>
+    private static bool Shielded(Vector3 centre, Vector3 target, Collider collider, int layerMask)
+    {
+        var path = target - centre;
+        var length = path.Length();
+        if (length < 0.05f) return false;
+        if (!Physics3D.Raycast(centre, path / length, out var hit, length - 0.02f, layerMask, TriggerRule.Ignore)) return false;
+        var blocker = hit.collider.transform;
+        // The target's own creature (its other parts, its body) and loose objects don't shield it.
+        if (blocker == collider.transform || collider.transform.IsChildOf(blocker) || blocker.IsChildOf(collider.transform)) return false;
+        return hit.rigidbody is not { isKinematic: false } && hit.collider.sceneObject.tag != Projectile.BloodTag;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using Lantern.App;
+
+namespace Lantern.AppTests;
+
+/// <summary>
+/// The game's proof that each level can be finished: the program itself, headless with a fixed step, plays
+/// the level's winning replay, and the report names the scene that followed; the progress file names the
+/// next level, so Continue goes forward, and the level is put down as finished.
+/// </summary>
+public class CampaignReplayTests
+{
+    public static string Replay(string name, [CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "Game.Tests", "Replays", "campaign", name));
+
+    /// <summary>Runs the program on <paramref name="scene"/> with the replay; returns the report and the data folder's files.</summary>
+    public static (JsonElement report, Func<string, string?> file) Run(string scene, string replay, int frames, params string[] extra)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "lantern-campaign-" + Guid.NewGuid().ToString("N")[..8]);
+        var report = Path.Combine(dir, "report.json");
+        try
+        {
+            var args = new List<string>
+            {
+                "--headless", "--scene", scene, "--replay", Replay(replay), "--fixed-step", "0.0166667",
+                "--frames", frames.ToString(), "--data-dir", dir, "--report", report,
+            };
+            args.AddRange(extra);
+            Assert.Equal(0, new GameRunner(Options.Parse(args.ToArray())).Run());
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            var files = Directory.GetFiles(dir).ToDictionary(Path.GetFileName, File.ReadAllText);
+            return (doc.RootElement.Clone(), name => files.GetValueOrDefault(name));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("Sandbox", "sandbox-win.replay", 1080, "Archive")]
+    [InlineData("Archive", "archive-win.replay", 2400, "Woods")]
+    [InlineData("Woods", "woods-win.replay", 1700, "Morgue")]
+    [InlineData("Morgue", "morgue-win.replay", 1900, "Facility")]
+    [InlineData("Facility", "facility-win.replay", 2330, "Crypt")]
+    [InlineData("Crypt", "crypt-win.replay", 1320, "Credits")]
+    public void Each_level_is_won_by_its_replay_and_hands_on_to_what_follows(string level, string replay, int frames, string next)
+    {
+        var (report, file) = Run(level, replay, frames);
+        Assert.Equal(next, report.GetProperty("scene").GetString());
+        Assert.Contains($"\"{level}\"", file("Finished.json"));
+        // The last level hands on to the credits, which is no level to continue from.
+        var progress = file("Levels.json");
+        if (next == "Credits") Assert.True(progress == null || progress.Contains($"\"{level}\""), progress);
+        else Assert.Equal($"{{\"levelName\":\"{next}\"}}", progress);
+        var log = report.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).ToList();
+        Assert.DoesNotContain(log, l => l.StartsWith("Exception", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("Morgue", "morgue-death.replay", 1100)]
+    [InlineData("Crypt", "crypt-death.replay", 1740)]
+    public void A_levels_death_replay_dies_and_starts_the_level_again_from_its_start(string level, string replay, int frames)
+    {
+        var (report, file) = Run(level, replay, frames);
+        Assert.Equal(level, report.GetProperty("scene").GetString());
+        var log = report.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).ToList();
+        Assert.Single(log, $"The player died in {level}; the level starts again from its start.");
+        var player = report.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("tag").GetString() == "Player");
+        var at = player.GetProperty("position").EnumerateArray().Select(v => (float)v.GetDouble()).ToArray();
+        var start = Lantern.Content.GameContent.PlayLevels.First(l => l.name == level).start;
+        Assert.True(MathF.Abs(at[0] - start.X) < 0.2f && MathF.Abs(at[2] - start.Z) < 0.2f, $"the player stands at the start again, at {string.Join(", ", at)}");
+        Assert.Null(file("Finished.json"));
+        Assert.Equal($"{{\"levelName\":\"{level}\"}}", file("Levels.json"));
+    }
+}
