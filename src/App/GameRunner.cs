@@ -14,7 +14,7 @@ public sealed class GameRunner
 {
     public const int Crashed = 70;
     /// <summary>Where a scene whose builder throws sends the player.</summary>
-    private const string MenuScene = "MainMenu";
+    private const string MenuScene = Lantern.Content.Levels.FrontEnd.MainMenuScene;
     private const float LongestFrame = 0.1f;
     private readonly Options _options;
     private Engine? _engine;

@@ -5,13 +5,13 @@ namespace Lantern.Content.Graphics;
 /// <summary>The game's procedural surfaces, made once per run on first use and shared by every scene.</summary>
 public static class Surfaces
 {
-    private static readonly Lazy<Texture2D> WoodFloor = new(() => Texture2D.Wood(512, 4, seed: 11));
-    private static readonly Lazy<Texture2D> DarkWood = new(() => Texture2D.Wood(256, 3, new Color(0.30f, 0.19f, 0.11f), new Color(0.12f, 0.07f, 0.04f), 12));
-    private static readonly Lazy<Texture2D> WallPlaster = new(() => Texture2D.Plaster(512, seed: 13));
-    private static readonly Lazy<Texture2D> CeilingConcrete = new(() => Texture2D.Concrete(512, new Color(0.42f, 0.42f, 0.40f), 14));
-    private static readonly Lazy<Texture2D> WallTiles = new(() => Texture2D.Tiles(512, 4, new Color(0.62f, 0.68f, 0.62f), new Color(0.20f, 0.19f, 0.16f), 15));
-    private static readonly Lazy<Texture2D> Rust = new(() => Texture2D.Noise(256, 8, 5, new Color(0.16f, 0.09f, 0.05f), new Color(0.42f, 0.30f, 0.22f), 16));
-    private static readonly Lazy<Texture2D> Cloth = new(() => Texture2D.Noise(256, 32, 3, new Color(0.16f, 0.15f, 0.14f), new Color(0.34f, 0.32f, 0.30f), 17));
+    private static readonly Lazy<Texture2D> WoodFloor = new(() => Shared(Texture2D.Wood(512, 4, seed: 11)));
+    private static readonly Lazy<Texture2D> DarkWood = new(() => Shared(Texture2D.Wood(256, 3, new Color(0.30f, 0.19f, 0.11f), new Color(0.12f, 0.07f, 0.04f), 12)));
+    private static readonly Lazy<Texture2D> WallPlaster = new(() => Shared(Texture2D.Plaster(512, seed: 13)));
+    private static readonly Lazy<Texture2D> CeilingConcrete = new(() => Shared(Texture2D.Concrete(512, new Color(0.42f, 0.42f, 0.40f), 14)));
+    private static readonly Lazy<Texture2D> WallTiles = new(() => Shared(Texture2D.Tiles(512, 4, new Color(0.62f, 0.68f, 0.62f), new Color(0.20f, 0.19f, 0.16f), 15)));
+    private static readonly Lazy<Texture2D> Rust = new(() => Shared(Texture2D.Noise(256, 8, 5, new Color(0.16f, 0.09f, 0.05f), new Color(0.42f, 0.30f, 0.22f), 16)));
+    private static readonly Lazy<Texture2D> Cloth = new(() => Shared(Texture2D.Noise(256, 32, 3, new Color(0.16f, 0.15f, 0.14f), new Color(0.34f, 0.32f, 0.30f), 17)));
 
     public static Texture2D woodFloor => WoodFloor.Value;
     public static Texture2D darkWood => DarkWood.Value;
@@ -21,11 +21,11 @@ public static class Surfaces
     public static Texture2D rust => Rust.Value;
     public static Texture2D cloth => Cloth.Value;
 
-    private static readonly Lazy<Texture2D> Wallpaper = new(() => StripedPaper(512, new Color(0.46f, 0.36f, 0.30f), new Color(0.30f, 0.21f, 0.18f), 31));
-    private static readonly Lazy<Texture2D> Stain = new(() => Decal(256, new Color(0.10f, 0.07f, 0.03f), drips: true, 32));
-    private static readonly Lazy<Texture2D> BloodStain = new(() => Decal(256, new Color(0.16f, 0.03f, 0.02f), drips: false, 33));
-    private static readonly Lazy<Texture2D> Mould = new(() => Decal(256, new Color(0.05f, 0.08f, 0.04f), drips: true, 34));
-    private static readonly Lazy<Texture2D> Painting = new(() => Texture2D.Noise(128, 4, 5, new Color(0.04f, 0.035f, 0.03f), new Color(0.26f, 0.20f, 0.13f), 35));
+    private static readonly Lazy<Texture2D> Wallpaper = new(() => Shared(StripedPaper(512, new Color(0.46f, 0.36f, 0.30f), new Color(0.30f, 0.21f, 0.18f), 31)));
+    private static readonly Lazy<Texture2D> Stain = new(() => Shared(Decal(256, new Color(0.10f, 0.07f, 0.03f), drips: true, 32)));
+    private static readonly Lazy<Texture2D> BloodStain = new(() => Shared(Decal(256, new Color(0.16f, 0.03f, 0.02f), drips: false, 33)));
+    private static readonly Lazy<Texture2D> Mould = new(() => Shared(Decal(256, new Color(0.05f, 0.08f, 0.04f), drips: true, 34)));
+    private static readonly Lazy<Texture2D> Painting = new(() => Shared(Texture2D.Noise(128, 4, 5, new Color(0.04f, 0.035f, 0.03f), new Color(0.26f, 0.20f, 0.13f), 35)));
 
     /// <summary>Faded striped wallpaper, water-marked and peeling in patches.</summary>
     public static Texture2D wallpaper => Wallpaper.Value;
@@ -35,6 +35,13 @@ public static class Surfaces
     public static Texture2D mould => Mould.Value;
     /// <summary>A dark, murky canvas for picture frames.</summary>
     public static Texture2D painting => Painting.Value;
+
+    /// <summary>Kept on the GPU across scene changes: every level draws with these.</summary>
+    private static Texture2D Shared(Texture2D texture)
+    {
+        texture.shared = true;
+        return texture;
+    }
 
     /// <summary>A see-through material for a decal texture, lit like the wall under it.</summary>
     public static Material Decal(string name, Texture2D texture)

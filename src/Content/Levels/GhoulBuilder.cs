@@ -180,7 +180,11 @@ public sealed class GhoulBuilder
     {
         lock (_meshes)
         {
-            if (!_meshes.TryGetValue(key, out var mesh)) _meshes[key] = mesh = make();
+            if (!_meshes.TryGetValue(key, out var mesh))
+            {
+                _meshes[key] = mesh = make();
+                mesh.shared = true;
+            }
             return mesh;
         }
     }

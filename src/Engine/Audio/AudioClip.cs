@@ -112,16 +112,20 @@ public sealed class AudioClip
                 for (var i = 0; i < count; i++) result[i] = (float)(BinaryPrimitives.ReadInt32LittleEndian(body[(i * 4)..]) / 2147483648.0);
                 break;
             case (3, 32):
-                for (var i = 0; i < count; i++) result[i] = BinaryPrimitives.ReadSingleLittleEndian(body[(i * 4)..]);
+                for (var i = 0; i < count; i++) result[i] = Finite(BinaryPrimitives.ReadSingleLittleEndian(body[(i * 4)..]));
                 break;
             case (3, 64):
-                for (var i = 0; i < count; i++) result[i] = (float)BinaryPrimitives.ReadDoubleLittleEndian(body[(i * 8)..]);
+                for (var i = 0; i < count; i++) result[i] = Finite((float)BinaryPrimitives.ReadDoubleLittleEndian(body[(i * 8)..]));
                 break;
             default:
                 throw new InvalidDataException($"Unsupported WAVE encoding {format} with {bits} bits.");
         }
         return result;
     }
+
+    /// <summary>A float sample that isn't a number would silence or deafen the whole mix: the file is damaged.</summary>
+    private static float Finite(float sample) =>
+        float.IsFinite(sample) ? sample : throw new InvalidDataException("WAVE data holds a sample that is not a number.");
 
     /// <summary>Encodes the clip as a WAVE file: 16-bit PCM (clipped to -1..1), or 32-bit float (exact).</summary>
     public byte[] ToWav(bool floatSamples = false)

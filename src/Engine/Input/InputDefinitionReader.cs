@@ -30,19 +30,31 @@ internal static class InputDefinitionReader
         }
         using (doc)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new InputDefinitionException("The input definition must be a JSON object.");
-            var name = Str(root, "name", "the input definition") ?? "";
-            var where = $"in input definition '{name}'";
-            var ids = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-            var maps = new List<ActionMap>();
-            foreach (var m in Array(root, "maps", where, required: true))
-                maps.Add(ReadMap(m, name, ids, maps));
-            var schemes = new List<ControlScheme>();
-            foreach (var s in Array(root, "controlSchemes", where, required: false))
-                schemes.Add(ReadScheme(s, where, schemes));
-            return new InputDefinition(name, maps.ToArray(), schemes.ToArray());
+            try
+            {
+                return ReadRoot(doc.RootElement);
+            }
+            catch (InvalidOperationException ex)
+            {
+                // Text that JSON allows but .NET strings can't hold (a lone surrogate escape).
+                throw new InputDefinitionException($"The input definition holds text that can't be read: {ex.Message}", ex);
+            }
         }
+    }
+
+    private static InputDefinition ReadRoot(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new InputDefinitionException("The input definition must be a JSON object.");
+        var name = Str(root, "name", "the input definition") ?? "";
+        var where = $"in input definition '{name}'";
+        var ids = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        var maps = new List<ActionMap>();
+        foreach (var m in Array(root, "maps", where, required: true))
+            maps.Add(ReadMap(m, name, ids, maps));
+        var schemes = new List<ControlScheme>();
+        foreach (var s in Array(root, "controlSchemes", where, required: false))
+            schemes.Add(ReadScheme(s, where, schemes));
+        return new InputDefinition(name, maps.ToArray(), schemes.ToArray());
     }
 
     private static ActionMap ReadMap(JsonElement m, string definition, HashSet<string> ids, List<ActionMap> done)

@@ -120,15 +120,19 @@ internal sealed unsafe partial class GpuPipeline
     private void EnsureShaftTarget(int w, int h)
     {
         if (w == _shaftWidth && h == _shaftHeight) return;
-        if (_shaftWidth > 0)
-        {
-            Raylib.UnloadRenderTexture(_shaftTarget);
-            Raylib.UnloadRenderTexture(_shaftBlurred);
-        }
+        ReleaseShaftTargets();
         _shaftTarget = HalfFloatTarget(w, h);
         _shaftBlurred = HalfFloatTarget(w, h);
         _shaftWidth = w;
         _shaftHeight = h;
+    }
+
+    private void ReleaseShaftTargets()
+    {
+        if (_shaftWidth == 0) return;
+        Raylib.UnloadRenderTexture(_shaftTarget);
+        Raylib.UnloadRenderTexture(_shaftBlurred);
+        _shaftWidth = _shaftHeight = 0;
     }
 
     /// <summary>Half floats: the alpha channel carries the depth in metres for the depth-aware filters.</summary>

@@ -74,7 +74,7 @@ internal sealed unsafe partial class GpuPipeline
     {
         _system = system;
         _log = system.engine.log;
-        _shadowMap = new ShadowMap(system);
+        _shadowMap = new ShadowMap(system, UseMesh);
         system.driver = GlDriver.renderer;
         system.softwareRenderer = GlDriver.IsSoftware(system.driver);
         _log.Write(system.softwareRenderer
@@ -101,6 +101,7 @@ internal sealed unsafe partial class GpuPipeline
 
     public void Draw()
     {
+        _drawFrame++;
         _system.stats = default;
         var profile = _system.profile.enabled ? _system.profile : null;
         if (profile != null)
@@ -141,6 +142,8 @@ internal sealed unsafe partial class GpuPipeline
             Lap(profile, RenderPass.Post);
         }
         DrawOverlays(screenW, screenH);
+        if (_drawFrame == _sweepFrame) FreeUnused();
+        (_system.stats.meshesHeld, _system.stats.texturesHeld, _system.stats.materialsHeld) = held;
         if (profile == null) return;
         Lap(profile, RenderPass.Interface);
         profile.EndFrame();
@@ -236,7 +239,7 @@ internal sealed unsafe partial class GpuPipeline
 
     public void DrawMeshNow(Mesh mesh, Material material, in Matrix4x4 world, in RenderContext context)
     {
-        if (!EnsureMesh(mesh) || !BindMaterial(material)) return;
+        if (!UseMesh(mesh) || !BindMaterial(material)) return;
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(mesh.gpu, material.gpu, Matrix4x4.Transpose(world));
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
@@ -281,7 +284,9 @@ internal sealed unsafe partial class GpuPipeline
         {
             material.gpu = Raylib.LoadMaterialDefault();
             material.gpuMade = true;
+            _materials.Add(material);
         }
+        material.gpuUsed = _drawFrame;
         material.gpu.Shader = shader.gpu;
         material.gpu.Maps[ShadowMapSlot].Texture = shader.usesLights && _shadowIndex >= 0 ? _shadowMap.depth : default;
         material.Resolve();
@@ -305,7 +310,7 @@ internal sealed unsafe partial class GpuPipeline
                 var slot = props[p].textureSlot;
                 if (slot < 0 || slot > 2) continue;
                 var tex = material.resolvedTextures[p] ?? Texture2D.white;
-                if (!EnsureTexture(tex)) tex = Texture2D.white;
+                if (!UseTexture(tex)) tex = Texture2D.white;
                 material.gpu.Maps[slot].Texture = tex.gpu;
                 continue;
             }
@@ -370,6 +375,7 @@ internal sealed unsafe partial class GpuPipeline
         if (s.loaded) return true;
         if (s.failed) return false;
         s.gpu = Raylib.LoadShaderFromMemory(s.vertexSource, s.fragmentSource);
+        _shaders.Add(s);
         if (s.gpu.Id == 0 || s.gpu.Id == Rlgl.GetShaderIdDefault())
         {
             s.failed = true;

@@ -46,6 +46,7 @@ public sealed class Material
 
     internal RL.Material gpu;
     internal bool gpuMade;
+    internal int gpuUsed;
 
     public Material(Shader? shader = null, string name = "Material")
     {

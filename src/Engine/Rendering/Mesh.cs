@@ -27,6 +27,10 @@ public sealed class Mesh
     internal int gpuVersion = -1;
     internal int gpuVertexCount = -1;
     internal int gpuIndexCount = -1;
+    internal int gpuUsed;
+
+    /// <summary>Made once by content and used by many scenes: its GPU copy is kept when a scene unloads.</summary>
+    public bool shared;
 
     public Mesh(string name = "Mesh") => this.name = name;
 

@@ -32,6 +32,8 @@ public struct RenderStats
     public int shaftPixels;
     public int targetWidth;
     public int targetHeight;
+    /// <summary>GPU copies the renderer holds: meshes, textures and materials uploaded and not yet freed.</summary>
+    public int meshesHeld, texturesHeld, materialsHeld;
 }
 
 /// <summary>
@@ -236,9 +238,15 @@ public sealed class RenderSystem : EngineSystem
         // A quality change without its expensive part takes it now.
         graphics.supersampling = GraphicsSettings.presets[graphics.qualityLevel].supersampling;
         graphics.version++;
+        // What the old scene uploaded and the new one doesn't draw is freed a few frames in.
+        gpu?.SceneChanged();
     }
 
-    protected internal override void Shutdown() => gpu = null;
+    protected internal override void Shutdown()
+    {
+        gpu?.Release();
+        gpu = null;
+    }
 
     private bool SeenByAnyCamera(Renderer r)
     {

@@ -35,9 +35,13 @@ internal sealed unsafe class ShadowMap
     public RL.Texture2D depth => _target.Depth;
     public int casters => _casters.Count;
 
-    public ShadowMap(RenderSystem system)
+    private readonly Func<Mesh, bool> _useMesh;
+
+    /// <param name="useMesh">Uploads a mesh when needed and keeps its GPU copy on the pipeline's books.</param>
+    public ShadowMap(RenderSystem system, Func<Mesh, bool> useMesh)
     {
         _system = system;
+        _useMesh = useMesh;
         _log = system.engine.log;
     }
 
@@ -69,7 +73,7 @@ internal sealed unsafe class ShadowMap
         foreach (var item in _casters)
         {
             var mesh = item.renderer.GeometryForDraw;
-            if (mesh == null || !GpuPipeline.EnsureMesh(mesh)) continue;
+            if (mesh == null || !_useMesh(mesh)) continue;
             Raylib.DrawMesh(mesh.gpu, _depthMaterial, Matrix4x4.Transpose(item.renderer.transform.localToWorld));
         }
         Rlgl.DrawRenderBatchActive();
@@ -97,7 +101,7 @@ internal sealed unsafe class ShadowMap
     private void EnsureTarget(int size)
     {
         if (size == _size) return;
-        Release();
+        ReleaseTarget();
         var fbo = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(fbo);
         var color = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedGrayscale, 1);
@@ -115,11 +119,25 @@ internal sealed unsafe class ShadowMap
         _size = size;
     }
 
-    public void Release()
+    private void ReleaseTarget()
     {
         if (_size == 0) return;
         Raylib.UnloadRenderTexture(_target);
         _target = default;
         _size = 0;
+    }
+
+    /// <summary>Frees the map, its shader and material (at shutdown, while the window is open).</summary>
+    public void Release()
+    {
+        ReleaseTarget();
+        if (_shaderOk)
+        {
+            Raylib.UnloadShader(_depthShader);
+            Raylib.MemFree(_depthMaterial.Maps);
+        }
+        _depthShader = default;
+        _depthMaterial = default;
+        _shaderTried = _shaderOk = false;
     }
 }

@@ -34,6 +34,10 @@ public sealed class Texture2D
     internal RL.Texture2D gpu;
     internal int gpuVersion = -1;
     internal int gpuSamplerStamp = -1;
+    internal int gpuUsed;
+
+    /// <summary>Made once by content and used by many scenes: its GPU copy is kept when a scene unloads.</summary>
+    public bool shared;
 
     public Texture2D(int width, int height, string name = "Texture")
     {
@@ -75,7 +79,13 @@ public sealed class Texture2D
         return t;
     }
 
-    public static Texture2D white { get; } = Solid(Color.white, "White");
+    public static Texture2D white { get; } = Keep(Solid(Color.white, "White"));
+
+    private static Texture2D Keep(Texture2D t)
+    {
+        t.shared = true;
+        return t;
+    }
 
     // Procedural surfaces, all seamless so they tile across walls and floors.
 

@@ -11,7 +11,15 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
     private const int Padding = 4;
     private const double RebuildInterval = 0.5;
 
-    private readonly Dictionary<Sprite, (Texture2D texture, int version)> _sprites = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Frames of a new scene drawn before the sprites it didn't draw give their textures back (and the
+    /// cache lets go of them): menus rebuilt on every visit make new sprites each time.</summary>
+    private const int SettleFrames = 3;
+
+    private readonly Dictionary<Sprite, (Texture2D texture, int version, int used)> _sprites = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> _unused = new();
+    private int _frame;
+    private int _sceneStart;
+    private int _sweepFrame = -1;
     private Texture2D _atlas;
     private bool _atlasLoaded;
     private bool _usingDefaultFont;
@@ -33,6 +41,27 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         // Raylib keeps 2D draws in a batch until the frame ends; flush it so a screenshot taken right
         // after the engine's frame holds the UI.
         Rlgl.DrawRenderBatchActive();
+        if (++_frame == _sweepFrame) ForgetUnusedSprites();
+    }
+
+    public void SceneChanged()
+    {
+        // The next draw is frame _frame.
+        _sceneStart = _frame;
+        _sweepFrame = _frame + SettleFrames;
+    }
+
+    private void ForgetUnusedSprites()
+    {
+        foreach (var (sprite, entry) in _sprites)
+            if (entry.used < _sceneStart) _unused.Add(sprite);
+        foreach (var sprite in _unused)
+        {
+            var tex = _sprites[sprite].texture;
+            if (tex.Id != 0) Raylib.UnloadTexture(tex);
+            _sprites.Remove(sprite);
+        }
+        _unused.Clear();
     }
 
     // ---- images --------------------------------------------------------------------------------
@@ -139,7 +168,11 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
 
     private Texture2D TextureOf(Sprite sprite)
     {
-        if (_sprites.TryGetValue(sprite, out var cached) && cached.version == sprite.version) return cached.texture;
+        if (_sprites.TryGetValue(sprite, out var cached) && cached.version == sprite.version)
+        {
+            if (cached.used != _frame) _sprites[sprite] = cached with { used = _frame };
+            return cached.texture;
+        }
         if (cached.texture.Id != 0) Raylib.UnloadTexture(cached.texture);
         Texture2D tex = default;
         if (sprite.pixels != null && sprite.width > 0 && sprite.height > 0)
@@ -161,7 +194,7 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
             // Repeating edges would bleed the opposite border into the sprite's outline.
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         }
-        _sprites[sprite] = (tex, sprite.version);
+        _sprites[sprite] = (tex, sprite.version, _frame);
         return tex;
     }
 
@@ -362,7 +395,7 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
 
     public void Dispose()
     {
-        foreach (var (tex, _) in _sprites.Values)
+        foreach (var (tex, _, _) in _sprites.Values)
             if (tex.Id != 0) Raylib.UnloadTexture(tex);
         _sprites.Clear();
         if (_atlasLoaded && !_usingDefaultFont) Raylib.UnloadTexture(_atlas);

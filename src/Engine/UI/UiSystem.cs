@@ -7,6 +7,9 @@ namespace Lantern.UI;
 internal interface IUiRenderer : IDisposable
 {
     void Draw(UiSystem ui, List<Graphic> graphics);
+
+    /// <summary>A scene is unloading: what the next one doesn't draw in its first frames may go.</summary>
+    void SceneChanged();
 }
 
 /// <summary>
@@ -177,6 +180,7 @@ public sealed class UiSystem : EngineSystem
         _pendingSelection = null;
         lastSelected = null;
         for (var i = 0; i < _pointerCount; i++) _pointers[i].pressed = _pointers[i].hover = null;
+        _renderer?.SceneChanged();
     }
 
     protected internal override void Shutdown()

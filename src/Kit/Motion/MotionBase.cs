@@ -48,12 +48,8 @@ public abstract class MotionBase : Behaviour
     protected override void OnCreate()
     {
         _joined = motionMixer ?? GetComponent<MotionMixer>();
-        if (_joined == null)
-        {
-            MissingReference.Report(this);
-            return;
-        }
-        _joined.Register(this);
+        if (_joined == null) ReportMissingReference();
+        else _joined.Register(this);
     }
 
     protected override void OnDestroyed()

@@ -5,9 +5,9 @@ using ShooterKit;
 namespace ShooterCharacter;
 
 /// <summary>
-/// Holds the camera or the weapon in its stance pose — standing, crouching, aiming (plus the scope's own
-/// aiming offsets) or running, in that order of precedence — plus the stance's feel offset and as much of
-/// the weapon's action offset as the animator float "Alpha Action Offset" asks for.
+/// Holds the camera or the weapon in its stance pose — running, else aiming (plus the scope's own aiming
+/// offsets), else crouching, else standing — plus the stance's feel offset and as much of the weapon's
+/// action offset as the animator float "Alpha Action Offset" asks for.
 /// </summary>
 public sealed class OffsetMotion : MotionBase
 {

@@ -1,0 +1,120 @@
+using Raylib_cs;
+
+namespace Lantern.Rendering;
+
+/// <summary>
+/// The lifetime of what the pipeline uploads. A scene's meshes, textures and materials are made with it and
+/// die with it, but their GPU copies are the pipeline's: once a scene has unloaded and its successor has been
+/// drawn a few frames, every copy that nothing has drawn since the change is freed (a later draw uploads it
+/// again), except the ones content marks as shared on purpose. Shutdown frees everything, shaders and targets
+/// included, while the window is still open.
+/// </summary>
+internal sealed unsafe partial class GpuPipeline
+{
+    /// <summary>Frames of the new scene drawn before the sweep: its first frames bind what it shows.</summary>
+    private const int SettleFrames = 3;
+
+    private readonly List<Mesh> _meshes = new();
+    private readonly List<Texture2D> _textures = new();
+    private readonly List<Material> _materials = new();
+    private readonly List<Shader> _shaders = new();
+    private int _drawFrame;
+    private int _sceneStartFrame;
+    private int _sweepFrame = -1;
+
+    /// <summary>GPU copies held now: meshes, textures, materials (for tests and the frame overlay).</summary>
+    public (int meshes, int textures, int materials) held => (_meshes.Count, _textures.Count, _materials.Count);
+
+    /// <summary>A scene is unloading: what the next one doesn't draw in its first frames goes.</summary>
+    public void SceneChanged()
+    {
+        _sceneStartFrame = _drawFrame + 1;
+        _sweepFrame = _drawFrame + SettleFrames;
+    }
+
+    /// <summary>Uploads (when needed) a mesh this frame draws, and keeps track of its GPU copy.</summary>
+    private bool UseMesh(Mesh m)
+    {
+        m.gpuUsed = _drawFrame;
+        var fresh = m.gpuVersion < 0;
+        var ok = EnsureMesh(m);
+        if (fresh && m.gpuVersion >= 0) _meshes.Add(m);
+        return ok;
+    }
+
+    private bool UseTexture(Texture2D t)
+    {
+        t.gpuUsed = _drawFrame;
+        var fresh = t.gpu.Id == 0;
+        var ok = EnsureTexture(t);
+        if (fresh && t.gpu.Id != 0) _textures.Add(t);
+        return ok;
+    }
+
+    private void FreeUnused()
+    {
+        _sweepFrame = -1;
+        var since = _sceneStartFrame;
+        _meshes.RemoveAll(m => !m.shared && m.gpuUsed < since && FreeMesh(m));
+        _textures.RemoveAll(t => !t.shared && t.gpuUsed < since && FreeTexture(t));
+        _materials.RemoveAll(m => m.gpuUsed < since && FreeMaterial(m));
+    }
+
+    /// <summary>Frees every GPU resource the pipeline made.</summary>
+    public void Release()
+    {
+        foreach (var m in _meshes) FreeMesh(m);
+        foreach (var t in _textures) FreeTexture(t);
+        foreach (var m in _materials) FreeMaterial(m);
+        _meshes.Clear();
+        _textures.Clear();
+        _materials.Clear();
+        foreach (var s in _shaders)
+        {
+            if (s.gpu.Id != 0 && s.gpu.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(s.gpu);
+            s.gpu = default;
+            s.loaded = s.failed = false;
+            s.boundMaterial = null;
+        }
+        _shaders.Clear();
+        foreach (var screen in new[] { _motionBlur, _lens, _brightness, _fxaa, _tv, _shafts, _shaftsBlur, _shaftsComposite })
+            if (screen is { ok: true }) Raylib.UnloadShader(screen.shader);
+        _motionBlur = _lens = _brightness = _fxaa = _tv = _shafts = _shaftsBlur = _shaftsComposite = null;
+        _shadowMap.Release();
+        ReleaseShaftTargets();
+        if (_haveTargets)
+        {
+            Rlgl.UnloadFramebuffer(_sceneOver.Id); // and its depth; the colour goes with the scene target
+            Raylib.UnloadRenderTexture(_scene);
+            Raylib.UnloadRenderTexture(_ping);
+            Raylib.UnloadRenderTexture(_pong);
+            _haveTargets = false;
+        }
+    }
+
+    private static bool FreeMesh(Mesh m)
+    {
+        // UnloadMesh frees the vertex arrays and the CPU copies raylib keeps beside them.
+        if (m.gpu.VaoId != 0) Raylib.UnloadMesh(m.gpu);
+        m.gpu = default;
+        m.gpuVersion = m.gpuVertexCount = m.gpuIndexCount = -1;
+        return true;
+    }
+
+    private static bool FreeTexture(Texture2D t)
+    {
+        if (t.gpu.Id != 0) Raylib.UnloadTexture(t.gpu);
+        t.gpu = default;
+        t.gpuVersion = t.gpuSamplerStamp = -1;
+        return true;
+    }
+
+    private static bool FreeMaterial(Material m)
+    {
+        // Only the map table is the material's: its shader and textures are freed on their own.
+        if (m.gpuMade && m.gpu.Maps != null) Raylib.MemFree(m.gpu.Maps);
+        m.gpu = default;
+        m.gpuMade = false;
+        return true;
+    }
+}
