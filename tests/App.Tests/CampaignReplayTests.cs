@@ -60,19 +60,20 @@ public class CampaignReplayTests
         Assert.DoesNotContain(log, l => l.StartsWith("Exception", StringComparison.Ordinal));
     }
 
+    /// <summary>The Morgue has no checkpoint: a death there starts it again from the start. The Crypt's death
+    /// comes past its vault-door checkpoint, where the level starts again.</summary>
     [Theory]
-    [InlineData("Morgue", "morgue-death.replay", 1100)]
-    [InlineData("Crypt", "crypt-death.replay", 1740)]
-    public void A_levels_death_replay_dies_and_starts_the_level_again_from_its_start(string level, string replay, int frames)
+    [InlineData("Morgue", "morgue-death.replay", 1100, "its start", -6f)]
+    [InlineData("Crypt", "crypt-death.replay", 1740, "its last checkpoint", -1.2f)]
+    public void A_levels_death_replay_dies_and_starts_the_level_again(string level, string replay, int frames, string from, float z)
     {
         var (report, file) = Run(level, replay, frames);
         Assert.Equal(level, report.GetProperty("scene").GetString());
         var log = report.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).ToList();
-        Assert.Single(log, $"The player died in {level}; the level starts again from its start.");
+        Assert.Single(log, $"The player died in {level}; the level starts again from {from}.");
         var player = report.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("tag").GetString() == "Player");
         var at = player.GetProperty("position").EnumerateArray().Select(v => (float)v.GetDouble()).ToArray();
-        var start = Lantern.Content.GameContent.PlayLevels.First(l => l.name == level).start;
-        Assert.True(MathF.Abs(at[0] - start.X) < 0.2f && MathF.Abs(at[2] - start.Z) < 0.2f, $"the player stands at the start again, at {string.Join(", ", at)}");
+        Assert.True(MathF.Abs(at[0]) < 0.2f && MathF.Abs(at[2] - z) < 0.2f, $"the player stands at z {z} again, at {string.Join(", ", at)}");
         Assert.Null(file("Finished.json"));
         Assert.Equal($"{{\"levelName\":\"{level}\"}}", file("Levels.json"));
     }
