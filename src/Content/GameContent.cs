@@ -20,6 +20,7 @@ public static class GameContent
         MorgueScene.Info,
         FacilityScene.Info,
         CryptScene.Info,
+        RangeScene.Info,
     };
 
     /// <summary>The scenes around the levels: the lock screen, the menus, the options, the test rooms.</summary>

@@ -23,9 +23,11 @@ public class CampaignReplayTests
         {
             var args = new List<string>
             {
-                "--headless", "--scene", scene, "--replay", Replay(replay), "--fixed-step", "0.0166667",
+                "--headless", "--replay", Replay(replay), "--fixed-step", "0.0166667",
                 "--frames", frames.ToString(), "--data-dir", dir, "--report", report,
             };
+            // No scene: the game's own start, the lock screen.
+            if (scene.Length > 0) args.AddRange(new[] { "--scene", scene });
             args.AddRange(extra);
             Assert.Equal(0, new GameRunner(Options.Parse(args.ToArray())).Run());
             using var doc = JsonDocument.Parse(File.ReadAllText(report));
@@ -58,20 +60,33 @@ public class CampaignReplayTests
         Assert.DoesNotContain(log, l => l.StartsWith("Exception", StringComparison.Ordinal));
     }
 
+    /// <summary>The Morgue has no checkpoint: a death there starts it again from the start. The Crypt's death
+    /// comes past its vault-door checkpoint, where the level starts again.</summary>
     [Theory]
-    [InlineData("Morgue", "morgue-death.replay", 1100)]
-    [InlineData("Crypt", "crypt-death.replay", 1740)]
-    public void A_levels_death_replay_dies_and_starts_the_level_again_from_its_start(string level, string replay, int frames)
+    [InlineData("Morgue", "morgue-death.replay", 1100, "its start", -6f)]
+    [InlineData("Crypt", "crypt-death.replay", 1740, "its last checkpoint", -1.2f)]
+    public void A_levels_death_replay_dies_and_starts_the_level_again(string level, string replay, int frames, string from, float z)
     {
         var (report, file) = Run(level, replay, frames);
         Assert.Equal(level, report.GetProperty("scene").GetString());
         var log = report.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).ToList();
-        Assert.Single(log, $"The player died in {level}; the level starts again from its start.");
+        Assert.Single(log, $"The player died in {level}; the level starts again from {from}.");
         var player = report.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("tag").GetString() == "Player");
         var at = player.GetProperty("position").EnumerateArray().Select(v => (float)v.GetDouble()).ToArray();
-        var start = Lantern.Content.GameContent.PlayLevels.First(l => l.name == level).start;
-        Assert.True(MathF.Abs(at[0] - start.X) < 0.2f && MathF.Abs(at[2] - start.Z) < 0.2f, $"the player stands at the start again, at {string.Join(", ", at)}");
+        Assert.True(MathF.Abs(at[0]) < 0.2f && MathF.Abs(at[2] - z) < 0.2f, $"the player stands at z {z} again, at {string.Join(", ", at)}");
         Assert.Null(file("Finished.json"));
         Assert.Equal($"{{\"levelName\":\"{level}\"}}", file("Levels.json"));
+    }
+
+    [Fact]
+    public void The_whole_campaign_is_played_from_the_lock_screen_to_the_credits_and_back_to_the_menu_with_the_keyboard()
+    {
+        var (report, file) = Run("", "campaign-keyboard.replay", 12000);
+        Assert.Equal("MainMenu", report.GetProperty("scene").GetString());
+        var finished = file("Finished.json")!;
+        foreach (var level in Lantern.Content.Levels.Campaign.Order()) Assert.Contains($"\"{level.name}\"", finished);
+        Assert.Equal("{\"levelName\":\"Crypt\"}", file("Levels.json"));
+        var log = report.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).ToList();
+        Assert.DoesNotContain(log, l => l.StartsWith("Exception", StringComparison.Ordinal) || l.StartsWith("The player died", StringComparison.Ordinal));
     }
 }

@@ -165,7 +165,7 @@ public sealed class ShooterRig
             ("Jump", "Button", "Button", new[] { "<Keyboard>/space" }),
             ("Next", "Value", "Vector2", new[] { "<Mouse>/scroll" }),
             ("Lock", "Button", "Button", new[] { "<Keyboard>/escape" }),
-            ("Look", "PassThrough", "Vector2", new[] { "<Mouse>/delta" }),
+            ("Look", "PassThrough", "Vector2", new[] { "<Mouse>/delta", "<Gamepad>/rightStick" }),
             ("Tutorial", "Button", "Button", new[] { "<Keyboard>/f1" }),
         };
         var sb = new StringBuilder("{\"name\":\"Shooter Rig\",\"maps\":[{\"name\":\"Character\",\"actions\":[");

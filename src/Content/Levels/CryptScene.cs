@@ -94,6 +94,8 @@ public static class CryptScene
             s.playOnStart = true;
             s.volume = 0.35f;
         });
+        // Through the vault door: a death in the vault starts again here, not back on the chapel stair.
+        SurvivalKit.Checkpoint("Vault door checkpoint", new Vector3(0f, 1.08f, -1.2f), new Vector3(2.4f, 2.4f, 0.8f), 0f);
         CryptEnding.Place(Info);
     });
 

@@ -79,7 +79,8 @@ public static partial class LevelKit
             if (interaction) parts.interaction = InteractionRay(parts.camera);
         }
         // The touch controls come before the level's own canvases, so their event system is the scene's one.
-        TouchHud(useButton: interaction);
+        // A level with its own rig brings its own touch controls, first thing in its build.
+        if (rig == PlaySceneRig.FirstPerson) TouchHud(useButton: interaction);
 
         build(parts);
 

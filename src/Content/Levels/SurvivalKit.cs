@@ -86,6 +86,20 @@ public static class SurvivalKit
         return p;
     }
 
+    /// <summary>A checkpoint: a trigger volume that, once walked into, is where a death restarts the level,
+    /// the player standing at its middle facing <paramref name="yaw"/> degrees.</summary>
+    public static Checkpoint Checkpoint(string name, Vector3 center, Vector3 size, float yaw)
+    {
+        var o = new SceneObject(name);
+        o.transform.position = center;
+        o.Add<Lantern.Physics.BoxCollider>(b =>
+        {
+            b.isTrigger = true;
+            b.size = size;
+        });
+        return o.Add<Checkpoint>(c => c.yaw = yaw);
+    }
+
     // Made once per run: the UI keeps a texture for every sprite it has drawn.
     private static readonly Lazy<Sprite> EdgeGlow = new(MakeEdgeGlow);
 

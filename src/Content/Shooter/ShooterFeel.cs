@@ -230,9 +230,10 @@ public static class ShooterFeel
     private static ItemPoseOffsets Poses(Weapon kind) => new()
     {
         name = kind + " poses",
-        // A pistol runs low and turned in; a long gun is carried across the chest.
-        runningLocation = Long(kind) ? new Vector3(0.03f, -0.05f, -0.04f) : new Vector3(-0.02f, -0.05f, -0.02f),
-        runningRotation = Long(kind) ? new Vector3(10f, 28f, -18f) : new Vector3(18f, -14f, 8f),
+        // A pistol runs low and turned in; a long gun is carried across the chest. The arms' mixer turns
+        // them about the eye, so a few degrees go a long way.
+        runningLocation = Long(kind) ? new Vector3(0.03f, -0.03f, -0.03f) : new Vector3(-0.02f, -0.03f, -0.02f),
+        runningRotation = Long(kind) ? new Vector3(6f, 16f, -10f) : new Vector3(10f, -8f, 5f),
         crouchingLocation = new Vector3(0f, 0.01f, 0f),
         crouchingRotation = new Vector3(0f, 0f, -2f),
         // Reloads and inspections pull the weapon in and tip it towards the eye.
@@ -244,8 +245,8 @@ public static class ShooterFeel
     {
         name = kind + " lowered",
         spring = Soft(),
-        locationOffset = Long(kind) ? new Vector3(0.02f, -0.06f, -0.06f) : new Vector3(0f, -0.05f, -0.03f),
-        rotationOffset = Long(kind) ? new Vector3(32f, -22f, 8f) : new Vector3(38f, 0f, 10f),
+        locationOffset = Long(kind) ? new Vector3(0.02f, -0.04f, -0.05f) : new Vector3(0f, -0.03f, -0.03f),
+        rotationOffset = Long(kind) ? new Vector3(14f, -12f, 5f) : new Vector3(18f, 0f, 6f),
     };
 
     private static LeanCurveSets Leaning(Weapon kind)

@@ -2,7 +2,9 @@ using System.Numerics;
 using Lantern.Animation;
 using Lantern.Core;
 using static Lantern.Content.Shooter.ShooterBody;
+using ShooterCharacter;
 using P = Lantern.Animation.AnimatorControllerParameterType;
+using Sound = ShooterCharacter.PlaySoundCharacterBehaviour.SoundType;
 using Mode = Lantern.Animation.AnimatorConditionMode;
 
 namespace Lantern.Content.Shooter;
@@ -139,6 +141,9 @@ public static class WeaponAnimationSet
         foreach (var down in new[] { holster, holstered })
             Fade(down.AddTransition(unholster), 0.05f).AddCondition(Mode.IfNot, 0f, "Holstered");
 
+        // Each action is heard when its clip gets there: the magazine out, the shell in, the bolt back.
+        Sounds(c, w);
+
         // Every channel any clip moves is held at rest by the stance clips, so nothing is left where an
         // interrupted action dropped it.
         var all = bases.Concat(shots).Concat(actionClips).Concat(arms).Concat(holsters).ToList();
@@ -149,6 +154,37 @@ public static class WeaponAnimationSet
                 if (state.motion == null && clips.TryGetValue(Layers[Array.IndexOf(layers, machine)] + "/" + state.name, out var clip))
                     state.motion = clip;
         return c;
+    }
+
+    private static void Sounds(AnimatorController c, WeaponModel w)
+    {
+        foreach (var (layer, state, sound, delay) in new (int, string, Sound, float)[]
+                 {
+                     (Overlay, "Fire Empty", Sound.FireEmpty, 0f), (Overlay, "Bolt Action", Sound.BoltAction, 0.25f),
+                     (Actions, "Reload", Sound.Reload, 0.3f), (Actions, "Reload Empty", Sound.ReloadEmpty, 0.3f),
+                     (Actions, "Reload Open", Sound.ReloadOpen, 0.1f), (Actions, "Reload Insert", Sound.ReloadInsert, 0.3f),
+                     (Actions, "Reload Close", Sound.ReloadClose, 0.35f), (Holster, "Holster", Sound.Holster, 0f),
+                     (Holster, "Unholster", Sound.Unholster, 0f), (ArmLeft, "Grenade Throw", Sound.GrenadeThrow, 0.6f),
+                     (ArmLeft, "Knife Attack", Sound.Melee, 0.3f),
+                 })
+        {
+            if (w.bolt == null && sound == Sound.BoltAction) continue;
+            // The shotgun's plain reload states lead into its shell-by-shell loading, heard there.
+            if (w.pump != null && sound is Sound.Reload or Sound.ReloadEmpty) continue;
+            c.layers[layer].stateMachine.Find(state)?.AddStateMachineBehaviour(new PlaySoundCharacterBehaviour
+            {
+                soundType = sound,
+                delay = delay,
+            });
+        }
+        // A pump-action shot is racked in its fire clip: the pump's clack comes after the bang.
+        if (w.pump != null)
+            c.layers[Overlay].stateMachine.Find("Fire")!.AddStateMachineBehaviour(new PlaySoundCharacterBehaviour
+            {
+                soundType = Sound.ReloadClose,
+                delay = 0.3f,
+                audioSettings = new ShooterKit.OneShotSettings(true, 0.7f, 0f),
+            });
     }
 
     private static void Stance(AnimatorStateMachine m, AnimatorState to, float seconds, params (Mode mode, string p, float v)[] when)

@@ -110,7 +110,9 @@ public static class WeaponModels
         Block("Shotgun Ejection port", o, new Vector3(0.004f, 0.02f, 0.06f), l.bore, new Vector3(0.0205f, 0.025f, 0.1f));
         Block("Shotgun Rib", o, new Vector3(0.008f, 0.006f, 0.58f), l.blued, new Vector3(0f, 0.05f, 0.44f));
         Tube("Shotgun Barrel", o, 0.012f, 0.56f, l.blued, new Vector3(0f, 0.034f, 0.47f));
-        Tube("Shotgun Magazine tube", o, 0.012f, 0.46f, l.blued, new Vector3(0f, 0.006f, 0.42f));
+        // The tube under the barrel is the shotgun's magazine, loaded a shell at a time through the port.
+        w.magazine = Joint("Shotgun Magazine", o, Vector3.Zero);
+        Tube("Shotgun Magazine tube", w.magazine, 0.012f, 0.46f, l.blued, new Vector3(0f, 0.006f, 0.42f));
         Tube("Shotgun Bore", o, 0.009f, 0.004f, l.bore, new Vector3(0f, 0.034f, 0.75f));
         Add("Shotgun Bead", o, Sphere(0.004f), l.brass, new Vector3(0f, 0.056f, 0.72f));
         Block("Shotgun Stock", o, new Vector3(0.04f, 0.07f, 0.3f), l.walnut, new Vector3(0f, -0.035f, -0.2f), new Vector3(8f, 0f, 0f));

@@ -36,6 +36,7 @@ public sealed class Engine : IDisposable
     private readonly List<(double due, SceneObject obj)> _timedDestroys = new();
     private readonly List<Component> _batchCreated = new();
     private int _batchDepth;
+    private bool _closingBatch;
     private bool _disposed;
 
     public Engine(Log? log = null)
@@ -109,21 +110,31 @@ public sealed class Engine : IDisposable
 
     internal void EndBatch()
     {
-        if (--_batchDepth > 0) return;
-        // Everyone is created before anyone is enabled, so partners found at creation are all there.
-        var index = 0;
-        while (index < _batchCreated.Count)
+        // A creation call that copies a template opens and closes a batch of its own: what it made joins
+        // the batch being closed, whose loop below creates it in turn.
+        if (--_batchDepth > 0 || _closingBatch) return;
+        _closingBatch = true;
+        try
         {
-            var end = _batchCreated.Count;
-            for (var i = index; i < end; i++)
+            // Everyone is created before anyone is enabled, so partners found at creation are all there.
+            var index = 0;
+            while (index < _batchCreated.Count)
             {
-                var c = _batchCreated[i];
-                if (!c.destroyed && !c.created && c.sceneObject.activeInHierarchy) Create(c);
+                var end = _batchCreated.Count;
+                for (var i = index; i < end; i++)
+                {
+                    var c = _batchCreated[i];
+                    if (!c.destroyed && !c.created && c.sceneObject.activeInHierarchy) Create(c);
+                }
+                for (var i = index; i < end; i++) RefreshLive(_batchCreated[i]);
+                index = end;
             }
-            for (var i = index; i < end; i++) RefreshLive(_batchCreated[i]);
-            index = end;
+            _batchCreated.Clear();
         }
-        _batchCreated.Clear();
+        finally
+        {
+            _closingBatch = false;
+        }
     }
 
     /// <summary>Closes a batch whose builder threw: what it made is never created, and goes with the scene.</summary>

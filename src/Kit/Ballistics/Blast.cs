@@ -20,8 +20,9 @@ public sealed class Blast
     public float impulse = 12f;
 
     private const int MaxColliders = 128;
-    private static readonly Collider[] Found = new Collider[MaxColliders];
-    private static readonly IDamageable?[] Wounded = new IDamageable?[MaxColliders];
+    // Scratch lists, one pair per thread: engines on other threads (tests) explode grenades of their own.
+    [ThreadStatic] private static Collider[]? s_found;
+    [ThreadStatic] private static IDamageable?[]? s_wounded;
 
     /// <summary>Damage at <paramref name="distance"/> from the centre.</summary>
     public int DamageAt(float distance) =>
@@ -29,12 +30,14 @@ public sealed class Blast
 
     public void Detonate(Vector3 centre, SceneObject? thrower, int layerMask = Physics3D.AllLayers)
     {
-        var count = Physics3D.OverlapSphere(centre, radius, Found, layerMask, TriggerRule.Ignore);
-        var wounded = 0;
+        var found = s_found ??= new Collider[MaxColliders];
+        var wounded = s_wounded ??= new IDamageable?[MaxColliders];
+        var count = Physics3D.OverlapSphere(centre, radius, found, layerMask, TriggerRule.Ignore);
+        var hurt = 0;
         for (var i = 0; i < count; i++)
         {
-            var collider = Found[i];
-            Found[i] = null!;
+            var collider = found[i];
+            found[i] = null!;
             if (thrower != null && collider.transform.IsChildOf(thrower.transform)) continue;
             var nearest = Nearest(collider.bounds, centre);
             var distance = Vector3.Distance(centre, nearest);
@@ -48,12 +51,12 @@ public sealed class Blast
             }
             var owner = collider.attachedRigidbody?.sceneObject ?? collider.sceneObject;
             var part = owner.Get<IDamageable>();
-            if (part == null || Array.IndexOf(Wounded, part, 0, wounded) >= 0) continue;
-            Wounded[wounded++] = part;
+            if (part == null || Array.IndexOf(wounded, part, 0, hurt) >= 0) continue;
+            wounded[hurt++] = part;
             var points = DamageAt(distance);
             if (points > 0) part.OnDamage(points);
         }
-        Array.Clear(Wounded, 0, wounded);
+        Array.Clear(wounded, 0, hurt);
     }
 
     private static Vector3 Nearest(ColliderBounds box, Vector3 p) => Vector3.Clamp(p, box.min, box.max);

@@ -10,7 +10,8 @@ namespace ShooterKit;
 /// else the hit collider's) it leaves one of its blood impacts at the hit facing along the contact normal,
 /// goes away and hands its damage to that object's <see cref="IDamageable"/>. Anything else stops it with
 /// sparks, a mark on the surface and a push for a loose body. It never hits its shooter, and is gone after
-/// <see cref="lifeSeconds"/> if it meets nothing.
+/// <see cref="lifeSeconds"/> if it meets nothing. A muzzle already through a wall (the shooter pressed up
+/// against it) doesn't shoot through it: the launch first looks back along the shot for what lies between.
 /// </summary>
 public sealed class Projectile : Behaviour, IProjectile
 {
@@ -28,6 +29,9 @@ public sealed class Projectile : Behaviour, IProjectile
     public int decalCap = 48;
     /// <summary>Momentum handed to a loose body it hits, in newton-seconds.</summary>
     public float impactImpulse = 0.5f;
+
+    /// <summary>How far back along the shot the launch looks for a wall the muzzle has gone into.</summary>
+    public const float MuzzleReach = 0.6f;
 
     private Vector3 velocity;
     private SceneObject? shooter;
@@ -53,6 +57,10 @@ public sealed class Projectile : Behaviour, IProjectile
         age = 0f;
         launched = true;
         Face();
+        if (velocity.LengthSquared() < 1e-8f) return;
+        var direction = Vector3.Normalize(velocity);
+        var muzzle = transform.position;
+        if (Sweep.Between(muzzle - direction * MuzzleReach, muzzle, 0f, mask, shooter, out var inWall)) Strike(inWall, direction);
     }
 
     protected override void OnFrame()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lantern.Core;
+using Lantern.Input;
 using Lantern.Physics;
 using ShooterCharacter;
 
@@ -8,7 +9,8 @@ namespace ShooterKit;
 /// <summary>
 /// The kit's movement on the character's capsule controller. It walks along the body's own axes from the
 /// character's movement input (faster while the character runs, slower crouched or aiming, each axis scaled
-/// by its speed multiplier), turns the body and pitches <see cref="cameraPivot"/> from the look input, jumps
+/// by its speed multiplier), turns the body and pitches <see cref="cameraPivot"/> from the look input (a
+/// stick's look as a rate, the same at any frame rate), jumps
 /// under a constant gravity, and crouches into a lower capsule whose feet stay put. Standing up waits until
 /// the standing capsule has headroom: under a low ceiling the character stays crouched.
 /// </summary>
@@ -127,6 +129,9 @@ public sealed class Movement : MovementBase
     {
         var look = character?.GetInputLook() ?? Vector2.Zero;
         if (look == Vector2.Zero) return;
+        // A mouse or a finger gives a distance per frame; a stick holds a rate, which must not turn faster
+        // at a higher frame rate: it counts per 1/60 s.
+        if (engine.TryGetSystem<InputSystem>()?.lastUsed == InputDeviceKind.Gamepad) look *= FrameTime.Delta * 60f;
         transform.Rotate(new Vector3(0f, look.X * lookSensitivity, 0f), Space.World);
         if (cameraPivot == null) return;
         pitch = Math.Clamp(pitch - look.Y * lookSensitivity, -pitchLimit, pitchLimit);

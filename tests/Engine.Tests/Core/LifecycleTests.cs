@@ -44,8 +44,39 @@ public class Counter : Behaviour
     protected internal override void OnFrame() => frames++;
 }
 
+/// <summary>At creation, attaches a copy of its template under itself (a muzzle's flash light does this).</summary>
+public class Attacher : Behaviour
+{
+    public SceneObject? template;
+    public SceneObject? copy;
+
+    protected internal override void OnCreate()
+    {
+        if (template != null) copy = Scenes.Copy(template, transform.position, transform.rotation, transform);
+    }
+}
+
 public class LifecycleTests
 {
+    [Fact]
+    public void A_creation_call_that_copies_a_template_inside_a_build_gets_its_copy_created_with_the_rest()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var attachers = new List<Attacher>();
+        host.Build(() =>
+        {
+            var template = SceneObject.Template("Flash");
+            template.Add<Recorder>(r => { r.journal = journal; r.label = "copy"; });
+            for (var i = 0; i < 3; i++) attachers.Add(host.Create("gun " + i).Add<Attacher>(a => a.template = template));
+            host.Create("after").Add<Recorder>(r => { r.journal = journal; r.label = "after"; });
+        });
+        host.Step();
+        foreach (var a in attachers)
+            Assert.Equal(new[] { "copy:create", "copy:enabled", "copy:first", "copy:frame" }, a.copy!.Get<Recorder>()!.journal.Take(4));
+        Assert.Equal("after:create", journal[0]);
+    }
+
     [Fact]
     public void Calls_come_in_lifecycle_order()
     {

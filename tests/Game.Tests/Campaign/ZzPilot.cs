@@ -7,6 +7,7 @@ using Lantern.Game.Campaign;
 using Lantern.Game.Survival;
 using Lantern.Testing;
 using Xunit.Abstractions;
+
 namespace Lantern.GameTests.Campaign;
 
 public sealed class Pilot
@@ -32,7 +33,16 @@ public sealed class Pilot
     public Transform Cam => Scenes.FindWithTag("MainCamera")!.transform;
     public float Yaw => Body.transform.eulerAngles.Y;
     public float Pitch { get { var p = Angles.ToEuler(Cam.localRotation).X; return p > 180f ? p - 360f : p; } }
-    public float sens = 2.5f;
+    public float sens => Scenes.FindOne<FpsMouseLook>()?.sensitivity ?? 2.5f;
+    public bool chain;
+    public void Until(Func<bool> c, float most = 30f) { for (var i = 0; i < most * 60 && !c(); i++) Step(); Step(); }
+    /// The level's end: alone, ten seconds for the hand-on; in the chain, until the next scene is up.
+    public void End()
+    {
+        if (!chain) { Wait(10f); return; }
+        var here = Scenes.ActiveName;
+        Until(() => Scenes.ActiveName != here, 20f);
+    }
     static float Wrap(float a) { while (a > 180f) a -= 360f; while (a < -180f) a += 360f; return a; }
     public void TurnTo(float yaw, float pitch = float.NaN)
     {
@@ -89,7 +99,7 @@ public class ZzPilot(ITestOutputHelper output)
         host.engine.MakeCurrent();
         GameContent.RegisterScenes();
         FrameTime.FixedStep = 1f / 60f;
-        host.Load(spec);
+        host.Load(spec == "Chain" ? "LockScreen" : spec);
         var p = new Pilot(host, output);
         Routes.Run(spec, p);
         output.WriteLine($"END scene {Scenes.ActiveName} t={p.T} hp {Scenes.Player?.Get<PlayerHealth>()?.health}");

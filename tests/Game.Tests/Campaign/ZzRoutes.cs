@@ -32,6 +32,7 @@ public static class Routes
             case "Crypt": Crypt(p); break;
             case "Facility": Facility(p); break;
             case "Sandbox": Sandbox(p); break;
+            case "Chain": Chain(p); break;
         }
     }
 
@@ -59,7 +60,7 @@ public static class Routes
         p.Walk(8.4f, 8.3f);
         Use(p, "Torn page", 8.4f, 8.3f, "the page on the filing cabinet: the fifth");
         p.Comment("The archive falls quiet and the level hands on");
-        p.Wait(12f);
+        p.End();
     }
 
     static void Sandbox(Pilot p)
@@ -67,7 +68,7 @@ public static class Routes
         p.Step();
         p.Comment("Up the middle of the house, down the corridor, off the landing and through the water to the door");
         p.Walk(0f, 19.2f, run: true);
-        p.Wait(10f);
+        p.End();
     }
 
     static void Woods(Pilot p)
@@ -77,7 +78,7 @@ public static class Routes
         p.Walk(0f, 13.2f, maxSeconds: 60f, run: true);
         p.Comment("Through the door: what waits there is shown; walk up to it");
         p.Walk(0f, 15.5f); p.Walk(0.3f, 19.3f);
-        p.Wait(10f);
+        p.End();
     }
 
     static void Shoot(Pilot p, string ghoul, int most = 30)
@@ -115,7 +116,7 @@ public static class Routes
         Shoot(p, "Ghoul in the storeroom");
         p.Comment("On to the service stairs");
         p.Walk(0f, 14f); p.Walk(0f, 21.2f);
-        p.Wait(10f);
+        p.End();
     }
 
     static void Crypt(Pilot p)
@@ -128,7 +129,7 @@ public static class Routes
         p.Walk(-6.5f, 13.5f, run: true);
         p.Walk(-3f, 14.6f, run: true);
         p.Walk(-3f, 17.4f, run: true);
-        p.Wait(12f);
+        p.End();
     }
 
     static void Facility(Pilot p)
@@ -162,6 +163,27 @@ public static class Routes
         p.Wait(2f);
         p.Comment("Through the exit door into the stairwell");
         p.Walk(0f, 31f); p.Walk(0f, 34f);
-        p.Wait(10f);
+        p.End();
+    }
+
+    static void Chain(Pilot p)
+    {
+        p.chain = true;
+        p.Comment("The lock screen: any key after 4 s");
+        p.Wait(5f); p.Tap("Enter");
+        p.Comment("The main menu opens on Levels (nothing to continue yet); the level select opens on the Sandbox");
+        p.Wait(1.5f); p.Tap("Enter");
+        p.Wait(1f); p.Tap("Enter");
+        p.Comment("The loading screen, then the Sandbox");
+        p.Until(() => Scenes.ActiveName == "Sandbox");
+        foreach (var (level, route) in new (string, Action<Pilot>)[] { ("Sandbox", Sandbox), ("Archive", Archive), ("Woods", Woods), ("Morgue", Morgue), ("Facility", Facility), ("Crypt", Crypt) })
+        {
+            p.Comment($"---- {level}");
+            p.Log($"{level} starts, scene {Scenes.ActiveName}");
+            route(p);
+        }
+        p.Comment("The ending card and the credits, then the main menu");
+        p.Until(() => Scenes.ActiveName == "MainMenu", 120f);
+        p.Wait(2f);
     }
 }

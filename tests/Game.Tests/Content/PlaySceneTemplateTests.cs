@@ -60,7 +60,8 @@ public sealed class PlaySceneTemplateTests
         var camera = Scenes.FindWithTag("MainCamera")!;
         Assert.NotNull(camera.Get<CameraEffectsDetection>());
         Assert.True(camera.Get<AnalogTvEffect>()!.enabled);
-        Assert.Equal(4f, camera.Get<FpsMouseLook>()!.sensitivity);
+        // A level with its own rig names the look that holds the stored sensitivity.
+        Assert.Equal(4f, (LevelKit.lastPlayScene?.look ?? camera.Get<FpsMouseLook>())!.sensitivity);
 
         // The touch controls, with a use button wherever there is something to use.
         var detector = Scenes.FindOne<ControllerDetector>()!;

@@ -107,6 +107,6 @@ public class ShooterFeelTests
             new ShooterFeel.Partners(rig.feel, rig.animator, rig.character, rig.inventory, rig.movement, rig.lower)));
         rig.animator.SetBool("Running", true);
         rig.host.StepSeconds(1.5f);
-        Assert.True(item.eulerAngles.Y > 20f && item.eulerAngles.Z < -10f, item.eulerAngles.ToString());
+        Assert.True(item.eulerAngles.Y > 12f && item.eulerAngles.Z < -6f, item.eulerAngles.ToString());
     }
 }

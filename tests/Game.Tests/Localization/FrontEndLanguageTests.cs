@@ -13,7 +13,6 @@ namespace Lantern.GameTests.Localization;
 /// select, the options screen page by page, the loading screen and a level's pause screen. Every text shown
 /// on the way must be in the chosen language and have its glyphs in the shipped fonts.
 /// </summary>
-[Collection(nameof(Content.TextCoverageTests))]
 public partial class FrontEndLanguageTests
 {
     /// <summary>Words that stay as they are in every language: the game's and the languages' names, keys.</summary>

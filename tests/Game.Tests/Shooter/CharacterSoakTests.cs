@@ -20,6 +20,13 @@ public class CharacterSoakTests
         ShooterRig.Keys.Grenade, ShooterRig.Keys.Melee, ShooterRig.Keys.Run, ShooterRig.Keys.Jump, ShooterRig.Keys.Tutorial,
     };
 
+    private static readonly (string action, Action<ShooterCharacter.Character, InputAction.CallbackContext> handler)[] Singles =
+    {
+        ("Holster", (c, x) => c.OnTryHolster(x)), ("Aim", (c, x) => c.OnTryAiming(x)), ("Run", (c, x) => c.OnTryRun(x)),
+        ("Fire", (c, x) => c.OnTryFire(x)), ("Reload", (c, x) => c.OnTryPlayReload(x)), ("Next", (c, x) => c.OnTryInventoryNext(x)),
+        ("Grenade", (c, x) => c.OnTryThrowGrenade(x)), ("Melee", (c, x) => c.OnTryMelee(x)), ("Inspect", (c, x) => c.OnTryInspect(x)),
+    };
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -57,8 +64,16 @@ public class CharacterSoakTests
             }
             if (random.Next(6) == 0) input.MouseButton(MouseButton.Left, random.Next(2) == 0);
             if (random.Next(10) == 0) input.MouseButton(MouseButton.Right, random.Next(2) == 0);
+            if (random.Next(60) == 0) rig.movement.TryToggleCrouch();
             if (random.Next(40) == 0) input.Scroll(0f, random.Next(2) == 0 ? 1f : -1f);
             if (random.Next(3) == 0) input.MoveMouse(random.Next(-20, 21), random.Next(-10, 11));
+            // Bindings whose interactions report single phases (a click reports only "performed").
+            if (random.Next(30) == 0)
+            {
+                var phase = (InputActionPhase)((int)InputActionPhase.Started + random.Next(3));
+                var (action, handler) = Singles[random.Next(Singles.Length)];
+                handler(rig.character, rig.Context(action, phase));
+            }
             host.Step(1, random.Next(5) == 0 ? 0.1f : HeadlessHost.Frame60);
 
             foreach (var weapon in rig.weapons)

@@ -56,6 +56,19 @@ public class ProjectileTests
     }
 
     [Fact]
+    public void A_muzzle_pushed_into_a_wall_does_not_shoot_through_it()
+    {
+        using var r = new Range();
+        r.Wall(z: 1f, thickness: 0.3f);
+        var beyond = r.Wall(z: 3f, thickness: 0.2f, tag: "Blood").Add<Wounds>();
+        r.Fire(new Vector3(0f, 1f, 1.1f), new Vector3(0f, 0f, 300f)); // the muzzle is 10 cm into the wall
+        r.host.Step(5);
+        Assert.Empty(beyond.taken);
+        var mark = Assert.Single(r.Live(r.mark));
+        Assert.InRange(mark.transform.position.Z, 0.99f, 1f);
+    }
+
+    [Fact]
     public void A_hit_on_a_collider_riding_a_body_counts_as_the_bodys_object()
     {
         using var r = new Range();

@@ -110,3 +110,23 @@ public class MovementTests
         }
     }
 }
+
+public class MovementLookTests
+{
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_held_stick_turns_the_body_at_the_same_rate_at_any_frame_rate(int fps)
+    {
+        using var host = new HeadlessHost();
+        var rig = ShooterRig.Create(host);
+        host.Input.ConnectPad();
+        host.Step();
+        var start = rig.root.transform.eulerAngles.Y;
+        host.Input.SetStick("rightStick", 0.5f, 0f);
+        host.Step(fps, 1f / fps);
+        var turned = MathF.Abs(Lantern.Core.Angles.Wrap180(rig.root.transform.eulerAngles.Y - start));
+        Assert.InRange(turned, 0.5f * 0.12f * 60f * 0.95f, 0.5f * 0.12f * 60f * 1.05f);
+    }
+}

@@ -66,7 +66,7 @@ public class ArmedCharacterMotionTests
         a.host.Input.Press(ShooterRig.Keys.Run);
         a.host.StepSeconds(1f);
         Assert.True(a.rig.character.IsRunning());
-        Assert.True(a.item.eulerAngles.Y > 20f, $"carried across the chest: {a.item.eulerAngles}");
+        Assert.True(a.item.eulerAngles.Y > 12f, $"carried across the chest: {a.item.eulerAngles}");
 
         a.host.Input.Release(ShooterRig.Keys.Run);
         a.host.Input.Release(Key.W);

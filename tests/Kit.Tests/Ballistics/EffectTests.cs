@@ -1,0 +1,52 @@
+using System.Numerics;
+using Lantern.Core;
+using Lantern.Effects;
+using Lantern.Rendering;
+using ShooterKit;
+
+namespace Lantern.KitTests.Ballistics;
+
+public class EffectTests
+{
+    [Fact]
+    public void A_reused_effect_bursts_and_flashes_again_from_the_start_and_goes_back_after_its_time()
+    {
+        using var r = new Range();
+        var effect = SceneObject.Template("Flash and sparks");
+        var light = effect.Add<Light>(l => l.intensity = 0f);
+        effect.Add<LightFlash>(f =>
+        {
+            f.flash = light;
+            f.peakIntensity = 5f;
+            f.seconds = 0.5f;
+        });
+        effect.Add<ParticleSystem>(p =>
+        {
+            p.looping = false;
+            p.playOnAwake = false;
+            p.duration = 0.1f;
+            p.rateOverTime = 0f;
+            p.bursts.Add(new ParticleBurst(0f, 10));
+            p.startLifetime = 0.3f;
+        });
+        effect.Add<PooledEffect>(e => e.seconds = 1f);
+
+        var copies = new List<SceneObject>();
+        for (var use = 0; use < 2; use++)
+        {
+            var copy = SpawnPool.Spawn(effect, Vector3.Zero, Quaternion.Identity);
+            copies.Add(copy);
+            var flash = copy.Get<Light>()!;
+            Assert.Equal(5f, flash.intensity);
+            r.host.Step();
+            Assert.Equal(10, copy.Get<ParticleSystem>()!.particleCount);
+            Assert.InRange(flash.intensity, 0.1f, 5f);
+            r.host.StepSeconds(0.6f);
+            Assert.False(flash.enabled);
+            Assert.True(copy.activeSelf);
+            r.host.StepSeconds(0.5f);
+            Assert.False(copy.activeSelf);
+        }
+        Assert.Same(copies[0], copies[1]);
+    }
+}
