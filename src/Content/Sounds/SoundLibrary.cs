@@ -43,6 +43,19 @@ public static class SoundLibrary
     public static void UseCache(string? directory, bool writable = true) =>
         _cache = directory == null ? null : new SoundCache(Path.Combine(directory, $"v{Version}"), writable);
 
+    /// <summary>Bytes of samples held by the clips made so far: memory that grows as scenes ask for new sounds
+    /// and is kept on purpose.</summary>
+    public static long madeBytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (var made in Made.Values)
+                if (made.IsValueCreated) total += made.Value.data.Length * (long)sizeof(float);
+            return total;
+        }
+    }
+
     /// <summary>Removes the temporary files of cache writes that a killed run left behind.</summary>
     public static void RemoveStaleCacheFiles()
     {
