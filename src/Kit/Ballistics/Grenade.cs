@@ -25,6 +25,9 @@ public sealed class Grenade : Behaviour, IProjectile
     public SceneObject? explosionEffect;
     public Blast blast = new();
 
+    /// <summary>How far back along the throw the release looks for a wall it went into.</summary>
+    public const float ReleaseReach = 1.2f;
+
     private Tumble motion;
     private float fuse;
     private SceneObject? thrower;
@@ -62,6 +65,12 @@ public sealed class Grenade : Behaviour, IProjectile
         };
         var across = Vector3.Cross(Vector3.UnitY, velocity);
         spinAxis = across.LengthSquared() > 1e-6f ? Vector3.Normalize(across) : Vector3.UnitX;
+        // Let go ahead of the eye, it may already be through a wall the thrower faces.
+        if (velocity.LengthSquared() > 1e-8f)
+        {
+            motion.PullBack(motion.position - Vector3.Normalize(velocity) * ReleaseReach, mask, thrower);
+            transform.position = motion.position;
+        }
     }
 
     protected override void OnFrame()

@@ -60,6 +60,17 @@ public struct Tumble
         return hitAny;
     }
 
+    /// <summary>For a thing placed where it may already be inside a wall (a grenade let go a metre ahead of
+    /// the eye): sweeps from <paramref name="from"/> to where it is and, if a surface lies between, puts it
+    /// back on the near side and bounces it off.</summary>
+    public void PullBack(Vector3 from, int mask, SceneObject? ignore)
+    {
+        if (!Sweep.Between(from, position, radius, mask, ignore, out var hit)) return;
+        var direction = Vector3.Normalize(position - from);
+        position = from + direction * hit.distance + hit.normal * Skin;
+        Bounce(hit.normal);
+    }
+
     private void Bounce(Vector3 normal)
     {
         var into = Vector3.Dot(velocity, normal);

@@ -35,6 +35,18 @@ public class GrenadeTests
         Assert.True(grenade.currentVelocity == Vector3.Zero);
     }
 
+    [Fact]
+    public void A_grenade_let_go_inside_a_wall_the_thrower_faces_bounces_back_off_its_near_side()
+    {
+        using var r = new Range();
+        r.host.AddBox("Wall", new Vector3(0f, 2f, 1.2f), new Vector3(4f, 4f, 0.6f)); // near face at z 0.9
+        var grenade = SpawnPool.Spawn(GrenadeTemplate(fuse: 10f), new Vector3(0f, 1.5f, 1f), Quaternion.Identity).Get<Grenade>()!;
+        Assert.True(grenade.transform.position.Z < 0.9f, $"{grenade.transform.position}");
+        Assert.True(grenade.currentVelocity.Z < 0f);
+        r.host.StepSeconds(3f);
+        Assert.True(grenade.transform.position.Z < 0.9f && grenade.transform.position.Y < 0.1f, $"{grenade.transform.position}");
+    }
+
     // Body parts at distances from the blast: damage falls from full at the centre to nothing at the radius.
     [Theory]
     [InlineData(0f, 200)]
@@ -55,8 +67,10 @@ public class GrenadeTests
         });
         r.host.Step();
         Assert.Equal(expected, new Blast { radius = 6f, damage = 200 }.DamageAt(distance));
-        var grenade = SpawnPool.Spawn(GrenadeTemplate(fuse: 0.01f), centre, Quaternion.Identity).Get<Grenade>()!;
-        grenade.Explode();
+        var template = GrenadeTemplate(fuse: 0.01f);
+        var held = template.Get<Grenade>()!;
+        held.throwSpeed = held.throwLift = 0f; // set off where it is
+        SpawnPool.Spawn(template, centre, Quaternion.Identity).Get<Grenade>()!.Explode();
         Assert.Equal(expected, part.total);
         Assert.True(part.taken.Count <= 1);
     }
