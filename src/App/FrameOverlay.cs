@@ -21,8 +21,12 @@ internal sealed class FrameOverlay
     private string _line1 = "";
     private string _line2 = "";
     private string _line3 = "";
+    private string _line4 = "";
+    private string _line5 = "";
 
     public bool visible;
+    // The overlay times the passes while it shows, unless the run profiles anyway.
+    private bool _profiling;
 
     public void FrameStarted()
     {
@@ -30,6 +34,10 @@ internal sealed class FrameOverlay
         if (_lastBegin != 0) _frameMs[_next] = (float)Stopwatch.GetElapsedTime(_lastBegin, now).TotalMilliseconds;
         _lastBegin = now;
         _begin = now;
+        var r = Engine.CurrentOrNull?.TryGetSystem<RenderSystem>();
+        if (r == null) return;
+        if (visible && !r.profile.enabled) r.profile.enabled = _profiling = true;
+        else if (!visible && _profiling) r.profile.enabled = _profiling = false;
     }
 
     /// <summary>Records the work of the frame and, when shown, draws the overlay over everything else.</summary>
@@ -65,13 +73,20 @@ internal sealed class FrameOverlay
             _line2 = string.Format(ic, "{0} draws  {1} tris  {2} lights  {3} cameras  {4} passes", s.drawCalls, s.triangles, s.lights, s.cameras, s.passes);
             _line3 = string.Format(ic, "{0}x{1} target  quality {2} ({3})  scale {4:0.##}  vsync {5}", s.targetWidth, s.targetHeight,
                 GraphicsSettings.qualityLevel, GraphicsSettings.quality.name, GraphicsSettings.resolutionScale, GraphicsSettings.vSync ? "on" : "off");
+            var p = r.profile;
+            _line4 = string.Format(ic, "ms: shadows {0:0.0}  world {1:0.0}  shafts {2:0.0}  cameras {3:0.0}  post {4:0.0}  ui {5:0.0}",
+                p.Last(RenderPass.Shadows), p.Last(RenderPass.World), p.Last(RenderPass.Shafts), p.Last(RenderPass.OtherCameras),
+                p.Last(RenderPass.Post), p.Last(RenderPass.Interface));
+            _line5 = r.softwareRenderer
+                ? r.driver + ": software rendering (no graphics card) - lower Quality or Resolution scale in Options"
+                : r.driver;
         }
     }
 
     private void Draw()
     {
         const int x = 10, y = 10, w = History * 2, h = 70;
-        Raylib.DrawRectangle(x - 6, y - 6, w + 12, h + 74, new Color(0, 0, 0, 170));
+        Raylib.DrawRectangle(x - 6, y - 6, w + 12 + 160, h + 114, new Color(0, 0, 0, 170));
         // 16.7 ms and 33.3 ms guides; bars are whole frames, the brighter part the work inside them.
         var scale = h / 40f;
         Raylib.DrawLine(x, y + h - (int)(16.7f * scale), x + w, y + h - (int)(16.7f * scale), new Color(80, 160, 80, 200));
@@ -87,5 +102,7 @@ internal sealed class FrameOverlay
         Raylib.DrawText(_line1, x, y + h + 8, 18, Color.RayWhite);
         Raylib.DrawText(_line2, x, y + h + 30, 16, Color.LightGray);
         Raylib.DrawText(_line3, x, y + h + 50, 16, Color.LightGray);
+        Raylib.DrawText(_line4, x, y + h + 70, 16, Color.LightGray);
+        Raylib.DrawText(_line5, x, y + h + 90, 16, new Color(230, 190, 120, 255));
     }
 }

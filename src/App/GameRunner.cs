@@ -84,6 +84,7 @@ public sealed class GameRunner
         if (saving != null && window != null) NoticeOverlay.Show(engine, saving);
         Rendering.GraphicsSettings.vSync = !_options.noVsync;
         if (_options.effects != null) EffectsOption.Hook(engine, _options.effects);
+        if (_options.profile) engine.System<Rendering.RenderSystem>().profile.enabled = true;
         if (replay != null) engine.AddSystem(new ReplayPlayer(replay));
         // Links from menu buttons go to the system's browser only in a real window.
         Platform.systemLinksEnabled = window != null;

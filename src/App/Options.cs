@@ -21,6 +21,7 @@ public sealed class Options
     public bool help;
     public string? exportSounds;
     public bool noVsync;
+    public bool profile;
     public string? effects;
 
     public const string Usage = """
@@ -42,6 +43,7 @@ public sealed class Options
           --export-sounds DIR     write every generated sound as a WAV file into DIR and quit
           --effects LIST          camera effects and graphics settings to apply once the scene is up, e.g.
                                   none | fxaa,tv,brightness=1.3,post,blur,fringe=0.8,quality=5,scale=0.5
+          --profile               time each drawing pass (CPU and GPU); the report lists them
           --help                  show this text
         """;
 
@@ -92,6 +94,7 @@ public sealed class Options
                 case "--report": o.report = Value(); break;
                 case "--watch": o.watch.Add(Value()); break;
                 case "--headless": o.headless = true; break;
+                case "--profile": o.profile = true; break;
                 case "--export-sounds": o.exportSounds = Value(); break;
                 case "--effects": o.effects = Value(); EffectsOption.Validate(o.effects); break;
                 case "--help" or "-h": o.help = true; break;

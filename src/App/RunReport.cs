@@ -22,6 +22,7 @@ public static class RunReport
             Number(w, "p99", stats.P99Ms, 4);
             w.WriteEndObject();
             w.WriteNumber("allocatedBytesPerFrame", stats.AllocatedBytesPerFrame);
+            WritePasses(w, engine);
             if (stats.endMemory.managed > 0)
             {
                 w.WriteStartObject("memory");
@@ -29,6 +30,8 @@ public static class RunReport
                 w.WriteNumber("endManagedBytes", stats.endMemory.managed);
                 w.WriteNumber("warmResidentBytes", stats.warmMemory.resident);
                 w.WriteNumber("endResidentBytes", stats.endMemory.resident);
+                w.WriteNumber("warmSoundBytes", stats.warmMemory.sounds);
+                w.WriteNumber("endSoundBytes", stats.endMemory.sounds);
                 w.WriteEndObject();
             }
             w.WriteStartArray("log");
@@ -52,6 +55,27 @@ public static class RunReport
     {
         w.WritePropertyName(name);
         Number(w, value, digits);
+    }
+
+    /// <summary>The renderer's driver and, when the run was profiled, each pass's median and mean milliseconds.</summary>
+    private static void WritePasses(Utf8JsonWriter w, Engine engine)
+    {
+        var render = engine.TryGetSystem<Rendering.RenderSystem>();
+        if (render == null) return;
+        w.WriteString("graphicsDriver", render.driver);
+        w.WriteBoolean("softwareRenderer", render.softwareRenderer);
+        var profile = render.profile;
+        if (!profile.enabled || profile.frames == 0) return;
+        w.WriteStartObject("passMs");
+        w.WriteNumber("frames", profile.frames);
+        foreach (var pass in Enum.GetValues<Rendering.RenderPass>())
+        {
+            w.WriteStartObject(Rendering.RenderProfile.passNames[(int)pass]);
+            Number(w, "median", profile.Median(pass), 3);
+            Number(w, "mean", profile.Mean(pass), 3);
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
     }
 
     private static IEnumerable<SceneObject> Reported(Engine engine, IReadOnlyList<string> watched)

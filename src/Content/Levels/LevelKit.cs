@@ -212,6 +212,7 @@ public static partial class LevelKit
             l.range = 16f;
             l.spotAngle = 48f;
             l.intensity = 0f;
+            l.castsShadows = true;
         });
         var click = torch.Add<AudioSource>(s => s.playOnStart = false);
         parts.flashlight = torch.Add<FlashlightPlayer>(f =>

@@ -55,7 +55,12 @@ internal sealed unsafe partial class GpuPipeline
     private readonly ImageEffect?[] _passEffects = new ImageEffect?[16];
     private readonly HashSet<Type> _reportedFailures = new();
 
-    private RenderTexture2D _scene, _ping, _pong;
+    private readonly ShadowMap _shadowMap;
+    private int _shadowIndex = -1;
+
+    // The scene target, and the same colour over a depth of its own: cameras after the first draw into
+    // that once the shafts have read the world's depth, so the first camera's depth stays readable.
+    private RenderTexture2D _scene, _sceneOver, _ping, _pong;
     private int _targetWidth, _targetHeight;
     private bool _haveTargets;
     private int _passStamp;
@@ -69,6 +74,12 @@ internal sealed unsafe partial class GpuPipeline
     {
         _system = system;
         _log = system.engine.log;
+        _shadowMap = new ShadowMap(system, UseMesh);
+        system.driver = GlDriver.renderer;
+        system.softwareRenderer = GlDriver.IsSoftware(system.driver);
+        _log.Write(system.softwareRenderer
+            ? $"Graphics: {system.driver} draws on the CPU, not a graphics card, so frames will be slow. Lower Quality or Resolution scale in Options to speed it up."
+            : $"Graphics: {system.driver}.");
     }
 
     public void BeginFrame()
@@ -92,6 +103,12 @@ internal sealed unsafe partial class GpuPipeline
     {
         _drawFrame++;
         _system.stats = default;
+        var profile = _system.profile.enabled ? _system.profile : null;
+        if (profile != null)
+        {
+            Drain();
+            profile.BeginFrame();
+        }
         var screenW = Raylib.GetScreenWidth();
         var screenH = Raylib.GetScreenHeight();
         var cameras = _system.cameras;
@@ -105,16 +122,45 @@ internal sealed unsafe partial class GpuPipeline
             EnsureTargets(tw, th);
             _system.stats.targetWidth = tw;
             _system.stats.targetHeight = th;
+            _shadowMap.Render(_system.mainCamera ?? cameras[0]);
+            _system.stats.shadowCasters = _shadowMap.light != null ? _shadowMap.casters : 0;
+            Lap(profile, RenderPass.Shadows);
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginTextureMode(_scene);
             Raylib.ClearBackground(cameras[0].backgroundColor.ToBytes());
-            for (var i = 0; i < cameras.Count; i++) DrawCamera(cameras[i], i == 0);
+            for (var i = 0; i < cameras.Count; i++)
+            {
+                DrawCamera(cameras[i], i == 0);
+                if (i > 0) continue;
+                Lap(profile, RenderPass.World);
+                if (ShaftsWanted()) DrawShafts(cameras[0]);
+                Lap(profile, RenderPass.Shafts);
+            }
             Raylib.EndTextureMode();
+            Lap(profile, RenderPass.OtherCameras);
             PostProcessAndPresent(screenW, screenH);
+            Lap(profile, RenderPass.Post);
         }
         DrawOverlays(screenW, screenH);
         if (_drawFrame == _sweepFrame) FreeUnused();
         (_system.stats.meshesHeld, _system.stats.texturesHeld, _system.stats.materialsHeld) = held;
+        if (profile == null) return;
+        Lap(profile, RenderPass.Interface);
+        profile.EndFrame();
+    }
+
+    /// <summary>Waits for the GL to finish what has been drawn, so the next lap times only its own pass.</summary>
+    private static void Drain()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlDriver.Finish();
+    }
+
+    private static void Lap(RenderProfile? profile, RenderPass pass)
+    {
+        if (profile == null) return;
+        Drain();
+        profile.Lap(pass);
     }
 
     private void DrawCamera(Camera camera, bool first)
@@ -142,7 +188,7 @@ internal sealed unsafe partial class GpuPipeline
         _eye = camera.transform.position;
         PrepareLights(camera);
         var q = GraphicsSettings.quality;
-        _detail = q.detailShading ? (q.lightShafts && _system.fog ? 2 : 1) : 0;
+        _detail = q.detailShading ? 1 : 0;
 
         _system.CollectDrawList(camera, _opaque, _transparent);
         var context = new RenderContext(_system, camera, _targetWidth, _targetHeight);
@@ -219,6 +265,11 @@ internal sealed unsafe partial class GpuPipeline
             _lightDir[i] = new Vector4(Vector3.Normalize(t.forward), MathF.Cos(half));
             _lightInner[i] = MathF.Cos(Math.Clamp(l.InnerAngle, 0f, 179f) * MathF.PI / 360f);
         }
+        _shadowIndex = -1;
+        var shadowed = _shadowMap.light;
+        if (shadowed == null) return;
+        for (var i = 0; i < _lightCount; i++)
+            if (ReferenceEquals(_pickedLights[i], shadowed)) _shadowIndex = i;
     }
 
     private bool BindMaterial(Material material)
@@ -237,6 +288,7 @@ internal sealed unsafe partial class GpuPipeline
         }
         material.gpuUsed = _drawFrame;
         material.gpu.Shader = shader.gpu;
+        material.gpu.Maps[ShadowMapSlot].Texture = shader.usesLights && _shadowIndex >= 0 ? _shadowMap.depth : default;
         material.Resolve();
         Rlgl.EnableShader(shader.gpu.Id);
         if (shader.environmentStamp != _passStamp)
@@ -287,11 +339,28 @@ internal sealed unsafe partial class GpuPipeline
         if (s.locLightCount >= 0) Rlgl.SetUniform(s.locLightCount, &count, (int)ShaderUniformDataType.Int, 1);
         var detail = _detail;
         if (s.locDetail >= 0) Rlgl.SetUniform(s.locDetail, &detail, (int)ShaderUniformDataType.Int, 1);
+        UploadShadow(s.locShadowLight, s.locShadowTaps, s.locShadowMatrix, s.locShadowParams, _shadowIndex);
         if (count == 0) return;
         fixed (Vector4* p = _lightPos) if (s.locLightPos >= 0) Rlgl.SetUniform(s.locLightPos, p, (int)ShaderUniformDataType.Vec4, count);
         fixed (Vector4* p = _lightColor) if (s.locLightColor >= 0) Rlgl.SetUniform(s.locLightColor, p, (int)ShaderUniformDataType.Vec4, count);
         fixed (Vector4* p = _lightDir) if (s.locLightDir >= 0) Rlgl.SetUniform(s.locLightDir, p, (int)ShaderUniformDataType.Vec4, count);
         fixed (float* p = _lightInner) if (s.locLightInner >= 0) Rlgl.SetUniform(s.locLightInner, p, (int)ShaderUniformDataType.Float, count);
+    }
+
+    /// <summary>The material map slot (and texture unit) the shadow map is bound to; 0–2 are the material's own.</summary>
+    private const int ShadowMapSlot = (int)MaterialMapIndex.Roughness;
+
+    /// <summary>The shadow uniforms of the bound program; <paramref name="index"/> is the shadowed light's
+    /// place in the program's light arrays, −1 for none.</summary>
+    private void UploadShadow(int locLight, int locTaps, int locMatrix, int locParams, int index)
+    {
+        if (locLight >= 0) Rlgl.SetUniform(locLight, &index, (int)ShaderUniformDataType.Int, 1);
+        if (index < 0) return;
+        var taps = GraphicsSettings.quality.shadowTaps;
+        if (locTaps >= 0) Rlgl.SetUniform(locTaps, &taps, (int)ShaderUniformDataType.Int, 1);
+        if (locMatrix >= 0) Rlgl.SetUniformMatrix(locMatrix, Matrix4x4.Transpose(_shadowMap.viewProjection));
+        var p = new Vector4(1f / _shadowMap.size, ShadowMap.Bias, ShadowMap.Near, _shadowMap.far);
+        if (locParams >= 0) Rlgl.SetUniform(locParams, &p, (int)ShaderUniformDataType.Vec4, 1);
     }
 
     private static void SetVec3(int loc, Vector3 v)
@@ -326,6 +395,12 @@ internal sealed unsafe partial class GpuPipeline
         s.locFog = Raylib.GetShaderLocation(s.gpu, "u_fog");
         s.locTime = Raylib.GetShaderLocation(s.gpu, "u_time");
         s.locDetail = Raylib.GetShaderLocation(s.gpu, "u_detail");
+        s.locShadowLight = Raylib.GetShaderLocation(s.gpu, "u_shadowLight");
+        s.locShadowTaps = Raylib.GetShaderLocation(s.gpu, "u_shadowTaps");
+        s.locShadowMatrix = Raylib.GetShaderLocation(s.gpu, "u_shadowMatrix");
+        s.locShadowParams = Raylib.GetShaderLocation(s.gpu, "u_shadowParams");
+        // Raylib binds a material's map i to texture unit i and names it through this table.
+        s.gpu.Locs[(int)ShaderLocationIndex.MapAlbedo + ShadowMapSlot] = Raylib.GetShaderLocation(s.gpu, "u_shadowMap");
         s.loaded = true;
         return true;
     }
@@ -411,11 +486,13 @@ internal sealed unsafe partial class GpuPipeline
         if (_haveTargets && w == _targetWidth && h == _targetHeight) return;
         if (_haveTargets)
         {
+            Rlgl.UnloadFramebuffer(_sceneOver.Id); // and its depth; the colour goes with the scene target
             Raylib.UnloadRenderTexture(_scene);
             Raylib.UnloadRenderTexture(_ping);
             Raylib.UnloadRenderTexture(_pong);
         }
         _scene = SceneTarget(w, h);
+        _sceneOver = OverTarget(_scene);
         _ping = Raylib.LoadRenderTexture(w, h);
         _pong = Raylib.LoadRenderTexture(w, h);
         foreach (var t in new[] { _scene.Texture, _ping.Texture, _pong.Texture })
@@ -443,6 +520,26 @@ internal sealed unsafe partial class GpuPipeline
         {
             Id = fbo,
             Texture = new RL.Texture2D { Id = color, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Depth = new RL.Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
+        };
+    }
+
+    /// <summary>A second framebuffer on <paramref name="scene"/>'s colour with a depth of its own.</summary>
+    private RenderTexture2D OverTarget(in RenderTexture2D scene)
+    {
+        var w = scene.Texture.Width;
+        var h = scene.Texture.Height;
+        var fbo = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(fbo);
+        var depth = Rlgl.LoadTextureDepth(w, h, false);
+        Rlgl.FramebufferAttach(fbo, scene.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo)) _log.Write($"The {w}x{h} overlay target is incomplete.");
+        Rlgl.DisableFramebuffer();
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = scene.Texture,
             Depth = new RL.Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
         };
     }

@@ -21,7 +21,11 @@ public readonly record struct QualityPreset(
     bool lightShafts,
     bool postEffects,
     int motionBlurSamples,
-    float supersampling);
+    float supersampling,
+    float shaftScale = 0f,
+    int shaftSamples = 0,
+    int shadowResolution = 0,
+    int shadowTaps = 1);
 
 /// <summary>The graphics options of the running game, the same for every scene.</summary>
 internal sealed class GraphicsState
@@ -45,15 +49,17 @@ public static class GraphicsSettings
     public const int DefaultQuality = 3;
 
     /// <summary>The six quality levels: light count, texture filtering, shading detail, fog light shafts,
-    /// post effects (motion blur and the lens pass), motion blur samples and supersampling.</summary>
+    /// post effects (motion blur and the lens pass), motion blur samples, supersampling, the shafts'
+    /// resolution (a fraction of the 3D target) and samples, and the shadow map's size and filtering.
+    /// Every level keeps the flashlight's beam in the fog: it is what the player sees by.</summary>
     public static readonly QualityPreset[] presets =
     {
-        new("Very Low", 4, TextureFiltering.Point, false, false, false, 0, 1f),
-        new("Low", 4, TextureFiltering.Bilinear, false, false, true, 4, 1f),
-        new("Medium", 6, TextureFiltering.Trilinear, true, false, true, 6, 1f),
-        new("High", 8, TextureFiltering.Trilinear, true, true, true, 8, 1f),
-        new("Very High", 12, TextureFiltering.Trilinear, true, true, true, 10, 1.25f),
-        new("Ultra", 16, TextureFiltering.Trilinear, true, true, true, 12, 1.5f),
+        new("Very Low", 4, TextureFiltering.Point, false, true, false, 0, 1f, 0.25f, 6, 0, 1),
+        new("Low", 4, TextureFiltering.Bilinear, false, true, true, 4, 1f, 0.25f, 8, 512, 1),
+        new("Medium", 6, TextureFiltering.Trilinear, true, true, true, 6, 1f, 0.3f, 8, 1024, 2),
+        new("High", 8, TextureFiltering.Trilinear, true, true, true, 8, 1f, 0.35f, 8, 1024, 2),
+        new("Very High", 12, TextureFiltering.Trilinear, true, true, true, 10, 1.25f, 0.5f, 12, 2048, 2),
+        new("Ultra", 16, TextureFiltering.Trilinear, true, true, true, 12, 1.5f, 0.5f, 16, 2048, 2),
     };
 
     private static readonly GraphicsState Detached = new();

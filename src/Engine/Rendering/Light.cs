@@ -24,6 +24,9 @@ public sealed class Light : Behaviour
     public float spotAngle = 30f;
     /// <summary>Full angle of the fully lit core of the cone; below 0 it is a soft 55 % of the cone.</summary>
     public float innerSpotAngle = -1f;
+    /// <summary>A spot light that throws shadows. One such light is shadowed at a time (the first enabled one
+    /// the main camera can see), at the size and filtering the quality level sets; none at the lowest level.</summary>
+    public bool castsShadows;
 
     protected internal override void OnEnabled() => engine.System<RenderSystem>().Add(this);
     protected internal override void OnDisabled() => engine.System<RenderSystem>().Remove(this);

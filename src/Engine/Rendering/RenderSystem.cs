@@ -26,6 +26,10 @@ public struct RenderStats
     public int triangles;
     public int lights;
     public int passes;
+    /// <summary>Opaque draws into the shadow map; 0 when no light is shadowed.</summary>
+    public int shadowCasters;
+    /// <summary>Light shaft texels marched (0 when the shafts are off).</summary>
+    public int shaftPixels;
     public int targetWidth;
     public int targetHeight;
     /// <summary>GPU copies the renderer holds: meshes, textures and materials uploaded and not yet freed.</summary>
@@ -65,6 +69,11 @@ public sealed class RenderSystem : EngineSystem
     private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.distance.CompareTo(a.distance);
 
     public RenderStats stats;
+    /// <summary>Per-pass times, recorded by a windowed run while enabled (the --profile flag, the F2 overlay).</summary>
+    public readonly RenderProfile profile = new();
+    /// <summary>The GL driver of the window ("unknown" headless), and whether it rasterises on the CPU.</summary>
+    public string driver { get; internal set; } = "unknown";
+    public bool softwareRenderer { get; internal set; }
 
     public RenderSystem() { }
 
@@ -294,6 +303,42 @@ public sealed class RenderSystem : EngineSystem
         }
         opaque.Sort(NearFirst);
         transparent.Sort(FarFirst);
+    }
+
+    /// <summary>The spot light whose shadows are drawn this frame for <paramref name="camera"/>: the first enabled
+    /// one marked to cast shadows, lit, with a reach the camera can see; null when the quality level has no
+    /// shadow maps or no light qualifies.</summary>
+    public Light? PickShadowLight(Camera camera)
+    {
+        if (GraphicsSettings.quality.shadowResolution <= 0) return null;
+        foreach (var l in _lights)
+        {
+            if (!l.castsShadows || l.type != LightType.Spot || l.intensity <= 0f || l.range <= 0f) continue;
+            if (camera.frustum.Intersects(l.transform.position, l.range)) return l;
+        }
+        return null;
+    }
+
+    /// <summary>Fills <paramref name="casters"/> with the opaque draws inside <paramref name="view"/> on the layers
+    /// of <paramref name="mask"/>: what throws a shadow in a light's view.</summary>
+    public void CollectShadowCasters(in Frustum view, LayerMask mask, List<DrawItem> casters)
+    {
+        casters.Clear();
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            var mats = r.materials;
+            if (mats.Length == 0 || r.GeometryForDraw == null || !mask.Contains(r.sceneObject.layer)) continue;
+            var b = r.bounds;
+            if (!view.Intersects(b)) continue;
+            for (var m = 0; m < mats.Length; m++)
+            {
+                var mat = mats[m];
+                if (mat == null || mat.renderMode != MaterialRenderMode.Opaque) continue;
+                casters.Add(new DrawItem(r, mat, 0f));
+                break; // one depth draw per renderer, whatever its material count
+            }
+        }
     }
 
     /// <summary>Chooses the lights for <paramref name="camera"/>: directional lights first, then the nearest

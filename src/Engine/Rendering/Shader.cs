@@ -34,6 +34,7 @@ public sealed class Shader
     internal int[] propertyLocations = Array.Empty<int>();
     internal int locLightCount = -1, locLightPos = -1, locLightColor = -1, locLightDir = -1, locLightInner = -1;
     internal int locViewPos = -1, locAmbient = -1, locFog = -1, locTime = -1, locDetail = -1;
+    internal int locShadowLight = -1, locShadowTaps = -1, locShadowMatrix = -1, locShadowParams = -1;
     /// <summary>The camera pass whose lights and fog were last sent to this program.</summary>
     internal int environmentStamp = -1;
     /// <summary>The material whose values the program holds, as of which version and pass.</summary>

@@ -26,6 +26,76 @@ internal static class ShaderSources
         }
         """;
 
+    // How much of light i reaches p, and the direction to it. Expects the u_light* arrays.
+    private const string LightMath = """
+        float attenuation(int i, vec3 p, out vec3 L)
+        {
+            vec4 lc = u_lightColor[i];
+            if (lc.w > 1.5) { L = -u_lightDir[i].xyz; return 1.0; }
+            vec4 lp = u_lightPos[i];
+            vec3 d = lp.xyz - p;
+            float dist = max(length(d), 1e-4);
+            L = d / dist;
+            float x = dist / lp.w;
+            float win = clamp(1.0 - x * x * x * x, 0.0, 1.0);
+            float att = win * win / (1.0 + 8.0 * x * x);
+            if (lc.w < 0.5)
+            {
+                float c = dot(-L, u_lightDir[i].xyz);
+                att *= smoothstep(u_lightDir[i].w, u_lightInner[i], c);
+            }
+            return att;
+        }
+        """;
+
+    // The one shadowed spot light: its depth map seen from the light, compared in metres so one bias
+    // serves near and far. u_shadowParams: texel size, bias in metres, near and far of the light's view.
+    private const string Shadow = """
+        uniform int u_shadowLight;              // index of the light with the shadow map, or -1
+        uniform int u_shadowTaps;               // 1: one sample; 2 and up: a filtered 4×4 footprint
+        uniform mat4 u_shadowMatrix;
+        uniform sampler2D u_shadowMap;
+        uniform vec4 u_shadowParams;
+        float shadowLinear(float d)
+        {
+            float n = u_shadowParams.z, f = u_shadowParams.w;
+            return 2.0 * n * f / (f + n - (d * 2.0 - 1.0) * (f - n));
+        }
+        // One sample, for the shafts: the march's many samples already soften the edge.
+        float shadowTap(vec3 p)
+        {
+            vec4 c = u_shadowMatrix * vec4(p, 1.0);
+            if (c.w <= 1e-4) return 1.0;
+            vec3 s = c.xyz / c.w * 0.5 + 0.5;
+            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
+            return shadowLinear(s.z) - u_shadowParams.y > shadowLinear(texture(u_shadowMap, s.xy).r) ? 0.0 : 1.0;
+        }
+        float shadowAt(vec3 p, vec3 N, vec3 L)
+        {
+            float slope = 1.0 - clamp(dot(N, L), 0.0, 1.0);
+            vec4 c = u_shadowMatrix * vec4(p + N * (0.02 + 0.04 * slope), 1.0);
+            if (c.w <= 1e-4) return 1.0;
+            vec3 s = c.xyz / c.w * 0.5 + 0.5;
+            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
+            float z = shadowLinear(s.z) - u_shadowParams.y * (1.0 + 3.0 * slope);
+            if (u_shadowTaps < 2) return z > shadowLinear(texture(u_shadowMap, s.xy).r) ? 0.0 : 1.0;
+            // Percentage-closer filtering over 4×4 texels, weighted bilinearly so the edge moves smoothly.
+            vec2 texel = vec2(u_shadowParams.x);
+            vec2 pos = s.xy / texel - 0.5;
+            vec2 f = fract(pos);
+            vec2 base = (floor(pos) - 1.0 + 0.5) * texel;
+            float lit = 0.0;
+            for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++)
+            {
+                float w = (x == 0 ? 1.0 - f.x : (x == 3 ? f.x : 1.0)) * (y == 0 ? 1.0 - f.y : (y == 3 ? f.y : 1.0));
+                float d = shadowLinear(texture(u_shadowMap, base + vec2(x, y) * texel).r);
+                lit += (z > d ? 0.0 : 1.0) * w;
+            }
+            return lit / 9.0;
+        }
+        """;
+
     // Shared by both world shaders: dissolve noise and fog.
     private const string Common = """
         uniform vec3 u_viewPos;
@@ -82,27 +152,10 @@ internal static class ShaderSources
         uniform vec4 u_lightDir[MAX_LIGHTS];    // xyz direction the light shines, w cos of the outer half angle
         uniform float u_lightInner[MAX_LIGHTS]; // cos of the inner half angle
         uniform vec3 u_ambient;
-        uniform int u_detail;                   // 0 plain, 1 bump and specular, 2 also light shafts in fog
-        """ + "\n" + Common + "\n" + """
+        uniform int u_detail;                   // 0 plain, 1 bump and specular
+        """ + "\n" + Common + "\n" + Shadow + "\n" + """
 
-        float attenuation(int i, vec3 p, out vec3 L)
-        {
-            vec4 lc = u_lightColor[i];
-            if (lc.w > 1.5) { L = -u_lightDir[i].xyz; return 1.0; }
-            vec4 lp = u_lightPos[i];
-            vec3 d = lp.xyz - p;
-            float dist = max(length(d), 1e-4);
-            L = d / dist;
-            float x = dist / lp.w;
-            float win = clamp(1.0 - x * x * x * x, 0.0, 1.0);
-            float att = win * win / (1.0 + 8.0 * x * x);
-            if (lc.w < 0.5)
-            {
-                float c = dot(-L, u_lightDir[i].xyz);
-                att *= smoothstep(u_lightDir[i].w, u_lightInner[i], c);
-            }
-            return att;
-        }
+        """ + "\n" + LightMath + "\n" + """
 
         void main()
         {
@@ -143,6 +196,7 @@ internal static class ShaderSources
                 float att = attenuation(i, fragPosition, L);
                 if (att <= 0.0) continue;
                 float ndl = max(dot(N, L), 0.0);
+                if (i == u_shadowLight && ndl > 0.0) att *= shadowAt(fragPosition, normalize(fragNormal), L);
                 vec3 lc = u_lightColor[i].rgb * att;
                 diffuse += lc * ndl;
                 if (u_detail > 0 && _Shine > 0.0)
@@ -155,29 +209,7 @@ internal static class ShaderSources
             color += _EmisionColor.rgb * texture(texture1, fragTexCoord).rgb;
             color += _DissolveEdge.rgb * edge;
             float fog = fogFactor(fragPosition);
-            vec3 scatter = vec3(0.0);
-            if (u_detail > 1)
-            {
-                // Light caught by the fog between the eye and the surface, for the first few lights.
-                vec3 ray = fragPosition - u_viewPos;
-                float len = length(ray);
-                vec3 dir = ray / max(len, 1e-4);
-                for (int i = 0; i < 4; i++)
-                {
-                    if (i >= u_lightCount) break;
-                    if (u_lightColor[i].w > 1.5) continue;
-                    float sum = 0.0;
-                    for (int s = 0; s < 6; s++)
-                    {
-                        float t = (float(s) + 0.5 + 0.5 * hash3(vec3(gl_FragCoord.xy, float(s)))) / 6.0;
-                        float dist = len * t;
-                        vec3 L;
-                        sum += attenuation(i, u_viewPos + dir * dist, L) * exp(-u_fog.a * dist);
-                    }
-                    scatter += u_lightColor[i].rgb * (sum / 6.0) * len * u_fog.a * 0.55;
-                }
-            }
-            finalColor = vec4(mix(u_fog.rgb, color, fog) + scatter, albedo.a);
+            finalColor = vec4(mix(u_fog.rgb, color, fog), albedo.a);
         }
         """;
 
@@ -386,5 +418,140 @@ internal static class ShaderSources
             float vig = 1.0 - smoothstep(0.35, 0.75, length(fragTexCoord - 0.5)) * 0.6 * u_distortion * 3.0;
             finalColor = vec4(c * clamp(vig, 0.0, 1.0), 1.0);
         }
+        """;
+    public const int ShaftLights = 4;
+
+    /// <summary>Light caught by the fog between the eye and the first surface, integrated at a fraction of the
+    /// target's resolution. Each pixel marches with its own fixed offset (interleaved gradient noise), so
+    /// neighbours sample different depths and the composite's filter averages them into a smooth beam.
+    /// Out: rgb scatter, a the eye depth of the surface in metres (for the depth-aware upsampling).</summary>
+    public const string ShaftsFragment = """
+        #version 330
+        #define MAX_LIGHTS 4
+        in vec2 fragTexCoord;
+        out vec4 finalColor;
+        uniform sampler2D u_depth;
+        uniform mat4 u_invViewProj;
+        uniform vec3 u_viewPos;
+        uniform vec4 u_fog;
+        uniform vec2 u_clip;                    // near and far of the camera
+        uniform int u_samples;
+        uniform int u_lightCount;
+        uniform vec4 u_lightPos[MAX_LIGHTS];
+        uniform vec4 u_lightColor[MAX_LIGHTS];
+        uniform vec4 u_lightDir[MAX_LIGHTS];
+        uniform float u_lightInner[MAX_LIGHTS];
+        """ + "\n" + LightMath + "\n" + Shadow + "\n" + """
+        void main()
+        {
+            float d = texture(u_depth, fragTexCoord).r;
+            vec4 world = u_invViewProj * vec4(fragTexCoord * 2.0 - 1.0, d * 2.0 - 1.0, 1.0);
+            world /= world.w;
+            vec3 ray = world.xyz - u_viewPos;
+            float len = length(ray);
+            vec3 dir = ray / max(len, 1e-4);
+            float n = u_clip.x, f = u_clip.y;
+            float eyeDepth = 2.0 * n * f / (f + n - (d * 2.0 - 1.0) * (f - n));
+            float jitter = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+            vec3 scatter = vec3(0.0);
+            for (int i = 0; i < MAX_LIGHTS; i++)
+            {
+                if (i >= u_lightCount) break;
+                // March only the stretch of the ray inside the light's reach; skip a light it never enters.
+                vec3 toLight = u_lightPos[i].xyz - u_viewPos;
+                float along = dot(toLight, dir);
+                float miss2 = dot(toLight, toLight) - along * along;
+                float r2 = u_lightPos[i].w * u_lightPos[i].w;
+                if (miss2 >= r2) continue;
+                float chord = sqrt(r2 - miss2);
+                float t0 = max(along - chord, 0.0);
+                float t1 = min(along + chord, len);
+                if (t1 <= t0) continue;
+                float step = (t1 - t0) / float(u_samples);
+                // The fog's loss on the way back to the eye, carried from sample to sample by one factor.
+                float loss = exp(-u_fog.a * (t0 + step * jitter));
+                float lossStep = exp(-u_fog.a * step);
+                float sum = 0.0;
+                for (int s = 0; s < 32; s++)
+                {
+                    if (s >= u_samples) break;
+                    vec3 p = u_viewPos + dir * (t0 + step * (float(s) + jitter));
+                    vec3 L;
+                    float a = attenuation(i, p, L);
+                    if (a > 0.0 && i == u_shadowLight) a *= shadowTap(p);
+                    sum += a * loss;
+                    loss *= lossStep;
+                }
+                scatter += u_lightColor[i].rgb * sum * step * u_fog.a * 0.55;
+            }
+            finalColor = vec4(scatter, eyeDepth);
+        }
+        """;
+
+    /// <summary>Averages each shaft texel with its eight neighbours of like depth, at the shafts' own
+    /// resolution: the march's interleaved offsets blur into a smooth beam without bleeding across edges.</summary>
+    public const string ShaftsBlurFragment = """
+        #version 330
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        void main()
+        {
+            ivec2 at = ivec2(gl_FragCoord.xy);
+            ivec2 top = textureSize(texture0, 0) - 1;
+            vec4 c = texelFetch(texture0, at, 0);
+            vec3 sum = c.rgb * 2.0;
+            float weights = 2.0;
+            for (int y = -1; y <= 1; y++)
+            for (int x = -1; x <= 1; x++)
+            {
+                if (x == 0 && y == 0) continue;
+                vec4 s = texelFetch(texture0, clamp(at + ivec2(x, y), ivec2(0), top), 0);
+                float w = 0.02 / (0.02 + abs(s.a - c.a) / max(c.a, 0.05));
+                sum += s.rgb * w;
+                weights += w;
+            }
+            finalColor = vec4(sum / weights, c.a);
+        }
+        """;
+
+    /// <summary>Adds the low-resolution shafts onto the full-resolution scene: the four nearest shaft texels,
+    /// each weighted by its distance and by how close its depth is to this pixel's, so beams stay sharp at
+    /// silhouettes. The march's per-pixel offsets were already averaged by the blur at low resolution.</summary>
+    public const string ShaftsCompositeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        out vec4 finalColor;
+        uniform sampler2D texture0;             // the shafts
+        uniform sampler2D u_depth;
+        uniform vec2 u_lowSize;
+        uniform vec2 u_clip;
+        void main()
+        {
+            float d = texture(u_depth, fragTexCoord).r;
+            float n = u_clip.x, f = u_clip.y;
+            float z = 2.0 * n * f / (f + n - (d * 2.0 - 1.0) * (f - n));
+            // The four shaft texels around this pixel, weighted bilinearly and by depth likeness.
+            vec2 pos = fragTexCoord * u_lowSize - 0.5;
+            ivec2 base = ivec2(floor(pos));
+            vec2 fr = pos - vec2(base);
+            ivec2 top = ivec2(u_lowSize) - 1;
+            vec4 s00 = texelFetch(texture0, clamp(base, ivec2(0), top), 0);
+            vec4 s10 = texelFetch(texture0, clamp(base + ivec2(1, 0), ivec2(0), top), 0);
+            vec4 s01 = texelFetch(texture0, clamp(base + ivec2(0, 1), ivec2(0), top), 0);
+            vec4 s11 = texelFetch(texture0, clamp(base + ivec2(1, 1), ivec2(0), top), 0);
+            vec4 depths = vec4(s00.a, s10.a, s01.a, s11.a);
+            vec4 w = vec4((1.0 - fr.x) * (1.0 - fr.y), fr.x * (1.0 - fr.y), (1.0 - fr.x) * fr.y, fr.x * fr.y);
+            w = (w + 0.05) / (0.02 + abs(depths - z) / max(z, 0.05));
+            vec3 sum = s00.rgb * w.x + s10.rgb * w.y + s01.rgb * w.z + s11.rgb * w.w;
+            float weights = w.x + w.y + w.z + w.w;
+            finalColor = vec4(sum / max(weights, 1e-6), 1.0);
+        }
+        """;
+
+    /// <summary>The shadow map pass: depth only.</summary>
+    public const string DepthOnlyFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
         """;
 }

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs;
+
+namespace Lantern.Rendering;
+
+/// <summary>
+/// Light shafts: the light that fog catches between the eye and the first surface, marched at a fraction of the
+/// 3D target's resolution from the first camera's depth (so overdraw costs nothing), then added onto the scene
+/// through a depth-aware filter. They run once the first camera has drawn; later cameras (the weapon's) draw
+/// over the result with a depth of their own.
+/// </summary>
+internal sealed unsafe partial class GpuPipeline
+{
+    private readonly Vector4[] _shaftPos = new Vector4[ShaderSources.ShaftLights];
+    private readonly Vector4[] _shaftColor = new Vector4[ShaderSources.ShaftLights];
+    private readonly Vector4[] _shaftDir = new Vector4[ShaderSources.ShaftLights];
+    private readonly float[] _shaftInner = new float[ShaderSources.ShaftLights];
+    private ScreenShader? _shafts, _shaftsBlur, _shaftsComposite;
+    private RenderTexture2D _shaftTarget, _shaftBlurred;
+    private int _shaftWidth, _shaftHeight;
+
+    private bool ShaftsWanted()
+    {
+        var q = GraphicsSettings.quality;
+        if (!q.lightShafts || q.shaftScale <= 0f || q.shaftSamples <= 0 || !_system.fog || _system.fogDensity <= 0f) return false;
+        for (var i = 0; i < _lightCount; i++)
+            if (_pickedLights[i].type != LightType.Directional) return true;
+        return false;
+    }
+
+    private void DrawShafts(Camera camera)
+    {
+        _shafts ??= new ScreenShader(ShaderSources.ShaftsFragment, _log, "light shaft");
+        _shaftsBlur ??= new ScreenShader(ShaderSources.ShaftsBlurFragment, _log, "light shaft blur");
+        _shaftsComposite ??= new ScreenShader(ShaderSources.ShaftsCompositeFragment, _log, "light shaft composite");
+        if (!_shafts.ok || !_shaftsBlur.ok || !_shaftsComposite.ok) return;
+        var scale = GraphicsSettings.quality.shaftScale;
+        EnsureShaftTarget(Math.Max(8, (int)(_targetWidth * scale)), Math.Max(8, (int)(_targetHeight * scale)));
+        var lights = PackShaftLights(out var shadowIndex);
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndTextureMode();
+        Rlgl.DisableDepthTest();
+
+        Raylib.BeginTextureMode(_shaftTarget);
+        Raylib.ClearBackground(RL.Color.Blank);
+        // Written as they are: the alpha channel is a depth, not a coverage.
+        Rlgl.DisableColorBlend();
+        var s = _shafts;
+        Raylib.BeginShaderMode(s.shader);
+        Raylib.SetShaderValueTexture(s.shader, s["u_depth"], _scene.Depth);
+        if (shadowIndex >= 0) Raylib.SetShaderValueTexture(s.shader, s["u_shadowMap"], _shadowMap.depth);
+        SetShaftUniforms(s, camera, lights, shadowIndex);
+        Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _scene.Texture.Width, -_scene.Texture.Height),
+            new Rectangle(0, 0, _shaftWidth, _shaftHeight), Vector2.Zero, 0f, RL.Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(_shaftBlurred);
+        Blit(_shaftTarget.Texture, _shaftWidth, _shaftHeight, _shaftsBlur);
+        Raylib.EndTextureMode();
+        Rlgl.EnableColorBlend();
+        _system.stats.shaftPixels = _shaftWidth * _shaftHeight;
+
+        // Onto the scene's colour through the second framebuffer, which leaves the first camera's depth unbound.
+        Raylib.BeginTextureMode(_sceneOver);
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        var c = _shaftsComposite;
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Raylib.BeginShaderMode(c.shader);
+        Raylib.SetShaderValueTexture(c.shader, c["u_depth"], _scene.Depth);
+        Raylib.SetShaderValue(c.shader, c["u_lowSize"], new Vector2(_shaftWidth, _shaftHeight), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(c.shader, c["u_clip"], new Vector2(camera.nearClipPlane, camera.farClipPlane), ShaderUniformDataType.Vec2);
+        Raylib.DrawTexturePro(_shaftBlurred.Texture, new Rectangle(0, 0, _shaftWidth, -_shaftHeight),
+            new Rectangle(0, 0, _targetWidth, _targetHeight), Vector2.Zero, 0f, RL.Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
+        _system.stats.passes++;
+    }
+
+    /// <summary>The first few spot and point lights of the camera's choice, in the shaft shader's arrays.</summary>
+    private int PackShaftLights(out int shadowIndex)
+    {
+        var n = 0;
+        shadowIndex = -1;
+        for (var i = 0; i < _lightCount && n < ShaderSources.ShaftLights; i++)
+        {
+            if (_pickedLights[i].type == LightType.Directional) continue;
+            if (i == _shadowIndex) shadowIndex = n;
+            _shaftPos[n] = _lightPos[i];
+            _shaftColor[n] = _lightColor[i];
+            _shaftDir[n] = _lightDir[i];
+            _shaftInner[n] = _lightInner[i];
+            n++;
+        }
+        return n;
+    }
+
+    private void SetShaftUniforms(ScreenShader s, Camera camera, int lights, int shadowIndex)
+    {
+        var sh = s.shader;
+        Matrix4x4.Invert(camera.drawnViewProjection, out var inverse);
+        Raylib.SetShaderValueMatrix(sh, s["u_invViewProj"], Matrix4x4.Transpose(inverse));
+        Raylib.SetShaderValue(sh, s["u_viewPos"], _eye, ShaderUniformDataType.Vec3);
+        var f = _system.fogColor;
+        Raylib.SetShaderValue(sh, s["u_fog"], new Vector4(f.r, f.g, f.b, _system.fogDensity), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(sh, s["u_clip"], new Vector2(camera.nearClipPlane, camera.farClipPlane), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(sh, s["u_samples"], GraphicsSettings.quality.shaftSamples, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(sh, s["u_lightCount"], lights, ShaderUniformDataType.Int);
+        fixed (Vector4* p = _shaftPos) Raylib.SetShaderValueV(sh, s["u_lightPos"], p, ShaderUniformDataType.Vec4, lights);
+        fixed (Vector4* p = _shaftColor) Raylib.SetShaderValueV(sh, s["u_lightColor"], p, ShaderUniformDataType.Vec4, lights);
+        fixed (Vector4* p = _shaftDir) Raylib.SetShaderValueV(sh, s["u_lightDir"], p, ShaderUniformDataType.Vec4, lights);
+        fixed (float* p = _shaftInner) Raylib.SetShaderValueV(sh, s["u_lightInner"], p, ShaderUniformDataType.Float, lights);
+        Rlgl.EnableShader(sh.Id);
+        UploadShadow(s["u_shadowLight"], s["u_shadowTaps"], s["u_shadowMatrix"], s["u_shadowParams"], shadowIndex);
+    }
+
+    private void EnsureShaftTarget(int w, int h)
+    {
+        if (w == _shaftWidth && h == _shaftHeight) return;
+        ReleaseShaftTargets();
+        _shaftTarget = HalfFloatTarget(w, h);
+        _shaftBlurred = HalfFloatTarget(w, h);
+        _shaftWidth = w;
+        _shaftHeight = h;
+    }
+
+    private void ReleaseShaftTargets()
+    {
+        if (_shaftWidth == 0) return;
+        Raylib.UnloadRenderTexture(_shaftTarget);
+        Raylib.UnloadRenderTexture(_shaftBlurred);
+        _shaftWidth = _shaftHeight = 0;
+    }
+
+    /// <summary>Half floats: the alpha channel carries the depth in metres for the depth-aware filters.</summary>
+    private RenderTexture2D HalfFloatTarget(int w, int h)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(fbo);
+        var color = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR16G16B16A16, 1);
+        Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo)) _log.Write($"The {w}x{h} light shaft target is incomplete.");
+        Rlgl.DisableFramebuffer();
+        var target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new RL.Texture2D { Id = color, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR16G16B16A16 },
+        };
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        return target;
+    }
+}

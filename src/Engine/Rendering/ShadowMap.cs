@@ -1,0 +1,143 @@
+using System.Numerics;
+using Lantern.Core;
+using Raylib_cs;
+using RL = Raylib_cs;
+
+namespace Lantern.Rendering;
+
+/// <summary>
+/// The depth map of the one shadowed spot light, drawn each frame before the cameras from the light's own
+/// view: a perspective the width of its cone, out to its range. The lit shader and the light shafts compare
+/// against it, so the flashlight throws the shapes of what it meets onto the walls and through the fog.
+/// Made only by the windowed pipeline.
+/// </summary>
+internal sealed unsafe class ShadowMap
+{
+    public const float Near = 0.08f;
+    /// <summary>Depth bias in metres before the slope term; small enough that a hand near a wall still shadows it.</summary>
+    public const float Bias = 0.03f;
+
+    private readonly RenderSystem _system;
+    private readonly Log _log;
+    private readonly List<DrawItem> _casters = new(512);
+    private RenderTexture2D _target;
+    private int _size;
+    private RL.Shader _depthShader;
+    private RL.Material _depthMaterial;
+    private bool _shaderTried, _shaderOk;
+
+    /// <summary>The light shadowed this frame, or null.</summary>
+    public Light? light { get; private set; }
+    /// <summary>World to the light's clip space (row vectors).</summary>
+    public Matrix4x4 viewProjection { get; private set; }
+    public float far { get; private set; }
+    public int size => _size;
+    public RL.Texture2D depth => _target.Depth;
+    public int casters => _casters.Count;
+
+    private readonly Func<Mesh, bool> _useMesh;
+
+    /// <param name="useMesh">Uploads a mesh when needed and keeps its GPU copy on the pipeline's books.</param>
+    public ShadowMap(RenderSystem system, Func<Mesh, bool> useMesh)
+    {
+        _system = system;
+        _useMesh = useMesh;
+        _log = system.engine.log;
+    }
+
+    public void Render(Camera? view)
+    {
+        light = null;
+        if (view == null) return;
+        var l = _system.PickShadowLight(view);
+        if (l == null || !EnsureShader()) return;
+        EnsureTarget(GraphicsSettings.quality.shadowResolution);
+
+        var t = l.transform;
+        far = MathF.Max(l.range, Near + 0.5f);
+        var lightView = Camera.ViewMatrix(t.position, t.rotation);
+        var projection = Camera.Perspective(Math.Clamp(l.spotAngle + 6f, 2f, 170f), 1f, Near, far);
+        viewProjection = lightView * projection;
+        _system.CollectShadowCasters(Frustum.FromViewProjection(viewProjection), view.cullingMask, _casters);
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(_target);
+        Raylib.ClearBackground(RL.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        // Both faces: thin walls and planes shadow from either side.
+        Rlgl.DisableBackfaceCulling();
+        foreach (var item in _casters)
+        {
+            var mesh = item.renderer.GeometryForDraw;
+            if (mesh == null || !_useMesh(mesh)) continue;
+            Raylib.DrawMesh(mesh.gpu, _depthMaterial, Matrix4x4.Transpose(item.renderer.transform.localToWorld));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndTextureMode();
+        light = l;
+    }
+
+    private bool EnsureShader()
+    {
+        if (_shaderTried) return _shaderOk;
+        _shaderTried = true;
+        _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.WorldVertex, ShaderSources.DepthOnlyFragment);
+        _shaderOk = _depthShader.Id != 0 && _depthShader.Id != Rlgl.GetShaderIdDefault();
+        if (!_shaderOk)
+        {
+            _log.Write("The shadow map shader failed to compile; lights throw no shadows.");
+            return false;
+        }
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depthShader;
+        return true;
+    }
+
+    private void EnsureTarget(int size)
+    {
+        if (size == _size) return;
+        ReleaseTarget();
+        var fbo = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(fbo);
+        var color = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedGrayscale, 1);
+        var depthId = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(fbo, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo)) _log.Write($"The {size}x{size} shadow map target is incomplete.");
+        Rlgl.DisableFramebuffer();
+        _target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new RL.Texture2D { Id = color, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
+            Depth = new RL.Texture2D { Id = depthId, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
+        };
+        _size = size;
+    }
+
+    private void ReleaseTarget()
+    {
+        if (_size == 0) return;
+        Raylib.UnloadRenderTexture(_target);
+        _target = default;
+        _size = 0;
+    }
+
+    /// <summary>Frees the map, its shader and material (at shutdown, while the window is open).</summary>
+    public void Release()
+    {
+        ReleaseTarget();
+        if (_shaderOk)
+        {
+            Raylib.UnloadShader(_depthShader);
+            Raylib.MemFree(_depthMaterial.Maps);
+        }
+        _depthShader = default;
+        _depthMaterial = default;
+        _shaderTried = _shaderOk = false;
+    }
+}
