@@ -35,6 +35,8 @@ public static class RunReport
                 w.WriteNumber("endManagedBytes", stats.endMemory.managed);
                 w.WriteNumber("warmResidentBytes", stats.warmMemory.resident);
                 w.WriteNumber("endResidentBytes", stats.endMemory.resident);
+                w.WriteNumber("warmSoundBytes", stats.warmMemory.sounds);
+                w.WriteNumber("endSoundBytes", stats.endMemory.sounds);
                 w.WriteEndObject();
             }
             w.WriteStartArray("log");

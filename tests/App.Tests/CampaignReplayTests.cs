@@ -89,4 +89,17 @@ public class CampaignReplayTests
         var log = report.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).ToList();
         Assert.DoesNotContain(log, l => l.StartsWith("Exception", StringComparison.Ordinal) || l.StartsWith("The player died", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_first_two_levels_are_won_with_a_pad_only()
+    {
+        var events = File.ReadAllLines(Replay("campaign-pad.replay")).Where(l => l.Length > 0 && !l.StartsWith('#'));
+        Assert.All(events, l => Assert.Equal("pad", l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]));
+
+        var (report, file) = Run("", "campaign-pad.replay", 3720);
+        Assert.Equal("Woods", report.GetProperty("scene").GetString());
+        Assert.Contains("\"Sandbox\"", file("Finished.json"));
+        Assert.Contains("\"Archive\"", file("Finished.json"));
+        Assert.Equal("{\"levelName\":\"Woods\"}", file("Levels.json"));
+    }
 }

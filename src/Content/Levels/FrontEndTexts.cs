@@ -8,6 +8,7 @@ public static class FrontEndTexts
         { "Press any key", "Presiona cualquier tecla", "按任意键继续", "아무 키나 누르세요", "Нажмите любую клавишу", "いずれかのキーを押してください" };
     public static readonly string[] Continue = { "Continue", "Continuar", "继续", "계속하기", "Продолжить", "つづける" };
     public static readonly string[] Levels = { "Levels", "Niveles", "关卡", "레벨", "Уровни", "ステージ" };
+    public static readonly string[] ShootingRange = { "Shooting Range", "Campo de Tiro", "射击场", "사격장", "Стрельбище", "射撃場" };
     public static readonly string[] Options = { "Options", "Opciones", "选项", "옵션", "Настройки", "オプション" };
     public static readonly string[] Quit = { "Quit", "Salir", "退出", "종료", "Выход", "終了" };
     public static readonly string[] Back = { "Back", "Volver", "返回", "뒤로", "Назад", "戻る" };

@@ -28,6 +28,7 @@ public static class MenuScene
         public LoadLevelAtStart levelScreen = null!;
         public Button continueButton = null!;
         public Button levelsButton = null!;
+        public Button rangeButton = null!;
         public Button optionsButton = null!;
         public Button websiteButton = null!;
         public Button quitButton = null!;
@@ -140,15 +141,27 @@ public static class MenuScene
         p.levelsButton.onClick.AddPersistent(p.levels, nameof(SceneObject.SetActive), true);
         p.levelsButton.onClick.AddPersistent(screen, nameof(SceneObject.SetActive), false);
 
-        p.optionsButton = FrontEnd.MenuButton(column, FrontEndTexts.Options, 2, click);
+        // The minigame: straight to the Range, behind the same loading screen as any level.
+        p.rangeButton = FrontEnd.MenuButton(column, FrontEndTexts.ShootingRange, 2, click);
+        p.rangeButton.sceneObject.name = "Minigame " + RangeScene.Name;
+        var minigame = p.rangeButton.sceneObject.Add<MinigameLoader>(m =>
+        {
+            m.toScene = RangeScene.Name;
+            m.levelScreen = p.levelScreen;
+            m.mainScreen = screen;
+            m.fadeScreen = p.loading;
+        });
+        p.rangeButton.onClick.AddPersistent(minigame, nameof(MinigameLoader.LaunchMinigame));
+
+        p.optionsButton = FrontEnd.MenuButton(column, FrontEndTexts.Options, 3, click);
         var options = p.optionsButton.sceneObject.Add<OptionsButton>();
         p.optionsButton.onClick.AddPersistent(options, nameof(OptionsButton.Open));
 
-        p.websiteButton = FrontEnd.MenuButton(column, FrontEndTexts.Website, 3, click);
+        p.websiteButton = FrontEnd.MenuButton(column, FrontEndTexts.Website, 4, click);
         var link = p.websiteButton.sceneObject.Add<OpenLink>();
         p.websiteButton.onClick.AddPersistent(link, nameof(OpenLink.OpenLinkTo), FrontEnd.WebsiteLink);
 
-        p.quitButton = FrontEnd.MenuButton(column, FrontEndTexts.Quit, 4, click);
+        p.quitButton = FrontEnd.MenuButton(column, FrontEndTexts.Quit, 5, click);
         var exit = p.quitButton.sceneObject.Add<ExitGame>();
         p.quitButton.onClick.AddPersistent(exit, nameof(ExitGame.LeaveGame));
 

@@ -260,7 +260,7 @@ public static class RangeScene
         var waves = new[]
         {
             new RangeWaves.Wave { line = "Targets up. Take them down.", members = targets },
-            new RangeWaves.Wave { line = "Something is moving in the warehouse.", members = Pack("Ghoul", new(-2f, 0f, 50f), new(3f, 0f, 53f)) },
+            new RangeWaves.Wave { line = "Something is moving in the warehouse.", members = Pack("Ghoul", new(-2f, 0f, 38f), new(3f, 0f, 41f)) },
             new RangeWaves.Wave { line = "More of them. They heard the shots.", members = Pack("Ghoul of the second wave", new(-8f, 0f, 44f), new(0f, 0f, 56f), new(8f, 0f, 50f)) },
             new RangeWaves.Wave { line = "Here they all come.", members = Pack("Ghoul of the last wave", new(-10f, 0f, 55f), new(-4f, 0f, 47f), new(4f, 0f, 42f), new(10f, 0f, 54f)) },
         };

@@ -193,6 +193,7 @@ public sealed class ArmedCharacter
         pistol = Gun(b.pistol, WeaponType.ThisWeaponType.Pistol, ShooterFeel.Weapon.Pistol, maxAmmo: 12, SoundLibrary.PistolShot,
             BallisticsPrefabs.Bullet(impacts, damage: 34, speed: 350f), BallisticsPrefabs.Casing(BallisticsPrefabs.CasingKind.Pistol), w =>
             {
+                w.damage = 34;
                 w.rateOfFire = 420f;
                 w.spread = 1.2f;
                 w.automaticReloadOnEmpty = true;
@@ -206,6 +207,7 @@ public sealed class ArmedCharacter
         shotgun = Gun(b.shotgun, WeaponType.ThisWeaponType.Shotgun, ShooterFeel.Weapon.Shotgun, maxAmmo: 6, SoundLibrary.ShotgunShot,
             BallisticsPrefabs.Pellet(impacts, damage: 14), BallisticsPrefabs.Casing(BallisticsPrefabs.CasingKind.Shell), w =>
             {
+                w.damage = 14;
                 w.rateOfFire = 75f;
                 w.projectilesPerShot = 8;
                 w.spread = 4f;
@@ -217,6 +219,7 @@ public sealed class ArmedCharacter
             BallisticsPrefabs.Bullet(impacts, damage: 18, speed: 380f), BallisticsPrefabs.Casing(BallisticsPrefabs.CasingKind.Pistol), w =>
             {
                 w.automatic = true;
+                w.damage = 18;
                 w.rateOfFire = 720f;
                 w.spread = 2.2f;
                 w.automaticReloadOnEmpty = true;
@@ -228,6 +231,7 @@ public sealed class ArmedCharacter
             BallisticsPrefabs.Bullet(impacts, damage: 160, speed: 600f, name: "Rifle bullet"),
             BallisticsPrefabs.Casing(BallisticsPrefabs.CasingKind.Rifle), w =>
             {
+                w.damage = 160;
                 w.rateOfFire = 45f;
                 w.spread = 0.15f;
                 w.boltAction = true;
@@ -288,7 +292,8 @@ public sealed class ArmedCharacter
             w.projectileTemplate = projectile;
             w.casingTemplate = casing;
             w.casingSocket = model.ejectPort.transform;
-            w.aimOrigin = null;
+            // Shots leave the muzzle along the line of sight, so they go where the crosshair is.
+            w.aimOrigin = cameraWorld.transform;
             w.randomSeed = 11 + (int)type;
             w.spriteBody = WeaponPictures.Side(model.name, o, model.magazine, model.scope);
             w.audioClipHolster = SoundLibrary.Holster;
