@@ -46,6 +46,7 @@ internal sealed unsafe partial class GpuPipeline
     private readonly Vector4[] _lightColor = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[ShaderSources.MaxLights];
     private readonly float[] _lightInner = new float[ShaderSources.MaxLights];
+    private readonly bool[] _lightDirectional = new bool[ShaderSources.MaxLights];
     private int _lightCount;
     private readonly List<DrawItem> _opaque = new(1024);
     private readonly List<DrawItem> _transparent = new(256);
@@ -232,12 +233,25 @@ internal sealed unsafe partial class GpuPipeline
     {
         var mesh = item.renderer.GeometryForDraw;
         if (mesh == null) return;
-        DrawMeshNow(mesh, item.material, item.renderer.transform.localToWorld, context);
+        var mask = item.material.shader.usesLights
+            ? LightMask.For(item.renderer.bounds, _lightPos, _lightDirectional, _lightCount)
+            : LightMask.All;
+        DrawMeshNow(mesh, item.material, item.renderer.transform.localToWorld, context, mask);
     }
 
-    public void DrawMeshNow(Mesh mesh, Material material, in Matrix4x4 world, in RenderContext context)
+    public void DrawMeshNow(Mesh mesh, Material material, in Matrix4x4 world, in RenderContext context) =>
+        DrawMeshNow(mesh, material, world, context, LightMask.All);
+
+    private void DrawMeshNow(Mesh mesh, Material material, in Matrix4x4 world, in RenderContext context, int lightMask)
     {
         if (!UseMesh(mesh) || !BindMaterial(material)) return;
+        var shader = material.gpu.Shader.Id == material.shader.gpu.Id ? material.shader : Shader.lit;
+        if (shader.locLightMask >= 0 && (shader.lightMaskStamp != _passStamp || shader.lightMask != lightMask))
+        {
+            Rlgl.SetUniform(shader.locLightMask, &lightMask, (int)ShaderUniformDataType.Int, 1);
+            shader.lightMask = lightMask;
+            shader.lightMaskStamp = _passStamp;
+        }
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(mesh.gpu, material.gpu, Matrix4x4.Transpose(world));
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
@@ -259,6 +273,7 @@ internal sealed unsafe partial class GpuPipeline
             var c = l.color;
             _lightPos[i] = new Vector4(t.position, MathF.Max(l.range, 0.01f));
             _lightColor[i] = new Vector4(c.r * l.intensity, c.g * l.intensity, c.b * l.intensity, kind);
+            _lightDirectional[i] = l.type == LightType.Directional;
             var half = Math.Clamp(l.spotAngle, 1f, 179f) * MathF.PI / 360f;
             _lightDir[i] = new Vector4(Vector3.Normalize(t.forward), MathF.Cos(half));
             _lightInner[i] = MathF.Cos(Math.Clamp(l.InnerAngle, 0f, 179f) * MathF.PI / 360f);
@@ -393,6 +408,8 @@ internal sealed unsafe partial class GpuPipeline
         s.locFog = Raylib.GetShaderLocation(s.gpu, "u_fog");
         s.locTime = Raylib.GetShaderLocation(s.gpu, "u_time");
         s.locDetail = Raylib.GetShaderLocation(s.gpu, "u_detail");
+        s.locLightMask = Raylib.GetShaderLocation(s.gpu, "u_lightMask");
+        s.lightMaskStamp = -1;
         s.locShadowLight = Raylib.GetShaderLocation(s.gpu, "u_shadowLight");
         s.locShadowTaps = Raylib.GetShaderLocation(s.gpu, "u_shadowTaps");
         s.locShadowMatrix = Raylib.GetShaderLocation(s.gpu, "u_shadowMatrix");

@@ -153,6 +153,7 @@ internal static class ShaderSources
         uniform float u_lightInner[MAX_LIGHTS]; // cos of the inner half angle
         uniform vec3 u_ambient;
         uniform int u_detail;                   // 0 plain, 1 bump and specular
+        uniform int u_lightMask;                // a bit per light that can reach this object
         """ + "\n" + Common + "\n" + Shadow + "\n" + """
 
         """ + "\n" + LightMath + "\n" + """
@@ -192,6 +193,7 @@ internal static class ShaderSources
             for (int i = 0; i < MAX_LIGHTS; i++)
             {
                 if (i >= u_lightCount) break;
+                if ((u_lightMask & (1 << i)) == 0) continue;
                 vec3 L;
                 float att = attenuation(i, fragPosition, L);
                 if (att <= 0.0) continue;
