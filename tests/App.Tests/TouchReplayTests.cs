@@ -14,7 +14,7 @@ namespace Lantern.AppTests;
 /// to what follows the level. The replays are written by <see cref="TouchPlayer"/>; with LANTERN_RECORD_REPLAYS=1
 /// the test plays the level again and writes them afresh (after a change to a level's layout, say).
 /// </summary>
-public class TouchReplayTests
+public abstract class TouchReplayTests
 {
     private static string ReplayFile(string scene, [CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "Game.Tests", "Replays", scene.ToLowerInvariant() + "-touch.replay"));
@@ -24,11 +24,7 @@ public class TouchReplayTests
     /// <summary>Frames the program runs after the last touch: the level's end, its fade and the load that follows.</summary>
     private const int AfterTheWin = 60 * 12;
 
-    public static TheoryData<string> Levels => new() { "Archive", "Facility", "Crypt" };
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void The_level_is_won_with_touch_alone(string scene)
+    protected static void WonWithTouchAlone(string scene)
     {
         var file = ReplayFile(scene);
         if (Record || !File.Exists(file)) File.WriteAllText(file, Play(scene));
@@ -159,4 +155,23 @@ public class TouchReplayTests
         p.GoTo(1.8f, 15.2f);
         p.GoTo(1.2f, 17.4f);
     }
+}
+
+// A class each, so the three levels play at the same time.
+public sealed class ArchiveTouchReplayTests : TouchReplayTests
+{
+    [Fact]
+    public void The_Archive_is_won_with_touch_alone() => WonWithTouchAlone("Archive");
+}
+
+public sealed class FacilityTouchReplayTests : TouchReplayTests
+{
+    [Fact]
+    public void The_Facility_is_won_with_touch_alone() => WonWithTouchAlone("Facility");
+}
+
+public sealed class CryptTouchReplayTests : TouchReplayTests
+{
+    [Fact]
+    public void The_Crypt_is_won_with_touch_alone() => WonWithTouchAlone("Crypt");
 }
