@@ -21,6 +21,14 @@ public static class Surfaces
     public static Texture2D rust => Rust.Value;
     public static Texture2D cloth => Cloth.Value;
 
+    private static readonly Lazy<Texture2D> Skin = new(() => Shared(Texture2D.Noise(256, 12, 5, new Color(0.30f, 0.30f, 0.27f), new Color(0.78f, 0.78f, 0.70f), 18)));
+    private static readonly Lazy<Texture2D> Rags = new(() => Shared(Texture2D.Noise(256, 48, 4, new Color(0.08f, 0.07f, 0.06f), new Color(0.36f, 0.32f, 0.27f), 19)));
+
+    /// <summary>Mottled dead skin, blotched darker where it sinks: tint it per creature.</summary>
+    public static Texture2D skin => Skin.Value;
+    /// <summary>Filthy coarse weave, darker and denser than <see cref="cloth"/>.</summary>
+    public static Texture2D rags => Rags.Value;
+
     private static readonly Lazy<Texture2D> Wallpaper = new(() => Shared(StripedPaper(512, new Color(0.46f, 0.36f, 0.30f), new Color(0.30f, 0.21f, 0.18f), 31)));
     private static readonly Lazy<Texture2D> Stain = new(() => Shared(Decal(256, new Color(0.10f, 0.07f, 0.03f), drips: true, 32)));
     private static readonly Lazy<Texture2D> BloodStain = new(() => Shared(Decal(256, new Color(0.16f, 0.03f, 0.02f), drips: false, 33)));
