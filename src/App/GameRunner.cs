@@ -63,6 +63,7 @@ public sealed class GameRunner
         }
 
         var engine = _engine = new Engine();
+        CrashTrail.programLog = engine.log;
         // Per engine as well, so two runs in one process (the tests) keep to their own folders.
         if (_options.dataDir != null) engine.dataPath = Path.GetFullPath(_options.dataDir);
         var saving = CheckDataFolder(engine);
