@@ -21,6 +21,14 @@ public static class Surfaces
     public static Texture2D rust => Rust.Value;
     public static Texture2D cloth => Cloth.Value;
 
+    private static readonly Lazy<Texture2D> Skin = new(() => Shared(Texture2D.Noise(256, 12, 5, new Color(0.30f, 0.30f, 0.27f), new Color(0.78f, 0.78f, 0.70f), 18)));
+    private static readonly Lazy<Texture2D> Rags = new(() => Shared(Texture2D.Noise(256, 48, 4, new Color(0.08f, 0.07f, 0.06f), new Color(0.36f, 0.32f, 0.27f), 19)));
+
+    /// <summary>Mottled dead skin, blotched darker where it sinks: tint it per creature.</summary>
+    public static Texture2D skin => Skin.Value;
+    /// <summary>Filthy coarse weave, darker and denser than <see cref="cloth"/>.</summary>
+    public static Texture2D rags => Rags.Value;
+
     private static readonly Lazy<Texture2D> Wallpaper = new(() => Shared(StripedPaper(512, new Color(0.46f, 0.36f, 0.30f), new Color(0.30f, 0.21f, 0.18f), 31)));
     private static readonly Lazy<Texture2D> Stain = new(() => Shared(Decal(256, new Color(0.10f, 0.07f, 0.03f), drips: true, 32)));
     private static readonly Lazy<Texture2D> BloodStain = new(() => Shared(Decal(256, new Color(0.16f, 0.03f, 0.02f), drips: false, 33)));
@@ -51,11 +59,8 @@ public static class Surfaces
         return m;
     }
 
-    private static Texture2D StripedPaper(int size, Color paper, Color stripe, int seed)
-    {
-        var t = new Texture2D(size, size, "Wallpaper");
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
+    private static Texture2D StripedPaper(int size, Color paper, Color stripe, int seed) =>
+        Texture2D.Generated(new Texture2D(size, size, "Wallpaper"), TextureCache.Recipe("Wallpaper", size, paper, stripe, seed), (x, y) =>
         {
             float u = x / (float)size, v = y / (float)size;
             // Eight stripe pairs across, each with a thin pinline, and a faint leaf motif in the wide band.
@@ -77,17 +82,12 @@ public static class Surfaces
             var curl = (1f - Smooth(0f, 0.012f, MathF.Abs(peel - 0.73f))) * 0.5f;
             c = Color.Lerp(Color.Lerp(c, c * 0.5f, curl), bare, tear);
             c *= 0.9f + 0.1f * Fbm(u, v, 64, 2, seed + 9);
-            t.SetPixel(x, y, c.WithAlpha(1f));
-        }
-        return t;
-    }
+            return c.WithAlpha(1f);
+        });
 
     /// <summary>A blotch fading out towards the edges; with drips, streaks run down from it (rows go down).</summary>
-    private static Texture2D Decal(int size, Color tint, bool drips, int seed)
-    {
-        var t = new Texture2D(size, size, "Decal") { wrapping = TextureWrapping.Clamp };
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
+    private static Texture2D Decal(int size, Color tint, bool drips, int seed) =>
+        Texture2D.Generated(new Texture2D(size, size, "Decal") { wrapping = TextureWrapping.Clamp }, TextureCache.Recipe("Decal", size, tint, drips, seed), (x, y) =>
         {
             float u = x / (float)size, v = y / (float)size;
             var dx = u - 0.5f;
@@ -107,10 +107,8 @@ public static class Surfaces
             // Rows near the texture's border always clear, so the clamp leaves no hard edge.
             a *= Smooth(0f, 0.06f, MathF.Min(MathF.Min(u, 1f - u), MathF.Min(v, 1f - v)));
             var c = tint * (0.7f + 0.5f * inner);
-            t.SetPixel(x, y, c.WithAlpha(Math.Clamp(a * 0.85f, 0f, 1f)));
-        }
-        return t;
-    }
+            return c.WithAlpha(Math.Clamp(a * 0.85f, 0f, 1f));
+        });
 
     internal static float Smooth(float a, float b, float x)
     {
