@@ -60,9 +60,11 @@ public class CampaignReplayTests
         Assert.DoesNotContain(log, l => l.StartsWith("Exception", StringComparison.Ordinal));
     }
 
-    /// <summary>The Morgue has no checkpoint: a death there starts it again from the start. The Crypt's death
-    /// comes past its vault-door checkpoint, where the level starts again.</summary>
+    /// <summary>A death in a level without checkpoints starts it again from the start. The Crypt's death comes
+    /// past its vault-door checkpoint, where the level starts again.</summary>
     [Theory]
+    [InlineData("Sandbox", "sandbox-death.replay", 1400, "its start", -5f)]
+    [InlineData("Woods", "woods-death.replay", 1650, "its start", -30f)]
     [InlineData("Morgue", "morgue-death.replay", 1100, "its start", -6f)]
     [InlineData("Crypt", "crypt-death.replay", 1740, "its last checkpoint", -1.2f)]
     public void A_levels_death_replay_dies_and_starts_the_level_again(string level, string replay, int frames, string from, float z)

@@ -84,6 +84,7 @@ public static class WoodsScene
         Music();
         DistantSounds();
         Apparitions(m);
+        WoodsThreat.Place();
         WoodsEnding.Place(Info);
     });
 
@@ -261,12 +262,13 @@ public static class WoodsScene
     {
         var moon = new SceneObject("Moonlight");
         moon.transform.rotation = Angles.FromEuler(40f, 200f, 0f);
-        moon.Add<Light>(l =>
+        var moonlight = moon.Add<Light>(l =>
         {
             l.type = LightType.Directional;
             l.color = new Color(0.5f, 0.6f, 0.85f);
             l.intensity = 0.16f;
         });
+        NightSky.Add(moonlight, FogColor, seed: 34);
     }
 
     // ---- the cabin --------------------------------------------------------------------------------
@@ -542,7 +544,8 @@ public static class WoodsScene
         // the trunks, built from the level's colliders once the level stands.
         new SceneObject("Forest navigation").Add<NavMeshSurface>(n =>
         {
-            n.layerMask = ~LayerMask.Of(PlayerLayer).value;
+            // Creatures' own bodies are no ground to walk on, and no holes in it either.
+            n.layerMask = ~(LayerMask.Of(PlayerLayer).value | LayerMask.Of(GhoulBuilder.BodyLayer).value | LayerMask.Of(GhoulBuilder.PartLayer).value);
             n.cellSize = 0.3f;
         });
 
