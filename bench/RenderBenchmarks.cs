@@ -181,7 +181,9 @@ public class RenderBenchmarks
         Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "u_fog"), new Vector4(fog.r, fog.g, fog.b, RenderSystem.DefaultFogDensity), ShaderUniformDataType.Vec4);
         var amb = RenderSystem.DefaultAmbient;
         Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "u_ambient"), new Vector3(amb.r, amb.g, amb.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "u_detail"), 2, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "u_detail"), 1, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "u_lightMask"), -1, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "u_shadowLight"), -1, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "_Tint"), Vector4.One, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "_Tiling"), new Vector4(1, 1, 0, 0), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "_Relief"), 0.6f, ShaderUniformDataType.Float);

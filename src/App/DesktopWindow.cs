@@ -41,8 +41,8 @@ public sealed class DesktopWindow : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F2)) _overlay.visible = !_overlay.visible;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) DebugView.enabled = !DebugView.enabled;
         _overlay.FrameStarted();
+        // No clear: the renderer's last pass covers the whole window, or it clears it when nothing is drawn.
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
     }
 
     /// <summary>Holds the pointer (relative motion, no edge) while it has focus and <paramref name="hold"/> says

@@ -8,16 +8,26 @@ public sealed class FrameStats
 
     public int Count => _ms.Count;
 
-    /// <summary>Managed heap after a full collection and the process's resident memory, once the run is warm
-    /// (a quarter in) and at its end: what the soak compares.</summary>
-    public (long managed, long resident) warmMemory, endMemory;
+    /// <summary>Managed heap after a full collection, the process's resident memory and the samples of the sounds
+    /// made so far (kept on purpose), once the run is warm (a quarter in) and at its end: what the soak compares.</summary>
+    public (long managed, long resident, long sounds) warmMemory, endMemory;
+
+    /// <summary>Wall and processor time from the process's start to the end of its first frame, in ms.</summary>
+    public (double wall, double cpu) firstFrame;
+
+    public void NoteFirstFrame()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        firstFrame = ((DateTime.Now - self.StartTime).TotalMilliseconds, self.TotalProcessorTime.TotalMilliseconds);
+    }
 
     public void NoteMemory(bool warm)
     {
         var managed = GC.GetTotalMemory(forceFullCollection: true);
         using var self = System.Diagnostics.Process.GetCurrentProcess();
-        if (warm) warmMemory = (managed, self.WorkingSet64);
-        else endMemory = (managed, self.WorkingSet64);
+        var noted = (managed, self.WorkingSet64, Lantern.Content.Sounds.SoundLibrary.madeBytes);
+        if (warm) warmMemory = noted;
+        else endMemory = noted;
     }
 
     public void Add(double milliseconds, long allocatedBytes)
@@ -39,6 +49,10 @@ public sealed class FrameStats
             return (long)Percentile(half, 0.5);
         }
     }
+
+    /// <summary>Mean over the last half of the run: a frame that allocates now and then shows here, not in the median.</summary>
+    public double AllocatedBytesPerFrameMean =>
+        _bytes.Count == 0 ? 0 : _bytes.Skip(_bytes.Count / 2).Average(b => (double)b);
 
     private static double Percentile(List<double> values, double q)
     {

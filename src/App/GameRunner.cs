@@ -81,6 +81,7 @@ public sealed class GameRunner
         if (_options.fixedStep is { } step) FrameTime.FixedStep = MathF.Min(FrameTime.FixedStep, step);
         SystemSetup.AddEngineSystems(engine, window != null, cacheWritable: saving == null);
         SoundLibrary.RemoveStaleCacheFiles();
+        Rendering.TextureCache.RemoveStaleFiles();
         if (saving != null && window != null) NoticeOverlay.Show(engine, saving);
         Rendering.GraphicsSettings.vSync = !_options.noVsync;
         if (_options.effects != null) EffectsOption.Hook(engine, _options.effects);
@@ -172,6 +173,7 @@ public sealed class GameRunner
 
             stats.Add(clock.Elapsed.TotalMilliseconds - workStart, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             frame++;
+            if (frame == 1) stats.NoteFirstFrame();
             if (frame == warmFrame) stats.NoteMemory(warm: true);
             if (lastFrame || Platform.quitRequested || (window?.ShouldClose ?? false)) break;
             if (window == null && _options.fixedStep == null) ThrottleHeadless(clock, now);

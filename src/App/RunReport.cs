@@ -22,6 +22,11 @@ public static class RunReport
             Number(w, "p99", stats.P99Ms, 4);
             w.WriteEndObject();
             w.WriteNumber("allocatedBytesPerFrame", stats.AllocatedBytesPerFrame);
+            Number(w, "allocatedBytesPerFrameMean", stats.AllocatedBytesPerFrameMean, 1);
+            w.WriteStartObject("firstFrameMs");
+            Number(w, "wall", stats.firstFrame.wall, 1);
+            Number(w, "cpu", stats.firstFrame.cpu, 1);
+            w.WriteEndObject();
             WritePasses(w, engine);
             if (stats.endMemory.managed > 0)
             {
@@ -30,6 +35,8 @@ public static class RunReport
                 w.WriteNumber("endManagedBytes", stats.endMemory.managed);
                 w.WriteNumber("warmResidentBytes", stats.warmMemory.resident);
                 w.WriteNumber("endResidentBytes", stats.endMemory.resident);
+                w.WriteNumber("warmSoundBytes", stats.warmMemory.sounds);
+                w.WriteNumber("endSoundBytes", stats.endMemory.sounds);
                 w.WriteEndObject();
             }
             w.WriteStartArray("log");

@@ -17,8 +17,9 @@ public static class SystemSetup
     /// <param name="cacheWritable">False when saving is off: cached sounds are read but none are written.</param>
     public static void AddEngineSystems(Engine engine, bool windowed, bool cacheWritable = true)
     {
-        // Generated sounds are kept between runs; the first run makes them as scenes ask for them.
+        // Generated sounds and textures are kept between runs; the first run makes them as scenes ask for them.
         if (SoundLibrary.cacheDirectory == null) SoundLibrary.UseCache(Path.Combine(Files.persistentDataPath, "SoundCache"), cacheWritable);
+        if (TextureCache.current == null) TextureCache.Use(Path.Combine(Files.persistentDataPath, "TextureCache"), cacheWritable);
         engine.AddSystem(new PhysicsWorld());
         engine.AddSystem(new InputSystem(windowed ? new RaylibInputBackend() : new SimulatedInput()));
         engine.AddSystem(new AudioSystem(useDevice: windowed));

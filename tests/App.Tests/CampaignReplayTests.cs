@@ -60,9 +60,11 @@ public class CampaignReplayTests
         Assert.DoesNotContain(log, l => l.StartsWith("Exception", StringComparison.Ordinal));
     }
 
-    /// <summary>The Morgue has no checkpoint: a death there starts it again from the start. The Crypt's death
-    /// comes past its vault-door checkpoint, where the level starts again.</summary>
+    /// <summary>A death in a level without checkpoints starts it again from the start. The Crypt's death comes
+    /// past its vault-door checkpoint, where the level starts again.</summary>
     [Theory]
+    [InlineData("Sandbox", "sandbox-death.replay", 1400, "its start", -5f)]
+    [InlineData("Woods", "woods-death.replay", 1650, "its start", -30f)]
     [InlineData("Morgue", "morgue-death.replay", 1100, "its start", -6f)]
     [InlineData("Crypt", "crypt-death.replay", 1740, "its last checkpoint", -1.2f)]
     public void A_levels_death_replay_dies_and_starts_the_level_again(string level, string replay, int frames, string from, float z)
@@ -88,5 +90,18 @@ public class CampaignReplayTests
         Assert.Equal("{\"levelName\":\"Crypt\"}", file("Levels.json"));
         var log = report.GetProperty("log").EnumerateArray().Select(l => l.GetString()!).ToList();
         Assert.DoesNotContain(log, l => l.StartsWith("Exception", StringComparison.Ordinal) || l.StartsWith("The player died", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_first_two_levels_are_won_with_a_pad_only()
+    {
+        var events = File.ReadAllLines(Replay("campaign-pad.replay")).Where(l => l.Length > 0 && !l.StartsWith('#'));
+        Assert.All(events, l => Assert.Equal("pad", l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]));
+
+        var (report, file) = Run("", "campaign-pad.replay", 3720);
+        Assert.Equal("Woods", report.GetProperty("scene").GetString());
+        Assert.Contains("\"Sandbox\"", file("Finished.json"));
+        Assert.Contains("\"Archive\"", file("Finished.json"));
+        Assert.Equal("{\"levelName\":\"Woods\"}", file("Levels.json"));
     }
 }

@@ -6,31 +6,36 @@ using Lantern.Core;
 namespace Lantern.AppTests;
 
 /// <summary>The program under bad paths, damaged data and broken scenes: it says what went wrong, in one
-/// line, and either goes on or stops with a code that says why, losing nothing it measured.</summary>
-public class FailureRunTests : IDisposable
+/// line, and either goes on or stops with a code that says why, losing nothing it measured. Each run keeps to a
+/// folder of its own; the classes below run side by side.</summary>
+public abstract class FailureRunTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "lantern-fail-" + Guid.NewGuid().ToString("N")[..8]);
 
-    public FailureRunTests() => Directory.CreateDirectory(_dir);
+    protected FailureRunTests() => Directory.CreateDirectory(_dir);
 
     public void Dispose()
     {
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 
-    private string At(string name) => Path.Combine(_dir, name);
+    protected string At(string name) => Path.Combine(_dir, name);
 
     /// <summary>A file where a folder is expected: as root, permissions don't stop a write, this does.</summary>
-    private string AFile()
+    protected string AFile()
     {
         var path = At("plain-file");
         File.WriteAllText(path, "not a folder");
         return path;
     }
 
-    private static string[] Headless(params string[] more) =>
+    protected static string[] Headless(params string[] more) =>
         new[] { "--headless", "--scene", "Room", "--frames", "20", "--fixed-step", "0.0166667" }.Concat(more).ToArray();
+}
 
+/// <summary>Flags and outputs: a bad value stops before anything runs; an output that can't be written loses nothing.</summary>
+public sealed class OutputFailureRunTests : FailureRunTests
+{
     [Fact]
     public void A_bad_flag_value_stops_with_the_usage_before_anything_runs()
     {
@@ -42,6 +47,25 @@ public class FailureRunTests : IDisposable
         Assert.False(Directory.Exists(data), "nothing ran, so no data folder was made");
     }
 
+    public static TheoryData<string> UnwritableReports => new() { "a folder", "below a file" };
+
+    [Theory]
+    [MemberData(nameof(UnwritableReports))]
+    public void A_report_that_cannot_be_written_is_one_line_exit_1_and_the_report_on_stdout(string where)
+    {
+        var report = where == "a folder" ? Directory.CreateDirectory(At("reports")).FullName : Path.Combine(AFile(), "r.json");
+        var run = ProgramRun.Start(Headless("--data-dir", At("data"), "--report", report));
+        Assert.True(run.exitCode == 1, run.ToString());
+        var error = Assert.Single(run.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Can't write the report to '{report}'", error);
+        using var doc = run.ReportOnStdout();
+        Assert.Equal(20, doc.RootElement.GetProperty("frames").GetInt32());
+    }
+}
+
+/// <summary>The data folder: one that can't be written, and what may stand in it in place of a file.</summary>
+public sealed class DataFolderRunTests : FailureRunTests
+{
     public static TheoryData<string, string, string?> UnwritableDataFolders => new()
     {
         { "flag", "--data-dir", null },
@@ -65,21 +89,29 @@ public class FailureRunTests : IDisposable
         Assert.Equal("", run.stderr);
     }
 
-    public static TheoryData<string> UnwritableReports => new() { "a folder", "below a file" };
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
 
     [Theory]
-    [MemberData(nameof(UnwritableReports))]
-    public void A_report_that_cannot_be_written_is_one_line_exit_1_and_the_report_on_stdout(string where)
+    [InlineData("Lang.json", "Options")]
+    [InlineData("Levels.json", "MainMenu")]
+    [InlineData("Graphics.json", "Options")]
+    public void A_pipe_or_a_device_in_place_of_a_stored_file_neither_blocks_nor_fills_the_start(string name, string scene)
     {
-        var report = where == "a folder" ? Directory.CreateDirectory(At("reports")).FullName : Path.Combine(AFile(), "r.json");
-        var run = ProgramRun.Start(Headless("--data-dir", At("data"), "--report", report));
-        Assert.True(run.exitCode == 1, run.ToString());
-        var error = Assert.Single(run.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith($"Can't write the report to '{report}'", error);
-        using var doc = run.ReportOnStdout();
-        Assert.Equal(20, doc.RootElement.GetProperty("frames").GetInt32());
+        if (OperatingSystem.IsWindows()) return;
+        var data = Directory.CreateDirectory(At("data")).FullName;
+        Assert.Equal(0, mkfifo(Path.Combine(data, name), 0x1B6));
+        File.CreateSymbolicLink(Path.Combine(data, "Picture.json"), "/dev/zero");
+        var run = ProgramRun.Start(new[] { "--headless", "--scene", scene, "--frames", "60", "--fixed-step", "0.0166667", "--data-dir", data });
+        Assert.True(run.exitCode == 0, run.ToString());
+        Assert.Contains($"{name} is not a regular file", run.stdout);
+        if (scene == "Options") Assert.Contains("Picture.json is not a regular file", run.stdout);
     }
+}
 
+/// <summary>Broken scenes, crashes and what a killed run leaves, in the program itself.</summary>
+public sealed class CrashRunTests : FailureRunTests
+{
     private GameRunner Runner(string[] args, Action<Engine> scenes) => new(Options.Parse(args)) { scenesRegistered = scenes };
 
     private static void Broken() => throw new InvalidOperationException("a level piece is missing");
@@ -161,24 +193,5 @@ public class FailureRunTests : IDisposable
         using var doc = JsonDocument.Parse(RunReport.Build(engine, new FrameStats(), Array.Empty<string>()));
         var position = doc.RootElement.GetProperty("objects")[0].GetProperty("position").EnumerateArray().ToArray();
         Assert.Equal(new[] { JsonValueKind.Null, JsonValueKind.Null, JsonValueKind.Number }, position.Select(v => v.ValueKind));
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    private static extern int mkfifo(string path, uint mode);
-
-    [Theory]
-    [InlineData("Lang.json", "Options")]
-    [InlineData("Levels.json", "MainMenu")]
-    [InlineData("Graphics.json", "Options")]
-    public void A_pipe_or_a_device_in_place_of_a_stored_file_neither_blocks_nor_fills_the_start(string name, string scene)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        var data = Directory.CreateDirectory(At("data")).FullName;
-        Assert.Equal(0, mkfifo(Path.Combine(data, name), 0x1B6));
-        File.CreateSymbolicLink(Path.Combine(data, "Picture.json"), "/dev/zero");
-        var run = ProgramRun.Start(new[] { "--headless", "--scene", scene, "--frames", "60", "--fixed-step", "0.0166667", "--data-dir", data });
-        Assert.True(run.exitCode == 0, run.ToString());
-        Assert.Contains($"{name} is not a regular file", run.stdout);
-        if (scene == "Options") Assert.Contains("Picture.json is not a regular file", run.stdout);
     }
 }

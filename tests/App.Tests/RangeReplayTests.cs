@@ -31,6 +31,8 @@ public class RangeReplayTests
         foreach (var r in new[] { first, second })
         {
             r.Remove("frameMs");
+            r.Remove("firstFrameMs");
+            r.Remove("allocatedBytesPerFrameMean");
             r.Remove("memory");
             r.Remove("log");
         }

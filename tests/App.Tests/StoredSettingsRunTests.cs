@@ -24,7 +24,7 @@ public class StoredSettingsRunTests
                 "--headless", "--scene", "Sandbox", "--replay", replay, "--fixed-step", "0.0166667",
                 "--frames", "20", "--data-dir", dir, "--report", report,
             })).Run();
-            Assert.Equal(0, code);
+            Assert.True(code == 0, $"exit code {code}: {(File.Exists(Path.Combine(dir, "log.txt")) ? File.ReadAllText(Path.Combine(dir, "log.txt")) : "no log")}");
             using var doc = JsonDocument.Parse(File.ReadAllText(report));
             var player = doc.RootElement.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("tag").GetString() == "Player");
             var yaw = player.GetProperty("euler")[1].GetDouble();
@@ -41,8 +41,8 @@ public class StoredSettingsRunTests
     {
         var standard = TurnWith(null);
         var slow = TurnWith(1f);
-        Assert.NotEqual(0, standard, 3);
+        Assert.True(Math.Abs(standard) > 1e-3, $"the mouse turned the player by {standard}°");
         // 1 against the standard 2.5.
-        Assert.Equal(0.4, slow / standard, 3);
+        Assert.True(Math.Abs(slow / standard - 0.4) < 1e-3, $"turned {slow}° at sensitivity 1 against {standard}° at the standard 2.5");
     }
 }

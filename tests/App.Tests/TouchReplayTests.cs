@@ -14,7 +14,7 @@ namespace Lantern.AppTests;
 /// to what follows the level. The replays are written by <see cref="TouchPlayer"/>; with LANTERN_RECORD_REPLAYS=1
 /// the test plays the level again and writes them afresh (after a change to a level's layout, say).
 /// </summary>
-public class TouchReplayTests
+public abstract class TouchReplayTests
 {
     private static string ReplayFile(string scene, [CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "Game.Tests", "Replays", scene.ToLowerInvariant() + "-touch.replay"));
@@ -24,11 +24,7 @@ public class TouchReplayTests
     /// <summary>Frames the program runs after the last touch: the level's end, its fade and the load that follows.</summary>
     private const int AfterTheWin = 60 * 12;
 
-    public static TheoryData<string> Levels => new() { "Archive", "Facility", "Crypt" };
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void The_level_is_won_with_touch_alone(string scene)
+    protected static void WonWithTouchAlone(string scene)
     {
         var file = ReplayFile(scene);
         if (Record || !File.Exists(file)) File.WriteAllText(file, Play(scene));
@@ -66,6 +62,9 @@ public class TouchReplayTests
             case "Archive": Archive(p); break;
             case "Facility": Facility(p); break;
             case "Crypt": Crypt(p); break;
+            case "Sandbox": Sandbox(p); break;
+            case "Woods": Woods(p); break;
+            case "Morgue": Morgue(p); break;
             default: throw new ArgumentException(scene);
         }
         var ending = Scenes.FindOne<LevelEnding>()!;
@@ -148,6 +147,33 @@ public class TouchReplayTests
         p.GoTo(0f, 33.4f);
     }
 
+    /// <summary>North through the house along its clear middle, down into the flooded cellar and across the water
+    /// to the iron door.</summary>
+    private static void Sandbox(TouchPlayer p)
+    {
+        p.GoTo(0f, 2f);
+        p.GoTo(0f, 10f);
+        p.GoTo(0f, 12.6f);
+        p.GoTo(0f, 19.8f);
+    }
+
+    /// <summary>Up the path to the cabin and in, to what stands by its far wall.</summary>
+    private static void Woods(TouchPlayer p)
+    {
+        p.GoTo(0f, 0f);
+        p.GoTo(0f, 13f);
+        p.GoTo(0.3f, 19.5f);
+    }
+
+    /// <summary>Up the hall past the ghouls, running, through the storeroom's doorway to the service stairs.</summary>
+    private static void Morgue(TouchPlayer p)
+    {
+        p.GoTo(-2.5f, 3f, run: true);
+        p.GoTo(-0.6f, 11f, run: true);
+        p.GoTo(-2.5f, 16f, run: true);
+        p.GoTo(0f, 21.2f, run: true);
+    }
+
     /// <summary>Down the vault between the sarcophagi, round the great one, and up the dais before the Warden's
     /// empty throne.</summary>
     private static void Crypt(TouchPlayer p)
@@ -159,4 +185,41 @@ public class TouchReplayTests
         p.GoTo(1.8f, 15.2f);
         p.GoTo(1.2f, 17.4f);
     }
+}
+
+// A class each, so the three levels play at the same time.
+public sealed class ArchiveTouchReplayTests : TouchReplayTests
+{
+    [Fact]
+    public void The_Archive_is_won_with_touch_alone() => WonWithTouchAlone("Archive");
+}
+
+public sealed class FacilityTouchReplayTests : TouchReplayTests
+{
+    [Fact]
+    public void The_Facility_is_won_with_touch_alone() => WonWithTouchAlone("Facility");
+}
+
+public sealed class CryptTouchReplayTests : TouchReplayTests
+{
+    [Fact]
+    public void The_Crypt_is_won_with_touch_alone() => WonWithTouchAlone("Crypt");
+}
+
+public sealed class SandboxTouchReplayTests : TouchReplayTests
+{
+    [Fact]
+    public void The_Sandbox_is_won_with_touch_alone() => WonWithTouchAlone("Sandbox");
+}
+
+public sealed class WoodsTouchReplayTests : TouchReplayTests
+{
+    [Fact]
+    public void The_Woods_are_won_with_touch_alone() => WonWithTouchAlone("Woods");
+}
+
+public sealed class MorgueTouchReplayTests : TouchReplayTests
+{
+    [Fact]
+    public void The_Morgue_is_won_with_touch_alone() => WonWithTouchAlone("Morgue");
 }

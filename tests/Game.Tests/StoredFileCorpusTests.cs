@@ -12,47 +12,30 @@ namespace Lantern.GameTests;
 /// replays): each load either takes a sound value or stops with its own failure and keeps what it had. No
 /// other exception escapes, and no NaN or infinity gets in. FUZZ_LONG=1 runs a hundred times as many.
 /// </summary>
-public class StoredFileCorpusTests(ITestOutputHelper output) : IDisposable
+public abstract class StoredFileCorpusTests(ITestOutputHelper output) : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    protected readonly HeadlessHost host = new();
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => host.Dispose();
 
-    private string At(string name) => Path.Combine(_host.dataDir, name);
+    protected string At(string name) => Path.Combine(host.dataDir, name);
 
-    /// <summary>Runs <paramref name="load"/> on each variant; anything thrown that isn't <paramref name="allowed"/> fails.</summary>
-    private void Corpus<T>(string what, IEnumerable<T> variants, Action<T> write, Func<bool> load, Func<Exception, bool> allowed)
-    {
-        int tried = 0, taken = 0;
-        foreach (var v in variants)
+    /// <summary>Writes each variant with <paramref name="write"/>, then loads it; see <see cref="Fuzz.Corpus{T}"/>.</summary>
+    protected void Corpus<T>(string what, IEnumerable<T> variants, Action<T> write, Func<bool> load, Func<Exception, bool> allowed) =>
+        output.WriteLine(Fuzz.Corpus(what, variants, v =>
         {
-            tried++;
             write(v);
-            bool ok;
-            try
-            {
-                ok = load();
-            }
-            catch (Exception ex) when (allowed(ex))
-            {
-                ok = false;
-            }
-            catch (Exception ex)
-            {
-                throw new Xunit.Sdk.XunitException($"{what} variant {tried} let {ex.GetType().Name} escape: {ex.Message}\n{Show(v)}");
-            }
-            if (ok) taken++;
-        }
-        output.WriteLine($"{what}: {tried} variants, {taken} read, {tried - taken} refused");
-    }
+            return load();
+        }, allowed));
+}
 
-    private static string Show<T>(T v) => v is string s ? (s.Length > 300 ? s[..300] + "…" : s) : $"{(v as byte[])?.Length} bytes";
-
+public sealed class SettingsGroupCorpusTests(ITestOutputHelper output) : StoredFileCorpusTests(output)
+{
     [Fact]
     public void A_settings_group_takes_only_finite_values_and_keeps_its_own_otherwise()
     {
         GameSettings group = null!;
-        _host.Build(() => group = _host.Create("Graphics").Add<GameSettings>(g => g.nameSetting = "Graphics.json"));
+        host.Build(() => group = host.Create("Graphics").Add<GameSettings>(g => g.nameSetting = "Graphics.json"));
         SettingContainer Designer()
         {
             var c = new SettingContainer();
@@ -81,12 +64,15 @@ public class StoredFileCorpusTests(ITestOutputHelper output) : IDisposable
             return true;
         }, ex => ex is SettingsFileException);
     }
+}
 
+public sealed class LanguageFileCorpusTests(ITestOutputHelper output) : StoredFileCorpusTests(output)
+{
     [Fact]
     public void The_language_file_gives_one_of_the_six_languages_or_keeps_the_one_held()
     {
         GlobalUITranlation store = null!;
-        _host.Build(() => store = _host.Create("Language Store").Add<GlobalUITranlation>());
+        host.Build(() => store = host.Create("Language Store").Add<GlobalUITranlation>());
         var seed = Json.ToJson(GlobalUITranlation.ActiveTranslation.Russian);
         Corpus("Lang.json", Fuzz.Texts(seed, Fuzz.Count(2000), 72), v => File.WriteAllText(GlobalUITranlation.FilePath, v), () =>
         {
@@ -104,24 +90,30 @@ public class StoredFileCorpusTests(ITestOutputHelper output) : IDisposable
             return true;
         }, ex => ex is JsonException or IOException);
     }
+}
 
+public sealed class ProgressFileCorpusTests(ITestOutputHelper output) : StoredFileCorpusTests(output)
+{
     [Fact]
     public void The_progress_file_gives_a_level_name_or_keeps_the_one_held_and_never_throws()
     {
         SaveSceneManager store = null!;
-        _host.Build(() => store = _host.Create("Progress").Add<SaveSceneManager>());
+        host.Build(() => store = host.Create("Progress").Add<SaveSceneManager>());
         Corpus("Levels.json", Fuzz.Texts("{\"levelName\":\"Crypt\"}", Fuzz.Count(2000), 73), v => File.WriteAllText(SaveSceneManager.FilePath, v), () =>
         {
             store.sceneManager = new Levels { levelName = "Morgue" };
-            var lines = _host.LogLines.Count;
+            var lines = host.LogLines.Count;
             store.LoadGame();
-            var refused = _host.LogLines.Skip(lines).Any(l => l.StartsWith("Can't load the progress", StringComparison.Ordinal));
+            var refused = host.LogLines.Skip(lines).Any(l => l.StartsWith("Can't load the progress", StringComparison.Ordinal));
             if (refused) Assert.Equal("Morgue", store.sceneManager.levelName);
             Assert.NotNull(store.sceneManager.levelName);
             return !refused;
         }, _ => false);
     }
+}
 
+public sealed class SoundCacheCorpusTests(ITestOutputHelper output) : StoredFileCorpusTests(output)
+{
     [Fact]
     public void A_damaged_sound_cache_file_gives_the_clip_of_the_right_shape_or_none()
     {
@@ -138,7 +130,10 @@ public class StoredFileCorpusTests(ITestOutputHelper output) : IDisposable
             return true;
         }, _ => false);
     }
+}
 
+public sealed class InputDefinitionCorpusTests(ITestOutputHelper output) : StoredFileCorpusTests(output)
+{
     [Fact]
     public void An_input_definition_reads_whole_or_is_refused_with_its_own_fault()
     {

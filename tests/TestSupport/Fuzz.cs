@@ -24,6 +24,28 @@ public static class Fuzz
         "down", "up", "key", "mouse", "pad", "touch", "delta", "connect", "button",
     };
 
+    /// <summary>Feeds each variant to <paramref name="read"/>, which says whether it took it. An exception that
+    /// isn't <paramref name="allowed"/> fails, naming the variant; returns the line of figures.</summary>
+    public static string Corpus<T>(string what, IEnumerable<T> variants, Func<T, bool> read, Func<Exception, bool> allowed)
+    {
+        int tried = 0, taken = 0;
+        foreach (var v in variants)
+        {
+            tried++;
+            try
+            {
+                if (read(v)) taken++;
+            }
+            catch (Exception ex) when (allowed(ex)) { }
+            catch (Exception ex)
+            {
+                var shown = v is string s ? s[..Math.Min(s.Length, 300)] : $"{(v as byte[])?.Length} bytes";
+                throw new CorpusFailure($"{what} variant {tried} let {ex.GetType().Name} escape: {ex.Message}\n{shown}");
+            }
+        }
+        return $"{what}: {tried} variants, {taken} read, {tried - taken} refused";
+    }
+
     /// <summary>The text variants of <paramref name="seed"/>: the first few are fixed edge cases, the rest mutations.</summary>
     public static IEnumerable<string> Texts(string seed, int count, int rngSeed)
     {
@@ -125,3 +147,6 @@ public static class Fuzz
         return b.ToArray();
     }
 }
+
+/// <summary>A variant that let an exception escape the reader under test.</summary>
+public sealed class CorpusFailure(string message) : Exception(message);

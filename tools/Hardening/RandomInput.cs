@@ -4,14 +4,15 @@ using System.Text;
 namespace Lantern.Hardening;
 
 /// <summary>
-/// A seeded replay of a restless player: walking, running, looking about, using, the flashlight, documents, the
-/// odd pause, clicks, a pad (half the runs) and touches. Every line names things the devices have.
+/// A seeded replay of a restless player: walking, running, looking about, using, the flashlight, documents,
+/// clicks, a pad (half the runs) and touches. Every line names things the devices have. The pause is left out:
+/// random clicks would find its Quit button and end the run.
 /// </summary>
 internal static class RandomInput
 {
-    private static readonly string[] Keys = { "W", "A", "S", "D", "W", "W", "LeftShift", "F", "E", "E", "Q", "Space", "Tab", "Escape", "Digit1", "Digit2", "R", "G" };
+    private static readonly string[] Keys = { "W", "A", "S", "D", "W", "W", "LeftShift", "F", "E", "E", "Q", "Space", "Tab", "Digit1", "Digit2", "R", "G" };
     private static readonly string[] Layouts = { "Gamepad", "DualShockGamepad", "DualSenseGamepadHID", "XInputController", "SwitchProControllerHID", "AndroidGamepad" };
-    private static readonly string[] Buttons = { "buttonSouth", "buttonEast", "buttonWest", "buttonNorth", "leftShoulder", "rightShoulder", "leftStickPress", "rightStickPress", "select", "start" };
+    private static readonly string[] Buttons = { "buttonSouth", "buttonWest", "buttonNorth", "leftShoulder", "rightShoulder", "leftStickPress", "rightStickPress", "select" };
 
     public static string Make(int seed, double seconds, out int events)
     {
@@ -26,8 +27,8 @@ internal static class RandomInput
             {
                 case 0 or 1 or 2:
                     var key = Keys[r.Next(Keys.Length)];
-                    // Pauses and documents now and then, not all the time.
-                    if (key is "Escape" or "Tab" && r.Next(4) != 0) key = "W";
+                    // Documents now and then, not all the time.
+                    if (key == "Tab" && r.Next(4) != 0) key = "W";
                     At(t, $"key {key} down");
                     At(t + 0.05 + r.NextDouble() * 1.5, $"key {key} up");
                     break;
@@ -44,7 +45,6 @@ internal static class RandomInput
                     break;
                 case 8 when pad:
                     var b = Buttons[r.Next(Buttons.Length)];
-                    if (b == "start" && r.Next(4) != 0) b = "buttonWest";
                     At(t, $"pad {b} down");
                     At(t + 0.05 + r.NextDouble() * 0.5, $"pad {b} up");
                     break;

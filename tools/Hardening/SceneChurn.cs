@@ -25,6 +25,7 @@ internal static class SceneChurn
         var cycles = a.Whole("cycles", 50);
         var limitMb = a.Number("limit-mb", 30);
         var headless = a.Text("headless") == "yes";
+        var shots = a.Text("screenshots");
         var data = Path.Combine(Path.GetTempPath(), "nh-churn-" + Environment.ProcessId);
         var options = Options.Parse(new[] { "--no-vsync", "--data-dir", data });
         Files.OverrideDataPath(data);
@@ -46,10 +47,11 @@ internal static class SceneChurn
             for (var c = 1; c <= cycles; c++)
             {
                 var level = levels[(c - 1) % levels.Length];
+                var last = c == cycles && shots != null && window != null;
                 Scenes.LoadAsync(level);
-                Frames(engine, window, LevelFrames);
+                Frames(engine, window, LevelFrames, last ? Path.Combine(shots!, $"churn-{level}.png") : null);
                 Scenes.LoadAsync(FrontEnd.MainMenuScene);
-                Frames(engine, window, MenuFrames);
+                Frames(engine, window, MenuFrames, last ? Path.Combine(shots!, "churn-menu.png") : null);
                 resident.Add(ResidentMb());
                 managed.Add(GC.GetTotalMemory(false) / 1048576.0);
                 var gpu = engine.System<RenderSystem>().stats;
@@ -76,12 +78,15 @@ internal static class SceneChurn
         }
     }
 
-    private static void Frames(Engine engine, DesktopWindow? window, int count)
+    /// <summary>Steps <paramref name="count"/> frames; with a <paramref name="screenshot"/> path, the last is kept
+    /// as a picture (to see that what was freed and uploaded again still draws).</summary>
+    private static void Frames(Engine engine, DesktopWindow? window, int count, string? screenshot = null)
     {
         for (var i = 0; i < count; i++)
         {
             window?.BeginFrame();
             engine.Step(1f / 60f);
+            if (screenshot != null && i == count - 1) window?.Screenshot(screenshot, out _);
             window?.EndFrame();
         }
     }

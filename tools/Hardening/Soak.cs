@@ -7,7 +7,8 @@ namespace Lantern.Hardening;
 /// <summary>
 /// Random input through each play scene, headless, for minutes of game time at a fixed step: the game itself
 /// plays a seeded replay and writes its report. A scene fails on an exit code other than 0, an error line in
-/// its log, allocations per frame once warm, or memory that grows from a quarter of the way in to the end.
+/// its log, a run that ends early, allocations per frame once warm, or memory that grows from a quarter of the
+/// way in to the end (less the sounds made in between, which are kept on purpose).
 /// </summary>
 internal static class Soak
 {
@@ -29,6 +30,7 @@ internal static class Soak
         var seed = a.Whole("seed", 1);
         var scenes = a.Text("scenes")?.Split(',', StringSplitOptions.RemoveEmptyEntries) ?? GameContent.PlayLevels.Select(l => l.name).ToArray();
         var frames = (int)Math.Round(minutes * 3600);
+        var keep = a.Text("keep") == "yes";
         var failures = 0;
         long totalEvents = 0;
         Console.WriteLine($"soak: {scenes.Length} scenes, {minutes:0.##} min of game time each ({frames} frames at 1/60 s), seed {seed}");
@@ -48,19 +50,20 @@ internal static class Soak
                     "--headless", "--scene", scenes[i], "--replay", replay, "--fixed-step", "0.0166667",
                     "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir, "data"), "--report", report,
                 }, TimeSpan.FromMinutes(10 + minutes * 5));
-                var result = Judge(scenes[i], events, code, stderr, report, clock.Elapsed.TotalSeconds);
+                var result = Judge(scenes[i], frames, events, code, stderr, report, clock.Elapsed.TotalSeconds);
                 if (!result) failures++;
             }
             finally
             {
-                try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+                if (keep) Console.WriteLine($"    kept {dir}");
+                else try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
             }
         }
         Console.WriteLine($"soak: {scenes.Length} runs, {totalEvents} input events, {frames * (long)scenes.Length} frames, {failures} failed");
         return failures == 0 ? 0 : 1;
     }
 
-    private static bool Judge(string scene, int events, int code, string stderr, string reportPath, double wall)
+    private static bool Judge(string scene, int frames, int events, int code, string stderr, string reportPath, double wall)
     {
         if (code != 0 || !File.Exists(reportPath))
         {
@@ -70,10 +73,15 @@ internal static class Soak
         using var doc = JsonDocument.Parse(File.ReadAllText(reportPath));
         var root = doc.RootElement;
         var errors = root.GetProperty("log").EnumerateArray().Select(l => l.GetString() ?? "").Where(IsErrorLine).ToList();
+        var played = root.GetProperty("frames").GetInt32();
+        if (played < frames) errors.Add($"the run ended after {played} of {frames} frames, in {root.GetProperty("scene").GetString()}");
         var bytes = root.GetProperty("allocatedBytesPerFrame").GetInt64();
         var m = root.GetProperty("memory");
         double Mb(string name) => m.GetProperty(name).GetInt64() / 1048576.0;
-        var (managedWarm, managedEnd, residentWarm, residentEnd) = (Mb("warmManagedBytes"), Mb("endManagedBytes"), Mb("warmResidentBytes"), Mb("endResidentBytes"));
+        // Sounds a scene asks for late (a music loop on a path walked only later) are made then and kept: not growth.
+        var soundsMade = Mb("endSoundBytes") - Mb("warmSoundBytes");
+        var (managedWarm, managedEnd, residentWarm, residentEnd) =
+            (Mb("warmManagedBytes"), Mb("endManagedBytes") - soundsMade, Mb("warmResidentBytes"), Mb("endResidentBytes") - soundsMade);
         var ok = errors.Count == 0 && bytes == 0 && managedEnd - managedWarm <= ManagedGrowthMb && residentEnd - residentWarm <= ResidentGrowthMb;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{scene,-9} | {events,6} | {code,4} | {errors.Count,11} | {bytes,11} | {managedWarm,6:0.0} → {managedEnd,6:0.0}        | {residentWarm,6:0.0} → {residentEnd,6:0.0}          | {wall,6:0} {(ok ? "" : "FAILED")}"));

@@ -51,11 +51,8 @@ public static class Surfaces
         return m;
     }
 
-    private static Texture2D StripedPaper(int size, Color paper, Color stripe, int seed)
-    {
-        var t = new Texture2D(size, size, "Wallpaper");
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
+    private static Texture2D StripedPaper(int size, Color paper, Color stripe, int seed) =>
+        Texture2D.Generated(new Texture2D(size, size, "Wallpaper"), TextureCache.Recipe("Wallpaper", size, paper, stripe, seed), (x, y) =>
         {
             float u = x / (float)size, v = y / (float)size;
             // Eight stripe pairs across, each with a thin pinline, and a faint leaf motif in the wide band.
@@ -77,17 +74,12 @@ public static class Surfaces
             var curl = (1f - Smooth(0f, 0.012f, MathF.Abs(peel - 0.73f))) * 0.5f;
             c = Color.Lerp(Color.Lerp(c, c * 0.5f, curl), bare, tear);
             c *= 0.9f + 0.1f * Fbm(u, v, 64, 2, seed + 9);
-            t.SetPixel(x, y, c.WithAlpha(1f));
-        }
-        return t;
-    }
+            return c.WithAlpha(1f);
+        });
 
     /// <summary>A blotch fading out towards the edges; with drips, streaks run down from it (rows go down).</summary>
-    private static Texture2D Decal(int size, Color tint, bool drips, int seed)
-    {
-        var t = new Texture2D(size, size, "Decal") { wrapping = TextureWrapping.Clamp };
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
+    private static Texture2D Decal(int size, Color tint, bool drips, int seed) =>
+        Texture2D.Generated(new Texture2D(size, size, "Decal") { wrapping = TextureWrapping.Clamp }, TextureCache.Recipe("Decal", size, tint, drips, seed), (x, y) =>
         {
             float u = x / (float)size, v = y / (float)size;
             var dx = u - 0.5f;
@@ -107,10 +99,8 @@ public static class Surfaces
             // Rows near the texture's border always clear, so the clamp leaves no hard edge.
             a *= Smooth(0f, 0.06f, MathF.Min(MathF.Min(u, 1f - u), MathF.Min(v, 1f - v)));
             var c = tint * (0.7f + 0.5f * inner);
-            t.SetPixel(x, y, c.WithAlpha(Math.Clamp(a * 0.85f, 0f, 1f)));
-        }
-        return t;
-    }
+            return c.WithAlpha(Math.Clamp(a * 0.85f, 0f, 1f));
+        });
 
     private static float Smooth(float a, float b, float x)
     {

@@ -244,29 +244,11 @@ public static partial class LevelKit
         look.Get<RectTransform>()!.Place(new Vector2(1f, 0.5f), new Vector2(960f, 1080f));
         look.Add<TouchArea>();
 
-        var stick = Widget("Joystick", hud);
-        stick.Get<RectTransform>()!.Place(new Vector2(0f, 0f), new Vector2(300f, 300f), new Vector2(230f, 230f));
-        stick.Add<Image>(i =>
-        {
-            i.color = new Vector4(1f, 1f, 1f, 0.12f);
-            i.cornerRadius = 150f;
-        });
-        var knob = Widget("Joystick handle", stick);
-        knob.Get<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(120f, 120f));
-        knob.Add<Image>(i =>
-        {
-            i.color = new Vector4(1f, 1f, 1f, 0.3f);
-            i.cornerRadius = 60f;
-        });
+        var (stick, _) = Disc("Joystick", hud, new Vector2(0f, 0f), 300f, new Vector2(230f, 230f), new Vector4(1f, 1f, 1f, 0.12f));
+        var (knob, _) = Disc("Joystick handle", stick, new Vector2(0.5f, 0.5f), 120f, Vector2.Zero, new Vector4(1f, 1f, 1f, 0.3f));
         stick.Add<TouchJoystick>(j => j.handle = knob.Get<RectTransform>());
 
-        var runButton = Widget("Run button", hud);
-        runButton.Get<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(170f, 170f), new Vector2(-200f, 200f));
-        runButton.Add<Image>(i =>
-        {
-            i.color = new Vector4(0.9f, 0.9f, 0.9f, 0.2f);
-            i.cornerRadius = 85f;
-        });
+        var (runButton, _) = Disc("Run button", hud, new Vector2(1f, 0f), 170f, new Vector2(-200f, 200f), new Vector4(0.9f, 0.9f, 0.9f, 0.2f));
         var runHelper = runButton.Add<FpsRunHudHelper>();
         var run = runButton.Add<Button>();
         runButton.Add<HoldButtonEvents>(e =>
@@ -276,13 +258,7 @@ public static partial class LevelKit
             e.onRelease.persistentCalls.Add(new PersistentCall(runHelper, nameof(FpsRunHudHelper.Walk)));
         });
 
-        var torchButton = Widget("Flashlight button", hud);
-        torchButton.Get<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(130f, 130f), new Vector2(-400f, 140f));
-        torchButton.Add<Image>(i =>
-        {
-            i.color = new Vector4(1f, 0.92f, 0.7f, 0.22f);
-            i.cornerRadius = 65f;
-        });
+        var (torchButton, _) = Disc("Flashlight button", hud, new Vector2(1f, 0f), 130f, new Vector2(-400f, 140f), new Vector4(1f, 0.92f, 0.7f, 0.22f));
         torchButton.Add<AnimationPlayer>(a =>
         {
             a.clip = ButtonPulse();
@@ -301,21 +277,8 @@ public static partial class LevelKit
     /// the ray finds nothing.</summary>
     private static SceneObject UseButton(SceneObject hud)
     {
-        var use = Widget("Use button", hud);
-        use.Get<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(150f, 150f), new Vector2(-200f, 420f));
-        var image = use.Add<Image>(i =>
-        {
-            i.color = new Vector4(0.85f, 0.95f, 1f, 0.2f);
-            i.cornerRadius = 75f;
-        });
-        var hand = Widget("Use mark", use);
-        hand.Get<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(44f, 44f));
-        hand.Add<Image>(i =>
-        {
-            i.color = new Vector4(1f, 1f, 1f, 0.5f);
-            i.cornerRadius = 22f;
-            i.raycastTarget = false;
-        });
+        var (use, image) = Disc("Use button", hud, new Vector2(1f, 0f), 150f, new Vector2(-200f, 420f), new Vector4(0.85f, 0.95f, 1f, 0.2f));
+        Disc("Use mark", use, new Vector2(0.5f, 0.5f), 44f, Vector2.Zero, new Vector4(1f, 1f, 1f, 0.5f)).image.raycastTarget = false;
         var touchUse = use.Add<TouchUseButton>(u => u.image = image);
         use.Add<Button>(b =>
         {
@@ -323,6 +286,19 @@ public static partial class LevelKit
             b.onClick.persistentCalls.Add(new PersistentCall(touchUse, nameof(TouchUseButton.Use)));
         });
         return use;
+    }
+
+    /// <summary>A round control of the touch HUD: <paramref name="diameter"/> across, at <paramref name="at"/> from its anchor.</summary>
+    private static (SceneObject disc, Image image) Disc(string name, SceneObject parent, Vector2 anchor, float diameter, Vector2 at, Vector4 color)
+    {
+        var disc = Widget(name, parent);
+        disc.Get<RectTransform>()!.Place(anchor, new Vector2(diameter, diameter), at);
+        var image = disc.Add<Image>(i =>
+        {
+            i.color = color;
+            i.cornerRadius = diameter * 0.5f;
+        });
+        return (disc, image);
     }
 
     public static SceneObject Widget(string name, SceneObject parent)

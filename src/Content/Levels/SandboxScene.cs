@@ -60,6 +60,7 @@ public static class SandboxScene
         Corridor(m);
         CellarHall(m);
         Yard(m);
+        SandboxThreat.Place();
         SandboxEnding.Place(Info);
     });
 

@@ -84,6 +84,7 @@ public static class WoodsScene
         Music();
         DistantSounds();
         Apparitions(m);
+        WoodsThreat.Place();
         WoodsEnding.Place(Info);
     });
 
@@ -542,7 +543,8 @@ public static class WoodsScene
         // the trunks, built from the level's colliders once the level stands.
         new SceneObject("Forest navigation").Add<NavMeshSurface>(n =>
         {
-            n.layerMask = ~LayerMask.Of(PlayerLayer).value;
+            // Creatures' own bodies are no ground to walk on, and no holes in it either.
+            n.layerMask = ~(LayerMask.Of(PlayerLayer).value | LayerMask.Of(GhoulBuilder.BodyLayer).value | LayerMask.Of(GhoulBuilder.PartLayer).value);
             n.cellSize = 0.3f;
         });
 

@@ -8,7 +8,7 @@ namespace Lantern.Content.Sounds;
 /// <summary>
 /// Every sound of the game, synthesised from code: the same samples on every run and machine. A clip is made
 /// the first time it is asked for and then kept for the rest of the run (thread-safe), so a scene pays only
-/// for the sounds it uses. Lists (footsteps, breaths, voices) are arrays of variations.
+/// for the sounds it uses. Every clip leaves through <see cref="SoundMix"/>, centred and levelled by its group. Lists (footsteps, breaths, voices) are arrays of variations.
 /// </summary>
 public static class SoundLibrary
 {
@@ -27,7 +27,7 @@ public static class SoundLibrary
     public static bool Contains(string name) => ByName.ContainsKey(name);
 
     /// <summary>Bump when any sound changes, so caches of older versions are not read.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     private static SoundCache? _cache;
 
@@ -42,6 +42,19 @@ public static class SoundLibrary
     /// is only read.</summary>
     public static void UseCache(string? directory, bool writable = true) =>
         _cache = directory == null ? null : new SoundCache(Path.Combine(directory, $"v{Version}"), writable);
+
+    /// <summary>Bytes of samples held by the clips made so far: memory that grows as scenes ask for new sounds
+    /// and is kept on purpose.</summary>
+    public static long madeBytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (var made in Made.Values)
+                if (made.IsValueCreated) total += made.Value.data.Length * (long)sizeof(float);
+            return total;
+        }
+    }
 
     /// <summary>Removes the temporary files of cache writes that a killed run left behind.</summary>
     public static void RemoveStaleCacheFiles()
@@ -60,7 +73,7 @@ public static class SoundLibrary
     public static AudioClip Generate(string name)
     {
         if (!ByName.TryGetValue(name, out var entry)) throw new KeyNotFoundException($"There is no sound named '{name}'.");
-        return AudioClip.Create(entry.name, entry.make(), entry.channels, Synth.Rate);
+        return AudioClip.Create(entry.name, SoundMix.Finish(entry.name, entry.make(), entry.channels), entry.channels, Synth.Rate);
     }
 
     private static AudioClip? Cached(string name) => _cache?.Load(name, ByName[name].channels, Synth.Rate);

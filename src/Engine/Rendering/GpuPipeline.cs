@@ -14,7 +14,6 @@ internal sealed unsafe partial class GpuPipeline
     private const int AnisotropyLevel = 16;
     private const int FilterAnisotropic = 0x3000;
 
-    private enum Pass { MotionBlur, Lens, Brightness, Fxaa, AnalogTv }
 
     private sealed class ScreenShader
     {
@@ -47,12 +46,12 @@ internal sealed unsafe partial class GpuPipeline
     private readonly Vector4[] _lightColor = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] _lightDir = new Vector4[ShaderSources.MaxLights];
     private readonly float[] _lightInner = new float[ShaderSources.MaxLights];
+    private readonly bool[] _lightDirectional = new bool[ShaderSources.MaxLights];
     private int _lightCount;
     private readonly List<DrawItem> _opaque = new(1024);
     private readonly List<DrawItem> _transparent = new(256);
     private readonly List<ImageEffect> _effects = new(8);
-    private readonly Pass[] _passes = new Pass[16];
-    private readonly ImageEffect?[] _passEffects = new ImageEffect?[16];
+    private readonly PostPlan _plan = new();
     private readonly HashSet<Type> _reportedFailures = new();
 
     private readonly ShadowMap _shadowMap;
@@ -234,12 +233,25 @@ internal sealed unsafe partial class GpuPipeline
     {
         var mesh = item.renderer.GeometryForDraw;
         if (mesh == null) return;
-        DrawMeshNow(mesh, item.material, item.renderer.transform.localToWorld, context);
+        var mask = item.material.shader.usesLights
+            ? LightMask.For(item.renderer.bounds, _lightPos, _lightDirectional, _lightCount)
+            : LightMask.All;
+        DrawMeshNow(mesh, item.material, item.renderer.transform.localToWorld, context, mask);
     }
 
-    public void DrawMeshNow(Mesh mesh, Material material, in Matrix4x4 world, in RenderContext context)
+    public void DrawMeshNow(Mesh mesh, Material material, in Matrix4x4 world, in RenderContext context) =>
+        DrawMeshNow(mesh, material, world, context, LightMask.All);
+
+    private void DrawMeshNow(Mesh mesh, Material material, in Matrix4x4 world, in RenderContext context, int lightMask)
     {
         if (!UseMesh(mesh) || !BindMaterial(material)) return;
+        var shader = material.gpu.Shader.Id == material.shader.gpu.Id ? material.shader : Shader.lit;
+        if (shader.locLightMask >= 0 && (shader.lightMaskStamp != _passStamp || shader.lightMask != lightMask))
+        {
+            Rlgl.SetUniform(shader.locLightMask, &lightMask, (int)ShaderUniformDataType.Int, 1);
+            shader.lightMask = lightMask;
+            shader.lightMaskStamp = _passStamp;
+        }
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(mesh.gpu, material.gpu, Matrix4x4.Transpose(world));
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
@@ -261,6 +273,7 @@ internal sealed unsafe partial class GpuPipeline
             var c = l.color;
             _lightPos[i] = new Vector4(t.position, MathF.Max(l.range, 0.01f));
             _lightColor[i] = new Vector4(c.r * l.intensity, c.g * l.intensity, c.b * l.intensity, kind);
+            _lightDirectional[i] = l.type == LightType.Directional;
             var half = Math.Clamp(l.spotAngle, 1f, 179f) * MathF.PI / 360f;
             _lightDir[i] = new Vector4(Vector3.Normalize(t.forward), MathF.Cos(half));
             _lightInner[i] = MathF.Cos(Math.Clamp(l.InnerAngle, 0f, 179f) * MathF.PI / 360f);
@@ -395,6 +408,8 @@ internal sealed unsafe partial class GpuPipeline
         s.locFog = Raylib.GetShaderLocation(s.gpu, "u_fog");
         s.locTime = Raylib.GetShaderLocation(s.gpu, "u_time");
         s.locDetail = Raylib.GetShaderLocation(s.gpu, "u_detail");
+        s.locLightMask = Raylib.GetShaderLocation(s.gpu, "u_lightMask");
+        s.lightMaskStamp = -1;
         s.locShadowLight = Raylib.GetShaderLocation(s.gpu, "u_shadowLight");
         s.locShadowTaps = Raylib.GetShaderLocation(s.gpu, "u_shadowTaps");
         s.locShadowMatrix = Raylib.GetShaderLocation(s.gpu, "u_shadowMatrix");
@@ -550,49 +565,40 @@ internal sealed unsafe partial class GpuPipeline
     {
         var cameras = _system.cameras;
         var post = _system.mainCamera ?? cameras[0];
-        var passCount = 0;
         var layer = post.sceneObject.Get<PostProcessLayer>();
         var mix = default(PostProcessMix);
         var q = GraphicsSettings.quality;
-        if (layer != null && layer.isActiveAndEnabled && q.postEffects)
+        var postOn = layer != null && layer.isActiveAndEnabled && q.postEffects;
+        var shift = 0f;
+        if (postOn)
         {
             mix = PostProcessMix.For(post.transform.position, _system.volumes);
-            if (mix.motionBlur && q.motionBlurSamples > 1 && post.hasPrevious) _passes[passCount++] = Pass.MotionBlur;
-            if (mix.anyLens) _passes[passCount++] = Pass.Lens;
+            if (mix.motionBlur && post.hasPrevious)
+                shift = MotionBlurMath.MaxShiftPixels(post.drawnViewProjection, post.previousViewProjection, NearSurfaceDepth(post),
+                    Math.Clamp(mix.shutterAngle, 0f, 360f) / 360f, _targetWidth, _targetHeight);
         }
         _effects.Clear();
         post.sceneObject.GetAll(_effects);
-        foreach (var e in _effects)
-        {
-            if (!e.isActiveAndEnabled || passCount >= _passes.Length) continue;
-            var kind = e switch
-            {
-                BrightnessEffect => Pass.Brightness,
-                FxaaEffect => Pass.Fxaa,
-                AnalogTvEffect => Pass.AnalogTv,
-                _ => (Pass)(-1),
-            };
-            if ((int)kind < 0) continue;
-            _passEffects[passCount] = e;
-            _passes[passCount++] = kind;
-        }
+        _plan.Plan(postOn, mix, q.motionBlurSamples, post.hasPrevious, shift, _effects);
+        var passCount = _plan.count;
 
         var source = _scene;
         var flip = false;
         _system.stats.passes = passCount;
         for (var i = 0; i < passCount; i++)
         {
-            var shader = ShaderFor(_passes[i]);
+            var shader = ShaderFor(_plan.passes[i]);
             var last = i == passCount - 1;
             if (shader == null || !shader.ok)
             {
-                if (last) Blit(source.Texture, screenW, screenH, null);
+                if (last) Present(source.Texture, screenW, screenH, null);
                 continue;
             }
-            SetPassUniforms(shader, _passes[i], _passEffects[i], post, mix, source, last ? screenH : _targetHeight);
+            SetPassUniforms(shader, _plan.passes[i], _plan.effects[i], post, mix, source, last ? screenH : _targetHeight);
+            Raylib.SetShaderValue(shader.shader, shader["u_grade"], last ? _plan.grade : Vector3.One, ShaderUniformDataType.Vec3);
             if (last)
             {
-                Blit(source.Texture, screenW, screenH, shader);
+                Present(source.Texture, screenW, screenH, shader);
             }
             else
             {
@@ -604,8 +610,23 @@ internal sealed unsafe partial class GpuPipeline
                 source = target;
             }
         }
-        if (passCount == 0) Blit(source.Texture, screenW, screenH, null);
+        if (passCount == 0) Present(source.Texture, screenW, screenH, null);
     }
+
+    /// <summary>The last blit covers the whole window, written as it is: the window needs no clear under it.</summary>
+    private void Present(RL.Texture2D texture, int w, int h, ScreenShader? shader)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Blit(texture, w, h, shader);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>The depth a surface a metre ahead of <paramref name="camera"/> has: the nearest that matters for
+    /// whether the view moved.</summary>
+    private static float NearSurfaceDepth(Camera camera) =>
+        MotionBlurMath.DepthOf(camera.transform.position + camera.transform.forward, camera.drawnViewProjection);
 
     private void Blit(RL.Texture2D texture, int w, int h, ScreenShader? shader)
     {
@@ -621,31 +642,31 @@ internal sealed unsafe partial class GpuPipeline
         if (shader != null) Raylib.EndShaderMode();
     }
 
-    private ScreenShader? ShaderFor(Pass pass) => pass switch
+    private ScreenShader? ShaderFor(PostPass pass) => pass switch
     {
-        Pass.MotionBlur => _motionBlur ??= new ScreenShader(ShaderSources.MotionBlurFragment, _log, "motion blur"),
-        Pass.Lens => _lens ??= new ScreenShader(ShaderSources.LensFragment, _log, "lens"),
-        Pass.Brightness => _brightness ??= new ScreenShader(ShaderSources.BrightnessFragment, _log, "brightness"),
-        Pass.Fxaa => _fxaa ??= new ScreenShader(ShaderSources.FxaaFragment, _log, "FXAA"),
-        Pass.AnalogTv => _tv ??= new ScreenShader(ShaderSources.AnalogTvFragment, _log, "analog TV"),
+        PostPass.MotionBlur => _motionBlur ??= new ScreenShader(ShaderSources.MotionBlurFragment, _log, "motion blur"),
+        PostPass.Lens => _lens ??= new ScreenShader(ShaderSources.LensFragment, _log, "lens"),
+        PostPass.Brightness => _brightness ??= new ScreenShader(ShaderSources.BrightnessFragment, _log, "brightness"),
+        PostPass.Fxaa => _fxaa ??= new ScreenShader(ShaderSources.FxaaFragment, _log, "FXAA"),
+        PostPass.AnalogTv => _tv ??= new ScreenShader(ShaderSources.AnalogTvFragment, _log, "analog TV"),
         _ => null,
     };
 
-    private void SetPassUniforms(ScreenShader s, Pass pass, ImageEffect? effect, Camera camera, in PostProcessMix mix,
+    private void SetPassUniforms(ScreenShader s, PostPass pass, ImageEffect? effect, Camera camera, in PostProcessMix mix,
         in RenderTexture2D source, int outputHeight)
     {
         var sh = s.shader;
         var time = (float)_system.engine.clock.unscaledTime;
         switch (pass)
         {
-            case Pass.MotionBlur:
+            case PostPass.MotionBlur:
                 Matrix4x4.Invert(camera.drawnViewProjection, out var inverse);
                 Raylib.SetShaderValueMatrix(sh, s["u_invViewProj"], Matrix4x4.Transpose(inverse));
                 Raylib.SetShaderValueMatrix(sh, s["u_prevViewProj"], Matrix4x4.Transpose(camera.previousViewProjection));
                 Raylib.SetShaderValue(sh, s["u_strength"], Math.Clamp(mix.shutterAngle, 0f, 360f) / 360f, ShaderUniformDataType.Float);
                 Raylib.SetShaderValue(sh, s["u_samples"], GraphicsSettings.quality.motionBlurSamples, ShaderUniformDataType.Int);
                 break;
-            case Pass.Lens:
+            case PostPass.Lens:
                 Raylib.SetShaderValue(sh, s["u_chromatic"], mix.chromaticAberration, ShaderUniformDataType.Float);
                 Raylib.SetShaderValue(sh, s["u_vignette"], mix.vignette, ShaderUniformDataType.Float);
                 Raylib.SetShaderValue(sh, s["u_grain"], mix.grain, ShaderUniformDataType.Float);
@@ -654,15 +675,12 @@ internal sealed unsafe partial class GpuPipeline
                 Raylib.SetShaderValue(sh, s["u_time"], time, ShaderUniformDataType.Float);
                 Raylib.SetShaderValue(sh, s["u_size"], new Vector2(source.Texture.Width, source.Texture.Height), ShaderUniformDataType.Vec2);
                 break;
-            case Pass.Brightness when effect is BrightnessEffect b:
-                Raylib.SetShaderValue(sh, s["u_brightness"], Numbers.Clamp(b.brightness, 0f, 8f, 1f), ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_contrast"], Numbers.Clamp(b.contrast, 0f, 8f, 1f), ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_gamma"], Numbers.Clamp(b.gamma, 0.05f, 8f, 1f), ShaderUniformDataType.Float);
-                break;
-            case Pass.Fxaa:
+            case PostPass.Brightness:
+                break; // the grade, set for every last pass
+            case PostPass.Fxaa:
                 Raylib.SetShaderValue(sh, s["u_texel"], new Vector2(1f / source.Texture.Width, 1f / source.Texture.Height), ShaderUniformDataType.Vec2);
                 break;
-            case Pass.AnalogTv when effect is AnalogTvEffect tv:
+            case PostPass.AnalogTv when effect is AnalogTvEffect tv:
                 Raylib.SetShaderValue(sh, s["u_lines"], (float)Math.Max(1, tv.scanlineCount), ShaderUniformDataType.Float);
                 Raylib.SetShaderValue(sh, s["u_lineStrength"], Math.Clamp(tv.scanlineIntensity, 0f, 1f), ShaderUniformDataType.Float);
                 Raylib.SetShaderValue(sh, s["u_noise"], Math.Clamp(tv.noise, 0f, 1f), ShaderUniformDataType.Float);

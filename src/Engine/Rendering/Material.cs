@@ -44,6 +44,9 @@ public sealed class Material
     internal Vector4[] resolvedValues = Array.Empty<Vector4>();
     internal Texture2D?[] resolvedTextures = Array.Empty<Texture2D?>();
 
+    private static int s_lastId;
+    /// <summary>Order of creation, for grouping draws by material.</summary>
+    internal readonly int id = Interlocked.Increment(ref s_lastId);
     internal RL.Material gpu;
     internal bool gpuMade;
     internal int gpuUsed;

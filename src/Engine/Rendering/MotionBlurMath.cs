@@ -22,6 +22,29 @@ internal static class MotionBlurMath
         return new Vector2(clip.X / clip.W, clip.Y / clip.W) * 0.5f + new Vector2(0.5f);
     }
 
+    /// <summary>The length limit of the blur's step, in texture coordinates (as in the shader).</summary>
+    public const float MaxStep = 0.06f;
+
+    /// <summary>How far, in pixels of a <paramref name="width"/> × <paramref name="height"/> target, the blur would
+    /// smear the fastest of nine points across the view at <paramref name="depth"/> (a near surface, where
+    /// moving the eye shows most).</summary>
+    public static float MaxShiftPixels(in Matrix4x4 viewProjection, in Matrix4x4 previousViewProjection, float depth,
+        float strength, int width, int height)
+    {
+        if (!Matrix4x4.Invert(viewProjection, out var inverse)) return 0f;
+        var worst = 0f;
+        for (var y = 0; y < 3; y++)
+        for (var x = 0; x < 3; x++)
+        {
+            var v = Displacement(new Vector2(0.1f + 0.4f * x, 0.1f + 0.4f * y), depth, inverse, previousViewProjection) * strength;
+            var length = v.Length();
+            if (!float.IsFinite(length)) return float.MaxValue;
+            if (length > MaxStep) v *= MaxStep / length;
+            worst = MathF.Max(worst, new Vector2(v.X * width, v.Y * height).Length());
+        }
+        return worst;
+    }
+
     /// <summary>Where the pixel at <paramref name="uv"/> with buffer depth <paramref name="depth"/> moved since
     /// the last frame, in texture coordinates, before the strength and the length limit.</summary>
     public static Vector2 Displacement(Vector2 uv, float depth, in Matrix4x4 inverseViewProjection, in Matrix4x4 previousViewProjection)

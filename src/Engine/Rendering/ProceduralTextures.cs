@@ -66,23 +66,22 @@ internal static class ProceduralTextures
     private static float Saturate(float v) => Math.Clamp(v, 0f, 1f);
     private static float Smooth(float a, float b, float x) { var t = Saturate((x - a) / (b - a)); return t * t * (3 - 2 * t); }
 
-    private static Texture2D Fill(int size, string name, Func<float, float, int, int, Color> shade)
-    {
-        var t = new Texture2D(size, size, name);
-        // Made once at start-up; rows are independent, so spread them over the cores.
-        Parallel.For(0, size, y =>
+    /// <summary>A texture from the cache when it holds <paramref name="recipe"/>, else shaded pixel by pixel.</summary>
+    private static Texture2D Fill(int size, string name, string recipe, Func<float, float, int, int, Color> shade) =>
+        TextureCache.Fill(recipe, new Texture2D(size, size, name), t => ShadeRows(t, (x, y) => shade((x + 0.5f) / size, (y + 0.5f) / size, x, y)));
+
+    /// <summary>Sets every pixel; rows are independent, so they are spread over the cores.</summary>
+    public static void ShadeRows(Texture2D t, Func<int, int, Color> shade) =>
+        Parallel.For(0, t.height, y =>
         {
-            for (var x = 0; x < size; x++)
-                t.SetPixel(x, y, shade((x + 0.5f) / size, (y + 0.5f) / size, x, y));
+            for (var x = 0; x < t.width; x++) t.SetPixel(x, y, shade(x, y));
         });
-        return t;
-    }
 
     public static Texture2D Noise(int size, int cells, int octaves, Color dark, Color light, int seed) =>
-        Fill(size, "Noise", (u, v, _, _) => Color.Lerp(dark, light, Fbm(u, v, cells, octaves, seed)));
+        Fill(size, "Noise", TextureCache.Recipe("Noise", size, cells, octaves, dark, light, seed), (u, v, _, _) => Color.Lerp(dark, light, Fbm(u, v, cells, octaves, seed)));
 
     public static Texture2D Tiles(int size, int across, Color tile, Color grout, int seed) =>
-        Fill(size, "Tiles", (u, v, _, _) =>
+        Fill(size, "Tiles", TextureCache.Recipe("Tiles", size, across, tile, grout, seed), (u, v, _, _) =>
         {
             var tu = u * across;
             var tv = v * across;
@@ -101,7 +100,7 @@ internal static class ProceduralTextures
         });
 
     public static Texture2D Wood(int size, int planks, Color light, Color dark, int seed) =>
-        Fill(size, "Wood", (u, v, _, _) =>
+        Fill(size, "Wood", TextureCache.Recipe("Wood", size, planks, light, dark, seed), (u, v, _, _) =>
         {
             var pu = u * planks;
             var index = (int)pu;
@@ -128,7 +127,7 @@ internal static class ProceduralTextures
         });
 
     public static Texture2D Concrete(int size, Color tint, int seed) =>
-        Fill(size, "Concrete", (u, v, x, y) =>
+        Fill(size, "Concrete", TextureCache.Recipe("Concrete", size, tint, seed), (u, v, x, y) =>
         {
             var big = Fbm(u, v, 4, 5, seed);
             var fine = Fbm(u, v, 64, 2, seed + 5);
@@ -142,7 +141,7 @@ internal static class ProceduralTextures
         });
 
     public static Texture2D Plaster(int size, Color tint, int seed) =>
-        Fill(size, "Plaster", (u, v, _, _) =>
+        Fill(size, "Plaster", TextureCache.Recipe("Plaster", size, tint, seed), (u, v, _, _) =>
         {
             var soft = Fbm(u, v, 3, 5, seed);
             var fine = Fbm(u, v, 48, 3, seed + 3);

@@ -65,7 +65,15 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<IOverlayDrawable> _overlays = new();
     private readonly float[] _lightScores = new float[ShaderSources.MaxLights];
 
-    private static readonly Comparison<DrawItem> NearFirst = static (a, b) => a.distance.CompareTo(b.distance);
+    // Opaque draws run by program, then material, so each is bound once per run; within a material, near first
+    // so the depth test rejects what is hidden before it is shaded.
+    private static readonly Comparison<DrawItem> ByBinding = static (a, b) =>
+    {
+        var s = a.material.shader.id.CompareTo(b.material.shader.id);
+        if (s != 0) return s;
+        var m = a.material.id.CompareTo(b.material.id);
+        return m != 0 ? m : a.distance.CompareTo(b.distance);
+    };
     private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.distance.CompareTo(a.distance);
 
     public RenderStats stats;
@@ -223,6 +231,14 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
+    /// <summary>Uploads what the new scene draws now, so its first frame doesn't stall on it.</summary>
+    protected internal override void SceneBuilt()
+    {
+        if (!windowed) return;
+        gpu ??= new GpuPipeline(this);
+        gpu.Prepare(_renderers);
+    }
+
     protected internal override void Draw()
     {
         if (!windowed || gpu == null) return;
@@ -277,7 +293,8 @@ public sealed class RenderSystem : EngineSystem
 
     // ---- what a camera draws -----------------------------------------------------------------------
 
-    /// <summary>Fills the opaque list (near to far) and the transparent list (far to near) of what
+    /// <summary>Fills the opaque list (by program and material, each near to far) and the transparent list (far to
+    /// near) of what
     /// <paramref name="camera"/> draws: enabled renderers on its layers, inside its view, one item per material.</summary>
     public void CollectDrawList(Camera camera, List<DrawItem> opaque, List<DrawItem> transparent)
     {
@@ -301,7 +318,7 @@ public sealed class RenderSystem : EngineSystem
                 else transparent.Add(new DrawItem(r, mat, distance));
             }
         }
-        opaque.Sort(NearFirst);
+        opaque.Sort(ByBinding);
         transparent.Sort(FarFirst);
     }
 

@@ -28,12 +28,16 @@ public sealed class Shader
     /// <summary>Whether the program takes the scene's lights (the forward-lit path).</summary>
     public readonly bool usesLights;
 
+    private static int s_lastId;
+    /// <summary>Order of creation, for grouping draws by program.</summary>
+    internal readonly int id = Interlocked.Increment(ref s_lastId);
     internal RL.Shader gpu;
     internal bool loaded;
     internal bool failed;
     internal int[] propertyLocations = Array.Empty<int>();
     internal int locLightCount = -1, locLightPos = -1, locLightColor = -1, locLightDir = -1, locLightInner = -1;
     internal int locViewPos = -1, locAmbient = -1, locFog = -1, locTime = -1, locDetail = -1;
+    internal int locLightMask = -1, lightMask, lightMaskStamp = -1;
     internal int locShadowLight = -1, locShadowTaps = -1, locShadowMatrix = -1, locShadowParams = -1;
     /// <summary>The camera pass whose lights and fog were last sent to this program.</summary>
     internal int environmentStamp = -1;

@@ -153,6 +153,7 @@ internal static class ShaderSources
         uniform float u_lightInner[MAX_LIGHTS]; // cos of the inner half angle
         uniform vec3 u_ambient;
         uniform int u_detail;                   // 0 plain, 1 bump and specular
+        uniform int u_lightMask;                // a bit per light that can reach this object
         """ + "\n" + Common + "\n" + Shadow + "\n" + """
 
         """ + "\n" + LightMath + "\n" + """
@@ -192,6 +193,7 @@ internal static class ShaderSources
             for (int i = 0; i < MAX_LIGHTS; i++)
             {
                 if (i >= u_lightCount) break;
+                if ((u_lightMask & (1 << i)) == 0) continue;
                 vec3 L;
                 float att = attenuation(i, fragPosition, L);
                 if (att <= 0.0) continue;
@@ -256,6 +258,18 @@ internal static class ShaderSources
         }
         """;
 
+    // Brightness, contrast and gamma, applied by whichever full-screen pass comes last; (1, 1, 1) leaves the colour.
+    private const string Grade = """
+        uniform vec3 u_grade;
+        vec3 applyGrade(vec3 c)
+        {
+            if (u_grade == vec3(1.0)) return c;
+            c = pow(max(c, vec3(0.0)), vec3(1.0 / max(u_grade.z, 0.01)));
+            c = (c - 0.5) * u_grade.y + 0.5;
+            return clamp(c * u_grade.x, 0.0, 1.0);
+        }
+        """;
+
     public const string MotionBlurFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -266,6 +280,7 @@ internal static class ShaderSources
         uniform mat4 u_prevViewProj;
         uniform float u_strength;
         uniform int u_samples;
+        """ + "\n" + Grade + "\n" + """
         void main()
         {
             vec2 uv = fragTexCoord;
@@ -286,7 +301,7 @@ internal static class ShaderSources
                 sum += texture(texture0, uv + v * t);
                 n += 1.0;
             }
-            finalColor = vec4((sum / n).rgb, 1.0);
+            finalColor = vec4(applyGrade((sum / n).rgb), 1.0);
         }
         """;
 
@@ -303,6 +318,7 @@ internal static class ShaderSources
         uniform vec4 u_tint;
         uniform float u_time;
         uniform vec2 u_size;
+        """ + "\n" + Grade + "\n" + """
         float rand(vec2 co) { return fract(sin(dot(co, vec2(12.9898, 78.233))) * 43758.5453); }
         void main()
         {
@@ -328,7 +344,7 @@ internal static class ShaderSources
             c *= vig;
             float g = rand(floor(uv * u_size) + fract(u_time) * 91.7) - 0.5;
             c += g * u_grain * (0.3 + 0.7 * (1.0 - dot(c, vec3(0.33))));
-            finalColor = vec4(c, 1.0);
+            finalColor = vec4(applyGrade(c), 1.0);
         }
         """;
 
@@ -337,16 +353,10 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         out vec4 finalColor;
         uniform sampler2D texture0;
-        uniform float u_brightness;
-        uniform float u_contrast;
-        uniform float u_gamma;
+        """ + "\n" + Grade + "\n" + """
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            c = pow(max(c, vec3(0.0)), vec3(1.0 / max(u_gamma, 0.01)));
-            c = (c - 0.5) * u_contrast + 0.5;
-            c *= u_brightness;
-            finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
+            finalColor = vec4(applyGrade(texture(texture0, fragTexCoord).rgb), 1.0);
         }
         """;
 
@@ -359,6 +369,7 @@ internal static class ShaderSources
         const float SPAN_MAX = 8.0;
         const float REDUCE_MUL = 1.0 / 8.0;
         const float REDUCE_MIN = 1.0 / 128.0;
+        """ + "\n" + Grade + "\n" + """
         void main()
         {
             vec2 uv = fragTexCoord;
@@ -378,7 +389,7 @@ internal static class ShaderSources
             vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
             vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
             float lB = dot(b, luma);
-            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+            finalColor = vec4(applyGrade((lB < lMin || lB > lMax) ? a : b), 1.0);
         }
         """;
 
@@ -392,6 +403,7 @@ internal static class ShaderSources
         uniform float u_noise;
         uniform float u_distortion;
         uniform float u_time;
+        """ + "\n" + Grade + "\n" + """
         float rand(vec2 co) { return fract(sin(dot(co, vec2(12.9898, 78.233))) * 43758.5453); }
         void main()
         {
@@ -416,7 +428,7 @@ internal static class ShaderSources
             c *= 0.92 + 0.08 * band;
             c *= 0.97 + 0.03 * sin(u_time * 110.0);
             float vig = 1.0 - smoothstep(0.35, 0.75, length(fragTexCoord - 0.5)) * 0.6 * u_distortion * 3.0;
-            finalColor = vec4(c * clamp(vig, 0.0, 1.0), 1.0);
+            finalColor = vec4(applyGrade(c * clamp(vig, 0.0, 1.0)), 1.0);
         }
         """;
     public const int ShaftLights = 4;

@@ -87,6 +87,11 @@ public sealed class Texture2D
         return t;
     }
 
+    /// <summary>Generated pixels: read from the texture cache when it holds <paramref name="recipe"/> (every value
+    /// the image depends on), else <paramref name="shade"/>d at each (x, y), rows spread over the cores, and kept.</summary>
+    public static Texture2D Generated(Texture2D blank, string recipe, Func<int, int, Color> shade) =>
+        TextureCache.Fill(recipe, blank, t => ProceduralTextures.ShadeRows(t, shade));
+
     // Procedural surfaces, all seamless so they tile across walls and floors.
 
     /// <summary>Fractal value noise between two colours.</summary>

@@ -49,6 +49,8 @@ public sealed class LevelEnding : Behaviour
         // The player's controls are made after the level's own build: found when needed.
         controls ??= Scenes.Player?.Get<PlayerControls>();
         controls?.Freeze();
+        // The level is won: whatever is still coming can no longer hurt.
+        Scenes.Player?.Get<PlayerHealth>()?.Spare();
         if (source != null && toll != null) source.PlayOneShot(toll);
         Record();
         StartRoutine(Beat());

@@ -22,6 +22,11 @@ public sealed class PlayerHealth : Behaviour
 
     public bool isDead { get; private set; }
 
+    /// <summary>Set once the level is over: nothing hurts the player any more.</summary>
+    public bool spared { get; private set; }
+
+    public void Spare() => spared = true;
+
     /// <summary>Health as a fraction of <see cref="maxHealth"/>, 0..1.</summary>
     public float fraction => maxHealth > 0f ? Math.Clamp(health / maxHealth, 0f, 1f) : 0f;
 
@@ -35,10 +40,10 @@ public sealed class PlayerHealth : Behaviour
     }
 
     /// <summary>Takes <paramref name="amount"/> off the player's health; a non-positive or non-finite amount,
-    /// or a player already dead, changes nothing.</summary>
+    /// or a player already dead or spared, changes nothing.</summary>
     public void TakeDamage(float amount)
     {
-        if (isDead || !float.IsFinite(amount) || amount <= 0f) return;
+        if (isDead || spared || !float.IsFinite(amount) || amount <= 0f) return;
         health = MathF.Max(0f, health - amount);
         _lastHit = FrameTime.GameTime;
         Hurt?.Invoke(amount);

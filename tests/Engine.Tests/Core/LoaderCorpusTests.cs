@@ -31,25 +31,8 @@ public class LoaderCorpusTests(ITestOutputHelper output)
         3.50 pad disconnect
         """;
 
-    private void Corpus<T>(string what, IEnumerable<T> variants, Func<T, bool> read, Func<Exception, bool> allowed)
-    {
-        int tried = 0, taken = 0;
-        foreach (var v in variants)
-        {
-            tried++;
-            try
-            {
-                if (read(v)) taken++;
-            }
-            catch (Exception ex) when (allowed(ex)) { }
-            catch (Exception ex)
-            {
-                var shown = v is string s ? s[..Math.Min(s.Length, 300)] : $"{(v as byte[])!.Length} bytes";
-                throw new Xunit.Sdk.XunitException($"{what} variant {tried} let {ex.GetType().Name} escape: {ex.Message}\n{shown}");
-            }
-        }
-        output.WriteLine($"{what}: {tried} variants, {taken} read, {tried - taken} refused");
-    }
+    private void Corpus<T>(string what, IEnumerable<T> variants, Func<T, bool> read, Func<Exception, bool> allowed) =>
+        output.WriteLine(Fuzz.Corpus(what, variants, read, allowed));
 
     [Fact]
     public void A_replay_reads_whole_with_finite_numbers_or_names_its_bad_line()

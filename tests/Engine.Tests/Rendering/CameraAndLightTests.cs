@@ -34,29 +34,35 @@ public class CameraAndLightTests
     }
 
     [Fact]
-    public void Each_camera_draws_its_own_layers_opaque_near_first_and_transparent_far_first()
+    public void Each_camera_draws_its_own_layers_opaque_by_material_near_first_and_transparent_far_first()
     {
         using var host = new HeadlessHost();
         Camera world = null!, weapon = null!;
         var glass = new Material { renderMode = MaterialRenderMode.Transparent };
+        var plaster = new Material();
+        var brick = new Material();
+        MeshRenderer nearBrick = null!, farBrick = null!;
         MeshRenderer near = null!, far = null!, gun = null!, pane1 = null!, pane2 = null!, twoPass = null!;
         host.Build(() =>
         {
             world = host.CreateCamera(Vector3.Zero, Vector3.UnitZ, configure: c => c.cullingMask = ~(1 << 9));
             weapon = host.CreateCamera(Vector3.Zero, Vector3.UnitZ, configure: c => { c.cullingMask = LayerMask.Of(9); c.depth = 1; });
-            far = host.CreateBox(new Vector3(0, 0, 20), "far");
-            near = host.CreateBox(new Vector3(0, 0, 4), "near");
+            far = host.CreateBox(new Vector3(0, 0, 20), "far", plaster);
+            near = host.CreateBox(new Vector3(0, 0, 4), "near", plaster);
+            farBrick = host.CreateBox(new Vector3(-1, 0, 15), "far brick", brick);
+            nearBrick = host.CreateBox(new Vector3(-1, 0, 3), "near brick", brick);
             gun = host.CreateBox(new Vector3(0.3f, -0.2f, 0.6f), "gun", layer: 9);
             pane1 = host.CreateBox(new Vector3(0, 0, 6), "pane near", glass);
             pane2 = host.CreateBox(new Vector3(0, 0, 12), "pane far", glass);
             twoPass = host.CreateBox(new Vector3(1, 0, 8), "two pass");
-            twoPass.materials = new[] { new Material(), new Material { renderMode = MaterialRenderMode.Additive } };
+            twoPass.materials = new[] { plaster, new Material { renderMode = MaterialRenderMode.Additive } };
         });
         host.Step();
         var opaque = new List<DrawItem>();
         var transparent = new List<DrawItem>();
         host.renderer.CollectDrawList(world, opaque, transparent);
-        Assert.Equal(new[] { near, twoPass, far }, opaque.Select(i => i.renderer));
+        // Each material's draws in one run, near first: plaster (made first), then brick.
+        Assert.Equal(new[] { near, twoPass, far, nearBrick, farBrick }, opaque.Select(i => i.renderer));
         Assert.Equal(new[] { pane2, twoPass, pane1 }, transparent.Select(i => i.renderer));
 
         host.renderer.CollectDrawList(weapon, opaque, transparent);

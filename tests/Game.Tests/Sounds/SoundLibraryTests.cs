@@ -31,6 +31,46 @@ public class SoundLibraryTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Every_clip_is_centred_and_sits_at_its_group_loudness()
+    {
+        output.WriteLine("name | group | target dB | loudness dB | peak | worst channel mean");
+        var loudest = new Dictionary<string, double>();
+        foreach (var name in SoundLibrary.Names)
+        {
+            var clip = SoundLibrary.Get(name);
+            var group = SoundMix.GroupOf(name);
+            var loudness = 20 * Math.Log10(SoundMix.Loudness(clip.data, clip.channels));
+            var peak = SoundMix.Peak(clip.data);
+            var data = clip.data.ToArray();
+            var worstMean = Enumerable.Range(0, clip.channels)
+                .Max(c => Math.Abs(data.Where((_, i) => i % clip.channels == c).Average(v => (double)v)));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} | {group.name} | {group.targetDb} | {loudness:0.0} | {peak:0.00} | {worstMean:0.00000}"));
+
+            Assert.True(worstMean <= 0.002, $"{name} carries an offset of {worstMean}");
+            // At the target, or held under it only because its peak reached the ceiling.
+            Assert.True(Math.Abs(loudness - group.targetDb) < 0.3 || (loudness < group.targetDb && peak > SoundMix.PeakCeiling - 0.01f),
+                $"{name} is at {loudness:0.0} dB, its group {group.name} at {group.targetDb} dB (peak {peak})");
+            loudest[group.name] = Math.Max(loudest.GetValueOrDefault(group.name, double.MinValue), loudness);
+        }
+        Assert.True(loudest["interface"] <= loudest["steps"] + 0.5, $"beeps at {loudest["interface"]:0.0} dB over steps at {loudest["steps"]:0.0} dB");
+    }
+
+    [Theory]
+    [InlineData(1, 0.3f)]
+    [InlineData(2, -0.05f)]
+    public void Taking_the_offset_out_keeps_a_clip_starting_and_ending_at_rest(int channels, float offset)
+    {
+        var x = new float[4800 * channels];
+        for (var i = 0; i < x.Length; i++) x[i] = offset + 0.1f * MathF.Sin(i * 0.05f);
+        x[0] = x[1] = x[^1] = x[^2] = 0;
+        for (var c = 0; c < channels; c++) SoundMix.RemoveOffset(x, c, channels);
+        Assert.InRange(x.Average(), -1e-4, 1e-4);
+        Assert.Equal(0f, x[0]);
+        Assert.Equal(0f, x[^1]);
+        Assert.Throws<KeyNotFoundException>(() => SoundMix.GroupOf("NoSuchSound"));
+    }
+
+    [Fact]
     public void Metal_steps_ring_low_and_tonal_while_grass_steps_rustle_high_and_noisy()
     {
         var metal = SoundLibrary.Footsteps("Metal");

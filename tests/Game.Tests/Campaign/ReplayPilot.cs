@@ -10,6 +10,8 @@ using Xunit.Abstractions;
 
 namespace Lantern.GameTests.Campaign;
 
+/// <summary>Steers the player as a person would, through the simulated devices, writing every event as a replay line
+/// timed to the frame it was sent on.</summary>
 public sealed class Pilot
 {
     public readonly HeadlessHost host;
@@ -44,8 +46,48 @@ public sealed class Pilot
         Until(() => Scenes.ActiveName != here, 20f);
     }
     static float Wrap(float a) { while (a > 180f) a -= 360f; while (a < -180f) a += 360f; return a; }
+    public bool pad;
+    public float padPitchSign = 1f;
+    /// With a pad the view turns by the right stick, 10 × sensitivity degrees a frame at full tilt.
+    void PadTurn(float dyaw, float dpitch)
+    {
+        PadAxis(dyaw, true);
+        PadAxis(dpitch, false);
+    }
+    /// The stick's dead zone swallows less than 1/8 of a tilt (about 3 degrees a frame): a small turn goes past
+    /// and comes back.
+    void PadAxis(float d, bool yaw)
+    {
+        if (MathF.Abs(d) < 0.05f) return;
+        const float least = 3.4f;
+        if (MathF.Abs(d) < least)
+        {
+            var s = MathF.Sign(d);
+            PadMove(d + least * s, yaw);
+            PadMove(-least * s, yaw);
+            return;
+        }
+        PadMove(d, yaw);
+    }
+    void PadMove(float d, bool yaw)
+    {
+        var per = 10f * sens;
+        var n = (int)MathF.Ceiling(MathF.Abs(d) / per);
+        var v = d / (n * per);
+        var x = yaw ? v : 0f;
+        var y = yaw ? 0f : -v * padPitchSign;
+        Ev($"pad rightStick {x.ToString("0.#####", CultureInfo.InvariantCulture)} {y.ToString("0.#####", CultureInfo.InvariantCulture)}");
+        Step(n);
+        Ev("pad rightStick 0 0");
+        Step();
+    }
     public void TurnTo(float yaw, float pitch = float.NaN)
     {
+        if (pad)
+        {
+            PadTurn(Wrap(yaw - Yaw), float.IsNaN(pitch) ? 0f : pitch - Pitch);
+            return;
+        }
         var dy = Wrap(yaw - Yaw) / sens;
         var dp = float.IsNaN(pitch) ? 0f : (pitch - Pitch) / sens;  // positive pitch = down; mouse y negative = down
         if (MathF.Abs(dy) < 1e-3f && MathF.Abs(dp) < 1e-3f) return;
@@ -65,10 +107,15 @@ public sealed class Pilot
             if (Scenes.FindOne<LevelEnding>() is { finished: true }) break;
             var want = YawTo(p, target);
             if (MathF.Abs(Wrap(want - Yaw)) > 3f) TurnTo(want);
-            if (!held) { Ev("key W down"); held = true; if (run) { Ev("key LeftShift down"); Step(); Ev("key LeftShift up"); } }
+            if (!held)
+            {
+                held = true;
+                if (pad) { Ev("pad leftStick 0 1"); if (run) { Ev("pad leftStickPress down"); Step(); Ev("pad leftStickPress up"); } }
+                else { Ev("key W down"); if (run) { Ev("key LeftShift down"); Step(); Ev("key LeftShift up"); } }
+            }
             Step();
         }
-        if (held) Ev("key W up");
+        if (held) Ev(pad ? "pad leftStick 0 0" : "key W up");
         Step();
         var q = Body.transform.position; q.Y = 0;
         var ok = Vector3.Distance(q, target) < within + 0.2f;
@@ -81,29 +128,49 @@ public sealed class Pilot
         var eye = Cam.position;
         var flat = new Vector2(point.X - eye.X, point.Z - eye.Z).Length();
         var pitch = MathF.Atan2(eye.Y - point.Y, flat) * 180f / MathF.PI;
+        var before = MathF.Abs(pitch - Pitch);
         TurnTo(YawTo(eye, point), pitch);
+        if (pad && MathF.Abs(pitch - Pitch) > before + 0.5f)
+        {
+            padPitchSign = -padPitchSign;
+            TurnTo(YawTo(eye, point), pitch);
+        }
         Step();
     }
-    public void Tap(string key, float hold = 0.1f) { Ev($"key {key} down"); Wait(hold); Ev($"key {key} up"); Step(); }
+    public void Tap(string key, float hold = 0.1f)
+    {
+        var control = !pad ? null : key switch { "E" => "buttonWest", "Enter" => "buttonSouth", "DownArrow" => "dpad/down", _ => null };
+        var what = control != null ? $"pad {control}" : $"key {key}";
+        Ev($"{what} down"); Wait(hold); Ev($"{what} up"); Step();
+    }
     public void Log(string s) => _out?.WriteLine($"{T}: {s}");
 }
 
-public class ZzPilot(ITestOutputHelper output)
+/// <summary>
+/// Makes the campaign's replays again (after a level changes): steers the player along each route of
+/// <see cref="Routes"/> through the real level and writes what it pressed as a replay, then checks the route
+/// reached its end. Slow, so it runs only when NIGHTHOLLOW_MAKE_REPLAYS names a folder to write to, and
+/// NIGHTHOLLOW_ROUTE a route ("Sandbox" … "Crypt", "Chain", "ChainPad").
+/// </summary>
+public class ReplayMaker(ITestOutputHelper output)
 {
     [Fact]
-    public void Fly()
+    public void Steers_a_route_and_writes_its_replay()
     {
-        var spec = Environment.GetEnvironmentVariable("PILOT");
-        if (spec == null) return;
+        var folder = Environment.GetEnvironmentVariable("NIGHTHOLLOW_MAKE_REPLAYS");
+        var route = Environment.GetEnvironmentVariable("NIGHTHOLLOW_ROUTE");
+        if (folder == null || route == null) return;
         using var host = new HeadlessHost();
         host.engine.MakeCurrent();
         GameContent.RegisterScenes();
         FrameTime.FixedStep = 1f / 60f;
-        host.Load(spec == "Chain" ? "LockScreen" : spec);
+        host.Load(route.StartsWith("Chain") ? "LockScreen" : route);
         var p = new Pilot(host, output);
-        Routes.Run(spec, p);
-        output.WriteLine($"END scene {Scenes.ActiveName} t={p.T} hp {Scenes.Player?.Get<PlayerHealth>()?.health}");
-        File.WriteAllText($"/tmp/campaign/{spec}.gen.replay", p.lines.ToString());
-        foreach (var l in host.LogLines) if (l.Contains("Exception")) output.WriteLine(l);
+        var first = Scenes.ActiveName;
+        Routes.Run(route, p);
+        output.WriteLine($"END scene {Scenes.ActiveName} t={p.T}");
+        File.WriteAllText(Path.Combine(folder, route + ".replay"), p.lines.ToString());
+        Assert.NotEqual(first, Scenes.ActiveName);
+        Assert.DoesNotContain(host.LogLines, l => l.StartsWith("Exception", StringComparison.Ordinal));
     }
 }

@@ -4,6 +4,7 @@ using Lantern.Physics;
 using Lantern.Game.Campaign;
 namespace Lantern.GameTests.Campaign;
 
+/// <summary>The routes the campaign's replays were made from: where to walk, what to use, what to shoot.</summary>
 public static class Routes
 {
     static SceneObject Thing(Pilot p, string name, float x, float z) =>
@@ -33,6 +34,7 @@ public static class Routes
             case "Facility": Facility(p); break;
             case "Sandbox": Sandbox(p); break;
             case "Chain": Chain(p); break;
+            case "ChainPad": ChainPad(p); break;
         }
     }
 
@@ -185,5 +187,23 @@ public static class Routes
         p.Comment("The ending card and the credits, then the main menu");
         p.Until(() => Scenes.ActiveName == "MainMenu", 120f);
         p.Wait(2f);
+    }
+
+    static void ChainPad(Pilot p)
+    {
+        p.chain = true;
+        p.pad = true;
+        p.Comment("A pad only: plugged in, then the lock screen opens on its south button after 4 s");
+        p.Ev("pad connect XInputController");
+        p.Wait(5f); p.Tap("Enter");
+        p.Comment("Levels, then the first level, with the south button");
+        p.Wait(1.5f); p.Tap("Enter");
+        p.Wait(1f); p.Tap("Enter");
+        p.Until(() => Scenes.ActiveName == "Sandbox");
+        p.Comment("---- Sandbox, with the left stick and a click of it to run");
+        Sandbox(p);
+        p.Comment("---- Archive, turning with the right stick and using with the west button");
+        Archive(p);
+        p.Log($"after the Archive: {Scenes.ActiveName}");
     }
 }
