@@ -19,7 +19,7 @@ namespace Lantern.AppTests;
 internal sealed class TouchPlayer : IDisposable
 {
     public const float Step = 0.0166667f;
-    private const int Stick = 0, Look = 1, Tap = 2;
+    private const int Stick = 0, Look = 1, Tap = 2, Run = 3;
     private static readonly Vector2 LookHome = new(1250f, 260f);
 
     private readonly Engine _engine;
@@ -27,7 +27,8 @@ internal sealed class TouchPlayer : IDisposable
     private readonly List<ReplayEvent> _events = new();
     private readonly StringBuilder _replay = new();
     private readonly List<string> _pending = new();
-    private Vector2 _stickCentre, _use;
+    private Vector2 _stickCentre, _use, _run;
+    private bool _running;
     private float _stickRadius;
     private bool _stickDown, _lookDown;
     private Vector2 _stickAt, _lookAt;
@@ -57,6 +58,7 @@ internal sealed class TouchPlayer : IDisposable
         var stick = Scenes.FindOne<TouchJoystick>()!.rectTransform.screenRect;
         _stickCentre = Centre(stick);
         _stickRadius = stick.width * 0.5f;
+        _run = Centre(Scenes.FindOne<FpsRunHudHelper>()?.sceneObject.Get<RectTransform>()!.screenRect ?? default);
         _use = Centre(Scenes.FindOne<Lantern.Content.Levels.TouchUseButton>()?.sceneObject.Get<RectTransform>()!.screenRect ?? default);
     }
 
@@ -198,8 +200,17 @@ internal sealed class TouchPlayer : IDisposable
         return new Vector2(Math.Clamp(yawError / s, -24f, 24f), Math.Clamp(pitchError / s, -24f, 24f));
     }
 
-    /// <summary>Walks to (x, z) on the stick, turning the view to where it goes.</summary>
-    public void GoTo(float x, float z, float within = 0.2f, float run = 0f)
+    /// <summary>Holds a finger on the run button, or lifts it.</summary>
+    private void Running(bool run)
+    {
+        if (run == _running) return;
+        Touch(run ? $"touch down {Run} {F(_run.X)} {F(_run.Y)}" : $"touch up {Run}");
+        _running = run;
+    }
+
+    /// <summary>Walks to (x, z) on the stick, turning the view to where it goes; with <paramref name="run"/>, a
+    /// finger holds the run button on the way.</summary>
+    public void GoTo(float x, float z, float within = 0.2f, bool run = false)
     {
         var best = float.MaxValue;
         var bestFrame = frame;
@@ -225,8 +236,10 @@ internal sealed class TouchPlayer : IDisposable
             var local = new Vector2(to.X * MathF.Cos(r) - to.Y * MathF.Sin(r), to.X * MathF.Sin(r) + to.Y * MathF.Cos(r));
             var speed = Math.Clamp(distance / 0.6f, 0.35f, 1f);
             StickTo(Vector2.Normalize(local) * speed);
+            Running(run && distance > 1f);
             Frames(1);
         }
+        Running(false);
         StickUp();
         Frames(2);
     }

@@ -62,6 +62,9 @@ public abstract class TouchReplayTests
             case "Archive": Archive(p); break;
             case "Facility": Facility(p); break;
             case "Crypt": Crypt(p); break;
+            case "Sandbox": Sandbox(p); break;
+            case "Woods": Woods(p); break;
+            case "Morgue": Morgue(p); break;
             default: throw new ArgumentException(scene);
         }
         var ending = Scenes.FindOne<LevelEnding>()!;
@@ -144,6 +147,33 @@ public abstract class TouchReplayTests
         p.GoTo(0f, 33.4f);
     }
 
+    /// <summary>North through the house along its clear middle, down into the flooded cellar and across the water
+    /// to the iron door.</summary>
+    private static void Sandbox(TouchPlayer p)
+    {
+        p.GoTo(0f, 2f);
+        p.GoTo(0f, 10f);
+        p.GoTo(0f, 12.6f);
+        p.GoTo(0f, 19.8f);
+    }
+
+    /// <summary>Up the path to the cabin and in, to what stands by its far wall.</summary>
+    private static void Woods(TouchPlayer p)
+    {
+        p.GoTo(0f, 0f);
+        p.GoTo(0f, 13f);
+        p.GoTo(0.3f, 19.5f);
+    }
+
+    /// <summary>Up the hall past the ghouls, running, through the storeroom's doorway to the service stairs.</summary>
+    private static void Morgue(TouchPlayer p)
+    {
+        p.GoTo(-2.5f, 3f, run: true);
+        p.GoTo(-0.6f, 11f, run: true);
+        p.GoTo(-2.5f, 16f, run: true);
+        p.GoTo(0f, 21.2f, run: true);
+    }
+
     /// <summary>Down the vault between the sarcophagi, round the great one, and up the dais before the Warden's
     /// empty throne.</summary>
     private static void Crypt(TouchPlayer p)
@@ -174,4 +204,22 @@ public sealed class CryptTouchReplayTests : TouchReplayTests
 {
     [Fact]
     public void The_Crypt_is_won_with_touch_alone() => WonWithTouchAlone("Crypt");
+}
+
+public sealed class SandboxTouchReplayTests : TouchReplayTests
+{
+    [Fact]
+    public void The_Sandbox_is_won_with_touch_alone() => WonWithTouchAlone("Sandbox");
+}
+
+public sealed class WoodsTouchReplayTests : TouchReplayTests
+{
+    [Fact]
+    public void The_Woods_are_won_with_touch_alone() => WonWithTouchAlone("Woods");
+}
+
+public sealed class MorgueTouchReplayTests : TouchReplayTests
+{
+    [Fact]
+    public void The_Morgue_is_won_with_touch_alone() => WonWithTouchAlone("Morgue");
 }

@@ -170,6 +170,7 @@ public static class CryptCreatures
             w.leftWing = root.transform.Find("Left wing");
             w.rightWing = root.transform.Find("Right wing");
         });
+        root.Add<Lantern.Game.Atmosphere.CaptionedSource>(c => c.caption = SoundCaptionTexts.Line(SoundCaptionTexts.Wings));
         root.Add<AudioSource>(s =>
         {
             s.clip = SoundLibrary.Howls[1];

@@ -803,6 +803,7 @@ public static class FacilityScene
         subtitle.sceneObject.SetActive(false);
 
         var radio = new SceneObject("Radio");
+        radio.Add<Lantern.Game.Atmosphere.CaptionedSource>(c => c.caption = SoundCaptionTexts.Line(SoundCaptionTexts.Radio));
         var radioSound = radio.Add<AudioSource>(s =>
         {
             s.playOnStart = false;

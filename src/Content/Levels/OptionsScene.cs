@@ -210,6 +210,7 @@ public static class OptionsScene
         game.Column(LeftColumn);
         Section(game, OptionsTexts.Sound);
         SliderRow(ctx, game, parts.audio, 0, apply.audioReceiver!, 0f, 1f, 0.05f, Percent, first: true);
+        Selector(ctx, game, parts.audio, 1, apply.captions!, OptionsTexts.OffOn);
         game.y += 10f;
         Section(game, OptionsTexts.Controls);
         SliderRow(ctx, game, parts.controls, 0, apply.sensitivity!, 0.5f, 6f, 0.25f, v => v.ToString("0.00", CultureInfo.InvariantCulture));

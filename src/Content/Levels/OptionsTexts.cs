@@ -36,6 +36,7 @@ public static class OptionsTexts
         ["Post-processing"] = new[] { "Post-processing", "Posprocesado", "后期处理", "후처리", "Постобработка", "ポストプロセス" },
         ["Old camera"] = new[] { "Old camera", "Cámara antigua", "老式摄像机", "옛날 카메라", "Старая камера", "古いカメラ" },
         ["Master volume"] = new[] { "Master volume", "Volumen general", "主音量", "전체 음량", "Громкость", "マスター音量" },
+        ["Captions"] = new[] { "Captions", "Subtítulos", "声音字幕", "자막", "Субтитры", "字幕" },
         ["Look sensitivity"] = new[] { "Look sensitivity", "Sensibilidad", "视角灵敏度", "시점 감도", "Чувствительность", "視点感度" },
         ["Control scheme"] = new[] { "Control scheme", "Controles", "操作方式", "조작 방식", "Управление", "操作方法" },
         ["Language"] = new[] { "Language", "Idioma", "语言", "언어", "Язык", "言語" },
@@ -133,6 +134,15 @@ public static class OptionsTexts
             "게임에서 나는 모든 소리의 음량입니다.",
             "Громкость всех звуков игры.",
             "ゲーム内のすべての音の音量。",
+        },
+        ["Captions"] = new[]
+        {
+            "A short caption for every sound that matters, on the side it comes from.",
+            "Un subtítulo breve para cada sonido importante, del lado de donde viene.",
+            "为每个重要的声音显示简短字幕，出现在声音传来的一侧。",
+            "중요한 소리마다 짧은 자막을 소리가 나는 쪽에 보여 줍니다.",
+            "Короткая подпись к каждому важному звуку — с той стороны, откуда он идёт.",
+            "大事な音ごとに、聞こえてくる側へ短い字幕を表示します。",
         },
         ["Look sensitivity"] = new[]
         {

@@ -89,6 +89,7 @@ public static partial class LevelKit
             CameraEffects(parts.camera, parts.look);
             if (interaction) parts.interaction = InteractionRay(parts.camera);
         }
+        CaptionsOverlay.Add();
         parts.pause = LevelFlow.Add();
         return _lastPlayScene = parts;
     }

@@ -22,7 +22,7 @@ public static class SettingsRig
     {
         (GraphicsFile, new[] { ("Quality", 3f), ("Resolution", 5f), ("Texture filtering", 1f), ("Vertical sync", 1f) }),
         (PictureFile, new[] { ("Brightness", 1f), ("Anti-aliasing", 1f), ("Motion blur", 1f), ("Post-processing", 1f), ("Old camera", 0f) }),
-        (AudioFile, new[] { ("Master volume", 0.8f) }),
+        (AudioFile, new[] { ("Master volume", 0.8f), ("Captions", 0f) }),
         (ControlsFile, new[] { ("Look sensitivity", 2.5f), ("Control scheme", 0f) }),
     };
 
@@ -63,6 +63,7 @@ public static class SettingsRig
             audioReceiver = Receiver<AudioReceiver>(receivers, parts.audio, 0),
             sensitivity = Receiver<SensitivityReceiver>(receivers, parts.controls, 0),
             scheme = Receiver<SchemeControllerReceiver>(receivers, parts.controls, 1),
+            captions = Receiver<CaptionsReceiver>(receivers, parts.audio, 1),
         };
 
         if (parts.firstScene)

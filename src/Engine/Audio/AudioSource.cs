@@ -43,6 +43,10 @@ public sealed class AudioSource : Behaviour
         set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>How loud the source reaches the listener's nearer ear, 0..1: its volume after distance, as of
+    /// the last frame it sounded.</summary>
+    public float heard => _volume * MathF.Max(spatialLeft, spatialRight);
+
     /// <summary>True while the main clip or any one-shot of this source is sounding.</summary>
     public bool isPlaying => mainVoice != null || oneShotCount > 0;
 

@@ -60,6 +60,10 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Raised with every rendered block (interleaved stereo), after the master volume.</summary>
     public event BlockRenderedHandler? BlockRendered;
 
+    /// <summary>Raised whenever a clip starts on a source (a main clip or a one-shot), once its ear gains are
+    /// known: what listens for meaning in the mix (captions) watches this instead of every call site.</summary>
+    public event ClipStartedHandler? ClipStarted;
+
     /// <summary>A mixer without an audio device: for tests and the headless program.</summary>
     public AudioSystem() : this(useDevice: false) { }
 
@@ -158,6 +162,7 @@ public sealed class AudioSystem : EngineSystem
         voice.slot = _voices.Count;
         _voices.Add(voice);
         Place(source);
+        ClipStarted?.Invoke(source, clip, volumeScale);
         return voice;
     }
 
@@ -417,3 +422,5 @@ public sealed class AudioSystem : EngineSystem
 }
 
 public delegate void BlockRenderedHandler(ReadOnlySpan<float> interleavedStereo);
+
+public delegate void ClipStartedHandler(AudioSource source, AudioClip clip, float volumeScale);

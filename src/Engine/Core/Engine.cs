@@ -293,6 +293,8 @@ public sealed class Engine : IDisposable
         obj.survivesSceneChange = true;
     }
 
+    internal void SceneBuilt() => RunSlot("scene built", static x => x.SceneBuilt());
+
     internal void ClearSceneObjects()
     {
         foreach (var system in _systems) system.SceneUnloading();

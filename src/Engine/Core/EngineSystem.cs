@@ -39,6 +39,9 @@ public abstract class EngineSystem
     /// <summary>Before the active scene's objects are replaced by a single-mode load.</summary>
     protected internal virtual void SceneUnloading() { }
 
+    /// <summary>After a scene's builder has run and its objects were created and enabled, before its first frame.</summary>
+    protected internal virtual void SceneBuilt() { }
+
     /// <summary>When the engine shuts down.</summary>
     protected internal virtual void Shutdown() { }
 }

@@ -56,6 +56,7 @@ internal sealed class SceneDirector
             return;
         }
         batch.Dispose();
+        _engine.SceneBuilt();
     }
 
     public SceneLoad LoadAsync(string name)

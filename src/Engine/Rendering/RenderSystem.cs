@@ -231,6 +231,14 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
+    /// <summary>Uploads what the new scene draws now, so its first frame doesn't stall on it.</summary>
+    protected internal override void SceneBuilt()
+    {
+        if (!windowed) return;
+        gpu ??= new GpuPipeline(this);
+        gpu.Prepare(_renderers);
+    }
+
     protected internal override void Draw()
     {
         if (!windowed || gpu == null) return;

@@ -17,6 +17,8 @@ public sealed class ApplyChanges
     public RealisticCameraReceiver? realisticCamera;
     public MotionBlurReceiver? motionBlur;
     public PostProcessingReceiver? postProcessing;
+    /// <summary>The captions setting, applied after the twelve when the screen has one.</summary>
+    public CaptionsReceiver? captions;
     public SaveLang? langScript;
 
     public void ApplyEffectiveChanges()
@@ -25,7 +27,7 @@ public sealed class ApplyChanges
         Need(langScript, nameof(langScript)).Save();
     }
 
-    /// <summary>Runs the twelve receivers in the fixed order, without saving the language.</summary>
+    /// <summary>Runs the twelve receivers in the fixed order (and the captions one), without saving the language.</summary>
     public void ApplyReceivers()
     {
         Need(battery, nameof(battery)).Load();
@@ -40,6 +42,7 @@ public sealed class ApplyChanges
         Need(resolution, nameof(resolution)).Load();
         Need(fxaa, nameof(fxaa)).Load();
         Need(dynamicResolution, nameof(dynamicResolution)).Load();
+        captions?.Load();
     }
 
     private static T Need<T>(T? part, string field) where T : class =>

@@ -15,6 +15,8 @@ namespace Quorvel.Utils
         public float realisticCameraContent;
         public float motionBlurContent;
         public float ppvContent;
+        /// <summary>Captions for meaningful sounds: 1 on, 0 off.</summary>
+        public float captionsContent;
 
         protected override void OnCreate()
         {

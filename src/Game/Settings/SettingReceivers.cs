@@ -182,3 +182,16 @@ public sealed class SensitivityReceiver : SettingReceiver
         data.sensitivityContent = v;
     }
 }
+
+/// <summary>0: no captions; 1: a caption for every sound that carries meaning, in every later scene.</summary>
+public sealed class CaptionsReceiver : SettingReceiver
+{
+    private DataCollectionPlayer? data;
+
+    public override void Load()
+    {
+        var v = Read();
+        data = Collector();
+        data.captionsContent = v;
+    }
+}
