@@ -33,6 +33,7 @@ internal sealed class GraphicsState
     public int qualityLevel = GraphicsSettings.DefaultQuality;
     public float supersampling = GraphicsSettings.presets[GraphicsSettings.DefaultQuality].supersampling;
     public int vSyncCount = 1;
+    public bool vSyncForcedOff;
     public AnisotropicFiltering anisotropic = AnisotropicFiltering.Enable;
     public float resolutionScale = 1f;
     public int screenWidth = 1280;
@@ -86,6 +87,14 @@ public static class GraphicsSettings
     {
         get => state.vSyncCount;
         set { var s = state; if (s.vSyncCount == value) return; s.vSyncCount = Math.Clamp(value, 0, 4); s.version++; }
+    }
+
+    /// <summary>The run presents frames at once whatever <see cref="vSyncCount"/> says (the command line's
+    /// --no-vsync, for measuring): the stored setting still reads and writes as always.</summary>
+    public static bool vSyncForcedOff
+    {
+        get => state.vSyncForcedOff;
+        set { var s = state; if (s.vSyncForcedOff == value) return; s.vSyncForcedOff = value; s.version++; }
     }
 
     public static bool vSync
