@@ -24,7 +24,10 @@ public static class CrashTrail
         Console.Error.WriteLine(text);
     }
 
+    /// <summary>The log of the run, for an exception that escapes on a thread with no engine of its own.</summary>
+    public static Log? programLog;
+
     /// <summary>Catches what escapes on any thread; the runtime ends the program after it.</summary>
     public static void Install() =>
-        AppDomain.CurrentDomain.UnhandledException += (_, e) => Write(e.ExceptionObject, Engine.CurrentOrNull?.log);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => Write(e.ExceptionObject, Engine.CurrentOrNull?.log ?? programLog);
 }

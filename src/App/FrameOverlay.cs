@@ -72,7 +72,7 @@ internal sealed class FrameOverlay
             var s = r.stats;
             _line2 = string.Format(ic, "{0} draws  {1} tris  {2} lights  {3} cameras  {4} passes", s.drawCalls, s.triangles, s.lights, s.cameras, s.passes);
             _line3 = string.Format(ic, "{0}x{1} target  quality {2} ({3})  scale {4:0.##}  vsync {5}", s.targetWidth, s.targetHeight,
-                GraphicsSettings.qualityLevel, GraphicsSettings.quality.name, GraphicsSettings.resolutionScale, GraphicsSettings.vSync ? "on" : "off");
+                GraphicsSettings.qualityLevel, GraphicsSettings.quality.name, GraphicsSettings.resolutionScale, GraphicsSettings.vSync && !GraphicsSettings.vSyncForcedOff ? "on" : "off");
             var p = r.profile;
             _line4 = string.Format(ic, "ms: shadows {0:0.0}  world {1:0.0}  shafts {2:0.0}  cameras {3:0.0}  post {4:0.0}  ui {5:0.0}",
                 p.Last(RenderPass.Shadows), p.Last(RenderPass.World), p.Last(RenderPass.Shafts), p.Last(RenderPass.OtherCameras),

@@ -63,6 +63,7 @@ public sealed class GameRunner
         }
 
         var engine = _engine = new Engine();
+        CrashTrail.programLog = engine.log;
         // Per engine as well, so two runs in one process (the tests) keep to their own folders.
         if (_options.dataDir != null) engine.dataPath = Path.GetFullPath(_options.dataDir);
         var saving = CheckDataFolder(engine);
@@ -84,6 +85,8 @@ public sealed class GameRunner
         Rendering.TextureCache.RemoveStaleFiles();
         if (saving != null && window != null) NoticeOverlay.Show(engine, saving);
         Rendering.GraphicsSettings.vSync = !_options.noVsync;
+        // The stored vertical-sync setting applies from the first scene on; the flag still wins for this run.
+        Rendering.GraphicsSettings.vSyncForcedOff = _options.noVsync;
         if (_options.effects != null) EffectsOption.Hook(engine, _options.effects);
         if (_options.profile) engine.System<Rendering.RenderSystem>().profile.enabled = true;
         if (replay != null) engine.AddSystem(new ReplayPlayer(replay));

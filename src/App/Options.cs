@@ -29,7 +29,7 @@ public sealed class Options
 
         Usage: NightHollow [options]
           --scene NAME            start in scene NAME
-          --width W --height H    window size in pixels (default 1280 x 720)
+          --width W --height H    window size in pixels (default 1280 x 720; W 320-7680, H 200-4320)
           --fullscreen            start full screen (F11 toggles)
           --no-vsync              don't wait for the display's refresh
           --data-dir DIR          keep saves, settings and the log in DIR
@@ -43,6 +43,7 @@ public sealed class Options
           --export-sounds DIR     write every generated sound as a WAV file into DIR and quit
           --effects LIST          camera effects and graphics settings to apply once the scene is up, e.g.
                                   none | fxaa,tv,brightness=1.3,post,blur,fringe=0.8,quality=5,scale=0.5
+                                  (brightness 0-4, fringe 0-1, quality 0-5, scale 0.1-2)
           --profile               time each drawing pass (CPU and GPU); the report lists them
           --help                  show this text
         """;

@@ -21,6 +21,14 @@ public static class Surfaces
     public static Texture2D rust => Rust.Value;
     public static Texture2D cloth => Cloth.Value;
 
+    private static readonly Lazy<Texture2D> Skin = new(() => Shared(Texture2D.Noise(256, 12, 5, new Color(0.30f, 0.30f, 0.27f), new Color(0.78f, 0.78f, 0.70f), 18)));
+    private static readonly Lazy<Texture2D> Rags = new(() => Shared(Texture2D.Noise(256, 48, 4, new Color(0.08f, 0.07f, 0.06f), new Color(0.36f, 0.32f, 0.27f), 19)));
+
+    /// <summary>Mottled dead skin, blotched darker where it sinks: tint it per creature.</summary>
+    public static Texture2D skin => Skin.Value;
+    /// <summary>Filthy coarse weave, darker and denser than <see cref="cloth"/>.</summary>
+    public static Texture2D rags => Rags.Value;
+
     private static readonly Lazy<Texture2D> Wallpaper = new(() => Shared(StripedPaper(512, new Color(0.46f, 0.36f, 0.30f), new Color(0.30f, 0.21f, 0.18f), 31)));
     private static readonly Lazy<Texture2D> Stain = new(() => Shared(Decal(256, new Color(0.10f, 0.07f, 0.03f), drips: true, 32)));
     private static readonly Lazy<Texture2D> BloodStain = new(() => Shared(Decal(256, new Color(0.16f, 0.03f, 0.02f), drips: false, 33)));
@@ -102,7 +110,7 @@ public static class Surfaces
             return c.WithAlpha(Math.Clamp(a * 0.85f, 0f, 1f));
         });
 
-    private static float Smooth(float a, float b, float x)
+    internal static float Smooth(float a, float b, float x)
     {
         var t = Math.Clamp((x - a) / (b - a), 0f, 1f);
         return t * t * (3f - 2f * t);
@@ -136,7 +144,7 @@ public static class Surfaces
         return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
     }
 
-    private static float Fbm(float u, float v, int cells, int octaves, int seed) => Fbm(u, v, cells, cells, octaves, seed);
+    internal static float Fbm(float u, float v, int cells, int octaves, int seed) => Fbm(u, v, cells, cells, octaves, seed);
 
     private static float Fbm(float u, float v, int cellsU, int cellsV, int octaves, int seed)
     {

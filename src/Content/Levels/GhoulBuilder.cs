@@ -34,17 +34,19 @@ public sealed class GhoulBuilder
 
     private sealed class Look
     {
-        public readonly Material skin = Surfaces.Lit("Ghoul skin", Surfaces.plaster, 2f, 0.15f, 0.9f, new Color(0.46f, 0.5f, 0.47f));
-        public readonly Material rags = Surfaces.Lit("Ghoul rags", Surfaces.cloth, 2f, 0.02f, 0.8f, new Color(0.42f, 0.36f, 0.30f));
-        public readonly Material eyes = new(Shader.unlit, "Ghoul eyes") { color = new Color(1f, 0.86f, 0.35f) };
-        public readonly Material teeth = Surfaces.Lit("Ghoul teeth", Surfaces.plaster, 4f, 0.4f, 0.2f, new Color(0.6f, 0.55f, 0.4f));
+        // Grey-green dead skin with a wet sheen; the flesh between the ribs darker and bruised.
+        public readonly Material skin = Surfaces.Lit("Ghoul skin", Surfaces.skin, 3f, 0.35f, 0.9f, new Color(0.62f, 0.66f, 0.58f));
+        public readonly Material flesh = Surfaces.Lit("Ghoul flesh", Surfaces.skin, 2f, 0.3f, 1f, new Color(0.36f, 0.33f, 0.31f));
+        public readonly Material rags = Surfaces.Lit("Ghoul rags", Surfaces.rags, 2f, 0.02f, 0.9f, new Color(0.5f, 0.44f, 0.36f));
+        public readonly Material eyes = new(Shader.unlit, "Ghoul eyes") { color = new Color(0.8f, 0.78f, 0.55f) };
+        public readonly Material teeth = Surfaces.Lit("Ghoul teeth", Surfaces.plaster, 4f, 0.4f, 0.2f, new Color(0.48f, 0.43f, 0.3f));
         public readonly Material mouth = new(Shader.unlit, "Ghoul mouth") { color = new Color(0.05f, 0.01f, 0.01f) };
     }
 
     // Made once per run, like the meshes.
     private static readonly Lazy<Look> Looks = new(() => new Look());
 
-    private readonly Material _skin, _rags, _eyes, _teeth, _mouth;
+    private readonly Material _skin, _flesh, _rags, _eyes, _teeth, _mouth;
     private readonly BreathItem _idle, _walk, _attack;
     private readonly AudioClip[] _bursts;
     public readonly SceneObject gore, stab;
@@ -52,7 +54,7 @@ public sealed class GhoulBuilder
     public GhoulBuilder()
     {
         var look = Looks.Value;
-        (_skin, _rags, _eyes, _teeth, _mouth) = (look.skin, look.rags, look.eyes, look.teeth, look.mouth);
+        (_skin, _flesh, _rags, _eyes, _teeth, _mouth) = (look.skin, look.flesh, look.rags, look.eyes, look.teeth, look.mouth);
         _idle = new BreathItem { name = "Ghoul idle voices", breathSounds = SoundLibrary.GhoulIdle };
         _walk = new BreathItem { name = "Ghoul walking voices", breathSounds = SoundLibrary.GhoulWalk };
         _attack = new BreathItem { name = "Ghoul attack voices", breathSounds = SoundLibrary.GhoulAttack };
@@ -70,43 +72,33 @@ public sealed class GhoulBuilder
 
         var supports = new List<DamageReceiver>(4);
         var hips = Bone("Hips", root, Vector3.Zero);
-        Piece("Pelvis", hips, () => Mesh.Box(new Vector3(0.34f, 0.2f, 0.2f)), _rags, new Vector3(0f, 0.02f, 0f));
-        var spine = Bone("Spine", hips, new Vector3(0f, 0.1f, 0f));
-        Piece("Belly", spine, () => Mesh.Capsule(0.14f, 0.34f), _skin, new Vector3(0f, 0.12f, 0f));
-        var chest = Bone("Chest", spine, new Vector3(0f, 0.24f, 0f));
-        Piece("Ribs", chest, () => Mesh.Sphere(0.5f, 16, 12), _skin, new Vector3(0f, 0.2f, 0f), new Vector3(0.44f, 0.5f, 0.27f));
-        Piece("Shoulders", chest, () => Mesh.Capsule(0.07f, 0.5f), _skin, new Vector3(0f, 0.34f, 0f), null, Angles.FromEuler(0f, 0f, 90f));
-        Part(chest, 150, new Vector3(0f, 0.16f, 0f), new Vector3(0.4f, 0.6f, 0.3f), GhoulAnimation.ChestGone);
+        Body(hips, out var chest);
+        Part(chest, 150, new Vector3(0f, 0.16f, 0.02f), new Vector3(0.34f, 0.56f, 0.3f), GhoulAnimation.ChestGone);
 
-        var neck = Bone("Neck", chest, new Vector3(0f, 0.42f, 0.03f));
-        Piece("Throat", neck, () => Mesh.Cylinder(0.055f, 0.12f), _skin, new Vector3(0f, 0.05f, 0f));
-        var head = Bone("Head", neck, new Vector3(0f, 0.1f, 0.02f));
-        Piece("Skull", head, () => Mesh.Sphere(0.13f, 16, 12), _skin, new Vector3(0f, 0.1f, 0f), new Vector3(0.9f, 1.1f, 1f));
-        Piece("Jaw", head, () => Mesh.Box(new Vector3(0.15f, 0.06f, 0.12f)), _skin, new Vector3(0f, 0.0f, 0.06f));
-        Piece("Mouth", head, () => Mesh.Box(new Vector3(0.1f, 0.05f, 0.02f)), _mouth, new Vector3(0f, 0.035f, 0.115f));
-        Piece("Teeth", head, () => Mesh.Box(new Vector3(0.09f, 0.012f, 0.02f)), _teeth, new Vector3(0f, 0.052f, 0.12f));
-        Piece("Left eye", head, () => Mesh.Sphere(0.022f, 8, 6), _eyes, new Vector3(-0.045f, 0.12f, 0.11f));
-        Piece("Right eye", head, () => Mesh.Sphere(0.022f, 8, 6), _eyes, new Vector3(0.045f, 0.12f, 0.11f));
-        Part(head, 60, new Vector3(0f, 0.08f, 0.02f), new Vector3(0.26f, 0.3f, 0.28f), GhoulAnimation.HeadGone, isHead: true);
+        // The neck juts forward from the hunch, so the head hangs ahead of the chest.
+        var neck = Bone("Neck", chest, new Vector3(0f, 0.38f, 0.1f));
+        Piece("Throat", neck, () => Mesh.Cylinder(0.038f, 0.16f, 10), _skin, new Vector3(0f, 0.04f, 0.03f), null, Angles.FromEuler(28f, 0f, 0f));
+        var head = Bone("Head", neck, new Vector3(0f, 0.11f, 0.06f));
+        Skull(head);
+        Part(head, 60, new Vector3(0f, 0.08f, 0.03f), new Vector3(0.24f, 0.32f, 0.3f), GhoulAnimation.HeadGone, isHead: true);
 
         foreach (var side in new[] { -1f, 1f })
         {
             var prefix = side < 0f ? "Left" : "Right";
-            var upperArm = Bone(prefix + "UpperArm", chest, new Vector3(0.25f * side, 0.34f, 0f));
-            Piece("Upper arm", upperArm, () => Mesh.Capsule(0.055f, 0.34f), _skin, new Vector3(0f, -0.15f, 0f));
-            var lowerArm = Bone(prefix + "LowerArm", upperArm, new Vector3(0f, -0.3f, 0f));
-            Piece("Forearm", lowerArm, () => Mesh.Capsule(0.045f, 0.32f), _skin, new Vector3(0f, -0.14f, 0f));
-            Piece("Claw", lowerArm, () => Mesh.Box(new Vector3(0.07f, 0.12f, 0.04f)), _skin, new Vector3(0f, -0.32f, 0.01f));
-            // One box for the whole arm: hits on the forearm count as the arm's.
-            var arm = Part(upperArm, 50, new Vector3(0f, -0.3f, 0f), new Vector3(0.12f, 0.7f, 0.14f),
+            var upperArm = Bone(prefix + "UpperArm", chest, new Vector3(0.2f * side, 0.33f, -0.01f));
+            Arm(upperArm, side, out _);
+            // One box for the whole arm, as long as the arm: hits on the forearm or the fingers count as the arm's.
+            var arm = Part(upperArm, 50, new Vector3(0f, -0.46f, 0.01f), new Vector3(0.12f, 0.96f, 0.14f),
                 side < 0f ? GhoulAnimation.LeftArmGone : GhoulAnimation.RightArmGone);
 
-            var upperLeg = Bone(prefix + "UpperLeg", hips, new Vector3(0.11f * side, -0.04f, 0f));
-            Piece("Thigh", upperLeg, () => Mesh.Capsule(0.075f, 0.48f), _rags, new Vector3(0f, -0.22f, 0f));
+            var upperLeg = Bone(prefix + "UpperLeg", hips, new Vector3(0.1f * side, -0.04f, 0f));
+            Piece("Thigh", upperLeg, () => Mesh.Capsule(0.055f, 0.48f, 10, 4), _skin, new Vector3(0f, -0.22f, 0f));
+            Piece("Thigh rag", upperLeg, () => Mesh.Cylinder(0.07f, 0.2f, 9), _rags, new Vector3(0f, -0.06f, 0f));
             var lowerLeg = Bone(prefix + "LowerLeg", upperLeg, new Vector3(0f, -0.46f, 0f));
-            Piece("Shin", lowerLeg, () => Mesh.Capsule(0.06f, 0.46f), _skin, new Vector3(0f, -0.22f, 0f));
-            Piece("Foot", lowerLeg, () => Mesh.Box(new Vector3(0.09f, 0.06f, 0.2f)), _skin, new Vector3(0f, -0.47f, 0.05f));
-            var leg = Part(upperLeg, 70, new Vector3(0f, -0.46f, 0f), new Vector3(0.2f, 0.94f, 0.2f),
+            Piece("Knee", lowerLeg, () => Mesh.Sphere(0.05f, 10, 8), _skin, new Vector3(0f, 0f, 0.015f));
+            Piece("Shin", lowerLeg, () => Mesh.Capsule(0.042f, 0.46f, 10, 4), _skin, new Vector3(0f, -0.22f, 0f));
+            Piece("Foot", lowerLeg, () => Mesh.Box(new Vector3(0.08f, 0.05f, 0.23f)), _skin, new Vector3(0f, -0.47f, 0.06f));
+            var leg = Part(upperLeg, 70, new Vector3(0f, -0.46f, 0f), new Vector3(0.18f, 0.94f, 0.2f),
                 side < 0f ? GhoulAnimation.LeftLegGone : GhoulAnimation.RightLegGone);
             supports.Add(leg);
             supports.Add(arm);
@@ -169,6 +161,76 @@ public sealed class GhoulBuilder
             g.walkingLibrary = _walk;
             g.attackLibrary = _attack;
         });
+    }
+
+    /// <summary>A starved trunk: a narrow waist under a loincloth of hanging strips, a caved chest with the
+    /// ribs standing out, a knobbed spine and a hump of shoulder blades that carries the hunch.</summary>
+    private void Body(SceneObject hips, out SceneObject chest)
+    {
+        Piece("Pelvis", hips, () => Mesh.Box(new Vector3(0.26f, 0.15f, 0.16f)), _rags, new Vector3(0f, 0.02f, 0f));
+        float[] strips = { 0.34f, 0.46f, 0.3f, 0.52f, 0.38f, 0.44f };
+        for (var i = 0; i < strips.Length; i++)
+        {
+            var around = (i / (float)strips.Length) * MathF.Tau;
+            var at = new Vector3(MathF.Sin(around) * 0.12f, -0.05f - strips[i] * 0.5f, MathF.Cos(around) * 0.09f);
+            var length = strips[i];
+            Piece("Rag strip " + i, hips, () => Mesh.Box(new Vector3(0.075f, length, 0.012f)), _rags, at, null,
+                Angles.FromEuler(MathF.Cos(around) * 8f, around * 180f / MathF.PI, MathF.Sin(around) * -6f));
+        }
+
+        var spine = Bone("Spine", hips, new Vector3(0f, 0.1f, 0f));
+        Piece("Belly", spine, () => Mesh.Capsule(0.1f, 0.3f, 12, 4), _flesh, new Vector3(0f, 0.12f, 0f), new Vector3(1f, 1f, 0.75f));
+        chest = Bone("Chest", spine, new Vector3(0f, 0.24f, 0f));
+        Piece("Ribs", chest, () => Mesh.Sphere(0.5f, 16, 12), _flesh, new Vector3(0f, 0.18f, -0.01f), new Vector3(0.3f, 0.44f, 0.22f));
+        Piece("Sternum", chest, () => Mesh.Box(new Vector3(0.03f, 0.22f, 0.025f)), _skin, new Vector3(0f, 0.22f, 0.1f));
+        for (var k = 0; k < 5; k++)
+        {
+            var y = 0.3f - k * 0.055f;
+            var length = 0.17f + k * 0.012f;
+            foreach (var side in new[] { -1f, 1f })
+                Piece("Rib " + k, chest, () => Mesh.Capsule(0.014f, length, 6, 2), _skin,
+                    new Vector3(side * 0.075f, y, 0.085f - k * 0.004f), null, Angles.FromEuler(0f, side * 32f, side * (70f + k * 3f)));
+        }
+        Piece("Hump", chest, () => Mesh.Sphere(0.5f, 14, 10), _skin, new Vector3(0f, 0.3f, -0.09f), new Vector3(0.34f, 0.2f, 0.2f),
+            Angles.FromEuler(-20f, 0f, 0f));
+        for (var k = 0; k < 4; k++)
+            Piece("Spine knob", chest, () => Mesh.Sphere(0.022f, 8, 6), _skin, new Vector3(0f, 0.05f + k * 0.07f, -0.1f - k * 0.01f));
+        Piece("Shoulders", chest, () => Mesh.Capsule(0.045f, 0.44f, 10, 4), _skin, new Vector3(0f, 0.34f, 0f), null, Angles.FromEuler(0f, 0f, 90f));
+        Piece("Shoulder rag", chest, () => Mesh.Box(new Vector3(0.09f, 0.5f, 0.014f)), _rags, new Vector3(-0.05f, 0.14f, 0.11f), null,
+            Angles.FromEuler(-6f, 0f, 32f));
+    }
+
+    /// <summary>A long, narrow head: a brow over sunken sockets with small pale eyes, and a jaw hanging open on
+    /// two rows of teeth.</summary>
+    private void Skull(SceneObject head)
+    {
+        Piece("Skull", head, () => Mesh.Sphere(0.12f, 16, 12), _skin, new Vector3(0f, 0.11f, -0.01f), new Vector3(0.8f, 1.1f, 1.08f));
+        Piece("Brow", head, () => Mesh.Sphere(0.5f, 12, 8), _skin, new Vector3(0f, 0.142f, 0.085f), new Vector3(0.15f, 0.035f, 0.06f));
+        Piece("Cheekbones", head, () => Mesh.Sphere(0.5f, 12, 8), _skin, new Vector3(0f, 0.078f, 0.06f), new Vector3(0.15f, 0.03f, 0.07f));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Piece("Eye socket", head, () => Mesh.Sphere(0.026f, 10, 8), _mouth, new Vector3(side * 0.04f, 0.113f, 0.088f), new Vector3(1f, 0.75f, 0.6f));
+            Piece(side < 0 ? "Left eye" : "Right eye", head, () => Mesh.Sphere(0.008f, 8, 6), _eyes, new Vector3(side * 0.04f, 0.113f, 0.1f));
+        }
+        Piece("Upper teeth", head, () => Mesh.Box(new Vector3(0.07f, 0.016f, 0.014f)), _teeth, new Vector3(0f, 0.052f, 0.1f));
+        Piece("Mouth", head, () => Mesh.Box(new Vector3(0.065f, 0.075f, 0.04f)), _mouth, new Vector3(0f, 0.015f, 0.08f));
+        // The jaw hangs open, dropped and tilted down.
+        Piece("Jaw", head, () => Mesh.Box(new Vector3(0.11f, 0.03f, 0.13f)), _skin, new Vector3(0f, -0.035f, 0.06f), null, Angles.FromEuler(24f, 0f, 0f));
+        Piece("Lower teeth", head, () => Mesh.Box(new Vector3(0.06f, 0.015f, 0.012f)), _teeth, new Vector3(0f, -0.04f, 0.115f), null, Angles.FromEuler(24f, 0f, 0f));
+    }
+
+    /// <summary>An arm longer than a man's: a thin upper arm, a knobbed elbow, a forearm, and a hand of three
+    /// long hooked fingers that hangs at the knee.</summary>
+    private void Arm(SceneObject upperArm, float side, out SceneObject lowerArm)
+    {
+        Piece("Upper arm", upperArm, () => Mesh.Capsule(0.04f, 0.44f, 10, 4), _skin, new Vector3(0f, -0.2f, 0f));
+        lowerArm = Bone((side < 0f ? "Left" : "Right") + "LowerArm", upperArm, new Vector3(0f, -0.4f, 0f));
+        Piece("Elbow", lowerArm, () => Mesh.Sphere(0.045f, 10, 8), _skin, new Vector3(0f, 0f, -0.01f));
+        Piece("Forearm", lowerArm, () => Mesh.Capsule(0.034f, 0.44f, 10, 4), _skin, new Vector3(0f, -0.2f, 0f));
+        Piece("Claw", lowerArm, () => Mesh.Box(new Vector3(0.06f, 0.09f, 0.025f)), _skin, new Vector3(0f, -0.44f, 0.01f));
+        for (var f = 0; f < 3; f++)
+            Piece("Finger " + f, lowerArm, () => Mesh.Capsule(0.009f, 0.17f, 6, 2), _skin,
+                new Vector3((f - 1) * 0.02f, -0.55f, 0.025f), null, Angles.FromEuler(-18f, 0f, (f - 1) * -5f));
     }
 
     private readonly List<DamageReceiver> _newParts = new();

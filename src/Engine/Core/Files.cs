@@ -59,7 +59,7 @@ public static partial class Files
     public static bool CanWriteFolder(string folder, out string reason)
     {
         if (!TryMakeFolder(folder, out reason)) return false;
-        var probe = Path.Combine(folder, "." + "write-check." + Environment.ProcessId + ".tmp");
+        var probe = Path.Combine(folder, $".write-check.{Environment.ProcessId}.tmp");
         try
         {
             File.WriteAllBytes(probe, Array.Empty<byte>());

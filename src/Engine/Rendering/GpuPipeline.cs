@@ -84,7 +84,7 @@ internal sealed unsafe partial class GpuPipeline
     public void BeginFrame()
     {
         GraphicsSettings.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var vsync = GraphicsSettings.vSyncCount;
+        var vsync = GraphicsSettings.vSyncForcedOff ? 0 : GraphicsSettings.vSyncCount;
         if (vsync != _appliedVsync)
         {
             if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);

@@ -33,6 +33,7 @@ internal sealed class GraphicsState
     public int qualityLevel = GraphicsSettings.DefaultQuality;
     public float supersampling = GraphicsSettings.presets[GraphicsSettings.DefaultQuality].supersampling;
     public int vSyncCount = 1;
+    public bool vSyncForcedOff;
     public AnisotropicFiltering anisotropic = AnisotropicFiltering.Enable;
     public float resolutionScale = 1f;
     public int screenWidth = 1280;
@@ -58,8 +59,8 @@ public static class GraphicsSettings
         new("Low", 4, TextureFiltering.Bilinear, false, true, true, 4, 1f, 0.25f, 8, 512, 1),
         new("Medium", 6, TextureFiltering.Trilinear, true, true, true, 6, 1f, 0.3f, 8, 1024, 2),
         new("High", 8, TextureFiltering.Trilinear, true, true, true, 8, 1f, 0.35f, 8, 1024, 2),
-        new("Very High", 12, TextureFiltering.Trilinear, true, true, true, 10, 1.25f, 0.5f, 12, 2048, 2),
-        new("Ultra", 16, TextureFiltering.Trilinear, true, true, true, 12, 1.5f, 0.5f, 16, 2048, 2),
+        new("Very High", 12, TextureFiltering.Trilinear, true, true, true, 10, 1.25f, 0.5f, 12, 2048, 3),
+        new("Ultra", 16, TextureFiltering.Trilinear, true, true, true, 12, 1.5f, 0.5f, 16, 2048, 3),
     };
 
     private static readonly GraphicsState Detached = new();
@@ -86,6 +87,14 @@ public static class GraphicsSettings
     {
         get => state.vSyncCount;
         set { var s = state; if (s.vSyncCount == value) return; s.vSyncCount = Math.Clamp(value, 0, 4); s.version++; }
+    }
+
+    /// <summary>The run presents frames at once whatever <see cref="vSyncCount"/> says (the command line's
+    /// --no-vsync, for measuring): the stored setting still reads and writes as always.</summary>
+    public static bool vSyncForcedOff
+    {
+        get => state.vSyncForcedOff;
+        set { var s = state; if (s.vSyncForcedOff == value) return; s.vSyncForcedOff = value; s.version++; }
     }
 
     public static bool vSync

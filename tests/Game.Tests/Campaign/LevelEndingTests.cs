@@ -28,4 +28,27 @@ public class LevelEndingTests
         host.StepUntil(() => Scenes.ActiveName == ArchiveScene.Name, maxFrames: 60 * 10);
         Assert.Empty(host.Failures());
     }
+
+    [Theory]
+    [InlineData("{\"levels\":[\"Sandbox\",\"Woods\"]}", "Sandbox,Woods", false)]
+    [InlineData("{\"levels\":[null,\"\",\"Crypt\"]}", "Crypt", false)]
+    [InlineData("{\"levels\":", "", true)]
+    [InlineData("[1,2,3]", "", true)]
+    [InlineData(null, "", false)]
+    public void The_level_screen_marks_the_finished_levels_and_a_damaged_record_marks_none(string? record, string marked, bool complains)
+    {
+        using var host = new HeadlessHost();
+        if (record != null) File.WriteAllText(Path.Combine(host.dataDir, "Finished.json"), record);
+        host.StartGame(Lantern.Content.Levels.FrontEnd.MainMenuScene);
+        host.Step(2);
+        var menu = MenuScene.last!;
+        menu.levels.SetActive(true);
+        host.Step();
+        var shown = menu.levelButtons
+            .Where(b => b.sceneObject.transform.Find("Finished Mark")!.sceneObject.activeSelf)
+            .Select(b => b.sceneObject.name["Level ".Length..]);
+        Assert.Equal(marked, string.Join(",", shown));
+        Assert.Equal(complains, host.LogLines.Any(l => l.StartsWith("Can't read the finished levels", StringComparison.Ordinal)));
+        Assert.Empty(host.Failures());
+    }
 }

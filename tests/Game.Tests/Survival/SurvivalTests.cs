@@ -134,4 +134,46 @@ public class SurvivalTests
         Assert.True(Vector3.Distance(MorgueScene.Start, again.transform.position) < 0.2f);
         Assert.Empty(m.host.Failures());
     }
+
+    [Fact]
+    public void A_checkpoint_places_the_player_only_in_its_own_level_and_another_level_forgets_it()
+    {
+        using var host = new HeadlessHost();
+        host.engine.MakeCurrent();
+        GameContent.RegisterScenes();
+        host.Build(() => CheckpointMemory.Get().Reach(CryptScene.Name, new Vector3(1f, 1.08f, 2f), 90f));
+        host.Load(MorgueScene.Name);
+        host.Step();
+        Assert.True(Vector3.Distance(MorgueScene.Start, Scenes.Player!.transform.position) < 0.2f);
+        Assert.False(CheckpointMemory.Get().has);
+
+        CheckpointMemory.Get().Reach(CryptScene.Name, new Vector3(1f, 1.08f, 2f), 90f);
+        host.Load(CryptScene.Name);
+        host.Step();
+        var player = Scenes.Player!.transform;
+        Assert.True(Vector3.Distance(new Vector3(1f, 1.08f, 2f), player.position) < 0.2f, $"at {player.position}");
+        Assert.Equal(90f, player.eulerAngles.Y, 1);
+    }
+
+    [Fact]
+    public void In_the_Woods_a_blow_from_the_ghoul_by_the_path_jolts_the_fear_meter_up()
+    {
+        using var host = new HeadlessHost();
+        host.engine.MakeCurrent();
+        GameContent.RegisterScenes();
+        host.Load(WoodsScene.Name);
+        host.Step();
+        var player = Scenes.Player!;
+        player.transform.position = new Vector3(0f, 1.08f, WoodsThreat.Lair.Z);
+        var fear = Scenes.FindOne<Druvik.FpsController.ScaredManager>()!;
+        var health = player.Get<PlayerHealth>()!;
+        var before = fear.currentFear;
+        host.StepUntil(() =>
+        {
+            if (health.health < health.maxHealth) return true;
+            before = fear.currentFear;
+            return false;
+        }, maxFrames: 60 * 10);
+        Assert.True(fear.currentFear >= before + (1f - before) * 0.3f, $"fear {before} → {fear.currentFear}");
+    }
 }
