@@ -110,7 +110,7 @@ public static class Surfaces
             return c.WithAlpha(Math.Clamp(a * 0.85f, 0f, 1f));
         });
 
-    private static float Smooth(float a, float b, float x)
+    internal static float Smooth(float a, float b, float x)
     {
         var t = Math.Clamp((x - a) / (b - a), 0f, 1f);
         return t * t * (3f - 2f * t);
@@ -144,7 +144,7 @@ public static class Surfaces
         return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy;
     }
 
-    private static float Fbm(float u, float v, int cells, int octaves, int seed) => Fbm(u, v, cells, cells, octaves, seed);
+    internal static float Fbm(float u, float v, int cells, int octaves, int seed) => Fbm(u, v, cells, cells, octaves, seed);
 
     private static float Fbm(float u, float v, int cellsU, int cellsV, int octaves, int seed)
     {

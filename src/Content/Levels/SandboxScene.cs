@@ -308,12 +308,13 @@ public static class SandboxScene
         DeadTree(m);
         var moon = new SceneObject("Moonlight");
         moon.transform.rotation = Angles.FromEuler(50f, 120f, 0f);
-        moon.Add<Light>(l =>
+        var moonlight = moon.Add<Light>(l =>
         {
             l.type = LightType.Directional;
             l.color = new Color(0.45f, 0.55f, 0.8f);
             l.intensity = 0.12f;
         });
+        NightSky.Add(moonlight, Info.air.fog, seed: 3);
     }
 
     /// <summary>A picket fence from <paramref name="from"/> to <paramref name="to"/>: the old solid wall's

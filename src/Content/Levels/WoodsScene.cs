@@ -262,12 +262,13 @@ public static class WoodsScene
     {
         var moon = new SceneObject("Moonlight");
         moon.transform.rotation = Angles.FromEuler(40f, 200f, 0f);
-        moon.Add<Light>(l =>
+        var moonlight = moon.Add<Light>(l =>
         {
             l.type = LightType.Directional;
             l.color = new Color(0.5f, 0.6f, 0.85f);
             l.intensity = 0.16f;
         });
+        NightSky.Add(moonlight, FogColor, seed: 34);
     }
 
     // ---- the cabin --------------------------------------------------------------------------------
