@@ -76,8 +76,8 @@ public static class FirstPersonArms
 
         // Wrist, forearm and the sleeve with its cuff, on a joint the sets turn so the elbow hangs low.
         var forearm = Joint(prefix + " Forearm", hand, Vector3.Zero);
-        Add(prefix + " Wrist", forearm, Capsule(0.03f, 0.12f), look.skin, new Vector3(0f, 0f, -0.03f), new Vector3(90f, 0f, 0f),
-            new Vector3(1.25f, 0.8f, 1f));
+        Add(prefix + " Wrist", forearm, Capsule(0.026f, 0.12f), look.skin, new Vector3(0f, 0f, -0.035f), new Vector3(90f, 0f, 0f),
+            new Vector3(1.15f, 0.75f, 1f));
         Add(prefix + " Cuff", forearm, Cylinder(0.043f, 0.035f), look.cuff, new Vector3(0f, 0f, -0.085f), new Vector3(90f, 0f, 0f));
         Add(prefix + " Sleeve", forearm, Cylinder(0.047f, 0.46f), look.sleeve, new Vector3(0f, 0f, -0.33f), new Vector3(90f, 0f, 0f));
         Add(prefix + " Sleeve fold", forearm, Cylinder(0.05f, 0.05f), look.sleeve, new Vector3(0f, 0.002f, -0.2f), new Vector3(92f, 0f, 0f));

@@ -370,21 +370,31 @@ public static class WeaponAnimationSet
                 return settle.Event(0.3f, "AnimationEndedBolt");
             }
             var c = Clip("Layer Overlay/Bolt Action", 1f);
-            var b = P(_w.bolt);
-            var rest = RestOf(b);
-            var up = rest.Offset(0f, 0f, 0f, 0f, 0f, 70f);
-            var back = up.Offset(0f, 0f, -0.085f);
-            c.Key(b, 0f, rest).Key(b, 0.2f, rest).Key(b, 0.34f, up).Key(b, 0.5f, back).Key(b, 0.58f, back).Key(b, 0.72f, up)
-                .Key(b, 0.84f, rest).Key(b, 1f, rest);
-            // The right hand leaves the grip for the bolt knob and rides it.
-            var grip = _w.rightHand;
-            var knob = Pose.At(0.075f, 0.005f, -0.075f, 10f, -20f, -120f);
-            c.Key(RightHandPath, 0f, grip).Key(RightHandPath, 0.2f, knob).Key(RightHandPath, 0.34f, knob.Offset(-0.01f, 0.035f, 0f))
-                .Key(RightHandPath, 0.5f, knob.Offset(-0.01f, 0.035f, -0.085f)).Key(RightHandPath, 0.58f, knob.Offset(-0.01f, 0.035f, -0.085f))
-                .Key(RightHandPath, 0.72f, knob.Offset(-0.01f, 0.035f, 0f)).Key(RightHandPath, 0.84f, knob).Key(RightHandPath, 1f, grip);
+            WorkBolt(c, start: 0f, reach: 0.2f, lift: 0.34f, pull: 0.5f, hold: 0.58f, push: 0.72f, down: 0.84f, end: 1f);
             c.Key(KickJoint, 0f, Zero).Key(KickJoint, 0.4f, Pose.At(-0.01f, 0.01f, 0f, -2f, -4f, -10f)).Key(KickJoint, 1f, Zero);
             c.Event(0.5f, "EjectCasing");
             return c.Event(1f, "AnimationEndedBolt");
+        }
+
+        /// <summary>The right hand leaves the grip for the bolt knob and rides it: lift, pull (the chamber open),
+        /// push, lock, and back to the grip.</summary>
+        private void WorkBolt(PoseClip c, float start, float reach, float lift, float pull, float hold, float push, float down, float end)
+        {
+            var b = P(_w.bolt!);
+            var rest = RestOf(b);
+            var up = rest.Offset(0f, 0f, 0f, 0f, 0f, 70f);
+            var back = up.Offset(0f, 0f, -0.085f);
+            c.Key(b, 0f, rest).Key(b, reach, rest).Key(b, lift, up).Key(b, pull, back).Key(b, hold, back).Key(b, push, up)
+                .Key(b, down, rest).Key(b, end, rest);
+            var grip = _w.rightHand;
+            var knob = Pose.At(0.075f, 0.005f, -0.075f, 10f, -20f, -120f);
+            var raised = knob.Offset(-0.01f, 0.035f, 0f);
+            var drawn = knob.Offset(-0.01f, 0.035f, -0.085f);
+            c.Key(RightHandPath, 0f, grip);
+            if (start > 0f) c.Key(RightHandPath, start, grip);
+            c.Key(RightHandPath, reach, knob).Key(RightHandPath, lift, raised)
+                .Key(RightHandPath, pull, drawn).Key(RightHandPath, hold, drawn).Key(RightHandPath, push, raised)
+                .Key(RightHandPath, down, knob).Key(RightHandPath, end, grip);
         }
 
         // ---- reloads ---------------------------------------------------------------------------------
@@ -459,16 +469,8 @@ public static class WeaponAnimationSet
             else
             {
                 c.Key(LeftHandPath, t0 + 0.2f, lh).Key(LeftHandPath, c.length, lh);
-                var b = P(_w.bolt!);
-                var rest = RestOf(b);
-                var up = rest.Offset(0f, 0f, 0f, 0f, 0f, 70f);
-                c.Key(b, 0f, rest).Key(b, t0 + 0.05f, rest).Key(b, t0 + 0.15f, up).Key(b, t0 + 0.28f, up.Offset(0f, 0f, -0.085f))
-                    .Key(b, t0 + 0.42f, up).Key(b, t0 + 0.52f, rest).Key(b, c.length, rest);
-                var knob = Pose.At(0.075f, 0.005f, -0.075f, 10f, -20f, -120f);
-                c.Key(RightHandPath, 0f, _w.rightHand).Key(RightHandPath, t0 - 0.1f, _w.rightHand).Key(RightHandPath, t0 + 0.05f, knob)
-                    .Key(RightHandPath, t0 + 0.15f, knob.Offset(-0.01f, 0.035f, 0f)).Key(RightHandPath, t0 + 0.28f, knob.Offset(-0.01f, 0.035f, -0.085f))
-                    .Key(RightHandPath, t0 + 0.42f, knob.Offset(-0.01f, 0.035f, 0f)).Key(RightHandPath, t0 + 0.52f, knob)
-                    .Key(RightHandPath, c.length, _w.rightHand);
+                WorkBolt(c, start: t0 - 0.1f, reach: t0 + 0.05f, lift: t0 + 0.15f, pull: t0 + 0.28f, hold: t0 + 0.3f, push: t0 + 0.42f,
+                    down: t0 + 0.52f, end: c.length);
                 c.Event(t0 + 0.5f, "SetSlideBack", 0);
             }
         }

@@ -103,7 +103,7 @@ public static class WeaponModels
     public static WeaponModel Shotgun(SceneObject parent)
     {
         var l = ShooterLook.Get();
-        var w = new WeaponModel("Shotgun", parent) { sightHeight = 0.05f };
+        var w = new WeaponModel("Shotgun", parent) { sightHeight = 0.058f };
         var o = w.root;
         Block("Shotgun Receiver", o, new Vector3(0.042f, 0.06f, 0.22f), l.blued, new Vector3(0f, 0.016f, 0.08f));
         Block("Shotgun Loading port", o, new Vector3(0.024f, 0.004f, 0.07f), l.bore, new Vector3(0f, -0.0145f, 0.1f));
@@ -136,7 +136,7 @@ public static class WeaponModels
         w.rightHand = Pose.At(0.03f, -0.036f, -0.1f, 20f, 0f, -90f);
         w.leftHand = Pose.At(-0.038f, -0.035f, 0.31f, -5f, 48f, 180f);
         w.hip = Pose.At(0.15f, -0.19f, 0.24f, 0f, -3f, 0f);
-        w.aim = Pose.At(0f, -0.056f, 0.14f);
+        w.aim = Pose.At(0f, -0.058f, 0.27f);
         w.run = Pose.At(0.08f, -0.24f, 0.18f, 22f, -38f, 25f);
         return w;
     }
@@ -178,7 +178,7 @@ public static class WeaponModels
         w.rightHand = Pose.At(0.028f, -0.036f, -0.075f, 15f, 0f, -90f);
         w.leftHand = Pose.At(-0.036f, -0.02f, 0.25f, -5f, 50f, 180f);
         w.hip = Pose.At(0.15f, -0.18f, 0.27f, 0f, -3.5f, 0f);
-        w.aim = Pose.At(0f, -0.069f, 0.15f);
+        w.aim = Pose.At(0f, -0.07f, 0.24f);
         w.run = Pose.At(0.08f, -0.23f, 0.2f, 20f, -35f, 22f);
         return w;
     }

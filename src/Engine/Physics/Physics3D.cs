@@ -58,7 +58,7 @@ public static class Physics3D
         W.Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
 
     /// <summary>A sphere of <paramref name="radius"/> swept from <paramref name="origin"/>; colliders it
-    /// already overlaps at the start are not hits.</summary>
+    /// already overlaps at the start are not hits, one it starts touching and moves into is a hit at 0.</summary>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, TriggerRule triggers = TriggerRule.UseGlobal) =>
         W.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, triggers);

@@ -13,15 +13,21 @@ public sealed partial class PhysicsWorld
     private DynamicTree.SweepCastFilterPre _sweepPre = null!;
     private DynamicTree.SweepCastFilterPost _sweepPost = null!;
     private const float RaySlack = 1e-4f;
+    /// <summary>A sphere inside a shape by no more than this at the start of a sweep touches it.</summary>
+    private const float TouchTolerance = 1e-4f;
+    private const float TouchProbe = 1e-3f;
     private int _queryMask;
     private bool _queryTriggers;
+    private float _sweepRadius;
+    private JVector _sweepFrom;
+    private JVector _sweepDir;
 
     private void InitQueries()
     {
         _rayPre = QueryAccepts;
         _rayPost = static r => r.Lambda > 0f || r.Normal != JVector.Zero;
         _sweepPre = QueryAccepts;
-        _sweepPost = static r => r.Lambda > 0f;
+        _sweepPost = SphereAcceptsHit;
         InitCharacter();
     }
 
@@ -100,11 +106,45 @@ public sealed partial class PhysicsWorld
         var dir = (direction / length).ToJ();
         var from = origin.ToJ();
         var max = float.IsPositiveInfinity(maxDistance) ? 1e9f : maxDistance;
+        _sweepRadius = radius;
+        _sweepFrom = from;
+        _sweepDir = dir;
         if (!tree.SweepCastSphere(radius, from, dir, max, _sweepPre, _sweepPost, out var proxy, out _, out var pointB,
                 out var normal, out var lambda) || proxy == null)
             return false;
-        Fill(out hit, proxy, pointB.ToV(), -normal.ToV(), lambda);
+        if (lambda > 0f)
+        {
+            Fill(out hit, proxy, pointB.ToV(), -normal.ToV(), lambda);
+            return true;
+        }
+        if (proxy is not RigidBodyShape shape || !TouchAtStart(shape, out var towards, out pointB)) return false;
+        Fill(out hit, proxy, pointB.ToV(), -towards.ToV(), 0f);
         return true;
+    }
+
+    /// <summary>The library reports a sweep that starts within a hair of a shape the same way as one that
+    /// starts inside it (at distance 0, no normal). Inside is no hit; a touch is a hit at the start when the
+    /// sphere moves towards the shape, or a ball coming to rest a hair above the floor would fall through it.</summary>
+    private bool SphereAcceptsHit(DynamicTree.SweepCastResult result) =>
+        result.Lambda > 0f || (result.Entity is RigidBodyShape shape && TouchAtStart(shape, out _, out _));
+
+    /// <summary>Whether the swept sphere at its start touches <paramref name="shape"/> (a hair apart, or
+    /// inside by at most <see cref="TouchTolerance"/>) and heads into it; <paramref name="towards"/> points from
+    /// the sphere to the shape.</summary>
+    private bool TouchAtStart(RigidBodyShape shape, out JVector towards, out JVector point)
+    {
+        // The distance solver can't resolve a gap that small either, so ask it about a smaller sphere at the
+        // same centre: its nearest points lie the same way, and the gap grows by exactly what it lost.
+        var core = MathF.Max(_sweepRadius - TouchProbe, 0f);
+        var sphere = SupportPrimitives.CreateSphere(core);
+        var body = shape.RigidBody;
+        var identity = JQuaternion.Identity;
+        var ori = body.Orientation;
+        var pos = body.Position;
+        if (!NarrowPhase.Distance(sphere, shape, identity, ori, _sweepFrom, pos, out _, out point, out towards, out var gap)
+            || gap - (_sweepRadius - core) < -TouchTolerance)
+            return false;
+        return JVector.Dot(towards, _sweepDir) > 0f;
     }
 
     public bool CheckSphere(Vector3 center, float radius, int layerMask = ~0, TriggerRule triggers = TriggerRule.UseGlobal)

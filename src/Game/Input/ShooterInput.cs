@@ -32,7 +32,7 @@ public sealed class ShooterInput : Behaviour
         Bind(c.Jump, character.OnTryJump);
         Bind(c.NextWeapon, character.OnTryInventoryNext);
         Bind(c.Move, character.OnMove);
-        Bind(c.Look, character.OnLook);
+        Bind(c.Look, OnLook);
         Bind(actions.Interface.LockCursor, character.OnLockCursor);
         Bind(actions.Interface.Tutorial, character.OnUpdateTutorial);
         c.Crouch.performed += OnCrouch;
@@ -45,6 +45,17 @@ public sealed class ShooterInput : Behaviour
         action.canceled += handler;
     }
 
+    // As a windowed level starts, the window takes the pointer and the pointer's jump to the window's centre
+    // can come through as one huge motion: the first frames' look is let through as no motion at all.
+    private const int SettleFrames = 5;
+    private int enabledAtFrame;
+
+    private void OnLook(InputAction.CallbackContext context)
+    {
+        if (FrameTime.FrameCount - enabledAtFrame < SettleFrames && context.phase != InputActionPhase.Canceled) return;
+        character!.OnLook(context);
+    }
+
     // Crouching is the movement's own: refused like every other control while the cursor is free.
     private void OnCrouch(InputAction.CallbackContext context)
     {
@@ -54,6 +65,10 @@ public sealed class ShooterInput : Behaviour
     /// <summary>The level's instance of the map, for tests and the HUD's prompts.</summary>
     public ShooterActions? Actions => actions;
 
-    protected override void OnEnabled() => actions?.Enable();
+    protected override void OnEnabled()
+    {
+        enabledAtFrame = FrameTime.FrameCount;
+        actions?.Enable();
+    }
     protected override void OnDisabled() => actions?.Disable();
 }

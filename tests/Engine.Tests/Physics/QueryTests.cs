@@ -108,6 +108,38 @@ public class QueryTests
         Assert.Equal(4.5f, hit.distance, 2);
     }
 
+    // A casing's ball (6 mm) over a floor. Closer than about 0.1 mm the physics library reports a start in
+    // contact the same way as a start inside; a sweep that dropped those let a ball falling onto the floor in
+    // small steps end one a hair above it and pass through it with the next.
+    [Theory]
+    [InlineData(0.01f, -1f, 0f, true, 0.01f)]
+    [InlineData(2.6e-5f, -1f, 0f, true, 0f)]     // a hair above, falling: hits at once
+    [InlineData(2.6e-5f, -0.05f, 1f, true, 0f)]  // a hair above, sliding down the slope of its flight
+    [InlineData(0f, -1f, 0f, true, 0f)]          // touching
+    [InlineData(-5e-5f, -1f, 0f, true, 0f)]      // in by less than the contact tolerance
+    [InlineData(2.6e-5f, 1f, 0f, false, 0f)]     // a hair above, rising: it leaves the floor
+    [InlineData(2.6e-5f, 0f, 1f, false, 0f)]     // along the floor, not into it
+    [InlineData(-1e-3f, -1f, 0f, false, 0f)]     // well inside at the start: not a hit
+    public void SphereSweepFromAHairAboveTheFloorHitsItOnlyWhenHeadingIntoIt(float gap, float dirY, float dirX,
+        bool expected, float distance)
+    {
+        const float radius = 0.006f;
+        using var host = new HeadlessHost();
+        BoxCollider floor = null!;
+        host.Build(() => floor = host.AddFloor());
+        host.Step();
+
+        var direction = Vector3.Normalize(new Vector3(dirX, dirY, 0f));
+        var hit = Physics3D.SphereCast(new Vector3(0.37f, radius + gap, 0.11f), radius, direction, out var info, 0.05f);
+
+        Assert.Equal(expected, hit);
+        if (!expected) return;
+        Assert.Same(floor, info.collider);
+        Assert.Equal(distance, info.distance, 4);
+        Assert.Equal(Vector3.UnitY, info.normal, new Vec3Comparer(1e-3f));
+        Assert.Equal(0f, info.point.Y, 3);
+    }
+
     [Theory]
     [InlineData(0.05f, true)]  // feet just above the floor: grounded
     [InlineData(0.35f, false)] // sphere of 0.2 at 0.35 above the floor: in the air

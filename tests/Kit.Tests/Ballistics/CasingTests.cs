@@ -41,6 +41,26 @@ public class CasingTests
         Assert.Equal(resting, casing.transform.position);
     }
 
+    // Each spot throws with its own scatter, so a row of them covers the ways a casing can come down; one
+    // that ends a frame a hair above the floor must still land on it.
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    [InlineData(144f)]
+    public void Casings_thrown_from_a_row_of_spots_all_come_to_rest_lying_on_the_floor(float fps)
+    {
+        using var r = new Range(floorTop: 0f);
+        var template = CasingTemplate(limit: 64);
+        var casings = Enumerable.Range(0, 48)
+            .Select(i => SpawnPool.Spawn(template, new Vector3(i * 0.0137f, 1.4f, i * 0.5f), Quaternion.Identity).Get<Casing>()!)
+            .ToList();
+        r.host.StepSeconds(3f, 1f / fps);
+
+        var astray = casings.Where(c => !c.isResting || c.transform.position.Y is < 0.004f or > 0.012f
+            || MathF.Abs(c.transform.up.Y) > 0.01f).Select(c => c.transform.position).ToList();
+        Assert.True(astray.Count == 0, $"{astray.Count} of {casings.Count} not lying on the floor: {string.Join(", ", astray)}");
+    }
+
     [Fact]
     public void A_casing_bounces_off_a_wall_instead_of_passing_it()
     {
