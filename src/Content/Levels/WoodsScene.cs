@@ -298,6 +298,19 @@ public static class WoodsScene
             });
         }
 
+        // The roof's two ends closed with planked gables, inside the slopes' eaves.
+        var gable = BuildingShapes.Gable(CabinX1 + Wall / 2, 2.15f, Wall);
+        foreach (var z in new[] { CabinZ0, CabinZ1 })
+        {
+            var end = new SceneObject("Gable");
+            end.transform.position = new Vector3((CabinX0 + CabinX1) * 0.5f, h + 0.15f, z);
+            end.Add<MeshRenderer>(r =>
+            {
+                r.mesh = gable;
+                r.sharedMaterial = m.planks;
+            });
+        }
+
         Block("Table", new Vector3(1.6f, 0f, 18.6f), new Vector3(3.4f, 0.78f, 20.2f), m.furniture, "Wood");
         Block("Chair", new Vector3(0.9f, 0f, 19f), new Vector3(1.4f, 0.48f, 19.5f), m.furniture, "Wood");
         Block("Chair back", new Vector3(0.9f, 0.48f, 19f), new Vector3(1f, 1.1f, 19.5f), m.furniture);
