@@ -90,21 +90,13 @@ public static class Routes
         p.Comment($"Shoot {ghoul} in the head until it drops");
         for (var i = 0; i < most && health is { isAlive: true }; i++)
         {
-            var head = g!.transform.Find("Hips")?.sceneObject.transform;
-            var target = FindDeep(g.transform, "Head")?.position ?? g.transform.position + new Vector3(0, 0.8f, 0);
+            var target = g!.transform.FindDeep("Head")?.position ?? g.transform.position + new Vector3(0, 0.8f, 0);
             p.Face(target + new Vector3(0, 0.1f, 0));
             p.Ev("mouse button left down"); p.Step(2); p.Ev("mouse button left up");
             p.Wait(0.3f);
         }
         p.Log($"{ghoul} alive: {health?.isAlive}");
         p.TurnTo(p.Yaw, 0f);
-    }
-
-    static Transform? FindDeep(Transform t, string name)
-    {
-        if (t.sceneObject.name == name) return t;
-        foreach (var c in t.children) if (FindDeep(c, name) is { } f) return f;
-        return null;
     }
 
     static void Morgue(Pilot p)
