@@ -64,8 +64,10 @@ public class CampaignReplayTests
     /// past its vault-door checkpoint, where the level starts again.</summary>
     [Theory]
     [InlineData("Sandbox", "sandbox-death.replay", 1400, "its start", -5f)]
+    [InlineData("Archive", "archive-death.replay", 3300, "its start", -2.7f)]
     [InlineData("Woods", "woods-death.replay", 1650, "its start", -30f)]
     [InlineData("Morgue", "morgue-death.replay", 1100, "its start", -6f)]
+    [InlineData("Facility", "facility-death.replay", 1560, "its start", -4.2f)]
     [InlineData("Crypt", "crypt-death.replay", 1740, "its last checkpoint", -1.2f)]
     public void A_levels_death_replay_dies_and_starts_the_level_again(string level, string replay, int frames, string from, float z)
     {

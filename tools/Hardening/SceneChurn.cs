@@ -10,14 +10,15 @@ namespace Lantern.Hardening;
 /// <summary>
 /// Menu → level → menu, over and over, in a real window: every play level in turn, each visit long enough to
 /// draw it. After each return to the menu the process's resident memory and managed heap are read (after a full
-/// collection); the run fails when the last cycle ends more than the limits above the fifth (the first few fill
-/// caches that are kept on purpose) or the log holds an error line.
+/// collection); the run fails when the last cycle ends more than 30 MB resident above the fifth, or more than
+/// 8 MB managed above the first full round of levels (first visits fill caches that are kept on purpose), or
+/// the log holds an error line.
 /// </summary>
 internal static class SceneChurn
 {
     private const int LevelFrames = 40, MenuFrames = 30, Baseline = 5;
-    /// <summary>The managed heap (after a full collection) may grow this much from the fifth cycle on: what
-    /// scenes hold must go with them.</summary>
+    /// <summary>The managed heap (after a full collection) may grow this much once every level has been visited
+    /// (and from the fifth cycle at the earliest): what scenes hold must go with them.</summary>
     private const double ManagedLimitMb = 8;
 
     public static int Run(Arguments a)
@@ -62,11 +63,12 @@ internal static class SceneChurn
             foreach (var e in errors.Take(10)) Console.WriteLine("error line: " + e);
             var b = Math.Min(Baseline, resident.Count) - 1;
             var growth = resident[^1] - resident[b];
-            var managedGrowth = managed[^1] - managed[b];
-            var later = Math.Max(1, resident.Count - 1 - b);
+            // The managed heap is compared once every level has been seen: a first visit fills caches kept on purpose.
+            var m = Math.Min(Math.Max(Baseline, levels.Length), managed.Count) - 1;
+            var managedGrowth = managed[^1] - managed[m];
             Console.WriteLine($"churn: {cycles} cycles in {clock.Elapsed.TotalSeconds:0} s; resident: cycle {b + 1} {resident[b]:0.0} MB, last {resident[^1]:0.0} MB, "
-                + $"{growth:+0.0;-0.0} MB ({growth / later:+0.00;-0.00} MB per cycle, limit {limitMb} MB); managed: {managedGrowth:+0.0;-0.0} MB "
-                + $"({managedGrowth / later:+0.00;-0.00} per cycle, limit {ManagedLimitMb} MB); {errors.Count} error lines");
+                + $"{growth:+0.0;-0.0} MB ({growth / Math.Max(1, resident.Count - 1 - b):+0.00;-0.00} MB per cycle, limit {limitMb} MB); managed: cycle {m + 1} "
+                + $"{managed[m]:0.0} MB, {managedGrowth:+0.0;-0.0} MB ({managedGrowth / Math.Max(1, managed.Count - 1 - m):+0.00;-0.00} per cycle, limit {ManagedLimitMb} MB); {errors.Count} error lines");
             return growth <= limitMb && managedGrowth <= ManagedLimitMb && errors.Count == 0 ? 0 : 1;
         }
         finally

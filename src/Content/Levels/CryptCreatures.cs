@@ -26,8 +26,19 @@ public static class CryptCreatures
         public readonly Material skin = Surfaces.Lit("Warden skin", Surfaces.plaster, 2f, shine: 0.25f, relief: 0.9f, tint: new Color(0.62f, 0.64f, 0.55f));
         public readonly Material rags = Surfaces.Lit("Warden rags", Surfaces.cloth, 2f, relief: 0.8f, tint: new Color(0.45f, 0.40f, 0.34f));
         public readonly Material wardenEyes = new(Shader.unlit, "Warden eyes") { color = new Color(0.75f, 1f, 0.7f) };
+        public readonly Material shroud = new(Surfaces.Lit("Warden shroud", Surfaces.rags, 1.5f, shine: 0.02f, relief: 1f, tint: new Color(0.38f, 0.36f, 0.33f))) { doubleSided = true };
+        public readonly Material darkness = new(Shader.unlit, "Warden face") { color = new Color(0.01f, 0.01f, 0.012f) };
+        public readonly Mesh robe = CreatureShapes.Shroud(0.2f, 0.44f, 1.28f, folds: 11, seed: 3);
+        public readonly Mesh mantle = CreatureShapes.Shroud(0.13f, 0.34f, 0.78f, folds: 7, seed: 4);
+        public readonly Mesh hood = CreatureShapes.Shroud(0.13f, 0.2f, 0.34f, folds: 5, seed: 5);
+        public readonly Mesh sleeve = CreatureShapes.Shroud(0.055f, 0.1f, 0.62f, folds: 4, seed: 6);
         public readonly Material hide = Surfaces.Lit("Bat hide", Surfaces.cloth, 3f, shine: 0.2f, tint: new Color(0.30f, 0.24f, 0.22f));
-        public readonly Material membrane = Surfaces.Lit("Bat wing", Surfaces.rust, 2f, shine: 0.3f, relief: 0.3f, tint: new Color(0.55f, 0.38f, 0.34f));
+        public readonly Material membrane = new(Surfaces.Lit("Bat wing", Surfaces.skin, 2f, shine: 0.35f, relief: 0.5f, tint: new Color(0.5f, 0.33f, 0.3f))) { doubleSided = true };
+        public readonly float wingSpan = 0.78f;
+        public readonly Vector3[] fingerTips;
+        public readonly Mesh wing;
+
+        public Looks() => wing = CreatureShapes.Membrane(wingSpan, 0.5f, out fingerTips);
         public readonly Material batEyes = new(Shader.unlit, "Bat eyes") { color = new Color(1f, 0.18f, 0.08f) };
         public readonly Mesh sphere = Mesh.Sphere(0.5f, 16, 12);
         public readonly Mesh box = Mesh.Box(Vector3.One);
@@ -53,25 +64,32 @@ public static class CryptCreatures
         root.transform.position = feet;
         root.transform.rotation = Angles.FromEuler(0f, facing, 0f);
 
-        // Hunched forward from the hips.
-        var torso = Part("Torso", root, new Vector3(0f, 1.0f, 0f), l.rags, null, Vector3.Zero);
-        torso.transform.localRotation = Angles.FromEuler(24f, 0f, 0f);
-        Shape("Chest", torso, l.limb, l.rags, new Vector3(0f, 0.4f, 0f), new Vector3(0.19f, 0.36f, 0.13f));
-        Shape("Ribs", torso, l.sphere, l.skin, new Vector3(0f, 0.5f, 0.07f), new Vector3(0.3f, 0.3f, 0.16f));
-        var head = Part("Head", torso, new Vector3(0f, 0.86f, 0.06f), l.skin, l.sphere, new Vector3(0.24f, 0.3f, 0.27f));
-        head.transform.localRotation = Angles.FromEuler(-30f, 0f, 0f);
-        Shape("Jaw", head, l.box, l.rags, new Vector3(0f, -0.12f, 0.06f), new Vector3(0.13f, 0.05f, 0.12f));
+        // Tall and hunched forward from the hips, shrouded head to foot: a robe to the floor, a mantle over the
+        // shoulders, a hood with only the eyes alight in its dark; long pale hands hang out of the sleeves.
+        Shape("Robe", root, l.robe, l.shroud, Vector3.Zero, Vector3.One);
+        var torso = Part("Torso", root, new Vector3(0f, 1.12f, 0f), l.rags, null, Vector3.Zero);
+        torso.transform.localRotation = Angles.FromEuler(22f, 0f, 0f);
+        Shape("Chest", torso, l.limb, l.rags, new Vector3(0f, 0.42f, 0f), new Vector3(0.17f, 0.38f, 0.12f));
+        Shape("Mantle", torso, l.mantle, l.shroud, new Vector3(0f, -0.08f, 0f), Vector3.One);
+        var head = Part("Head", torso, new Vector3(0f, 0.9f, 0.08f), l.skin, null, Vector3.Zero);
+        head.transform.localRotation = Angles.FromEuler(-24f, 0f, 0f);
+        Shape("Hood", head, l.hood, l.shroud, new Vector3(0f, -0.3f, -0.02f), Vector3.One);
+        Shape("Hood crown", head, l.sphere, l.shroud, new Vector3(0f, 0.03f, -0.03f), new Vector3(0.3f, 0.32f, 0.34f));
+        Shape("Face", head, l.sphere, l.darkness, new Vector3(0f, -0.02f, 0.085f), new Vector3(0.19f, 0.25f, 0.14f));
         foreach (var side in new[] { -1f, 1f })
         {
-            Shape(side < 0 ? "Left eye" : "Right eye", head, l.sphere, l.wardenEyes, new Vector3(side * 0.055f, 0.02f, 0.12f), new Vector3(0.045f, 0.03f, 0.03f));
-            var arm = Part(side < 0 ? "Left arm" : "Right arm", torso, new Vector3(side * 0.27f, 0.62f, 0f), l.skin, null, Vector3.Zero);
-            Shape("Upper arm", arm, l.limb, l.skin, new Vector3(0f, -0.3f, 0f), new Vector3(0.065f, 0.3f, 0.065f));
-            Shape("Forearm", arm, l.limb, l.skin, new Vector3(0f, -0.78f, 0.04f), new Vector3(0.05f, 0.27f, 0.05f));
-            Shape("Hand", arm, l.box, l.skin, new Vector3(0f, -1.12f, 0.05f), new Vector3(0.07f, 0.2f, 0.04f));
-            var leg = Part(side < 0 ? "Left leg" : "Right leg", root, new Vector3(side * 0.13f, 0.98f, 0f), l.rags, null, Vector3.Zero);
-            Shape("Thigh", leg, l.limb, l.rags, new Vector3(0f, -0.26f, 0f), new Vector3(0.085f, 0.27f, 0.085f));
-            Shape("Shin", leg, l.limb, l.skin, new Vector3(0f, -0.7f, 0f), new Vector3(0.06f, 0.25f, 0.06f));
-            Shape("Foot", leg, l.box, l.skin, new Vector3(0f, -0.95f, 0.06f), new Vector3(0.1f, 0.05f, 0.24f));
+            Shape(side < 0 ? "Left eye" : "Right eye", head, l.sphere, l.wardenEyes, new Vector3(side * 0.045f, 0.01f, 0.15f), new Vector3(0.035f, 0.02f, 0.02f));
+            var arm = Part(side < 0 ? "Left arm" : "Right arm", torso, new Vector3(side * 0.25f, 0.64f, 0f), l.skin, null, Vector3.Zero);
+            Shape("Sleeve", arm, l.sleeve, l.shroud, new Vector3(0f, -0.62f, 0f), Vector3.One);
+            Shape("Upper arm", arm, l.limb, l.skin, new Vector3(0f, -0.3f, 0f), new Vector3(0.05f, 0.3f, 0.05f));
+            Shape("Forearm", arm, l.limb, l.skin, new Vector3(0f, -0.8f, 0.04f), new Vector3(0.035f, 0.28f, 0.035f));
+            Shape("Hand", arm, l.box, l.skin, new Vector3(0f, -1.12f, 0.05f), new Vector3(0.06f, 0.1f, 0.025f));
+            for (var f = 0; f < 4; f++)
+                Shape("Finger", arm, l.limb, l.skin, new Vector3((f - 1.5f) * 0.015f, -1.25f, 0.06f), new Vector3(0.007f, 0.09f, 0.007f));
+            var leg = Part(side < 0 ? "Left leg" : "Right leg", root, new Vector3(side * 0.12f, 1.1f, 0f), l.rags, null, Vector3.Zero);
+            Shape("Thigh", leg, l.limb, l.rags, new Vector3(0f, -0.3f, 0f), new Vector3(0.075f, 0.3f, 0.075f));
+            Shape("Shin", leg, l.limb, l.skin, new Vector3(0f, -0.78f, 0f), new Vector3(0.05f, 0.28f, 0.05f));
+            Shape("Foot", leg, l.box, l.skin, new Vector3(0f, -1.07f, 0.06f), new Vector3(0.09f, 0.05f, 0.24f));
         }
         var glow = new SceneObject("Warden eye glow");
         glow.transform.SetParent(head.transform, keepWorld: false);
@@ -148,10 +166,12 @@ public static class CryptCreatures
             Shape("Ear", head, l.box, l.hide, new Vector3(side * 0.05f, 0.1f, -0.02f), new Vector3(0.03f, 0.09f, 0.04f));
             Shape("Eye", head, l.sphere, l.batEyes, new Vector3(side * 0.04f, 0.02f, 0.07f), new Vector3(0.035f, 0.035f, 0.03f));
             var wing = Part(side < 0 ? "Left wing" : "Right wing", root, new Vector3(side * 0.1f, 0.03f, 0.02f), l.membrane, null, Vector3.Zero);
-            Shape("Inner wing", wing, l.box, l.membrane, new Vector3(side * 0.26f, 0f, -0.02f), new Vector3(0.48f, 0.015f, 0.34f));
-            Shape("Outer wing", wing, l.box, l.membrane, new Vector3(side * 0.62f, -0.02f, -0.1f), new Vector3(0.3f, 0.012f, 0.24f));
-            Shape("Wing bone", wing, l.limb, l.hide, new Vector3(side * 0.4f, 0.01f, 0.12f), new Vector3(0.02f, 0.36f, 0.02f))
-                .transform.localRotation = Angles.FromEuler(0f, 0f, 90f);
+            // Skin stretched between long finger bones, scalloped between the tips; the arm bone leads it.
+            Shape("Membrane", wing, l.wing, l.membrane, Vector3.Zero, new Vector3(side, 1f, 1f));
+            Bone(wing, l, Vector3.Zero, new Vector3(side * l.wingSpan, 0f, 0.02f), 0.018f);
+            foreach (var tip in l.fingerTips)
+                Bone(wing, l, new Vector3(side * l.wingSpan * 0.42f, 0f, 0.1f), new Vector3(side * tip.X, 0f, tip.Z), 0.009f);
+            Shape("Claw", wing, l.limb, l.hide, new Vector3(side * l.wingSpan * 0.42f, 0.02f, 0.14f), new Vector3(0.01f, 0.04f, 0.01f));
         }
         Shape("Tail", root, l.limb, l.hide, new Vector3(0f, -0.02f, -0.32f), new Vector3(0.03f, 0.12f, 0.03f))
             .transform.localRotation = Angles.FromEuler(80f, 0f, 0f);
@@ -191,6 +211,19 @@ public static class CryptCreatures
     }
 
     // ---- building ---------------------------------------------------------------------------------------
+
+    /// <summary>A thin bone of a wing from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private static void Bone(SceneObject wing, Looks l, Vector3 from, Vector3 to, float radius)
+    {
+        var along = to - from;
+        var length = along.Length();
+        var dir = along / length;
+        var axis = Vector3.Cross(Vector3.UnitY, dir);
+        var turn = axis.LengthSquared() < 1e-8f ? Quaternion.Identity
+            : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, dir), -1f, 1f)));
+        Shape("Wing bone", wing, l.limb, l.hide, (from + to) * 0.5f, new Vector3(radius, length * 0.5f, radius))
+            .transform.localRotation = turn;
+    }
 
     /// <summary>A pivot under <paramref name="parent"/>, optionally drawn itself.</summary>
     private static SceneObject Part(string name, SceneObject parent, Vector3 at, Material material, Mesh? mesh, Vector3 scale)

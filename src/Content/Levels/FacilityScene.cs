@@ -137,6 +137,7 @@ public static class FacilityScene
         Scripting(m, lamps, bayDoor, props);
         Cinematic(lamps);
         Ambience();
+        FacilityThreat.Place();
         FacilityEnding.Place(Info);
     }, interaction: true);
 

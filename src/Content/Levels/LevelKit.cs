@@ -273,6 +273,25 @@ public static partial class LevelKit
         hud.Add<TouchHudSwitch>(s => s.detector = detector);
     }
 
+    /// <summary>
+    /// A level's own touch button in the use button's place, above the run button (for a level without things to
+    /// use, a weapon's swing, say): it calls <paramref name="method"/> of <paramref name="target"/> by name, and
+    /// shows and hides with the scene's other touch controls.
+    /// </summary>
+    public static SceneObject TouchButton(string name, Behaviour target, string method)
+    {
+        var detector = Scenes.FindOne<ControllerDetector>()
+            ?? throw new InvalidOperationException($"{name}: the scene has no touch controls yet; the play-scene template makes them before the level's build.");
+        var (button, image) = Disc(name, detector.sceneObject, new Vector2(1f, 0f), 150f, new Vector2(-200f, 420f), new Vector4(1f, 0.85f, 0.8f, 0.22f));
+        button.Add<Button>(b =>
+        {
+            b.targetGraphic = image;
+            b.onClick.persistentCalls.Add(new PersistentCall(target, method));
+        });
+        detector.mobileActions = [.. detector.mobileActions, button];
+        return button;
+    }
+
     /// <summary>The touch use button, above the run button: uses what the look ray finds, and stays faint while
     /// the ray finds nothing.</summary>
     private static SceneObject UseButton(SceneObject hud)

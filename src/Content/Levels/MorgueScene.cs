@@ -229,12 +229,13 @@ public static class MorgueScene
             s.playOnStart = false;
             s.outputAudioMixerGroup = GameAudio.Effects;
         });
-        knife.Add<KnifeSwing>(k =>
+        var swing = knife.Add<KnifeSwing>(k =>
         {
             k.blade = edge;
             k.source = swish;
             k.swishes = SoundLibrary.KnifeSwish;
         });
+        TouchButton("Knife button", swing, nameof(KnifeSwing.Swing));
 
         var bang = camera.Add<AudioSource>(s =>
         {

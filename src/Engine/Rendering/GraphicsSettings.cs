@@ -59,8 +59,8 @@ public static class GraphicsSettings
         new("Low", 4, TextureFiltering.Bilinear, false, true, true, 4, 1f, 0.25f, 8, 512, 1),
         new("Medium", 6, TextureFiltering.Trilinear, true, true, true, 6, 1f, 0.3f, 8, 1024, 2),
         new("High", 8, TextureFiltering.Trilinear, true, true, true, 8, 1f, 0.35f, 8, 1024, 2),
-        new("Very High", 12, TextureFiltering.Trilinear, true, true, true, 10, 1.25f, 0.5f, 12, 2048, 2),
-        new("Ultra", 16, TextureFiltering.Trilinear, true, true, true, 12, 1.5f, 0.5f, 16, 2048, 2),
+        new("Very High", 12, TextureFiltering.Trilinear, true, true, true, 10, 1.25f, 0.5f, 12, 2048, 3),
+        new("Ultra", 16, TextureFiltering.Trilinear, true, true, true, 12, 1.5f, 0.5f, 16, 2048, 3),
     };
 
     private static readonly GraphicsState Detached = new();

@@ -52,7 +52,7 @@ internal static class ShaderSources
     // serves near and far. u_shadowParams: texel size, bias in metres, near and far of the light's view.
     private const string Shadow = """
         uniform int u_shadowLight;              // index of the light with the shadow map, or -1
-        uniform int u_shadowTaps;               // 1: one sample; 2 and up: a filtered 4×4 footprint
+        uniform int u_shadowTaps;               // 1: one sample; 2: a bilinear 2×2; 3: a filtered 4×4 footprint
         uniform mat4 u_shadowMatrix;
         uniform sampler2D u_shadowMap;
         uniform vec4 u_shadowParams;
@@ -79,10 +79,21 @@ internal static class ShaderSources
             if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
             float z = shadowLinear(s.z) - u_shadowParams.y * (1.0 + 3.0 * slope);
             if (u_shadowTaps < 2) return z > shadowLinear(texture(u_shadowMap, s.xy).r) ? 0.0 : 1.0;
-            // Percentage-closer filtering over 4×4 texels, weighted bilinearly so the edge moves smoothly.
             vec2 texel = vec2(u_shadowParams.x);
             vec2 pos = s.xy / texel - 0.5;
             vec2 f = fract(pos);
+            if (u_shadowTaps < 3)
+            {
+                // The four texels around the point, weighted bilinearly: a soft edge one texel wide.
+                vec2 at = (floor(pos) + 0.5) * texel;
+                vec4 lit4 = vec4(
+                    z > shadowLinear(texture(u_shadowMap, at).r) ? 0.0 : 1.0,
+                    z > shadowLinear(texture(u_shadowMap, at + vec2(texel.x, 0.0)).r) ? 0.0 : 1.0,
+                    z > shadowLinear(texture(u_shadowMap, at + vec2(0.0, texel.y)).r) ? 0.0 : 1.0,
+                    z > shadowLinear(texture(u_shadowMap, at + texel).r) ? 0.0 : 1.0);
+                return mix(mix(lit4.x, lit4.y, f.x), mix(lit4.z, lit4.w, f.x), f.y);
+            }
+            // Percentage-closer filtering over 4×4 texels, weighted bilinearly so the edge moves smoothly.
             vec2 base = (floor(pos) - 1.0 + 0.5) * texel;
             float lit = 0.0;
             for (int y = 0; y < 4; y++)

@@ -155,19 +155,22 @@ public sealed class SoundCaptions : Behaviour
         s.source = source;
         s.line = line;
         s.age = 0f;
-        s.heard = heard;
+        s.heard = MathF.Max(s.active ? s.heard : 0f, heard);
+        s.side = SideOf(source);
         s.active = true;
         slots[slot].sceneObject.SetActive(true);
     }
 
-    /// <summary>The slot already showing this cue from this source, else a free one, else the oldest.</summary>
+    /// <summary>The slot already showing this cue from this source or from the same side (two ghouls
+    /// growling ahead read as one line), else a free one, else the oldest.</summary>
     private int SlotFor(AudioSource source, CaptionLine line)
     {
         int free = -1, oldest = 0;
+        var side = SideOf(source);
         for (var i = 0; i < _shown.Length; i++)
         {
             var s = _shown[i];
-            if (s.active && s.source == source && s.line == line) return i;
+            if (s.active && s.line == line && (s.source == source || s.side == side)) return i;
             if (!s.active && free < 0) free = i;
             if (s.age > _shown[oldest].age) oldest = i;
         }

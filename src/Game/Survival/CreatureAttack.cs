@@ -78,3 +78,12 @@ public sealed class FollowerTouch : CreatureAttack
 
     protected override bool IsAttacking() => _follower is { followPlayer: true };
 }
+
+/// <summary>Something that burns: it hurts whoever stands within reach while its fire (an object it shows while
+/// burning) is lit.</summary>
+public sealed class Scorch : CreatureAttack
+{
+    public SceneObject? burning;
+
+    protected override bool IsAttacking() => burning is { activeInScene: true };
+}

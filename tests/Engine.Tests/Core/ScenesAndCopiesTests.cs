@@ -111,4 +111,31 @@ public class ScenesAndCopiesTests
         host.Step(2);
         Assert.True(o.isDestroyed);
     }
+
+    [Fact]
+    public void A_scene_whose_builder_throws_makes_nothing_and_the_fallback_loads_in_its_place()
+    {
+        using var host = new HeadlessHost();
+        Linked half = null!;
+        host.engine.MakeCurrent();
+        Scenes.Register("Menu", () => host.Create("menu").Add<Linked>());
+        Scenes.Register("Broken", () =>
+        {
+            half = host.Create("half made").Add<Linked>();
+            throw new InvalidOperationException("a level piece is missing");
+        });
+        Assert.Throws<InvalidOperationException>(() => host.Load("Broken")); // no fallback yet: the caller sees it
+
+        Scenes.fallbackScene = "Menu";
+        host.Load("Broken");
+        Assert.Equal("Menu", Scenes.ActiveName);
+        Assert.Equal(0, half.createdCount);
+        Assert.Null(Scenes.FindByName("half made"));
+        Assert.NotNull(Scenes.FindByName("menu"));
+        var line = Assert.Single(host.LogLines);
+        Assert.StartsWith("The scene 'Broken' failed to build: InvalidOperationException: a level piece is missing", line);
+
+        Scenes.Register("Menu", () => throw new InvalidOperationException("the menu too"));
+        Assert.Throws<InvalidOperationException>(() => host.Load("Broken")); // nowhere left to go: the program's crash trail
+    }
 }

@@ -134,14 +134,18 @@ public class SoundCaptionTests
             ghoul.PlayOneShot(growl);
             f.host.Step(10);
         }
+        // A second ghoul growling on the same side joins the line instead of stacking another.
+        var other = f.Source(new Vector3(7f, 0f, 1f));
+        other.PlayOneShot(growl);
+        f.host.Step();
         Assert.Single(f.Shown());
 
-        f.host.StepSeconds(growl.length);
-        Assert.False(ghoul.isPlaying);
+        f.host.StepSeconds(growl.length + 0.05f);
+        Assert.False(ghoul.isPlaying || other.isPlaying);
         var held = f.Shown()[0].alpha;
-        f.host.StepSeconds(f.captions.holdSeconds - 0.2f);
+        f.host.StepSeconds(f.captions.holdSeconds - 0.3f);
         Assert.Equal(held, f.Shown()[0].alpha, 3);
-        f.host.StepSeconds(0.2f + f.captions.fadeSeconds / 2);
+        f.host.StepSeconds(0.3f + f.captions.fadeSeconds / 2);
         Assert.InRange(f.Shown()[0].alpha, 0.1f, held * 0.8f);
         f.host.StepSeconds(f.captions.fadeSeconds);
         Assert.Empty(f.Shown());

@@ -34,6 +34,7 @@ public static class Routes
             case "Facility": Facility(p); break;
             case "Sandbox": Sandbox(p); break;
             case "Chain": Chain(p); break;
+            case "ArchiveDeath": ArchiveDeath(p); break;
             case "ChainPad": ChainPad(p); break;
         }
     }
@@ -90,21 +91,13 @@ public static class Routes
         p.Comment($"Shoot {ghoul} in the head until it drops");
         for (var i = 0; i < most && health is { isAlive: true }; i++)
         {
-            var head = g!.transform.Find("Hips")?.sceneObject.transform;
-            var target = FindDeep(g.transform, "Head")?.position ?? g.transform.position + new Vector3(0, 0.8f, 0);
+            var target = g!.transform.FindDeep("Head")?.position ?? g.transform.position + new Vector3(0, 0.8f, 0);
             p.Face(target + new Vector3(0, 0.1f, 0));
             p.Ev("mouse button left down"); p.Step(2); p.Ev("mouse button left up");
             p.Wait(0.3f);
         }
         p.Log($"{ghoul} alive: {health?.isAlive}");
         p.TurnTo(p.Yaw, 0f);
-    }
-
-    static Transform? FindDeep(Transform t, string name)
-    {
-        if (t.sceneObject.name == name) return t;
-        foreach (var c in t.children) if (FindDeep(c, name) is { } f) return f;
-        return null;
     }
 
     static void Morgue(Pilot p)
@@ -205,5 +198,22 @@ public static class Routes
         p.Comment("---- Archive, turning with the right stick and using with the west button");
         Archive(p);
         p.Log($"after the Archive: {Scenes.ActiveName}");
+    }
+
+    /// <summary>The Archive's route as far as the clerk's office, then lingering there until the Warden comes.</summary>
+    static void ArchiveDeath(Pilot p)
+    {
+        p.Step();
+        p.Walk(-2.4f, -2.7f); p.Walk(-2.4f, 1.0f);
+        p.Walk(0f, 2.8f);
+        Use(p, "Stacks door", 0f, 2.8f, "the stacks door");
+        p.Wait(1.5f);
+        p.Walk(-0.35f, 5.5f); p.Walk(-0.4f, 8.5f); p.Walk(0.4f, 10.3f); p.Walk(0.6f, 10.4f); p.Walk(3.6f, 10.4f);
+        Use(p, "Office door", 3.6f, 10.4f, "the office door");
+        p.Wait(1.5f);
+        p.Comment("Into the office, which wakes the Warden in the stacks, and wait there");
+        p.Walk(6.6f, 10.4f); p.Walk(8.4f, 9.5f);
+        p.Until(() => Scenes.FindOne<Lantern.Game.Survival.DeathSequence>() is { restarting: true }, 60f);
+        p.Wait(2f);
     }
 }

@@ -78,5 +78,32 @@ public sealed class PlaySceneTemplateTests
         Assert.DoesNotContain(host.UnexpectedLines(), l => l.StartsWith("Exception", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_level_with_its_own_player_keeps_the_rest_of_the_template_on_the_camera_it_names()
+    {
+        using var host = new HeadlessHost(registerGameScenes: true);
+        var info = GameContent.PlayLevels[0] with { name = "Own rig" };
+        SceneObject camera = null!;
+        Scenes.Register(info.name, () => LevelKit.PlayScene(info, parts =>
+        {
+            var body = new SceneObject("Armed player") { tag = "Player" };
+            camera = new SceneObject("Armed camera") { tag = "MainCamera" };
+            camera.transform.SetParent(body.transform, keepWorld: false);
+            camera.Add<Camera>();
+            parts.camera = camera;
+            parts.look = camera.Add<FpsMouseLook>(l => l.player = body.transform);
+        }, interaction: true, rig: PlaySceneRig.Own));
+        host.Load(info.name);
+        host.Step(2);
+
+        Assert.Null(Scenes.FindOne<FpsController>());
+        Assert.Null(LevelKit.lastPlayScene!.player);
+        Assert.NotNull(camera.Get<CameraEffectsDetection>());
+        Assert.NotNull(camera.Get<InteractionBase>());
+        Assert.Equal(SettingsRig.Groups[3].settings[0].value, camera.Get<FpsMouseLook>()!.sensitivity);
+        Assert.NotNull(Scenes.FindOne<PauseManager>());
+        Assert.NotNull(Scenes.FindOne<SendSceneName>());
+    }
+
     private static GameSettings Group(string file) => Scenes.FindAll<GameSettings>().Single(g => g.nameSetting == file);
 }

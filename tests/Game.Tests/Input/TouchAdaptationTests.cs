@@ -190,4 +190,26 @@ public class TouchAdaptationTests
         Assert.Equal(hudShown, joystick.activeSelf);
         Assert.Equal(hudShown, Scenes.FindByName("Look area") != null);
     }
+
+    [Fact]
+    public void In_the_Morgue_the_knife_has_a_touch_button_that_swings_it()
+    {
+        using var host = new HeadlessHost(registerGameScenes: true);
+        host.Load(MorgueScene.Name);
+        host.Step();
+        var button = host.engine.Objects.First(o => o.name == "Knife button");
+        Assert.False(button.activeSelf);
+        host.Input.Touch(0, 960f, 100f, TouchPhase.Began);
+        host.Step();
+        host.Input.Touch(0, 960f, 100f, TouchPhase.Ended);
+        host.Step(2);
+        Assert.True(button.activeSelf);
+
+        var knife = Scenes.FindOne<KnifeSwing>()!;
+        Assert.False(knife.swinging);
+        var r = button.Get<RectTransform>()!.screenRect;
+        host.TapAt(new System.Numerics.Vector2(r.x + r.width / 2f, r.y + r.height / 2f));
+        Assert.True(knife.swinging);
+    }
 }
+

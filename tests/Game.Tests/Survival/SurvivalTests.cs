@@ -154,4 +154,26 @@ public class SurvivalTests
         Assert.True(Vector3.Distance(new Vector3(1f, 1.08f, 2f), player.position) < 0.2f, $"at {player.position}");
         Assert.Equal(90f, player.eulerAngles.Y, 1);
     }
+
+    [Fact]
+    public void In_the_Woods_a_blow_from_the_ghoul_by_the_path_jolts_the_fear_meter_up()
+    {
+        using var host = new HeadlessHost();
+        host.engine.MakeCurrent();
+        GameContent.RegisterScenes();
+        host.Load(WoodsScene.Name);
+        host.Step();
+        var player = Scenes.Player!;
+        player.transform.position = new Vector3(0f, 1.08f, WoodsThreat.Lair.Z);
+        var fear = Scenes.FindOne<Druvik.FpsController.ScaredManager>()!;
+        var health = player.Get<PlayerHealth>()!;
+        var before = fear.currentFear;
+        host.StepUntil(() =>
+        {
+            if (health.health < health.maxHealth) return true;
+            before = fear.currentFear;
+            return false;
+        }, maxFrames: 60 * 10);
+        Assert.True(fear.currentFear >= before + (1f - before) * 0.3f, $"fear {before} → {fear.currentFear}");
+    }
 }
