@@ -83,6 +83,7 @@ public static class ArchiveScene
         ReadingRoom(m, hud);
         Stacks(m, hud);
         Office(m, hud);
+        ArchiveThreat.Place();
         LevelEndings.Add(Info, ownFade: true, holdSeconds: 5f);
     }, interaction: true);
 
