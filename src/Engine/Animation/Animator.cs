@@ -172,6 +172,17 @@ public sealed class Animator : Behaviour, IAnimated
         }
     }
 
+    /// <summary>Finds every state's curve targets now, so the first time play reaches a state (a ghoul's
+    /// attack, the camera's walk) it only samples.</summary>
+    private void BindEveryClip()
+    {
+        if (_controller == null) return;
+        var rig = _rig ??= new AnimationRig(transform);
+        foreach (var layer in _controller.layers)
+        foreach (var state in layer.stateMachine.states)
+            if (state.motion != null) rig.Map(state.motion);
+    }
+
     /// <summary>Forgets the resolved objects and starts the controller again from its default states.</summary>
     public void Rebind()
     {
@@ -407,6 +418,7 @@ public sealed class Animator : Behaviour, IAnimated
         if (!_started)
         {
             _started = true;
+            BindEveryClip();
             foreach (var l in _layers)
                 if (l.current != null) Enter(l, l.current, l.currentTime);
         }

@@ -45,7 +45,7 @@ public sealed class AudioSystem : EngineSystem
     private readonly bool _wantDevice;
     private IAudioOutput? _output;
     private readonly List<Voice> _voices = new(64);
-    private readonly Stack<Voice> _freeVoices = new(MaxVoices);
+    private readonly Stack<Voice> _freeVoices = MakeVoices(64);
     private readonly float[] _mix = new float[BlockSamples];
     private readonly List<AudioMixer> _mixers = new();
     private readonly List<GroupBus[]> _mixerBuses = new();
@@ -140,6 +140,15 @@ public sealed class AudioSystem : EngineSystem
     internal void ClearListener(AudioListener l)
     {
         if (_listener == l) _listener = null;
+    }
+
+    /// <summary>Voices made up front: a new high of sounds at once (a hit's thump over the steps and the
+    /// ambience) takes one of these rather than making one mid-play.</summary>
+    private static Stack<Voice> MakeVoices(int count)
+    {
+        var free = new Stack<Voice>(MaxVoices);
+        for (var i = 0; i < count; i++) free.Push(new Voice());
+        return free;
     }
 
     internal Voice? Start(AudioSource source, AudioClip clip, float volumeScale, bool oneShot, double position)

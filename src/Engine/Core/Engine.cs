@@ -31,9 +31,11 @@ public sealed class Engine : IDisposable
     private readonly DispatchList _lateList = new(late: true);
     private readonly List<Component> _firstFrameQueue = new();
     private readonly List<Component> _firstFrameRunning = new();
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<Component> _destroyComponentQueue = new();
-    private readonly List<(double due, SceneObject obj)> _timedDestroys = new();
+    // Sized for a busy level, so destroying things mid-play (a figure's timed end, spent effects) never
+    // grows them on some frame.
+    private readonly List<SceneObject> _destroyQueue = new(64);
+    private readonly List<Component> _destroyComponentQueue = new(64);
+    private readonly List<(double due, SceneObject obj)> _timedDestroys = new(64);
     private readonly List<Component> _batchCreated = new();
     private int _batchDepth;
     private bool _closingBatch;

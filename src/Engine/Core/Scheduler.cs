@@ -24,9 +24,10 @@ internal sealed class Scheduler
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Resolved = new();
 
     private readonly Engine _engine;
-    private readonly PriorityQueue<Entry, (double, long)> _queue = new();
-    private readonly List<Entry> _heldBack = new();
-    private readonly Stack<Entry> _pool = new();
+    // Sized for a busy level, so a rise in pending calls mid-play doesn't grow them on some frame.
+    private readonly PriorityQueue<Entry, (double, long)> _queue = new(256);
+    private readonly List<Entry> _heldBack = new(64);
+    private readonly Stack<Entry> _pool = new(64);
     private long _nextSequence;
 
     public Scheduler(Engine engine) => _engine = engine;

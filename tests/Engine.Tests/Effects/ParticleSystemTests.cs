@@ -262,12 +262,19 @@ public class ParticleSystemTests
                     p.bursts.Add(new ParticleBurst(0.2f, 10));
                 }));
         });
+        void Restart()
+        {
+            all[0].Stop();
+            all[0].Play();
+            all[1].Emit(5);
+        }
         host.Step(120);
+        // The first calls in the process make their cached delegates: whether another test made them first
+        // must not decide this one.
+        Restart();
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(120);
-        all[0].Stop();
-        all[0].Play();
-        all[1].Emit(5);
+        Restart();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

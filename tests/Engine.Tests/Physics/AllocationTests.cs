@@ -7,6 +7,13 @@ namespace Lantern.Tests.Physics;
 
 public class AllocationTests
 {
+    // Every garbage check here and in the other suites reads the test thread's allocated bytes, which a
+    // background collection (set off by a test running alongside) can push up on a thread that made nothing.
+    [Fact]
+    public void TheSuitesRunWithBlockingCollectionsSoGarbageCountsAreExact() =>
+        Assert.False(System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.Interactive,
+            "background collections are on for the tests (ConcurrentGarbageCollection in Directory.Build.props)");
+
     [Fact]
     public void QueriesMovesAndStepsAllocateNothingOnceWarm()
     {

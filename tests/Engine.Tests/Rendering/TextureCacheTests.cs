@@ -11,12 +11,21 @@ public class TextureCacheTests : IDisposable
     private static readonly string Recipe = TextureCache.Recipe("Noise", 32, 4, 3, Color.black, Color.white, 7);
     private readonly HeadlessHost _host = new();
     private readonly TextureCache _cache;
-    private readonly Texture2D _made = Texture2D.Noise(32, 4, 3, Color.black, Color.white, 7);
+    // Painted by hand, not by a generator: generators spread rows over the thread pool, and a pool thread
+    // may be one that another test is counting allocations on.
+    private readonly Texture2D _made = Pattern();
     private int _painted;
 
     public TextureCacheTests() => _cache = new TextureCache(Path.Combine(_host.dataDir, "TextureCache", "v1"));
 
     public void Dispose() => _host.Dispose();
+
+    private static Texture2D Pattern()
+    {
+        var t = new Texture2D(32, 32, "Noise");
+        for (var i = 0; i < t.pixels.Length; i++) t.pixels[i] = (byte)(i * 37 % 251);
+        return t;
+    }
 
     private string FilePath => _cache.PathOf(Recipe, _made.name);
 
