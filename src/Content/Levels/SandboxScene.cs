@@ -152,9 +152,7 @@ public static class SandboxScene
 
         // The table lamp: a brass stand under a cloth shade that glows from the bulb inside.
         var lamp = Lamp("Table lamp", new Vector3(2.75f, 1.05f, -2.55f), new Color(1f, 0.62f, 0.3f), 1.1f, 6.5f);
-        Rod(lamp.sceneObject, "Lamp base", new Vector3(0f, -0.285f, 0f), 0.09f, 0.03f, m.gilt, segments: 14);
-        Rod(lamp.sceneObject, "Lamp stem", new Vector3(0f, -0.14f, 0f), 0.015f, 0.28f, m.gilt, segments: 8);
-        Rod(lamp.sceneObject, "Lamp shade", new Vector3(0f, 0.05f, 0f), 0.15f, 0.2f, m.shade, segments: 18);
+        TableLampFixture(lamp.sceneObject, 0.3f, new Vector2(0.35f, 0f), 0.75f, m.gilt, m.shade, m.blackMetal);
 
         var pendant = Lamp("Ceiling lamp", new Vector3(0.3f, 2.35f, -2.2f), new Color(1f, 0.58f, 0.28f), 0.75f, 6f);
         PendantFixture(pendant.sceneObject, WallHeight - 2.35f - 0.16f, m.blackMetal, m.lampCloth, m.glow);
@@ -343,26 +341,15 @@ public static class SandboxScene
         }
     }
 
-    /// <summary>A bare tree: a leaning trunk and crooked branches; the old block's collider at its foot.</summary>
+    /// <summary>A bare tree: a tapering, leaning trunk and crooked branches; the old block's collider at its foot.</summary>
     private static void DeadTree(Materials m)
     {
         var tree = Root("Dead tree", new Vector3(-11f, 0f, 1.2f));
         Solid(tree, new Vector3(0f, 1.6f, 0f), new Vector3(0.4f, 3.2f, 0.4f));
-        Rod(tree, "Trunk", new Vector3(0f, 1.0f, 0f), 0.22f, 2.0f, m.bark, segments: 10);
-        Rod(tree, "Upper trunk", new Vector3(0.08f, 2.55f, 0.03f), 0.16f, 1.2f, m.bark, new Vector3(4f, 0f, -8f), 10);
-        Rod(tree, "Root flare", new Vector3(0f, 0.1f, 0f), 0.32f, 0.2f, m.bark, segments: 10);
-        Branch(tree, new Vector3(0.05f, 1.9f, 0f), 1.6f, 0.08f, new Vector3(0f, 0f, -55f), m);
-        Branch(tree, new Vector3(0f, 2.3f, 0.05f), 1.3f, 0.07f, new Vector3(50f, 0f, 20f), m);
-        Branch(tree, new Vector3(0.1f, 2.9f, 0f), 1.1f, 0.06f, new Vector3(-40f, 0f, -30f), m);
-        Branch(tree, new Vector3(0.12f, 3.05f, 0.02f), 0.9f, 0.05f, new Vector3(10f, 0f, 35f), m);
-        Branch(tree, new Vector3(0f, 1.5f, 0f), 0.9f, 0.06f, new Vector3(-60f, 0f, 40f), m);
-        Branch(tree, new Vector3(-0.6f, 2.75f, 0.9f), 0.6f, 0.035f, new Vector3(80f, 0f, 50f), m);
-        Branch(tree, new Vector3(1.25f, 2.8f, 0f), 0.7f, 0.035f, new Vector3(0f, 0f, -20f), m);
-    }
-
-    private static void Branch(SceneObject tree, Vector3 start, float length, float radius, Vector3 euler, Materials m)
-    {
-        var dir = Vector3.Transform(Vector3.UnitY, Angles.FromEuler(euler.X, euler.Y, euler.Z));
-        Rod(tree, "Branch", start + dir * (length / 2), radius, length, m.bark, euler, 7);
+        tree.Add<MeshRenderer>(r =>
+        {
+            r.mesh = TreeMesh.Make(height: 3.8f, radius: 0.2f, seed: 11, branches: 7, spread: 0.9f, lowest: 0.35f);
+            r.sharedMaterial = m.bark;
+        });
     }
 }

@@ -194,29 +194,16 @@ public static class WoodsScene
         var tree = new SceneObject("Tree " + index);
         tree.transform.position = foot + new Vector3(0f, height * 0.5f, 0f);
         tree.transform.rotation = Angles.FromEuler(0f, (float)random.NextDouble() * 360f, 0f);
-        tree.Add<MeshRenderer>(r =>
-        {
-            r.mesh = Mesh.Cylinder(radius, height, 10);
-            r.sharedMaterial = m.bark;
-        });
         tree.Add<BoxCollider>(b => b.size = new Vector3(radius * 2f, height, radius * 2f));
 
-        // Dead branches reaching out, and on every third tree a dark crown of needles high up.
+        // The forest's layout comes from the same draws as it always has: each branch still takes its four.
         var branches = 2 + random.Next(3);
-        for (var i = 0; i < branches; i++)
+        for (var i = 0; i < branches * 4; i++) random.NextDouble();
+        tree.Add<MeshRenderer>(r =>
         {
-            var b = new SceneObject("Branch");
-            b.transform.SetParent(tree.transform, keepWorld: false);
-            var length = 1.2f + (float)random.NextDouble() * 1.8f;
-            b.transform.localPosition = new Vector3(0f, height * (0.05f + 0.4f * (float)random.NextDouble()), 0f);
-            b.transform.localRotation = Angles.FromEuler(0f, (float)random.NextDouble() * 360f, 50f + (float)random.NextDouble() * 30f);
-            b.transform.localPosition += Vector3.Transform(new Vector3(0f, length * 0.5f, 0f), b.transform.localRotation);
-            b.Add<MeshRenderer>(r =>
-            {
-                r.mesh = Mesh.Cylinder(radius * 0.3f, length, 6);
-                r.sharedMaterial = m.bark;
-            });
-        }
+            r.mesh = TreeMesh.Make(height, radius, seed: 5000 + index, branches: branches + 3, lowest: 0.12f, footY: -height * 0.5f);
+            r.sharedMaterial = m.bark;
+        });
         if (index % 4 != 0)
         {
             // A clump of ferns beside the trunk.
@@ -289,14 +276,17 @@ public static class WoodsScene
         foreach (var side in new[] { -1f, 1f })
         {
             var slope = new SceneObject("Roof slope");
-            slope.transform.position = new Vector3(side * 2.25f, h + 1.2f, (CabinZ0 + CabinZ1) * 0.5f);
-            slope.transform.rotation = Angles.FromEuler(0f, 0f, side * -28f);
+            slope.transform.position = new Vector3(side * RoofRun, h + RoofRise, (CabinZ0 + CabinZ1) * 0.5f);
+            slope.transform.rotation = Angles.FromEuler(0f, 0f, side * -RoofPitch);
             slope.Add<MeshRenderer>(r =>
             {
-                r.mesh = Mesh.Box(new Vector3(5.3f, 0.18f, CabinZ1 - CabinZ0 + 1.2f));
+                r.mesh = Mesh.Box(new Vector3(5.3f, RoofThickness, CabinZ1 - CabinZ0 + 1.2f));
                 r.sharedMaterial = m.roof;
             });
         }
+
+        Gable("Cabin south gable", CabinZ0, m.planks);
+        Gable("Cabin north gable", CabinZ1, m.planks);
 
         Block("Table", new Vector3(1.6f, 0f, 18.6f), new Vector3(3.4f, 0.78f, 20.2f), m.furniture, "Wood");
         Block("Chair", new Vector3(0.9f, 0f, 19f), new Vector3(1.4f, 0.48f, 19.5f), m.furniture, "Wood");
@@ -306,6 +296,43 @@ public static class WoodsScene
         Block("Shelf", new Vector3(3.5f, 0f, 14.4f), new Vector3(3.9f, 1.8f, 16f), m.furniture);
         var lamp = Lamp("Oil lamp", new Vector3(2.5f, 0.95f, 19.4f), new Color(1f, 0.66f, 0.35f), 1f, 7f, m.lampGlow);
         lamp.sceneObject.Add<LampFlicker>();
+    }
+
+    // The roof's slopes: centred ±RoofRun off the ridge line, RoofRise over the walls, tilted RoofPitch degrees.
+    private const float RoofRun = 2.25f, RoofRise = 1.2f, RoofPitch = 28f, RoofThickness = 0.18f;
+
+    /// <summary>The planked triangle that closes the roof's end over the wall at <paramref name="z"/>: from the
+    /// ceiling up to just under the slopes, as thick as the wall.</summary>
+    private static void Gable(string name, float z, Material planks)
+    {
+        var slope = MathF.Tan(RoofPitch * MathF.PI / 180f);
+        var under = RoofThickness / 2f / MathF.Cos(RoofPitch * MathF.PI / 180f) + 0.01f;
+        float Top(float x) => WallHeight + RoofRise + (RoofRun - MathF.Abs(x)) * slope - under;
+        const float foot = WallHeight + 0.15f;
+        var x1 = CabinX1 + Wall / 2;
+        var x0 = CabinX0 - Wall / 2;
+        var b = new MeshBuilder();
+        foreach (var (face, dz) in new[] { (-1f, -Wall / 2), (1f, Wall / 2) })
+        {
+            var n = new Vector3(0f, 0f, face);
+            b.Polygon([new(x0, foot, dz), new(x1, foot, dz), new(x1, Top(x1), dz), new(0f, Top(0f), dz), new(x0, Top(x0), dz)],
+                n, p => new Vector2(p.X, p.Y));
+        }
+        // The sloped rims, seen from under the eaves.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var edge = side > 0 ? x1 : x0;
+            var n = Vector3.Normalize(new Vector3(side * slope, 1f, 0f));
+            b.Polygon([new(0f, Top(0f), -Wall / 2), new(edge, Top(edge), -Wall / 2), new(edge, Top(edge), Wall / 2), new(0f, Top(0f), Wall / 2)],
+                n, p => new Vector2(p.X, p.Z));
+        }
+        var gable = new SceneObject(name);
+        gable.transform.position = new Vector3(0f, 0f, z);
+        gable.Add<MeshRenderer>(r =>
+        {
+            r.mesh = b.Build(name);
+            r.sharedMaterial = planks;
+        });
     }
 
     // ---- fear -------------------------------------------------------------------------------------

@@ -138,17 +138,7 @@ internal sealed unsafe partial class GpuPipeline
     /// <summary>Half floats: the alpha channel carries the depth in metres for the depth-aware filters.</summary>
     private RenderTexture2D HalfFloatTarget(int w, int h)
     {
-        var fbo = Rlgl.LoadFramebuffer();
-        Rlgl.EnableFramebuffer(fbo);
-        var color = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR16G16B16A16, 1);
-        Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(fbo)) _log.Write($"The {w}x{h} light shaft target is incomplete.");
-        Rlgl.DisableFramebuffer();
-        var target = new RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new RL.Texture2D { Id = color, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR16G16B16A16 },
-        };
+        var target = RenderTargets.Make(w, h, PixelFormat.UncompressedR16G16B16A16, false, _log, "light shaft");
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         return target;
     }

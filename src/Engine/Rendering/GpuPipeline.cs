@@ -521,23 +521,7 @@ internal sealed unsafe partial class GpuPipeline
     }
 
     /// <summary>Colour and a depth texture the motion blur can read.</summary>
-    private RenderTexture2D SceneTarget(int w, int h)
-    {
-        var fbo = Rlgl.LoadFramebuffer();
-        Rlgl.EnableFramebuffer(fbo);
-        var color = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
-        var depth = Rlgl.LoadTextureDepth(w, h, false);
-        Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(fbo)) _log.Write($"The {w}x{h} scene target is incomplete.");
-        Rlgl.DisableFramebuffer();
-        return new RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new RL.Texture2D { Id = color, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-            Depth = new RL.Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
-        };
-    }
+    private RenderTexture2D SceneTarget(int w, int h) => RenderTargets.Make(w, h, PixelFormat.UncompressedR8G8B8A8, true, _log, "scene");
 
     /// <summary>A second framebuffer on <paramref name="scene"/>'s colour with a depth of its own.</summary>
     private RenderTexture2D OverTarget(in RenderTexture2D scene)

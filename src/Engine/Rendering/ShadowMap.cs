@@ -102,20 +102,7 @@ internal sealed unsafe class ShadowMap
     {
         if (size == _size) return;
         ReleaseTarget();
-        var fbo = Rlgl.LoadFramebuffer();
-        Rlgl.EnableFramebuffer(fbo);
-        var color = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedGrayscale, 1);
-        var depthId = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferAttach(fbo, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(fbo)) _log.Write($"The {size}x{size} shadow map target is incomplete.");
-        Rlgl.DisableFramebuffer();
-        _target = new RenderTexture2D
-        {
-            Id = fbo,
-            Texture = new RL.Texture2D { Id = color, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
-            Depth = new RL.Texture2D { Id = depthId, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
-        };
+        _target = RenderTargets.Make(size, size, PixelFormat.UncompressedGrayscale, true, _log, "shadow map");
         _size = size;
     }
 

@@ -337,9 +337,8 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
 
         Rectangle* recs = null;
         var image = Raylib.GenImageFontAtlas(merged, &recs, total, Fonts.BaseSize, Padding, 1);
-        var texture = Raylib.LoadTextureFromImage(image);
+        var texture = UploadWithMipmaps(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
 
@@ -362,6 +361,29 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         _atlasLoaded = true;
         _usingDefaultFont = false;
         Fonts.Install(table);
+    }
+
+    /// <summary>The atlas is large (2048² at the game's glyph count) and a software GL driver makes its mipmaps
+    /// slowly on one core: they are averaged here instead and sent with it.</summary>
+    private static Texture2D UploadWithMipmaps(Raylib_cs.Image image)
+    {
+        var bytesPerPixel = image.Format switch
+        {
+            PixelFormat.UncompressedGrayscale => 1,
+            PixelFormat.UncompressedGrayAlpha => 2,
+            PixelFormat.UncompressedR8G8B8A8 => 4,
+            _ => 0,
+        };
+        if (bytesPerPixel == 0)
+        {
+            var plain = Raylib.LoadTextureFromImage(image);
+            Raylib.GenTextureMipmaps(ref plain);
+            return plain;
+        }
+        var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * bytesPerPixel);
+        var chain = Lantern.Rendering.MipChain.Make(pixels, image.Width, image.Height, bytesPerPixel, out var levels);
+        fixed (byte* p = chain)
+            return Raylib.LoadTextureFromImage(new Raylib_cs.Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = image.Format });
     }
 
     /// <summary>Without the font files, texts still draw (Latin only) with raylib's built-in font.</summary>

@@ -18,7 +18,7 @@ public class MipChainTests
     [MemberData(nameof(Sizes))]
     public void A_chain_holds_every_level_down_to_one_pixel(int width, int height, int levels, int bytes)
     {
-        var chain = GpuPipeline.MipChain(new Texture2D(width, height), out var made);
+        var chain = MipChain.Make(new byte[width * height * 4], width, height, 4, out var made);
         Assert.Equal(levels, made);
         Assert.Equal(bytes, chain.Length);
     }
@@ -36,12 +36,30 @@ public class MipChainTests
             t.pixels[i + 1] = (byte)(y * 255);
             t.pixels[i + 3] = (byte)(x < 2 ? 255 : 0);
         }
-        var chain = GpuPipeline.MipChain(t, out var levels);
+        var chain = MipChain.Make(t.pixels, 4, 2, 4, out var levels);
         Assert.Equal(3, levels);
         Assert.Equal(t.pixels, chain[..32]);
         // 2 × 1: the left pair of columns, then the right.
         Assert.Equal(new byte[] { 40, 128, 0, 255, 200, 128, 0, 0 }, chain[32..40]);
         // 1 × 1: the two above, the single row repeated.
         Assert.Equal(new byte[] { 120, 128, 0, 128 }, chain[40..44]);
+    }
+
+    [Fact]
+    public void A_two_channel_image_averages_each_channel_on_its_own()
+    {
+        // A 4 × 4 grey-and-alpha checkerboard: grey 200 or 0, alpha its opposite.
+        var pixels = new byte[4 * 4 * 2];
+        for (var i = 0; i < 16; i++)
+        {
+            var on = (i % 4 + i / 4) % 2 == 0;
+            pixels[i * 2] = (byte)(on ? 200 : 0);
+            pixels[i * 2 + 1] = (byte)(on ? 0 : 255);
+        }
+        var chain = MipChain.Make(pixels, 4, 4, 2, out var levels);
+        Assert.Equal(3, levels);
+        Assert.Equal(32 + 8 + 2, chain.Length);
+        Assert.All(Enumerable.Range(0, 5).Select(t => chain[32 + t * 2]), g => Assert.Equal(100, g));
+        Assert.All(Enumerable.Range(0, 5).Select(t => chain[33 + t * 2]), a => Assert.Equal(128, a));
     }
 }
