@@ -64,6 +64,7 @@ public class CampaignReplayTests
     /// past its vault-door checkpoint, where the level starts again.</summary>
     [Theory]
     [InlineData("Sandbox", "sandbox-death.replay", 1400, "its start", -5f)]
+    [InlineData("Archive", "archive-death.replay", 3300, "its start", -2.7f)]
     [InlineData("Woods", "woods-death.replay", 1650, "its start", -30f)]
     [InlineData("Morgue", "morgue-death.replay", 1100, "its start", -6f)]
     [InlineData("Facility", "facility-death.replay", 1560, "its start", -4.2f)]

@@ -17,8 +17,12 @@ public static class CaptionsOverlay
         var canvas = Ui.Canvas("Captions Canvas", sortOrder: 16);
         var root = canvas.sceneObject;
         var slots = new Text[Lines];
+        var plates = new Image?[Lines];
         for (var i = 0; i < Lines; i++)
         {
+            var plate = plates[i] = Ui.Image(root, "Caption plate " + i, new Vector4(0f, 0f, 0f, 0.5f));
+            plate.cornerRadius = 6f;
+            plate.raycastTarget = false;
             var text = Ui.Text(root, "Caption " + i, "", 30f, TextAnchor.MiddleCenter, Vector4.One);
             text.rectTransform.sizeDelta = new Vector2(900f, 44f);
             text.wrapping = false;
@@ -32,6 +36,7 @@ public static class CaptionsOverlay
         {
             c.book = SoundCaptionTexts.Book();
             c.slots = slots;
+            c.plates = plates;
         });
     }
 }

@@ -112,13 +112,15 @@ public static class RangeHud
         var ring = Ui.Image(root, "Scope ring", UiColor.White, RingSprite());
         ring.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1080f, 1080f));
         ring.raycastTarget = false;
+        // Black to the screen's edges on either side of the lens, whatever the screen's shape.
         foreach (var (name, x) in new[] { ("Scope left", 0f), ("Scope right", 1f) })
         {
-            var side = Ui.Image(root, name, new Vector4(0f, 0f, 0f, 1f));
+            var side = Ui.Image(ring.sceneObject, name, new Vector4(0f, 0f, 0f, 1f));
             side.rectTransform.anchorMin = new Vector2(x, 0f);
             side.rectTransform.anchorMax = new Vector2(x, 1f);
-            side.rectTransform.pivot = new Vector2(x, 0.5f);
-            side.rectTransform.sizeDelta = new Vector2(700f, 0f);
+            side.rectTransform.pivot = new Vector2(1f - x, 0.5f);
+            side.rectTransform.sizeDelta = new Vector2(3000f, 0f);
+            side.rectTransform.anchoredPosition = Vector2.Zero;
             side.raycastTarget = false;
         }
         root.SetActive(false);

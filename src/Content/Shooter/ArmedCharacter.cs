@@ -79,8 +79,8 @@ public sealed class ArmedCharacter
         {
             l.type = LightType.Point;
             l.color = new Color(0.72f, 0.78f, 0.95f);
-            l.intensity = 1.6f;
-            l.range = 1.5f;
+            l.intensity = 2.8f;
+            l.range = 1.8f;
         });
 
         var body = a.body = ShooterBody.Build(depth, GameLayers.Projectile);

@@ -12,7 +12,7 @@ namespace Lantern.Content.Shooter;
 public static class WeaponPictures
 {
     private const int Height = 96;
-    private const float PixelsPerMetre = 190f;
+    private const float MaxWidth = 280f;
 
     /// <summary>The side view of everything under <paramref name="root"/> except <paramref name="leaveOut"/>.</summary>
     public static Sprite Side(string name, SceneObject root, params SceneObject?[] leaveOut)
@@ -67,7 +67,8 @@ public static class WeaponPictures
     {
         var (min, max) = frame ?? Frame(boxes);
         var size = max - min;
-        var scale = MathF.Min(PixelsPerMetre, (Height - 8) / MathF.Max(size.Y, 1e-3f));
+        // As large as the picture allows: as tall as it is for a pistol, as wide as it may be for a rifle.
+        var scale = MathF.Min(MaxWidth / MathF.Max(size.X, 1e-3f), (Height - 8) / MathF.Max(size.Y, 1e-3f));
         var w = Math.Max(8, (int)MathF.Ceiling(size.X * scale) + 8);
         var h = Height;
         var fill = new bool[w * h];

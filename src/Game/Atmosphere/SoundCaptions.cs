@@ -81,6 +81,10 @@ public sealed class SoundCaptions : Behaviour
     public CaptionBook? book;
     /// <summary>The caption texts to fill, the most that show at once; each is placed as its caption needs.</summary>
     public Text[] slots = Array.Empty<Text>();
+    /// <summary>A dark plate behind each slot's text (drawn before it), sized to the words, so a caption reads
+    /// over a flashlit wall too; optional, entry i for slot i.</summary>
+    public Image?[] plates = Array.Empty<Image?>();
+    public float plateAlpha = 0.5f;
     public bool show;
     public float holdSeconds = 2.5f;
     public float fadeSeconds = 0.75f;
@@ -119,6 +123,7 @@ public sealed class SoundCaptions : Behaviour
         _shown = new Shown[slots.Length];
         for (var i = 0; i < _shown.Length; i++) _shown[i] = new Shown();
         foreach (var slot in slots) slot.sceneObject.SetActive(false);
+        foreach (var plate in plates) plate?.sceneObject.SetActive(false);
     }
 
     protected override void OnEnabled()
@@ -159,7 +164,10 @@ public sealed class SoundCaptions : Behaviour
         s.side = SideOf(source);
         s.active = true;
         slots[slot].sceneObject.SetActive(true);
+        PlateOf(slot)?.sceneObject.SetActive(true);
     }
+
+    private Image? PlateOf(int slot) => slot < plates.Length ? plates[slot] : null;
 
     /// <summary>The slot already showing this cue from this source or from the same side (two ghouls
     /// growling ahead read as one line), else a free one, else the oldest.</summary>
@@ -204,6 +212,7 @@ public sealed class SoundCaptions : Behaviour
             if (sounding) s.heard = MathF.Max(s.source!.heard, quietest);
             if (s.source != null && !s.source.isDestroyed) s.side = SideOf(s.source);
             Place(slots[i], s, language, rows[(int)s.side]++);
+            if (PlateOf(i) is { } plate) Fit(plate, slots[i]);
         }
     }
 
@@ -250,6 +259,28 @@ public sealed class SoundCaptions : Behaviour
         }
     }
 
+    /// <summary>The plate under the text's words, as faded as they are.</summary>
+    private void Fit(Image plate, Text text)
+    {
+        var from = text.rectTransform;
+        var rt = plate.rectTransform;
+        rt.anchorMin = from.anchorMin;
+        rt.anchorMax = from.anchorMax;
+        rt.pivot = from.pivot;
+        var pad = lineHeight * 0.35f;
+        var offset = SideSign(text.alignment) * -pad;
+        rt.anchoredPosition = from.anchoredPosition + new Vector2(offset, 0f);
+        rt.sizeDelta = new Vector2(text.preferredSize.X + pad * 2f, lineHeight - 6f);
+        plate.color = new Vector4(0f, 0f, 0f, plateAlpha * text.color.W / MathF.Max(color.W, 1e-3f));
+    }
+
+    private static float SideSign(TextAnchor alignment) => alignment switch
+    {
+        TextAnchor.MiddleLeft => 1f,
+        TextAnchor.MiddleRight => -1f,
+        _ => 0f,
+    };
+
     private void Hide(int i)
     {
         var s = _shown[i];
@@ -257,6 +288,7 @@ public sealed class SoundCaptions : Behaviour
         s.source = null;
         s.line = null;
         if (i < slots.Length) slots[i].sceneObject.SetActive(false);
+        PlateOf(i)?.sceneObject.SetActive(false);
     }
 
     /// <summary>The caption in slot <paramref name="i"/> now: its text and side, or null while the slot is free. For tests.</summary>

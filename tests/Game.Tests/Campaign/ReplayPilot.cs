@@ -150,7 +150,7 @@ public sealed class Pilot
 /// Makes the campaign's replays again (after a level changes): steers the player along each route of
 /// <see cref="Routes"/> through the real level and writes what it pressed as a replay, then checks the route
 /// reached its end. Slow, so it runs only when NIGHTHOLLOW_MAKE_REPLAYS names a folder to write to, and
-/// NIGHTHOLLOW_ROUTE a route ("Sandbox" … "Crypt", "Chain", "ChainPad").
+/// NIGHTHOLLOW_ROUTE a route ("Sandbox" … "Crypt", "ArchiveDeath", "Chain", "ChainPad").
 /// </summary>
 public class ReplayMaker(ITestOutputHelper output)
 {
@@ -164,13 +164,14 @@ public class ReplayMaker(ITestOutputHelper output)
         host.engine.MakeCurrent();
         GameContent.RegisterScenes();
         FrameTime.FixedStep = 1f / 60f;
-        host.Load(route.StartsWith("Chain") ? "LockScreen" : route);
+        host.Load(route.StartsWith("Chain") ? "LockScreen" : route.Replace("Death", ""));
         var p = new Pilot(host, output);
         var first = Scenes.ActiveName;
         Routes.Run(route, p);
         output.WriteLine($"END scene {Scenes.ActiveName} t={p.T}");
         File.WriteAllText(Path.Combine(folder, route + ".replay"), p.lines.ToString());
-        Assert.NotEqual(first, Scenes.ActiveName);
+        if (route.EndsWith("Death")) Assert.Contains(host.LogLines, l => l.StartsWith("The player died", StringComparison.Ordinal));
+        else Assert.NotEqual(first, Scenes.ActiveName);
         Assert.DoesNotContain(host.LogLines, l => l.StartsWith("Exception", StringComparison.Ordinal));
     }
 }

@@ -34,6 +34,7 @@ public static class Routes
             case "Facility": Facility(p); break;
             case "Sandbox": Sandbox(p); break;
             case "Chain": Chain(p); break;
+            case "ArchiveDeath": ArchiveDeath(p); break;
             case "ChainPad": ChainPad(p); break;
         }
     }
@@ -197,5 +198,22 @@ public static class Routes
         p.Comment("---- Archive, turning with the right stick and using with the west button");
         Archive(p);
         p.Log($"after the Archive: {Scenes.ActiveName}");
+    }
+
+    /// <summary>The Archive's route as far as the clerk's office, then lingering there until the Warden comes.</summary>
+    static void ArchiveDeath(Pilot p)
+    {
+        p.Step();
+        p.Walk(-2.4f, -2.7f); p.Walk(-2.4f, 1.0f);
+        p.Walk(0f, 2.8f);
+        Use(p, "Stacks door", 0f, 2.8f, "the stacks door");
+        p.Wait(1.5f);
+        p.Walk(-0.35f, 5.5f); p.Walk(-0.4f, 8.5f); p.Walk(0.4f, 10.3f); p.Walk(0.6f, 10.4f); p.Walk(3.6f, 10.4f);
+        Use(p, "Office door", 3.6f, 10.4f, "the office door");
+        p.Wait(1.5f);
+        p.Comment("Into the office, which wakes the Warden in the stacks, and wait there");
+        p.Walk(6.6f, 10.4f); p.Walk(8.4f, 9.5f);
+        p.Until(() => Scenes.FindOne<Lantern.Game.Survival.DeathSequence>() is { restarting: true }, 60f);
+        p.Wait(2f);
     }
 }
