@@ -103,7 +103,8 @@ public static class ArchiveScene
         // The chair stands at the desk's west end, out of the walk from the start to the desk.
         Block("Chair seat", new Vector3(-1.6f, 0f, -1.45f), new Vector3(-1.1f, 0.45f, -0.95f), m.darkWood);
         Block("Chair back", new Vector3(-1.65f, 0.45f, -1.45f), new Vector3(-1.6f, 1.0f, -0.95f), m.darkWood);
-        Lamp("Desk lamp", new Vector3(0.8f, 1.0f, -0.95f), new Color(1f, 0.72f, 0.42f), 1.1f, 6f, m.shade);
+        var desk = Lamp("Desk lamp", new Vector3(0.8f, 1.0f, -0.95f), new Color(1f, 0.72f, 0.42f), 1.1f, 6f);
+        SandboxProps.TableLampFixture(desk.sceneObject, 0.22f, new Vector2(0f, -0.62f), 0.78f, m.brass, m.shade, m.metal);
         Document("Night clerk's log", new Vector3(-0.15f, 0.78f, -1.15f), 12f, ArchiveTexts.ClerksLog(), m);
         Block("Loose sheets", new Vector3(0.2f, 0.78f, -1.5f), new Vector3(0.5f, 0.8f, -1.1f), m.paper);
 
@@ -147,8 +148,15 @@ public static class ArchiveScene
         Pickup("Cassette", new Vector3(-1.5f, 0.7f, 15.3f), new Vector3(0.11f, 0.02f, 0.07f), m.plastic, ArchiveTexts.Cassette(),
             new Vector4(0.25f, 0.25f, 0.3f, 1f), hud);
 
-        Lamp("Stacks bulb", new Vector3(0f, 2.7f, 8f), new Color(0.7f, 0.8f, 1f), 0.4f, 6f, m.bulb);
-        Lamp("Far stacks bulb", new Vector3(0f, 2.7f, 14.5f), new Color(0.6f, 0.7f, 0.95f), 0.28f, 5f, m.bulb);
+        foreach (var (name, z, color, intensity, range) in new[]
+                 {
+                     ("Stacks bulb", 8f, new Color(0.7f, 0.8f, 1f), 0.4f, 6f),
+                     ("Far stacks bulb", 14.5f, new Color(0.6f, 0.7f, 0.95f), 0.28f, 5f),
+                 })
+        {
+            var hung = Lamp(name, new Vector3(0f, 2.5f, z), color, intensity, range);
+            SandboxProps.PendantFixture(hung.sceneObject, H - 2.5f - 0.16f, m.metal, m.metal, m.bulb);
+        }
 
         Door("Office door", new Vector3(5f, 0f, 9.75f), Vector3.UnitZ, 100f, m);
     }
@@ -170,7 +178,8 @@ public static class ArchiveScene
 
         Block("Filing cabinet", new Vector3(9.35f, 0f, 7.8f), new Vector3(9.95f, 1.3f, 8.8f), m.metal);
         Note("Torn page", new Vector3(9.6f, 1.3f, 8.3f), 10f, m, hud);
-        Lamp("Office lamp", new Vector3(8.3f, 1.3f, 12.2f), new Color(0.65f, 0.9f, 0.6f), 0.5f, 5f, m.shade);
+        var office = Lamp("Office lamp", new Vector3(8.3f, 1.3f, 12.2f), new Color(0.65f, 0.9f, 0.6f), 0.5f, 5f);
+        SandboxProps.TableLampFixture(office.sceneObject, 0.52f, new Vector2(0f, 0.32f), 0.78f, m.brass, m.shade, m.metal);
     }
 
     // ---- furniture and usable things ----------------------------------------------------------------

@@ -224,6 +224,22 @@ public static class SandboxProps
     }
 
     /// <summary>A pendant lamp: a cord from the ceiling, a cone shade open below and a glowing bulb.</summary>
+    /// <summary>A table lamp round the bulb at <paramref name="lamp"/>: a weighted base <paramref name="stand"/>
+    /// below it, a stem, a shade that glows from inside, and the flex running off across the table by
+    /// <paramref name="cordRun"/> (x, z) and down <paramref name="drop"/> to the floor.</summary>
+    public static void TableLampFixture(SceneObject lamp, float stand, Vector2 cordRun, float drop, Material metal, Material shade, Material cord)
+    {
+        Rod(lamp, "Lamp base", new Vector3(0f, -stand + 0.015f, 0f), 0.09f, 0.03f, metal, segments: 14);
+        Rod(lamp, "Lamp stem", new Vector3(0f, -stand / 2f + 0.01f, 0f), 0.015f, stand - 0.02f, metal, segments: 8);
+        Rod(lamp, "Lamp shade", new Vector3(0f, 0.05f, 0f), 0.15f, 0.2f, shade, segments: 18);
+        var run = cordRun.Length();
+        if (run <= 0f) return;
+        var yaw = MathF.Atan2(cordRun.X, cordRun.Y) * 180f / MathF.PI;
+        var flat = new Vector3(cordRun.X, 0f, cordRun.Y);
+        Rod(lamp, "Lamp cord", new Vector3(0f, -stand + 0.006f, 0f) + flat / 2f, 0.007f, run, cord, new Vector3(90f, yaw, 0f), 5);
+        Rod(lamp, "Lamp cord drop", new Vector3(0f, -stand - drop / 2f, 0f) + flat, 0.007f, drop, cord, segments: 5);
+    }
+
     public static void PendantFixture(SceneObject lamp, float cord, Material cordMat, Material shadeOut, Material glow)
     {
         Rod(lamp, "Cord", new Vector3(0f, cord / 2 + 0.16f, 0f), 0.008f, cord, cordMat, segments: 6);

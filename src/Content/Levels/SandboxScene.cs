@@ -152,9 +152,7 @@ public static class SandboxScene
 
         // The table lamp: a brass stand under a cloth shade that glows from the bulb inside.
         var lamp = Lamp("Table lamp", new Vector3(2.75f, 1.05f, -2.55f), new Color(1f, 0.62f, 0.3f), 1.1f, 6.5f);
-        Rod(lamp.sceneObject, "Lamp base", new Vector3(0f, -0.285f, 0f), 0.09f, 0.03f, m.gilt, segments: 14);
-        Rod(lamp.sceneObject, "Lamp stem", new Vector3(0f, -0.14f, 0f), 0.015f, 0.28f, m.gilt, segments: 8);
-        Rod(lamp.sceneObject, "Lamp shade", new Vector3(0f, 0.05f, 0f), 0.15f, 0.2f, m.shade, segments: 18);
+        TableLampFixture(lamp.sceneObject, 0.3f, new Vector2(0.35f, 0f), 0.75f, m.gilt, m.shade, m.blackMetal);
 
         var pendant = Lamp("Ceiling lamp", new Vector3(0.3f, 2.35f, -2.2f), new Color(1f, 0.58f, 0.28f), 0.75f, 6f);
         PendantFixture(pendant.sceneObject, WallHeight - 2.35f - 0.16f, m.blackMetal, m.lampCloth, m.glow);
