@@ -120,6 +120,7 @@ public static class FacilityScene
         },
         previewSeed: 55)
     {
+        preview = PreviewScene.Corridor,
         campaign = new(CryptScene.Name, CampaignTexts.FacilityEnd, CampaignTexts.ToCrypt),
     };
 
