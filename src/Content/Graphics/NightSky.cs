@@ -52,6 +52,12 @@ public static class NightSky
 
     private static (Material, Material) Materials(Vector3 toMoon, Color haze, int seed)
     {
+        // Levels may be built on several threads at once (the tests build them in parallel).
+        lock (Made) return Make(toMoon, haze, seed);
+    }
+
+    private static (Material, Material) Make(Vector3 toMoon, Color haze, int seed)
+    {
         var key = (toMoon, haze, seed);
         if (Made.TryGetValue(key, out var made)) return made;
         var dome = new Material(Shader.unlit, "Night sky") { mainTexture = Keep(SkyTexture(512, toMoon, haze, seed)), doubleSided = true };

@@ -72,6 +72,7 @@ public static class ArchiveScene
         },
         previewSeed: 8)
     {
+        preview = PreviewScene.Corridor,
         campaign = new(WoodsScene.Name, CampaignTexts.ArchiveEnd, CampaignTexts.ToWoods),
     };
 

@@ -135,6 +135,11 @@ public static class CampaignTexts
     /// <summary>The credits' headings; the names under them are the same in every language.</summary>
     public static readonly string[] Design = { "DESIGN AND CODE", "DISEÑO Y CÓDIGO", "设计与程序", "디자인 및 코드", "ДИЗАЙН И КОД", "デザイン・プログラム" };
     public static readonly string[] Sound = { "SOUND", "SONIDO", "音效", "사운드", "ЗВУК", "サウンド" };
+    public static readonly string[] SoundMadeInCode =
+    {
+        "Every sound synthesised in code", "Cada sonido sintetizado en código", "所有声音均由代码合成",
+        "모든 소리는 코드로 합성되었습니다", "Каждый звук синтезирован в коде", "すべての音はコードで合成",
+    };
     public static readonly string[] Levels = { "LEVELS", "NIVELES", "关卡", "레벨", "УРОВНИ", "ステージ" };
     public static readonly string[] Thanks =
     {

@@ -13,15 +13,16 @@ public static class CreditsScene
 {
     public const string Name = "Credits";
 
-    /// <summary>Who made what; the names read the same in every language.</summary>
-    private static readonly (string[] heading, string[] names)[] Credits =
+    /// <summary>Who made what, each line in the six languages (names read the same in all of them).</summary>
+    private static IEnumerable<(string[] heading, string[][] lines)> Credits()
     {
-        (CampaignTexts.Design, new[] { "The Night Hollow team" }),
-        (CampaignTexts.Levels, new[] { "The Hollow House", "The Night Archive", "The Dead Woods", "The Cold Rooms", "The Facility", "The Crypt" }),
-        (CampaignTexts.Sound, new[] { "Every sound synthesised in code" }),
-        (new[] { "ENGINE", "MOTOR", "引擎", "엔진", "ДВИЖОК", "エンジン" }, new[] { "Lantern", "Raylib-cs  ·  Jitter2  ·  NVorbis" }),
-        (new[] { "FONTS", "FUENTES", "字体", "글꼴", "ШРИФТЫ", "フォント" }, new[] { "Droid Sans Fallback", "Nanum Gothic" }),
-    };
+        static string[] Same(string name) => new[] { name, name, name, name, name, name };
+        yield return (CampaignTexts.Design, new[] { Same("The Night Hollow team") });
+        yield return (CampaignTexts.Levels, Campaign.Order().Select(l => l.title).ToArray());
+        yield return (CampaignTexts.Sound, new[] { CampaignTexts.SoundMadeInCode });
+        yield return (new[] { "ENGINE", "MOTOR", "引擎", "엔진", "ДВИЖОК", "エンジン" }, new[] { Same("Lantern"), Same("Raylib-cs  ·  Jitter2  ·  NVorbis") });
+        yield return (new[] { "FONTS", "FUENTES", "字体", "글꼴", "ШРИФТЫ", "フォント" }, new[] { Same("Droid Sans Fallback"), Same("Nanum Gothic") });
+    }
 
     public static void Build()
     {
@@ -46,13 +47,13 @@ public static class CreditsScene
         var y = 0f;
         Line(roll.sceneObject, "Game Title", new[] { "NIGHT HOLLOW" }, 96f, UiDemoScene.Ink, y).characterSpacing = 10f;
         y -= 220f;
-        foreach (var (heading, names) in Credits)
+        foreach (var (heading, lines) in Credits())
         {
             Line(roll.sceneObject, "Heading", heading, 28f, UiColor.WithAlpha(UiDemoScene.Blood, 1f), y).characterSpacing = 4f;
             y -= 56f;
-            foreach (var name in names)
+            foreach (var line in lines)
             {
-                Line(roll.sceneObject, "Name", new[] { name }, 36f, UiDemoScene.Ink, y);
+                Line(roll.sceneObject, "Name", line, 36f, UiDemoScene.Ink, y);
                 y -= 52f;
             }
             y -= 90f;

@@ -63,6 +63,7 @@ public static class CryptScene
         },
         previewSeed: 89)
     {
+        preview = PreviewScene.Vault,
         campaign = new(CreditsScene.Name, CampaignTexts.CryptEnd, CampaignTexts.Epilogue),
     };
 

@@ -66,9 +66,6 @@ public static class FacilityScene
         public readonly Material shadow = new(Shader.unlit, "Shadow figure") { color = new Color(0.004f, 0.004f, 0.006f) };
         public readonly Material puff = Particles("Puff", new Color(0.2f, 0.2f, 0.22f));
 
-        // The specimen's own: "_cutoff" is shared by everything drawn with it.
-        public readonly Material specimen = Specimen();
-
         private static Material Unlit(string name, Color color) => new(Shader.unlit, name) { color = color };
 
         private static readonly Texture2D SoftDot = Dot();
@@ -99,7 +96,9 @@ public static class FacilityScene
             return m;
         }
 
-        private static Material Specimen()
+        /// <summary>The specimen's own, made for each build: it burns away by its "_cutoff", which a material
+        /// shared by every build of the level would carry from one Facility to another.</summary>
+        public static Material Specimen()
         {
             var m = Surfaces.Lit("Specimen", Surfaces.plaster, 1f, 0.4f, 0.5f, new Color(0.7f, 0.72f, 0.66f));
             m.SetColor("_DissolveEdge", new Color(2.6f, 0.8f, 0.2f));
@@ -121,6 +120,7 @@ public static class FacilityScene
         },
         previewSeed: 55)
     {
+        preview = PreviewScene.Corridor,
         campaign = new(CryptScene.Name, CampaignTexts.FacilityEnd, CampaignTexts.ToCrypt),
     };
 
@@ -614,12 +614,13 @@ public static class FacilityScene
         window.SetActive(false);
 
         // The specimen in the corridor: it burns away while the player stands near it.
+        var look = Materials.Specimen();
         var specimen = new SceneObject("Specimen");
         specimen.transform.position = new Vector3(-1.15f, 0f, 23.2f);
         Shape("Plinth", specimen, Mesh.Box(new Vector3(0.7f, 0.4f, 0.7f)), m.metal, new Vector3(0f, 0.2f, 0f));
-        Shape("Specimen body", specimen, Mesh.Capsule(0.22f, 1.3f, 16, 6), m.specimen, new Vector3(0f, 1.05f, 0f));
-        Shape("Specimen head", specimen, Mesh.Sphere(0.16f, 16, 10), m.specimen, new Vector3(0f, 1.82f, 0f));
-        Shape("Specimen arm", specimen, Mesh.Capsule(0.07f, 0.9f, 10, 4), m.specimen, new Vector3(0.28f, 1.15f, 0.05f));
+        Shape("Specimen body", specimen, Mesh.Capsule(0.22f, 1.3f, 16, 6), look, new Vector3(0f, 1.05f, 0f));
+        Shape("Specimen head", specimen, Mesh.Sphere(0.16f, 16, 10), look, new Vector3(0f, 1.82f, 0f));
+        Shape("Specimen arm", specimen, Mesh.Capsule(0.07f, 0.9f, 10, 4), look, new Vector3(0.28f, 1.15f, 0.05f));
         var embers = Emitter("Specimen embers", new Vector3(-1.15f, 1.1f, 23.2f), Angles.FromEuler(-90f, 0f, 0f), m.embers, p =>
         {
             p.rateOverTime = 30f;
@@ -635,7 +636,7 @@ public static class FacilityScene
         embers.sceneObject.SetActive(false);
         specimen.Add<EffectDistance>(e =>
         {
-            e.mat = m.specimen;
+            e.mat = look;
             e.dissolveParticle = embers.sceneObject;
             e.distance = 3.2f;
         });

@@ -37,14 +37,16 @@ public static class LevelCatalog
         return sb.ToString();
     }
 
-    /// <summary>The level's preview: a moonlit sky over a treeline and a house with one lit window. Made once
-    /// per level and kept, since the UI keeps a texture for every sprite it has drawn.</summary>
+    /// <summary>The level's preview, a picture of the kind of place it is (<see cref="LevelInfo.preview"/>) varied
+    /// by its seed. Made once per level and kept, since the UI keeps a texture for every sprite it has drawn.</summary>
     public static Sprite Preview(LevelInfo level)
     {
         lock (Previews)
         {
             if (Previews.TryGetValue(level.name, out var cached)) return cached;
-            var sprite = MakePreview(level.name, level.previewSeed);
+            var sprite = level.preview == PreviewScene.Outdoors
+                ? MakePreview(level.name, level.previewSeed)
+                : Paint(level.name, level.previewSeed, level.preview == PreviewScene.Corridor ? Corridor : Vault);
             Previews[level.name] = sprite;
             return sprite;
         }
@@ -120,5 +122,95 @@ public static class LevelCatalog
             }
         }
         return Sprite.FromPixels(name + " preview", w, h, px);
+    }
+
+    private const int PreviewWidth = 480, PreviewHeight = 270;
+
+    /// <summary>Shades a picture pixel by pixel: u across, v down, both 0..1.</summary>
+    private delegate Vector3 Shade(float u, float v, Random rng, float hue);
+
+    private static Sprite Paint(string name, int seed, Shade shade)
+    {
+        const int w = PreviewWidth, h = PreviewHeight;
+        var rng = new Random(seed);
+        var hue = (float)rng.NextDouble();
+        var px = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var c = shade(x / (float)w, y / (float)h, rng, hue);
+                var i = (y * w + x) * 4;
+                px[i] = (byte)(Math.Clamp(c.X, 0f, 1f) * 255f);
+                px[i + 1] = (byte)(Math.Clamp(c.Y, 0f, 1f) * 255f);
+                px[i + 2] = (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f);
+                px[i + 3] = 255;
+            }
+        return Sprite.FromPixels(name + " preview", w, h, px);
+    }
+
+    /// <summary>A square tunnel seen down its length: tiles ringing away, a pool of flashlight on the near
+    /// floor, a lit doorway at the far end; the tiles' tint comes from the level's seed.</summary>
+    private static Vector3 Corridor(float u, float v, Random rng, float hue)
+    {
+        // Each level looks down its corridor from a little to one side.
+        var cx = 0.4f + 0.2f * hue;
+        const float cy = 0.46f;
+        var dx = (u - cx) / 0.5f * 1.78f;
+        var dy = (v - cy) / 0.54f;
+        var d = MathF.Max(MathF.Abs(dx) / 1.78f, MathF.Abs(dy));
+        var tile = new Vector3(0.3f + 0.25f * hue, 0.36f, 0.34f + 0.2f * (1f - hue));
+        if (d < 0.09f)
+        {
+            // The doorway at the end: bright, cold, a figure's shape in it.
+            var figure = MathF.Abs(u - cx) < 0.006f + 0.004f * (v > cy ? 1f : 0f) && v > cy - 0.05f && v < cy + 0.08f;
+            return figure ? new Vector3(0.02f, 0.02f, 0.025f) : new Vector3(0.62f, 0.66f, 0.68f) * (1f - d * 4f);
+        }
+        var depth = 1f / MathF.Max(d, 0.05f);
+        var ring = depth * 1.5f;
+        var grout = ring - MathF.Floor(ring) < 0.06f;
+        var along = MathF.Abs(dx) / 1.78f > MathF.Abs(dy) ? dy / MathF.Max(d, 1e-3f) : dx / 1.78f / MathF.Max(d, 1e-3f);
+        var seam = MathF.Abs(along * 4f - MathF.Round(along * 4f)) < 0.03f;
+        var floor = dy > 0f && MathF.Abs(dy) >= MathF.Abs(dx) / 1.78f;
+        var light = 0.9f * MathF.Exp(-depth * 0.35f);
+        var spot = MathF.Exp(-((u - cx - 0.02f) * (u - cx - 0.02f) * 18f + (v - 0.72f) * (v - 0.72f) * 30f)) * 0.9f;
+        var surface = floor ? tile * 0.45f : tile;
+        if (grout || seam) surface *= 0.45f;
+        var c = surface * (light * 0.5f + spot) + new Vector3(0.05f, 0.055f, 0.07f) * MathF.Exp(-d * 3f);
+        return c * (1f - 0.5f * MathF.Pow(MathF.Max(MathF.Abs(dx) / 1.78f, MathF.Abs(dy)), 3f));
+    }
+
+    /// <summary>Round arches one behind another into the fog, a glow where the vault goes on, and candles
+    /// burning low at the arches' feet.</summary>
+    private static Vector3 Vault(float u, float v, Random rng, float hue)
+    {
+        const float cx = 0.5f, floorY = 0.78f;
+        var fog = new Vector3(0.1f, 0.1f, 0.12f) * MathF.Exp(-((u - cx) * (u - cx) * 9f + (v - 0.5f) * (v - 0.5f) * 6f));
+        var c = new Vector3(0.02f, 0.02f, 0.025f) + fog;
+        // Arches from far to near: each nearer one drawn over, larger and darker.
+        for (var k = 5; k >= 1; k--)
+        {
+            var scale = 1f / (k * 0.55f);
+            var halfWidth = 0.13f * scale;
+            var spring = floorY - 0.33f * scale;
+            var x = (u - cx) / halfWidth;
+            var inOpening = MathF.Abs(x) < 1f && v < floorY && (v > spring || (1f - x * x) > ((spring - v) / (0.2f * scale)) * ((spring - v) / (0.2f * scale)));
+            var inPier = MathF.Abs(x) >= 1f && MathF.Abs(x) < 1.35f && v < floorY + 0.02f * scale && v > spring - 0.26f * scale;
+            var inWall = MathF.Abs(x) >= 1f && v < floorY && v > spring - 0.3f * scale || (!inOpening && MathF.Abs(x) < 1.35f && v < spring && v > spring - 0.3f * scale);
+            if (inPier || (inWall && !inOpening))
+            {
+                var lit = 0.08f + 0.1f * (1f - k / 5f) + 0.04f * hue;
+                c = new Vector3(lit * 0.95f, lit * 0.9f, lit * 0.82f) * (inPier ? 1.2f : 0.8f);
+            }
+            // A candle at each pier's foot.
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var fx = cx + side * halfWidth * 1.15f;
+                var fy = floorY - 0.01f * scale;
+                var r2 = ((u - fx) * (u - fx) * 3.2f + (v - fy) * (v - fy)) / (0.012f * scale * 0.012f * scale);
+                c += new Vector3(1f, 0.62f, 0.28f) * (0.9f * MathF.Exp(-r2 * 0.02f) + (r2 < 1f ? 0.6f : 0f)) / k;
+            }
+        }
+        if (v >= floorY) c = Vector3.Lerp(c, new Vector3(0.06f, 0.055f, 0.05f) * (1.4f - v), 0.8f);
+        return c;
     }
 }

@@ -23,8 +23,22 @@ public sealed record LevelInfo(
     /// <summary>The way the player faces at the start, in degrees about the up axis (0 looks north, +z).</summary>
     public float startYaw { get; init; }
 
+    /// <summary>What the level screen's picture of the level shows: the outdoors, a corridor, a vault.</summary>
+    public PreviewScene preview { get; init; }
+
     /// <summary>The level's place in the campaign: what follows when it is won. Null for a level outside it.</summary>
     public CampaignStep? campaign { get; init; }
+}
+
+/// <summary>The kind of place a level's preview picture paints.</summary>
+public enum PreviewScene
+{
+    /// <summary>A moonlit sky over a treeline and a house with one lit window.</summary>
+    Outdoors,
+    /// <summary>A tiled corridor running away from the flashlight to a lit doorway, in the level's own tint.</summary>
+    Corridor,
+    /// <summary>Stone arches receding into fog, candles burning between them.</summary>
+    Vault,
 }
 
 /// <summary>

@@ -64,6 +64,7 @@ public static class MorgueScene
         },
         previewSeed: 21)
     {
+        preview = PreviewScene.Corridor,
         campaign = new(FacilityScene.Name, CampaignTexts.MorgueEnd, CampaignTexts.ToFacility),
     };
 

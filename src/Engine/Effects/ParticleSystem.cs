@@ -47,7 +47,6 @@ public sealed class ParticleSystem : Behaviour
 
     // ---- state -------------------------------------------------------------------------------------
 
-    private static uint _seedCounter = 0x2545F491u;
 
     private Vector3[] _position = Array.Empty<Vector3>();
     private Vector3[] _velocity = Array.Empty<Vector3>();
@@ -194,7 +193,7 @@ public sealed class ParticleSystem : Behaviour
         if (!_seeded)
         {
             _seeded = true;
-            _random = new ParticleRandom(randomSeed != 0 ? randomSeed : _seedCounter += 0x6D2B79F5u);
+            _random = new ParticleRandom(randomSeed != 0 ? randomSeed : engine.System<ParticleSystems>().NextSeed());
         }
         var cap = Math.Max(1, maxParticles);
         if (_position.Length == cap) return;
@@ -359,6 +358,11 @@ public sealed class ParticleSystem : Behaviour
 public sealed class ParticleSystems : EngineSystem
 {
     internal readonly Registry<ParticleSystem> systems = new();
+    // Seeds for systems that ask for none, counted per engine: what a scene's effects do must not hang on how
+    // many effects other engines in the process (tests running alongside) made before it.
+    private uint _lastSeed = 0x2545F491u;
+
+    internal uint NextSeed() => _lastSeed += 0x6D2B79F5u;
 
     /// <summary>Every registered system, for drawing; entries may be null while a frame runs.</summary>
     public int Count => systems.Count;

@@ -52,7 +52,8 @@ public sealed class GlobalUITranlation : Behaviour
         var json = Json.ToJson(translateTo);
         var path = FilePath;
         Logger.Write(path);
-        Files.WriteAllText(path, json);
+        // With saving off nothing was written, and the line that says it was must not follow.
+        if (!Files.WriteAllText(path, json)) return;
         Logger.Write("Game Language Saved");
     }
 

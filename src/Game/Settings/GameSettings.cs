@@ -77,7 +77,8 @@ public sealed class GameSettings : Behaviour
         var json = Json.ToJson(settingContainer);
         var path = filePath;
         Logger.Write(path);
-        Files.WriteAllText(path, json);
+        // With saving off nothing was written, and the line that says it was must not follow.
+        if (!Files.WriteAllText(path, json)) return;
         Logger.Write("Game Data Saved Correctly");
     }
 

@@ -247,6 +247,32 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void An_unseeded_system_scatters_the_same_way_whatever_other_engines_made_before()
+    {
+        Vector3[] FirstScatter(int madeBefore)
+        {
+            using var host = new HeadlessHost();
+            var other = new HeadlessHost();
+            other.Build(() =>
+            {
+                for (var i = 0; i < madeBefore; i++) other.Create("other").Add<ParticleSystem>().Emit(1);
+            });
+            other.Dispose();
+            ParticleSystem ps = null!;
+            host.Build(() => ps = host.Create("fx").Add<ParticleSystem>(p =>
+            {
+                p.playOnAwake = false;
+                p.shape = ParticleShape.Sphere;
+            }));
+            ps.Emit(8);
+            host.Step();
+            return ps.positions.ToArray();
+        }
+
+        Assert.Equal(FirstScatter(0), FirstScatter(3));
+    }
+
+    [Fact]
     public void Steady_simulation_allocates_nothing()
     {
         using var host = new HeadlessHost();

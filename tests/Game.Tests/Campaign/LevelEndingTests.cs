@@ -51,4 +51,31 @@ public class LevelEndingTests
         Assert.Equal(complains, host.LogLines.Any(l => l.StartsWith("Can't read the finished levels", StringComparison.Ordinal)));
         Assert.Empty(host.Failures());
     }
+
+    [Fact]
+    public void The_credits_show_the_ending_card_roll_up_and_return_to_the_main_menu_or_skip_there_on_a_key()
+    {
+        using var host = new HeadlessHost();
+        host.StartGame(CreditsScene.Name);
+        host.Step();
+        var roll = Scenes.FindOne<CreditsRoll>()!;
+        Assert.True(roll.card!.activeSelf);
+        Assert.False(roll.roll!.sceneObject.activeSelf);
+        host.Tap(Lantern.Input.Key.Enter);   // too soon: the card stays
+        Assert.False(roll.leaving);
+        host.StepSeconds(roll.cardSeconds);
+        Assert.False(roll.card.activeSelf);
+        Assert.True(roll.roll.sceneObject.activeSelf);
+        var from = roll.roll.anchoredPosition.Y;
+        host.StepSeconds(2f);
+        Assert.InRange(roll.roll.anchoredPosition.Y - from, 2f * roll.speed - 5f, 2f * roll.speed + 5f);
+
+        host.StepUntil(() => Scenes.ActiveName == FrontEnd.MainMenuScene, maxFrames: (int)(roll.distance / roll.speed * 60f) + 120);
+        Assert.Empty(host.Failures());
+
+        host.Load(CreditsScene.Name);
+        host.StepSeconds(1.5f);
+        host.Tap(Lantern.Input.Key.Space);
+        host.StepUntil(() => Scenes.ActiveName == FrontEnd.MainMenuScene, maxFrames: 10);
+    }
 }

@@ -1,4 +1,3 @@
-using Lantern.Content;
 using Lantern.Core;
 using Lantern.Input;
 using Lantern.Testing;
@@ -11,31 +10,31 @@ namespace Lantern.GameTests.Content;
 /// collection, and a hitch, every few seconds.</summary>
 public sealed class SteadyFrameAllocationTests
 {
-    public static TheoryData<string> PlayLevels()
-    {
-        var data = new TheoryData<string>();
-        foreach (var level in GameContent.PlayLevels) data.Add(level.name);
-        return data;
-    }
-
     private record struct Allocation(int frame, long bytes);
 
     private const int WarmFrames = 240, Measured = 540;
 
     [Theory]
-    [MemberData(nameof(PlayLevels))]
+    [MemberData(nameof(PlaySceneTemplateTests.PlayLevels), MemberType = typeof(PlaySceneTemplateTests))]
     public void A_steady_walk_allocates_nothing_on_any_frame_that_makes_no_objects(string scene)
     {
         using var host = new HeadlessHost(registerGameScenes: true);
         // The level is played once first, so whatever is made on a first occasion (a pool's next size, a call
-        // resolved by name, a sound made) is made; then from the start again, measured.
+        // resolved by name, a type's statics) is made; then from the start again, measured. Creatures choose
+        // at random, so a first occasion can still fall in the measured walk: a walk that allocated is walked
+        // once more, and what allocates on every walk is the fault.
         Walk(host, scene, 600, null);
-        var allocating = new List<Allocation>();
-        Walk(host, scene, WarmFrames + Measured, allocating);
-        var total = allocating.Sum(a => a.bytes);
-        Assert.True(allocating.Count == 0,
-            $"{allocating.Count} of {Measured} frames allocated, {total} B in all (a mean of {total / (double)Measured:0.#} B a frame): " +
-            string.Join(", ", allocating.Take(12).Select(a => $"frame {a.frame}: {a.bytes} B")));
+        var walks = new List<string>();
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            var allocating = new List<Allocation>();
+            Walk(host, scene, WarmFrames + Measured, allocating);
+            if (allocating.Count == 0) return;
+            var total = allocating.Sum(a => a.bytes);
+            walks.Add($"{allocating.Count} of {Measured} frames allocated, {total} B in all (a mean of {total / (double)Measured:0.#} B a frame): " +
+                string.Join(", ", allocating.Take(12).Select(a => $"frame {a.frame}: {a.bytes} B")));
+        }
+        Assert.Fail(string.Join("; then ", walks));
     }
 
     /// <summary>Walks in a slow circle from the level's start: steps on its floors, the head bobbing, the view

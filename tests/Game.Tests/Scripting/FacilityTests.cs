@@ -26,6 +26,35 @@ public class FacilityTests
 
     private static SceneObject? AnyNamed(string name) => Engine.Current.Objects.FirstOrDefault(o => o.name == name && !o.isDestroyed);
 
+    // Two builds of the level at once (tests in parallel, or a level left and entered again): the specimen
+    // burning away in one must not burn, or restore, the other's.
+    [Fact]
+    public void TheSpecimenBurnsAwayOnlyInTheFacilityWhosePlayerStandsNearIt()
+    {
+        using var near = new HeadlessHost();
+        using var far = new HeadlessHost();
+        foreach (var host in new[] { near, far })
+        {
+            host.engine.MakeCurrent();
+            GameContent.RegisterScenes();
+            host.Load(FacilityScene.Name);
+            host.Step();
+        }
+        float Cutoff(HeadlessHost host)
+        {
+            host.engine.MakeCurrent();
+            return Named("Specimen").Get<EffectDistance>()!.mat!.GetFloat("_cutoff");
+        }
+
+        near.engine.MakeCurrent();
+        Scenes.Player!.transform.position = new Vector3(-0.5f, 1.08f, 22.4f);
+        near.StepSeconds(1f);
+        far.Step();
+
+        Assert.True(Cutoff(near) > 0.3f, $"{Cutoff(near)}");
+        Assert.Equal(0f, Cutoff(far));
+    }
+
     [Fact]
     public void TheTerminalRunMeetsEveryScriptedEventAndOpensTheLabDoor()
     {

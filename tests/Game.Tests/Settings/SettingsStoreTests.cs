@@ -204,4 +204,20 @@ public class SettingsStoreTests
         Assert.Throws<InvalidOperationException>(() => store.group.SaveSetting());
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(store.host.dataDir)!, "outside.json"));
     }
+
+    [Fact]
+    public void With_saving_off_F5_writes_nothing_and_says_no_save_happened()
+    {
+        using var store = new Store();
+        GlobalUITranlation language = null!;
+        store.host.Build(() => language = store.host.Create("Language Store").Add<GlobalUITranlation>());
+        store.host.Step();
+        store.host.engine.savingOff = true;
+        var from = store.host.LogLines.Count;
+        store.host.Tap(Key.F5);
+        Assert.False(File.Exists(store.path));
+        Assert.False(File.Exists(GlobalUITranlation.FilePath));
+        Assert.DoesNotContain("Game Data Saved Correctly", store.Lines(from));
+        Assert.DoesNotContain("Game Language Saved", store.Lines(from));
+    }
 }
