@@ -62,6 +62,7 @@ public static class WoodsScene
         },
         previewSeed: 34)
     {
+        preview = PreviewScene.Forest,
         campaign = new(MorgueScene.Name, CampaignTexts.WoodsEnd, CampaignTexts.ToMorgue),
     };
 
