@@ -10,15 +10,15 @@ namespace Lantern.Hardening;
 /// <summary>
 /// Menu → level → menu, over and over, in a real window: every play level in turn, each visit long enough to
 /// draw it. After each return to the menu the process's resident memory and managed heap are read (after a full
-/// collection); the run fails when the last cycle ends more than 30 MB resident above the fifth, or more than
-/// 8 MB managed above the first full round of levels (first visits fill caches that are kept on purpose), or
-/// the log holds an error line.
+/// collection); the run fails when the last cycle ends more than 30 MB resident or 8 MB managed above the end of
+/// the first full round of levels (the fifth cycle at the earliest: first visits fill caches that are kept on
+/// purpose), or the log holds an error line.
 /// </summary>
 internal static class SceneChurn
 {
     private const int LevelFrames = 40, MenuFrames = 30, Baseline = 5;
-    /// <summary>The managed heap (after a full collection) may grow this much once every level has been visited
-    /// (and from the fifth cycle at the earliest): what scenes hold must go with them.</summary>
+    /// <summary>The managed heap (after a full collection) may grow this much once every level has been visited:
+    /// what scenes hold must go with them.</summary>
     private const double ManagedLimitMb = 8;
 
     public static int Run(Arguments a)
@@ -61,10 +61,11 @@ internal static class SceneChurn
             }
             var errors = engine.log.Lines.Where(Soak.IsErrorLine).ToList();
             foreach (var e in errors.Take(10)) Console.WriteLine("error line: " + e);
-            var b = Math.Min(Baseline, resident.Count) - 1;
+            // Compared once every level has been seen (the fifth cycle at the earliest): a first visit fills
+            // caches kept on purpose (sounds, shared meshes and surfaces).
+            var b = Math.Min(Math.Max(Baseline, levels.Length), resident.Count) - 1;
             var growth = resident[^1] - resident[b];
-            // The managed heap is compared once every level has been seen: a first visit fills caches kept on purpose.
-            var m = Math.Min(Math.Max(Baseline, levels.Length), managed.Count) - 1;
+            var m = b;
             var managedGrowth = managed[^1] - managed[m];
             Console.WriteLine($"churn: {cycles} cycles in {clock.Elapsed.TotalSeconds:0} s; resident: cycle {b + 1} {resident[b]:0.0} MB, last {resident[^1]:0.0} MB, "
                 + $"{growth:+0.0;-0.0} MB ({growth / Math.Max(1, resident.Count - 1 - b):+0.00;-0.00} MB per cycle, limit {limitMb} MB); managed: cycle {m + 1} "

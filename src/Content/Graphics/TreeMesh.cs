@@ -24,7 +24,7 @@ public static class TreeMesh
     public static Mesh Make(float height, float radius, int seed, int branches, float spread = 1f, float lowest = 0.2f, float footY = 0f)
     {
         var random = new Random(seed);
-        var b = new MeshBuilder();
+        var b = new Mesh.Builder();
         var lean = new Vector3(Jitter(random, 0.04f), 0f, Jitter(random, 0.04f));
         var phase = (float)random.NextDouble() * MathF.Tau;
 
@@ -72,11 +72,11 @@ public static class TreeMesh
 
     /// <summary>A tube along <paramref name="path"/> (s from 0 to 1) with radius <paramref name="radius"/>(s,
     /// angle), closed at the tip. Bark runs along the tube: v in metres over <paramref name="barkScale"/>.</summary>
-    private static void Limb(MeshBuilder b, Func<float, Vector3> path, float length, Func<float, float, float> radius,
+    private static void Limb(Mesh.Builder b, Func<float, Vector3> path, float length, Func<float, float, float> radius,
         int sides, int rings, float barkScale)
     {
         var stride = sides + 1;
-        var first = b.count;
+        var first = b.Count;
         for (var j = 0; j <= rings; j++)
         {
             var s = j / (float)rings;

@@ -46,7 +46,12 @@ public static class LevelCatalog
             if (Previews.TryGetValue(level.name, out var cached)) return cached;
             var sprite = level.preview == PreviewScene.Outdoors
                 ? MakePreview(level.name, level.previewSeed)
-                : Paint(level.name, level.previewSeed, level.preview == PreviewScene.Corridor ? Corridor : Vault);
+                : Paint(level.name, level.previewSeed, level.preview switch
+                {
+                    PreviewScene.Corridor => Corridor,
+                    PreviewScene.Forest => Forest,
+                    _ => Vault,
+                });
             Previews[level.name] = sprite;
             return sprite;
         }
@@ -178,6 +183,47 @@ public static class LevelCatalog
         var c = surface * (light * 0.5f + spot) + new Vector3(0.05f, 0.055f, 0.07f) * MathF.Exp(-d * 3f);
         return c * (1f - 0.5f * MathF.Pow(MathF.Max(MathF.Abs(dx) / 1.78f, MathF.Abs(dy)), 3f));
     }
+
+    /// <summary>A path running away between trunks that taper into the fog, the flashlight's pool on the near
+    /// dirt, a cabin with one lit window where the path ends, and the moon over the treetops.</summary>
+    private static Vector3 Forest(float u, float v, Random rng, float hue)
+    {
+        const float horizon = 0.6f;
+        var fog = new Vector3(0.07f, 0.08f, 0.1f);
+        var moon = new Vector2(0.68f + 0.12f * hue, 0.16f);
+        var dm = new Vector2((u - moon.X) * 1.78f, v - moon.Y).Length();
+        var c = Vector3.Lerp(new Vector3(0.02f, 0.025f, 0.05f), fog * 1.3f, Math.Clamp(v / horizon, 0f, 1f));
+        c += new Vector3(0.5f, 0.55f, 0.65f) * (MathF.Exp(-dm * 9f) * 0.3f);
+        if (dm < 0.045f) c = new Vector3(0.86f, 0.87f, 0.82f);
+        if (v > horizon)
+        {
+            var near = (v - horizon) / (1f - horizon);
+            var onPath = MathF.Abs(u - 0.5f) < 0.004f + near * 0.28f;
+            c = onPath ? new Vector3(0.13f, 0.1f, 0.07f) : new Vector3(0.03f, 0.045f, 0.03f);
+            c = Vector3.Lerp(fog, c, Math.Clamp(near * 2.5f, 0f, 1f));
+            c += new Vector3(0.5f, 0.45f, 0.35f) * MathF.Exp(-((u - 0.5f) * (u - 0.5f) * 30f + (v - 0.9f) * (v - 0.9f) * 60f)) * 0.6f;
+        }
+        // The cabin at the path's end: a dark block under a pitched roof, one warm window.
+        var dx = MathF.Abs(u - 0.5f);
+        var inCabin = dx < 0.035f && v > horizon - 0.05f && v <= horizon + 0.004f;
+        var inRoof = v > horizon - 0.05f - (0.045f - dx) * 0.9f && v <= horizon - 0.05f && dx < 0.045f;
+        if (inCabin || inRoof) c = Vector3.Lerp(c, new Vector3(0.025f, 0.025f, 0.03f), 0.8f);
+        if (inCabin && u > 0.51f && u < 0.525f && v > horizon - 0.035f && v < horizon - 0.015f) c = new Vector3(0.95f, 0.62f, 0.28f);
+        // Trunks, far to near: thin and grey in the fog, thick and black close by, each narrowing upwards.
+        for (var k = 0; k < 14; k++)
+        {
+            var depth = 1f - k / 14f;
+            var x = Fract(MathF.Sin(k * 12.9898f + hue * 78.233f) * 43758.5453f);
+            if (MathF.Abs(x - 0.5f) < 0.05f + 0.25f * (1f - depth)) x = x < 0.5f ? x * 0.6f : 1f - (1f - x) * 0.6f;
+            var foot = horizon + 0.4f * (1f - depth) * (1f - depth);
+            var half = (0.004f + 0.03f * (1f - depth)) * (0.35f + 0.65f * Math.Clamp(v / foot, 0f, 1f));
+            if (v < foot && MathF.Abs(u - x) < half)
+                c = Vector3.Lerp(fog * 0.9f, new Vector3(0.012f, 0.012f, 0.015f), 1f - depth * 0.75f);
+        }
+        return c;
+    }
+
+    private static float Fract(float x) => x - MathF.Floor(x);
 
     /// <summary>Round arches one behind another into the fog, a glow where the vault goes on, and candles
     /// burning low at the arches' feet.</summary>

@@ -39,6 +39,8 @@ public enum PreviewScene
     Corridor,
     /// <summary>Stone arches receding into fog, candles burning between them.</summary>
     Vault,
+    /// <summary>A path between tapering trunks into the fog, a cabin's lit window at its end, the moon above.</summary>
+    Forest,
 }
 
 /// <summary>

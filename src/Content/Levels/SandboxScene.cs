@@ -76,7 +76,8 @@ public static class SandboxScene
         public readonly Material wallpaper = Lit("Wallpaper", Texture2D.Plaster(512, new Color(0.42f, 0.33f, 0.30f), seed: 13), 0.6f);
         public readonly Material concrete = Lit("Concrete", Texture2D.Concrete(512, seed: 14), 0.4f);
         public readonly Material metal = Lit("Grating", Texture2D.Tiles(256, 8, new Color(0.33f, 0.34f, 0.36f), new Color(0.08f, 0.08f, 0.09f), seed: 15), 1f);
-        public readonly Material water = Lit("Water", Texture2D.Noise(256, 6, 4, new Color(0.02f, 0.05f, 0.06f), new Color(0.07f, 0.13f, 0.15f), seed: 16), 0.3f);
+        public readonly Material water = WaterSurface();
+        public readonly Material silt = Lit("Silt", Texture2D.Noise(256, 10, 5, new Color(0.05f, 0.045f, 0.035f), new Color(0.16f, 0.14f, 0.10f), seed: 22), 0.5f);
         public readonly Material grass = Lit("Grass", Texture2D.Noise(256, 16, 5, new Color(0.05f, 0.09f, 0.03f), new Color(0.16f, 0.24f, 0.08f), seed: 17), 0.5f);
         public readonly Material dirt = Lit("Dirt", Texture2D.Noise(256, 12, 5, new Color(0.12f, 0.08f, 0.05f), new Color(0.30f, 0.22f, 0.14f), seed: 18), 0.5f);
         public readonly Material ceiling = Lit("Ceiling", Texture2D.Plaster(256, new Color(0.45f, 0.44f, 0.40f), seed: 19), 0.5f);
@@ -113,6 +114,16 @@ public static class SandboxScene
             new(Shader.lit, name) { mainTexture = texture, tiling = new Vector2(tiling, tiling) };
 
         private static Material Unlit(string name, Color color) => new(Shader.unlit, name) { color = color };
+
+        // Dark, glossy and half see-through: the silt and the drowned crates show under it.
+        private static Material WaterSurface()
+        {
+            var water = Surfaces.Lit("Water", Texture2D.Noise(256, 6, 4, new Color(0.02f, 0.05f, 0.06f), new Color(0.09f, 0.15f, 0.17f), seed: 16),
+                1.2f, shine: 1.5f, relief: 1f, tint: new Color(0.55f, 0.8f, 0.85f, 0.7f));
+            water.renderMode = MaterialRenderMode.Transparent;
+            water.doubleSided = true;
+            return water;
+        }
     }
 
     // ---- rooms ------------------------------------------------------------------------------------
@@ -241,7 +252,9 @@ public static class SandboxScene
         Floor("Landing", -5f, 11f, 5f, ledgeZ, 0f, m.metal, "Metal");
         Block("Landing support", new Vector3(-5f, bottom, 11f), new Vector3(5f, -0.2f, ledgeZ), m.concrete);
         Slab("Cellar ground", -5f, ledgeZ, 5f, 21f, bottom);
-        Floor("Cellar water", -5f, ledgeZ, 5f, 21f, bottom, m.water, "Water");
+        // Silt under knee-deep water; the steps sound of water wherever the feet come down in it.
+        Floor("Cellar water", -5f, ledgeZ, 5f, 21f, bottom, m.silt, "Water");
+        CellarWater(m, ledgeZ, bottom);
         Block("Cellar ceiling", new Vector3(-5f, WallHeight, 11f), new Vector3(5f, WallHeight + 0.2f, 21f), m.ceiling);
 
         // Six steps of 0.2 m climbing south from the water to the landing.
@@ -263,6 +276,31 @@ public static class SandboxScene
         var cellarLamp = Lamp("Cellar lamp", new Vector3(-3f, 2.4f, 19f), new Color(1f, 0.72f, 0.4f), 0.8f, 9f);
         PendantFixture(cellarLamp.sceneObject, WallHeight - 2.4f - 0.16f, m.blackMetal, m.rust, m.glow);
         CellarClutter(m, bottom);
+    }
+
+    private const float WaterDepth = 0.45f;
+
+    /// <summary>The water's surface over the silt, and the deep water along the west wall among the drowned
+    /// clutter, where wading slows the player. The walks through the east half keep their pace.</summary>
+    private static void CellarWater(Materials m, float ledgeZ, float bottom)
+    {
+        var surface = new SceneObject("Water surface");
+        surface.transform.position = new Vector3(0f, bottom + WaterDepth, (ledgeZ + 21f) / 2f);
+        surface.Add<MeshRenderer>(r =>
+        {
+            r.mesh = Mesh.Plane(10f, 21f - ledgeZ, uvPerUnit: 0.4f);
+            r.sharedMaterial = m.water;
+        });
+        surface.Add<WaterRipple>();
+
+        var deep = new SceneObject("Deep water") { tag = "Water" };
+        deep.transform.position = new Vector3(-3.1f, bottom + WaterDepth / 2f, (ledgeZ + 21f) / 2f);
+        deep.Add<BoxCollider>(b =>
+        {
+            b.isTrigger = true;
+            b.size = new Vector3(3.8f, WaterDepth, 21f - ledgeZ);
+        });
+        deep.Add<WadingWater>(w => w.speedFactor = 0.55f);
     }
 
     // The walk drops off the landing near x = 1.5 and wades north; the clutter keeps to the west half.

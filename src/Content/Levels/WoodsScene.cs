@@ -62,6 +62,7 @@ public static class WoodsScene
         },
         previewSeed: 34)
     {
+        preview = PreviewScene.Forest,
         campaign = new(MorgueScene.Name, CampaignTexts.WoodsEnd, CampaignTexts.ToMorgue),
     };
 
@@ -311,7 +312,7 @@ public static class WoodsScene
         const float foot = WallHeight + 0.15f;
         var x1 = CabinX1 + Wall / 2;
         var x0 = CabinX0 - Wall / 2;
-        var b = new MeshBuilder();
+        var b = new Mesh.Builder();
         foreach (var (face, dz) in new[] { (-1f, -Wall / 2), (1f, Wall / 2) })
         {
             var n = new Vector3(0f, 0f, face);

@@ -203,8 +203,9 @@ public sealed class Mesh
         return b.Build("Capsule");
     }
 
-    /// <summary>Collects vertices and triangles; triangles are turned to face their vertex normals.</summary>
-    private sealed class Builder
+    /// <summary>Collects vertices and triangles; triangles are turned to face their vertex normals. Content's
+    /// procedural meshes build on it too.</summary>
+    public sealed class Builder
     {
         private readonly List<Vector3> _p = new();
         private readonly List<Vector3> _n = new();
