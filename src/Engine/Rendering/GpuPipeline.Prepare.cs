@@ -39,6 +39,38 @@ internal sealed unsafe partial class GpuPipeline
         Parallel.For(0, textures.Length, i => chains[i] = MipChain.Make(textures[i].pixels, textures[i].width, textures[i].height, 4, out _));
         for (var i = 0; i < textures.Length; i++) Upload(textures[i], chains[i], frame);
         _toPrepare.Clear();
+        PrepareScreenPasses();
+    }
+
+    /// <summary>Compiles the full-screen and shadow programs this scene will use, once per run each.</summary>
+    private void PrepareScreenPasses()
+    {
+        if (_system.fog)
+        {
+            _shafts ??= new ScreenShader(ShaderSources.ShaftsFragment, _log, "light shaft");
+            _shaftsBlur ??= new ScreenShader(ShaderSources.ShaftsBlurFragment, _log, "light shaft blur");
+            _shaftsComposite ??= new ScreenShader(ShaderSources.ShaftsCompositeFragment, _log, "light shaft composite");
+        }
+        foreach (var l in _system.lights)
+            if (l.castsShadows) { _shadowMap.PrepareShader(); break; }
+        var main = _system.mainCamera;
+        if (main == null) return;
+        if (main.sceneObject.Get<PostProcessLayer>() != null)
+        {
+            ShaderFor(PostPass.MotionBlur);
+            ShaderFor(PostPass.Lens);
+        }
+        _effects.Clear();
+        main.sceneObject.GetAll(_effects);
+        foreach (var e in _effects)
+        {
+            switch (e)
+            {
+                case BrightnessEffect: ShaderFor(PostPass.Brightness); break;
+                case FxaaEffect: ShaderFor(PostPass.Fxaa); break;
+                case AnalogTvEffect: ShaderFor(PostPass.AnalogTv); break;
+            }
+        }
     }
 
     private void Upload(Texture2D t, byte[] chain, int frame)

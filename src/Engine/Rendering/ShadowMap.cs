@@ -82,6 +82,9 @@ internal sealed unsafe class ShadowMap
         light = l;
     }
 
+    /// <summary>Compiles the depth program ahead of the first shadowed frame.</summary>
+    public void PrepareShader() => EnsureShader();
+
     private bool EnsureShader()
     {
         if (_shaderTried) return _shaderOk;
