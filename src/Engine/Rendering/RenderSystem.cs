@@ -65,14 +65,14 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<IOverlayDrawable> _overlays = new();
     private readonly float[] _lightScores = new float[ShaderSources.MaxLights];
 
-    // Opaque draws run by program, then material, so each is bound once per run; within a material, near first
-    // so the depth test rejects what is hidden before it is shaded.
-    private static readonly Comparison<DrawItem> ByBinding = static (a, b) =>
+    // Opaque draws run by program (the lit surfaces, then the unlit ones such as bulbs and the sky), near first
+    // within each, so the depth test rejects what is hidden before it is shaded. Grouping by material as well
+    // saves binds but loses that order, and on a software rasteriser the shading it then spends on hidden
+    // surfaces costs more (the Sandbox's world pass: 41 ms grouped, 36 ms near first).
+    private static readonly Comparison<DrawItem> ByProgram = static (a, b) =>
     {
         var s = a.material.shader.id.CompareTo(b.material.shader.id);
-        if (s != 0) return s;
-        var m = a.material.id.CompareTo(b.material.id);
-        return m != 0 ? m : a.distance.CompareTo(b.distance);
+        return s != 0 ? s : a.distance.CompareTo(b.distance);
     };
     private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.distance.CompareTo(a.distance);
 
@@ -293,8 +293,7 @@ public sealed class RenderSystem : EngineSystem
 
     // ---- what a camera draws -----------------------------------------------------------------------
 
-    /// <summary>Fills the opaque list (by program and material, each near to far) and the transparent list (far to
-    /// near) of what
+    /// <summary>Fills the opaque list (by program, each near to far) and the transparent list (far to near) of what
     /// <paramref name="camera"/> draws: enabled renderers on its layers, inside its view, one item per material.</summary>
     public void CollectDrawList(Camera camera, List<DrawItem> opaque, List<DrawItem> transparent)
     {
@@ -318,7 +317,7 @@ public sealed class RenderSystem : EngineSystem
                 else transparent.Add(new DrawItem(r, mat, distance));
             }
         }
-        opaque.Sort(ByBinding);
+        opaque.Sort(ByProgram);
         transparent.Sort(FarFirst);
     }
 

@@ -34,14 +34,14 @@ public class CameraAndLightTests
     }
 
     [Fact]
-    public void Each_camera_draws_its_own_layers_opaque_by_material_near_first_and_transparent_far_first()
+    public void Each_camera_draws_its_own_layers_opaque_by_program_near_first_and_transparent_far_first()
     {
         using var host = new HeadlessHost();
         Camera world = null!, weapon = null!;
         var glass = new Material { renderMode = MaterialRenderMode.Transparent };
         var plaster = new Material();
         var brick = new Material();
-        MeshRenderer nearBrick = null!, farBrick = null!;
+        MeshRenderer nearBrick = null!, farBrick = null!, bulb = null!;
         MeshRenderer near = null!, far = null!, gun = null!, pane1 = null!, pane2 = null!, twoPass = null!;
         host.Build(() =>
         {
@@ -51,6 +51,7 @@ public class CameraAndLightTests
             near = host.CreateBox(new Vector3(0, 0, 4), "near", plaster);
             farBrick = host.CreateBox(new Vector3(-1, 0, 15), "far brick", brick);
             nearBrick = host.CreateBox(new Vector3(-1, 0, 3), "near brick", brick);
+            bulb = host.CreateBox(new Vector3(0, 1, 2), "bulb", new Material(Shader.unlit));
             gun = host.CreateBox(new Vector3(0.3f, -0.2f, 0.6f), "gun", layer: 9);
             pane1 = host.CreateBox(new Vector3(0, 0, 6), "pane near", glass);
             pane2 = host.CreateBox(new Vector3(0, 0, 12), "pane far", glass);
@@ -61,8 +62,8 @@ public class CameraAndLightTests
         var opaque = new List<DrawItem>();
         var transparent = new List<DrawItem>();
         host.renderer.CollectDrawList(world, opaque, transparent);
-        // Each material's draws in one run, near first: plaster (made first), then brick.
-        Assert.Equal(new[] { near, twoPass, far, nearBrick, farBrick }, opaque.Select(i => i.renderer));
+        // The lit program's draws near first whatever their material, then the unlit one's.
+        Assert.Equal(new[] { nearBrick, near, twoPass, farBrick, far, bulb }, opaque.Select(i => i.renderer));
         Assert.Equal(new[] { pane2, twoPass, pane1 }, transparent.Select(i => i.renderer));
 
         host.renderer.CollectDrawList(weapon, opaque, transparent);
