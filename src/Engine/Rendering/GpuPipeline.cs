@@ -244,8 +244,7 @@ internal sealed unsafe partial class GpuPipeline
 
     private void DrawMeshNow(Mesh mesh, Material material, in Matrix4x4 world, in RenderContext context, int lightMask)
     {
-        if (!UseMesh(mesh) || !BindMaterial(material)) return;
-        var shader = material.gpu.Shader.Id == material.shader.gpu.Id ? material.shader : Shader.lit;
+        if (!UseMesh(mesh) || !BindMaterial(material, out var shader)) return;
         if (shader.locLightMask >= 0 && (shader.lightMaskStamp != _passStamp || shader.lightMask != lightMask))
         {
             Rlgl.SetUniform(shader.locLightMask, &lightMask, (int)ShaderUniformDataType.Int, 1);
@@ -285,9 +284,10 @@ internal sealed unsafe partial class GpuPipeline
             if (ReferenceEquals(_pickedLights[i], shadowed)) _shadowIndex = i;
     }
 
-    private bool BindMaterial(Material material)
+    /// <param name="shader">The program bound: the material's own, or the lit one when its own failed.</param>
+    private bool BindMaterial(Material material, out Shader shader)
     {
-        var shader = material.shader;
+        shader = material.shader;
         if (!EnsureShader(shader))
         {
             shader = Shader.lit;
