@@ -124,6 +124,11 @@ public static class PngImage
 
     private static void Unfilter(byte filter, ReadOnlySpan<byte> raw, ReadOnlySpan<byte> up, Span<byte> line)
     {
+        if (filter == 0)
+        {
+            raw.CopyTo(line);
+            return;
+        }
         for (var i = 0; i < raw.Length; i++)
         {
             int left = i >= 4 ? line[i - 4] : 0, above = up[i], corner = i >= 4 ? up[i - 4] : 0;
