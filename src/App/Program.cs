@@ -9,7 +9,7 @@ try
         Console.WriteLine(Options.Usage);
         return 0;
     }
-    StartupWarmup.Begin();
+    Lantern.Content.StartupWarmup.Begin();
     return new GameRunner(options).Run();
 }
 catch (OptionsException ex)

@@ -3,7 +3,7 @@ using Druvik.FpsController;
 using Lantern.Core;
 using Lantern.Game.Campaign;
 
-namespace Lantern.App;
+namespace Lantern.Content;
 
 /// <summary>
 /// What the first scene and its first frame would otherwise do for the first time on the main thread, done
@@ -13,7 +13,7 @@ namespace Lantern.App;
 /// made here is kept; it leaves the runtime's type caches and compiled code warm. A warm-up that fails costs
 /// only its own time: the real work does the same again and says what went wrong.
 /// </summary>
-internal static class StartupWarmup
+public static class StartupWarmup
 {
     private sealed class Probe
     {
@@ -24,7 +24,7 @@ internal static class StartupWarmup
 
     private static void Run()
     {
-        Try(static () => RoundTrip(new Levels()));
+        Try(static () => RoundTrip(new global::Levels()));
         Try(static () => RoundTrip(new SettingContainer()));
         Try(static () => RoundTrip(new FinishedRecord()));
         Try(static () => RoundTrip(GlobalUITranlation.ActiveTranslation.English));
