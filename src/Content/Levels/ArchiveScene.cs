@@ -155,6 +155,7 @@ public static class ArchiveScene
                  })
         {
             var hung = Lamp(name, new Vector3(0f, 2.5f, z), color, intensity, range);
+            hung.castsShadows = true; // the shelves throw their rows across the aisle
             SandboxProps.PendantFixture(hung.sceneObject, H - 2.5f - 0.16f, m.metal, m.metal, m.bulb);
         }
 

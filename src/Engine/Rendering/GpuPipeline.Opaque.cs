@@ -61,17 +61,37 @@ internal sealed unsafe partial class GpuPipeline
     private Shader ProgramFor(Material material, int mask)
     {
         var shader = material.shader;
-        var shadowed = shader.usesLights && _shadowIndex >= 0 && (mask & (1 << _shadowIndex)) != 0;
-        return shader.Variant(ShaderVariant.For(material, _detail, shadowed));
+        var shadows = shader.usesLights ? ShadowsIn(mask) : ShaderFeature.None;
+        return shader.Variant(ShaderVariant.For(material, _detail, shadows));
+    }
+
+    /// <summary>The shadow maps whose lights are among <paramref name="mask"/>'s.</summary>
+    private ShaderFeature ShadowsIn(int mask)
+    {
+        var f = ShaderFeature.None;
+        if (Has(mask, _shadowIndex)) f |= ShaderFeature.Shadow;
+        if (Has(mask, _lampIndex[0])) f |= ShaderFeature.LampA;
+        if (Has(mask, _lampIndex[1])) f |= ShaderFeature.LampB;
+        return f;
+    }
+
+    private static bool Has(int mask, int light) => light >= 0 && (mask & (1 << light)) != 0;
+
+    /// <summary><paramref name="mask"/> without the lights <paramref name="kept"/> shades apart.</summary>
+    private int WithoutApart(int mask, ShaderFeature kept)
+    {
+        if ((kept & ShaderFeature.Shadow) != 0 && _shadowIndex >= 0) mask &= ~(1 << _shadowIndex);
+        if ((kept & ShaderFeature.LampA) != 0 && _lampIndex[0] >= 0) mask &= ~(1 << _lampIndex[0]);
+        if ((kept & ShaderFeature.LampB) != 0 && _lampIndex[1] >= 0) mask &= ~(1 << _lampIndex[1]);
+        return mask;
     }
 
     /// <summary>The draw's lights as the program's list: the ones of <paramref name="mask"/>, without the shadowed
-    /// light when the program shades that one apart, or the dark slot alone when none is left.</summary>
+    /// ones the program shades apart, or the dark slot alone when none is left.</summary>
     private void UploadDrawLights(Shader s, int mask)
     {
         if (s.locDrawLights < 0) return;
-        var shadowApart = _shadowIndex >= 0 && (s.kept & ShaderFeature.Shadow) != 0;
-        if (shadowApart) mask &= ~(1 << _shadowIndex);
+        mask = WithoutApart(mask, s.kept);
         if (s.drawLightsStamp == _passStamp && s.drawLights == mask) return;
         var list = stackalloc int[ShaderSources.MaxLights];
         var count = 0;

@@ -32,8 +32,8 @@ internal sealed unsafe partial class GpuPipeline
             {
                 if (material == null) continue;
                 // The programs its draws will pick: with the shadow and without, when a light casts one.
-                EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, false)));
-                if (shadows && material.shader.usesLights) EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, true)));
+                EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, ShaderFeature.None)));
+                if (shadows && material.shader.usesLights) EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, ShaderFeature.Shadow)));
                 material.Resolve();
                 foreach (var t in material.resolvedTextures)
                     if (t != null && t.gpu.Id == 0) _toPrepare.Add(t);

@@ -81,6 +81,8 @@ internal sealed unsafe partial class GpuPipeline
             if (screen is { ok: true }) Raylib.UnloadShader(screen.shader);
         _motionBlur = _lens = _brightness = _fxaa = _tv = _shafts = _shaftsBlur = _shaftsComposite = null;
         _shadowMap.Release();
+        _lampAtlas.Release();
+        _lampAtlas.ForgetPrograms();
         ReleaseShaftTargets();
         if (_haveTargets)
         {

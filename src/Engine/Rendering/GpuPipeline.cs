@@ -60,6 +60,8 @@ internal sealed unsafe partial class GpuPipeline
 
     private readonly ShadowMap _shadowMap;
     private int _shadowIndex = -1;
+    private readonly LampShadowAtlas _lampAtlas;
+    private readonly int[] _lampIndex = { -1, -1 };
 
     // The scene target, and the same colour over a depth of its own: cameras after the first draw into
     // that once the shafts have read the world's depth, so the first camera's depth stays readable.
@@ -78,6 +80,7 @@ internal sealed unsafe partial class GpuPipeline
         _system = system;
         _log = system.engine.log;
         _shadowMap = new ShadowMap(system, UseMesh);
+        _lampAtlas = new LampShadowAtlas(system, _shadowMap, UseMesh);
         system.driver = GlDriver.renderer;
         system.softwareRenderer = GlDriver.IsSoftware(system.driver);
         _log.Write(system.softwareRenderer
@@ -127,6 +130,8 @@ internal sealed unsafe partial class GpuPipeline
             _system.stats.targetHeight = th;
             _shadowMap.Render(_system.mainCamera ?? cameras[0]);
             _system.stats.shadowCasters = _shadowMap.light != null ? _shadowMap.casters : 0;
+            _lampAtlas.Render();
+            _system.stats.lampShadowFaces = _lampAtlas.facesDrawn;
             Lap(profile, RenderPass.Shadows);
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginTextureMode(_scene);
@@ -275,6 +280,7 @@ internal sealed unsafe partial class GpuPipeline
             _lightDir[i] = new Vector4(0f, -1f, 0f, 0f);
             _lightInner[i] = 1f;
         }
+        _lampAtlas.Indices(_pickedLights, _lightCount, _lampIndex);
         _shadowIndex = -1;
         var shadowed = _shadowMap.light;
         if (shadowed == null) return;
@@ -300,6 +306,7 @@ internal sealed unsafe partial class GpuPipeline
         material.gpuUsed = _drawFrame;
         material.gpu.Shader = shader.gpu;
         material.gpu.Maps[ShadowMapSlot].Texture = shader.usesLights && _shadowIndex >= 0 ? _shadowMap.depth : default;
+        material.gpu.Maps[LampMapSlot].Texture = shader.usesLights && (_lampIndex[0] >= 0 || _lampIndex[1] >= 0) ? _lampAtlas.depth : default;
         material.Resolve();
         Rlgl.EnableShader(shader.gpu.Id);
         if (shader.environmentStamp != _passStamp)
@@ -347,6 +354,7 @@ internal sealed unsafe partial class GpuPipeline
         var a = _system.ambient;
         SetVec3(s.locAmbient, new Vector3(a.r, a.g, a.b));
         UploadShadow(s.locShadowLight, s.locShadowTaps, s.locShadowMatrix, s.locShadowParams, _shadowIndex);
+        _lampAtlas.Upload(s.gpu, _lampIndex);
         const int count = ShaderSources.MaxLights + 1;
         fixed (Vector4* p = _lightPos) if (s.locLightPos >= 0) Rlgl.SetUniform(s.locLightPos, p, (int)ShaderUniformDataType.Vec4, count);
         fixed (Vector4* p = _lightColor) if (s.locLightColor >= 0) Rlgl.SetUniform(s.locLightColor, p, (int)ShaderUniformDataType.Vec4, count);
@@ -356,6 +364,8 @@ internal sealed unsafe partial class GpuPipeline
 
     /// <summary>The material map slot (and texture unit) the shadow map is bound to; 0–2 are the material's own.</summary>
     private const int ShadowMapSlot = (int)MaterialMapIndex.Roughness;
+    /// <summary>The slot of the lamps' shadow atlas.</summary>
+    private const int LampMapSlot = (int)MaterialMapIndex.Occlusion;
 
     /// <summary>The shadow uniforms of the bound program; <paramref name="index"/> is the shadowed light's
     /// place in the program's light arrays, −1 for none.</summary>
@@ -409,6 +419,7 @@ internal sealed unsafe partial class GpuPipeline
         s.locShadowParams = Raylib.GetShaderLocation(s.gpu, "u_shadowParams");
         // Raylib binds a material's map i to texture unit i and names it through this table.
         s.gpu.Locs[(int)ShaderLocationIndex.MapAlbedo + ShadowMapSlot] = Raylib.GetShaderLocation(s.gpu, "u_shadowMap");
+        s.gpu.Locs[(int)ShaderLocationIndex.MapAlbedo + LampMapSlot] = Raylib.GetShaderLocation(s.gpu, "u_lampMap");
         s.loaded = true;
         return true;
     }

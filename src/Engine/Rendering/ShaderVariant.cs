@@ -17,19 +17,25 @@ internal enum ShaderFeature
     Relief = 2,
     /// <summary>Highlights ("_Shine" above 0, at quality levels with detail shading).</summary>
     Specular = 4,
-    /// <summary>The shadowed light through its depth map, for draws inside its reach.</summary>
+    /// <summary>The flashlight (the shadowed spot light) through its depth map, for draws inside its reach.</summary>
     Shadow = 8,
+    /// <summary>The first fixed lamp with a shadow map, through it, for draws inside its reach.</summary>
+    LampA = 16,
+    /// <summary>The second fixed lamp with a shadow map.</summary>
+    LampB = 32,
+    /// <summary>Every shadow a draw can take.</summary>
+    Shadows = Shadow | LampA | LampB,
 }
 
 internal static class ShaderVariant
 {
-    public const int Count = 16;
-    private static readonly string[] Defines = { "CUT", "RELIEF", "SPECULAR", "SHADOW" };
+    public const int Count = 64;
+    private static readonly string[] Defines = { "CUT", "RELIEF", "SPECULAR", "SHADOW", "LAMP_A", "LAMP_B" };
 
     /// <summary>What <paramref name="material"/> needs of its shader's features this draw.</summary>
     /// <param name="detail">The quality level shades detail (relief and highlights).</param>
-    /// <param name="shadowed">The shadowed light reaches the draw.</param>
-    public static ShaderFeature For(Material material, bool detail, bool shadowed)
+    /// <param name="shadows">The shadows that reach the draw (of <see cref="ShaderFeature.Shadows"/>).</param>
+    public static ShaderFeature For(Material material, bool detail, ShaderFeature shadows)
     {
         var shader = material.shader;
         if (shader.features == ShaderFeature.None) return ShaderFeature.None;
@@ -39,7 +45,7 @@ internal static class ShaderVariant
         if (Above(values, shader.cutIndex) || Above(values, shader.clipIndex)) f |= ShaderFeature.Cut;
         if (detail && Above(values, shader.reliefIndex)) f |= ShaderFeature.Relief;
         if (detail && Above(values, shader.shineIndex)) f |= ShaderFeature.Specular;
-        if (shadowed) f |= ShaderFeature.Shadow;
+        f |= shadows & ShaderFeature.Shadows;
         return f & shader.features;
     }
 

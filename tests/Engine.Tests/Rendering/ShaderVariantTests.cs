@@ -10,9 +10,9 @@ public class ShaderVariantTests
         { "plain wall at a low level",    0f,    0f,  0.6f,  0.15f, false, false, (int)(ShaderFeature.None) },
         { "bumped, glossy at High",       0f,    0f,  0.6f,  0.15f, true,  false, (int)(ShaderFeature.Relief | ShaderFeature.Specular) },
         { "matte, flat at High",          0f,    0f,  0f,    0f,    true,  false, (int)(ShaderFeature.None) },
-        { "dissolving creature",          0.3f,  0f,  0f,    0.15f, true,  true,  (int)(ShaderFeature.Cut | ShaderFeature.Specular | ShaderFeature.Shadow) },
+        { "dissolving creature",          0.3f,  0f,  0f,    0.15f, true,  true,  (int)(ShaderFeature.Cut | ShaderFeature.Specular | ShaderFeature.Shadow | ShaderFeature.LampB) },
         { "leaves cut by alpha",          0f,    0.5f, 0f,   0f,    false, false, (int)(ShaderFeature.Cut) },
-        { "in the flashlight, low level", 0f,    0f,  0.6f,  0.15f, false, true,  (int)(ShaderFeature.Shadow) },
+        { "in two shadows, low level",    0f,    0f,  0.6f,  0.15f, false, true,  (int)(ShaderFeature.Shadow | ShaderFeature.LampB) },
     };
 
     [Theory]
@@ -25,7 +25,7 @@ public class ShaderVariantTests
         m.SetFloat("_ClipBelow", clip);
         m.SetFloat("_Relief", relief);
         m.SetFloat("_Shine", shine);
-        Assert.Equal((ShaderFeature)expected, ShaderVariant.For(m, detail, shadowed));
+        Assert.Equal((ShaderFeature)expected, ShaderVariant.For(m, detail, shadowed ? ShaderFeature.Shadow | ShaderFeature.LampB : ShaderFeature.None));
     }
 
     [Fact]
@@ -33,12 +33,12 @@ public class ShaderVariantTests
     {
         var unlit = new Material(Shader.unlit);
         unlit.SetFloat("_cutoff", 0.5f);
-        Assert.Equal(ShaderFeature.Cut, ShaderVariant.For(unlit, true, true));
+        Assert.Equal(ShaderFeature.Cut, ShaderVariant.For(unlit, true, ShaderFeature.Shadows));
         var custom = new Shader("Test/Custom", ShaderSources.WorldVertex, ShaderSources.UnlitFragment, true,
             new ShaderProperty("_cutoff", ShaderPropertyType.Float, default));
         var m = new Material(custom);
         m.SetFloat("_cutoff", 0.5f);
-        Assert.Equal(ShaderFeature.None, ShaderVariant.For(m, true, true));
+        Assert.Equal(ShaderFeature.None, ShaderVariant.For(m, true, ShaderFeature.Shadows));
         Assert.Same(custom, custom.Variant(ShaderFeature.Cut));
     }
 
