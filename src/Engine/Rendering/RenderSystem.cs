@@ -94,6 +94,19 @@ public sealed class RenderSystem : EngineSystem
     /// <param name="windowed">True only in the desktop program, once the window and its GL context exist.</param>
     public RenderSystem(bool windowed) => this.windowed = windowed;
 
+    /// <summary>Draws nothing in its frames and never touches the window: it only makes pictures when asked
+    /// (<see cref="DrawPicture"/>), sharing the GL context of the engine that owns the window.</summary>
+    public bool picturesOnly { get; init; }
+
+    /// <summary>What <paramref name="camera"/> sees, drawn at <paramref name="width"/> × <paramref name="height"/>
+    /// and read back as RGBA bytes (row 0 at the top); null without a GL context or when it can't be read.</summary>
+    public byte[]? DrawPicture(Camera camera, int width, int height)
+    {
+        if (!windowed || width <= 0 || height <= 0) return null;
+        gpu ??= new GpuPipeline(this);
+        return gpu.DrawPicture(camera, width, height);
+    }
+
     /// <summary>Enabled cameras in drawing order (ascending depth; ties keep the order they were enabled in).</summary>
     public IReadOnlyList<Camera> cameras => _cameras;
     public IReadOnlyList<Light> lights => _lights;
@@ -207,7 +220,7 @@ public sealed class RenderSystem : EngineSystem
 
     protected internal override void BeginFrame()
     {
-        if (!windowed) return;
+        if (!windowed || picturesOnly) return;
         gpu ??= new GpuPipeline(this);
         gpu.BeginFrame();
     }
@@ -248,7 +261,7 @@ public sealed class RenderSystem : EngineSystem
 
     protected internal override void Draw()
     {
-        if (!windowed || gpu == null) return;
+        if (!windowed || picturesOnly || gpu == null) return;
         gpu.Draw();
     }
 
