@@ -182,6 +182,87 @@ internal static class ShaderSources
         }
         """;
 
+    // The lit program's main parts, each switched on by a define the material and the draw choose (see
+    // LitVariant): a software rasteriser runs both sides of a branch on a uniform, so work a draw doesn't need
+    // has to be left out of its program, not skipped inside it.
+    private const string LitSurface = """
+        // Relief from the texture's brightness: its slope in texture space, carried into the world by the
+        // surface's own frame (built from derivatives of position and UV, smooth across a triangle).
+        vec3 reliefNormal(vec3 N, vec4 tex)
+        {
+            vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
+            vec3 luma = vec3(0.299, 0.587, 0.114);
+            float h0 = dot(tex.rgb, luma);
+            float hu = dot(texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb, luma);
+            float hv = dot(texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb, luma);
+            vec3 dp1 = dFdx(fragPosition);
+            vec3 dp2 = dFdy(fragPosition);
+            vec2 duv1 = dFdx(fragTexCoord);
+            vec2 duv2 = dFdy(fragTexCoord);
+            vec3 dp2perp = cross(dp2, N);
+            vec3 dp1perp = cross(N, dp1);
+            vec3 T = dp2perp * duv1.x + dp1perp * duv2.x;
+            vec3 B = dp2perp * duv1.y + dp1perp * duv2.y;
+            float scale = inversesqrt(max(max(dot(T, T), dot(B, B)), 1e-12));
+            return normalize(N - _Relief * 3.0 * ((hu - h0) * T + (hv - h0) * B) * scale);
+        }
+
+        // What light i, at att along L, adds to the surface's diffuse and (with SPECULAR) its highlight.
+        void shade(int i, vec3 L, float att, vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
+        {
+            float ndl = max(dot(N, L), 0.0);
+            vec3 lc = u_lightColor[i].rgb * att;
+            diffuse += lc * ndl;
+        #ifdef SPECULAR
+            vec3 H = normalize(L + V);
+            spec += lc * pow(max(dot(N, H), 0.0), shininess) * ndl * _Shine;
+        #endif
+        }
+
+        void addLight(int i, vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
+        {
+            vec3 L;
+            float att = attenuation(i, fragPosition, L);
+            shade(i, L, att, N, V, shininess, diffuse, spec);
+        }
+
+        // The shadowed lights the draw's program has, each through its own depth map: the flashlight's, and
+        // each fixed lamp's that reaches the draw.
+        void addShadowed(int i, int map, vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
+        {
+            vec3 L;
+            float att = attenuation(i, fragPosition, L);
+            if (dot(N, L) > 0.0) att *= map < 0 ? shadowAt(fragPosition, normalize(fragNormal), L) : lampShadowAt(map, fragPosition, normalize(fragNormal), L);
+            shade(i, L, att, N, V, shininess, diffuse, spec);
+        }
+
+        void addShadowedLights(vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
+        {
+        #ifdef SHADOW
+            addShadowed(u_shadowLight, -1, N, V, shininess, diffuse, spec);
+        #endif
+        #ifdef LAMP_A
+            addShadowed(u_lampLight[0], 0, N, V, shininess, diffuse, spec);
+        #endif
+        #ifdef LAMP_B
+            addShadowed(u_lampLight[1], 1, N, V, shininess, diffuse, spec);
+        #endif
+        }
+
+        // The other lights that reach this draw. The list is never empty (an empty one holds the dark slot),
+        // so the loop tests its end after the body: a loop on a software rasteriser runs one masked pass past
+        // its last iteration otherwise.
+        void addLights(vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
+        {
+            int k = 0;
+            do
+            {
+                addLight(u_drawLights[k], N, V, shininess, diffuse, spec);
+                k++;
+            } while (k < u_drawLightCount);
+        }
+        """;
+
     public static readonly string LitFragment = """
         #version 330
         #define MAX_LIGHTS 16
@@ -198,67 +279,36 @@ internal static class ShaderSources
         uniform float _Shine;
         uniform float _Relief;
         uniform float _ClipBelow;
-        uniform int u_lightCount;
-        uniform vec4 u_lightPos[MAX_LIGHTS];    // xyz position, w range
-        uniform vec4 u_lightColor[MAX_LIGHTS];  // rgb colour x intensity, w type: 0 spot, 1 point, 2 directional
-        uniform vec4 u_lightDir[MAX_LIGHTS];    // xyz direction the light shines, w cos of the outer half angle
-        uniform float u_lightInner[MAX_LIGHTS]; // cos of the inner half angle
+        uniform vec4 u_lightPos[MAX_LIGHTS + 1];    // xyz position, w range; the last slot is dark
+        uniform vec4 u_lightColor[MAX_LIGHTS + 1];  // rgb colour x intensity, w type: 0 spot, 1 point, 2 directional
+        uniform vec4 u_lightDir[MAX_LIGHTS + 1];    // xyz direction the light shines, w cos of the outer half angle
+        uniform float u_lightInner[MAX_LIGHTS + 1]; // cos of the inner half angle
         uniform vec3 u_ambient;
-        uniform int u_detail;                   // 0 plain, 1 bump and specular
-        uniform int u_lightMask;                // a bit per light that can reach this object
-        """ + "\n" + Common + "\n" + Shadow + "\n" + LampNear + LampShadow + "\n" + """
-
-        """ + "\n" + LightMath + "\n" + """
+        uniform int u_drawLightCount;               // how many of u_drawLights this draw reads (1 at least)
+        uniform int u_drawLights[MAX_LIGHTS];       // the lights that reach this draw, the shadowed ones apart
+        """ + "\n" + Common + "\n" + Shadow + "\n" + LampNear + LampShadow + "\n" + LightMath + "\n" + LitSurface + "\n" + """
 
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord);
             vec4 albedo = tex * _Tint;
+        #ifdef CUT
             if (albedo.a < _ClipBelow) discard;
             float edge = dissolve(_cutoff, fragPosition);
+        #else
+            float edge = 0.0;
+        #endif
             vec3 N = normalize(fragNormal);
             if (!gl_FrontFacing) N = -N;
-            if (u_detail > 0 && _Relief > 0.0)
-            {
-                // Relief from the texture's brightness: its slope in texture space, carried into the world by
-                // the surface's own frame (built from derivatives of position and UV, smooth across a triangle).
-                vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
-                vec3 luma = vec3(0.299, 0.587, 0.114);
-                float h0 = dot(tex.rgb, luma);
-                float hu = dot(texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb, luma);
-                float hv = dot(texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb, luma);
-                vec3 dp1 = dFdx(fragPosition);
-                vec3 dp2 = dFdy(fragPosition);
-                vec2 duv1 = dFdx(fragTexCoord);
-                vec2 duv2 = dFdy(fragTexCoord);
-                vec3 dp2perp = cross(dp2, N);
-                vec3 dp1perp = cross(N, dp1);
-                vec3 T = dp2perp * duv1.x + dp1perp * duv2.x;
-                vec3 B = dp2perp * duv1.y + dp1perp * duv2.y;
-                float scale = inversesqrt(max(max(dot(T, T), dot(B, B)), 1e-12));
-                N = normalize(N - _Relief * 3.0 * ((hu - h0) * T + (hv - h0) * B) * scale);
-            }
+        #ifdef RELIEF
+            N = reliefNormal(N, tex);
+        #endif
             vec3 V = normalize(u_viewPos - fragPosition);
             vec3 diffuse = u_ambient;
             vec3 spec = vec3(0.0);
             float shininess = mix(8.0, 96.0, clamp(_Shine, 0.0, 1.0));
-            for (int i = 0; i < MAX_LIGHTS; i++)
-            {
-                if (i >= u_lightCount) break;
-                if ((u_lightMask & (1 << i)) == 0) continue;
-                vec3 L;
-                float att = attenuation(i, fragPosition, L);
-                if (att <= 0.0) continue;
-                float ndl = max(dot(N, L), 0.0);
-                if (ndl > 0.0) att *= shadowOf(i, fragPosition, normalize(fragNormal), L);
-                vec3 lc = u_lightColor[i].rgb * att;
-                diffuse += lc * ndl;
-                if (u_detail > 0 && _Shine > 0.0)
-                {
-                    vec3 H = normalize(L + V);
-                    spec += lc * pow(max(dot(N, H), 0.0), shininess) * ndl * _Shine;
-                }
-            }
+            addShadowedLights(N, V, shininess, diffuse, spec);
+            addLights(N, V, shininess, diffuse, spec);
             vec3 color = albedo.rgb * diffuse + spec;
             color += _EmisionColor.rgb * texture(texture1, fragTexCoord).rgb;
             color += _DissolveEdge.rgb * edge;
@@ -286,8 +336,12 @@ internal static class ShaderSources
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * _Tint;
+        #ifdef CUT
             if (c.a < _ClipBelow) discard;
             float edge = dissolve(_cutoff, fragPosition);
+        #else
+            float edge = 0.0;
+        #endif
             vec3 color = c.rgb + _EmisionColor.rgb * texture(texture1, fragTexCoord).rgb + _DissolveEdge.rgb * edge;
             float fog = mix(1.0, fogFactor(fragPosition), _FogAmount);
             finalColor = vec4(mix(u_fog.rgb * c.a, color, fog), c.a);
