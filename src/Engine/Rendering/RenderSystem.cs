@@ -329,7 +329,7 @@ public sealed class RenderSystem : EngineSystem
     {
         opaque.Clear();
         transparent.Clear();
-        _static.Check();
+        _static.Check(_renderers);
         for (var i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];

@@ -17,6 +17,8 @@ public abstract class Renderer : Component
     internal int systemSlot = -1;
     /// <summary>The merged chunk that draws it; null while it draws on its own.</summary>
     internal StaticBatches.Chunk? batch;
+    /// <summary>Moved or changed after it was merged: never merged again.</summary>
+    internal bool mergeRefused;
     internal bool visible;
     private Bounds _worldBounds;
     private int _boundsTransformVersion = -1;

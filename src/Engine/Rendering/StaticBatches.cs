@@ -7,8 +7,8 @@ namespace Lantern.Rendering;
 /// Level geometry that never moves, merged at build time: the static renderers of one material and layer
 /// whose centres fall in one cube of <see cref="ChunkSize"/> metres become one mesh in world space, drawn
 /// once instead of once a piece. Chunks keep culling and the per-draw light lists local. A member that
-/// moves, changes its mesh, material or layer, or goes (disabled, destroyed) breaks its chunk: every piece of
-/// it draws on its own again, as it would unmerged.
+/// moves, changes its mesh, material or layer, or goes (disabled, destroyed) breaks its chunk: the others are
+/// merged again without it, and one that moved or changed draws on its own from then on.
 /// </summary>
 internal sealed class StaticBatches
 {
@@ -23,8 +23,11 @@ internal sealed class StaticBatches
         public readonly List<(Renderer renderer, Mesh mesh, int meshVersion, int transformVersion)> members = new();
         public bool broken;
 
-        public Chunk(Material material, int layer, Mesh mesh)
+        private readonly StaticBatches _owner;
+
+        public Chunk(StaticBatches owner, Material material, int layer, Mesh mesh)
         {
+            _owner = owner;
             this.material = material;
             this.layer = layer;
             var holder = SceneObject.Template("Static geometry (" + material.name + ")");
@@ -45,6 +48,7 @@ internal sealed class StaticBatches
                 if (r.GeometryForDraw is { } mesh && ReferenceEquals(mesh, m.mesh) && mesh.version == m.meshVersion
                     && r.transform.version == m.transformVersion && r.sceneObject.layer == layer
                     && mats.Length == 1 && ReferenceEquals(mats[0], material)) continue;
+                r.mergeRefused = true; // not as static as it said: it draws on its own
                 Break();
                 return;
             }
@@ -54,12 +58,14 @@ internal sealed class StaticBatches
         {
             if (broken) return;
             broken = true;
+            _owner._remerge = true;
             foreach (var m in members)
                 if (ReferenceEquals(m.renderer.batch, this)) m.renderer.batch = null;
         }
     }
 
     private readonly List<Chunk> _chunks = new();
+    private bool _remerge;
     private readonly Dictionary<(Material, int, int, int, int), List<Renderer>> _groups = new();
 
     public IReadOnlyList<Chunk> chunks => _chunks;
@@ -67,6 +73,7 @@ internal sealed class StaticBatches
     /// <summary>Merges the static renderers of <paramref name="renderers"/> not merged yet (a scene just built).</summary>
     public void Build(IReadOnlyList<Renderer> renderers)
     {
+        _remerge = false;
         _chunks.RemoveAll(c => c.broken);
         _groups.Clear();
         foreach (var r in renderers)
@@ -85,10 +92,12 @@ internal sealed class StaticBatches
         _groups.Clear();
     }
 
-    /// <summary>Breaks each chunk one of whose members changed since it was merged; its pieces draw on their own.</summary>
-    public void Check()
+    /// <summary>Breaks each chunk one of whose members changed since it was merged, and merges the pieces of
+    /// the broken ones again without the ones that changed or went.</summary>
+    public void Check(IReadOnlyList<Renderer> renderers)
     {
         for (var i = 0; i < _chunks.Count; i++) _chunks[i].Check();
+        if (_remerge) Build(renderers);
     }
 
     /// <summary>Forgets every chunk (the scene is going).</summary>
@@ -96,10 +105,11 @@ internal sealed class StaticBatches
     {
         foreach (var c in _chunks) c.Break();
         _chunks.Clear();
+        _remerge = false;
     }
 
     private static bool Mergeable(Renderer r) =>
-        r.isStatic && r.batch == null && r is MeshRenderer { mesh: { dynamic: false } mesh } && mesh.vertices.Length > 0
+        r.isStatic && r.batch == null && !r.mergeRefused && r is MeshRenderer { mesh: { dynamic: false } mesh } && mesh.vertices.Length > 0
         && r.materials.Length == 1 && r.materials[0] is { renderMode: MaterialRenderMode.Opaque };
 
     private void Merge(Material material, int layer, List<Renderer> pieces)
@@ -118,7 +128,7 @@ internal sealed class StaticBatches
         }
     }
 
-    private static Chunk MakeChunk(Material material, int layer, List<Renderer> pieces, int start, int end, int vertexCount)
+    private Chunk MakeChunk(Material material, int layer, List<Renderer> pieces, int start, int end, int vertexCount)
     {
         var indexCount = 0;
         for (var i = start; i < end; i++) indexCount += pieces[i].GeometryForDraw!.indices.Length;
@@ -157,7 +167,7 @@ internal sealed class StaticBatches
         }
         var merged = new Mesh("Static " + material.name) { vertices = vertices, normals = normals, uv = uv, indices = indices[..n] };
         merged.RecalculateBounds();
-        var chunk = new Chunk(material, layer, merged);
+        var chunk = new Chunk(this, material, layer, merged);
         for (var i = start; i < end; i++)
         {
             var r = pieces[i];

@@ -96,7 +96,7 @@ public class StaticBatchTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void A_piece_that_changes_breaks_its_chunk_back_into_pieces_and_nothing_else(string change)
+    public void A_piece_that_changes_leaves_its_chunk_and_the_rest_stay_merged(string change)
     {
         using var row = new Row();
         row.Drawn();
@@ -109,15 +109,24 @@ public class StaticBatchTests
             case "material": piece.sharedMaterial = row.wood; break;
             case "layer": piece.sceneObject.layer = 3; break;
         }
-        var (triangles, draws) = row.Drawn();
         var gone = change is "destroyed" or "disabled" ? 1 : 0;
         var toWood = change == "material" ? 1 : 0;
-        Assert.Equal((8 - gone - toWood) * BoxTriangles, triangles["stone"]);
-        Assert.Equal((6 + toWood) * BoxTriangles, triangles["wood"]);
-        // The first stone chunk's three pieces draw on their own (less the one gone); the others stay merged.
-        Assert.Equal(6 - 1 + 3 - gone, draws);
-        Assert.Equal(3, row.system.staticChunks.Count(c => !c.broken));
-        if (change == "moved") Assert.Equal(0, row.TrianglesInside(piece));
+        for (var frame = 0; frame < 2; frame++)
+        {
+            var (triangles, draws) = row.Drawn();
+            Assert.Equal((8 - gone - toWood) * BoxTriangles, triangles["stone"]);
+            Assert.Equal((6 + toWood) * BoxTriangles, triangles["wood"]);
+            // Four chunks again (the first stone one without the piece), the two loose boxes, and the piece
+            // on its own unless it went.
+            Assert.Equal(6 + 1 - gone, draws);
+            Assert.Equal(4, row.system.staticChunks.Count(c => !c.broken));
+            Assert.Equal(0, row.TrianglesInside(piece));
+        }
+        if (change != "moved") return;
+        // Moved again, it is no member of anything: nothing breaks.
+        piece.transform.position += new Vector3(0, 1, 0);
+        row.Drawn();
+        Assert.Equal(4, row.system.staticChunks.Count);
     }
 
     [Fact]
