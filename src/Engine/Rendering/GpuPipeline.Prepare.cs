@@ -18,6 +18,9 @@ internal sealed unsafe partial class GpuPipeline
     {
         _toPrepare.Clear();
         var frame = _drawFrame + 1;
+        var detail = GraphicsSettings.quality.detailShading;
+        var shadows = false;
+        foreach (var l in _system.lights) shadows |= l.castsShadows;
         foreach (var r in renderers)
         {
             if (r.GeometryForDraw is { } mesh)
@@ -28,7 +31,9 @@ internal sealed unsafe partial class GpuPipeline
             foreach (var material in r.materials)
             {
                 if (material == null) continue;
-                EnsureShader(material.shader);
+                // The programs its draws will pick: with the shadow and without, when a light casts one.
+                EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, ShaderFeature.None)));
+                if (shadows && material.shader.usesLights) EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, ShaderFeature.Shadow)));
                 material.Resolve();
                 foreach (var t in material.resolvedTextures)
                     if (t != null && t.gpu.Id == 0) _toPrepare.Add(t);

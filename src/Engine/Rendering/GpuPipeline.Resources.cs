@@ -82,6 +82,8 @@ internal sealed unsafe partial class GpuPipeline
         _shafts = _shaftsBlur = _shaftsComposite = null;
         ReleasePost();
         _shadowMap.Release();
+        _lampAtlas.Release();
+        _lampAtlas.ForgetPrograms();
         ReleaseShaftTargets();
         if (_haveTargets)
         {

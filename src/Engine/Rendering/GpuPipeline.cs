@@ -42,18 +42,24 @@ internal sealed unsafe partial class GpuPipeline
     private readonly RenderSystem _system;
     private readonly Log _log;
     private readonly Light[] _pickedLights = new Light[ShaderSources.MaxLights];
-    private readonly Vector4[] _lightPos = new Vector4[ShaderSources.MaxLights];
-    private readonly Vector4[] _lightColor = new Vector4[ShaderSources.MaxLights];
-    private readonly Vector4[] _lightDir = new Vector4[ShaderSources.MaxLights];
-    private readonly float[] _lightInner = new float[ShaderSources.MaxLights];
+    // The lit program's light arrays, one slot longer: the last is dark, for a draw no light reaches.
+    private const int DarkSlot = ShaderSources.MaxLights;
+    private readonly Vector4[] _lightPos = new Vector4[ShaderSources.MaxLights + 1];
+    private readonly Vector4[] _lightColor = new Vector4[ShaderSources.MaxLights + 1];
+    private readonly Vector4[] _lightDir = new Vector4[ShaderSources.MaxLights + 1];
+    private readonly float[] _lightInner = new float[ShaderSources.MaxLights + 1];
     private readonly bool[] _lightDirectional = new bool[ShaderSources.MaxLights];
+    private readonly bool[] _lightSpot = new bool[ShaderSources.MaxLights];
     private int _lightCount;
     private readonly List<DrawItem> _opaque = new(1024);
+    private OpaqueDraw[] _opaqueDraws = new OpaqueDraw[1024];
     private readonly List<DrawItem> _transparent = new(256);
     private readonly HashSet<Type> _reportedFailures = new();
 
     private readonly ShadowMap _shadowMap;
     private int _shadowIndex = -1;
+    private readonly LampShadowAtlas _lampAtlas;
+    private readonly int[] _lampIndex = { -1, -1 };
 
     // The scene target, and the same colour over a depth of its own: cameras after the first draw into
     // that once the shafts have read the world's depth, so the first camera's depth stays readable.
@@ -63,13 +69,14 @@ internal sealed unsafe partial class GpuPipeline
     private int _passStamp;
     private int _appliedVsync = -1;
     private Vector3 _eye;
-    private int _detail;
+    private bool _detail;
 
     public GpuPipeline(RenderSystem system)
     {
         _system = system;
         _log = system.engine.log;
         _shadowMap = new ShadowMap(system, UseMesh);
+        _lampAtlas = new LampShadowAtlas(system, _shadowMap, UseMesh);
         system.driver = GlDriver.renderer;
         system.softwareRenderer = GlDriver.IsSoftware(system.driver);
         _log.Write(system.softwareRenderer
@@ -119,6 +126,8 @@ internal sealed unsafe partial class GpuPipeline
             _system.stats.targetHeight = th;
             _shadowMap.Render(_system.mainCamera ?? cameras[0]);
             _system.stats.shadowCasters = _shadowMap.light != null ? _shadowMap.casters : 0;
+            _lampAtlas.Render();
+            _system.stats.lampShadowFaces = _lampAtlas.facesDrawn;
             Lap(profile, RenderPass.Shadows);
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginTextureMode(_scene);
@@ -182,12 +191,11 @@ internal sealed unsafe partial class GpuPipeline
         _passStamp++;
         _eye = camera.transform.position;
         PrepareLights(camera);
-        var q = GraphicsSettings.quality;
-        _detail = q.detailShading ? 1 : 0;
+        _detail = GraphicsSettings.quality.detailShading;
 
         _system.CollectDrawList(camera, _opaque, _transparent);
         var context = new RenderContext(_system, camera, _targetWidth, _targetHeight);
-        foreach (var item in _opaque) DrawItem(item, context);
+        DrawOpaque(context);
 
         var drawables = _system.worldDrawables;
         if (drawables.Count > 0)
@@ -216,7 +224,9 @@ internal sealed unsafe partial class GpuPipeline
             foreach (var item in _transparent)
             {
                 Rlgl.SetBlendMode(item.material.renderMode == MaterialRenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                DrawItem(item, context);
+                var mask = MaskOf(item);
+                DrawMeshNow(item.renderer.GeometryForDraw!, item.material, ProgramFor(item.material, mask), item.renderer.transform.localToWorld,
+                    context, mask);
             }
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.EnableDepthMask();
@@ -225,28 +235,13 @@ internal sealed unsafe partial class GpuPipeline
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawItem(in DrawItem item, in RenderContext context)
-    {
-        var mesh = item.renderer.GeometryForDraw;
-        if (mesh == null) return;
-        var mask = item.material.shader.usesLights
-            ? LightMask.For(item.renderer.bounds, _lightPos, _lightDirectional, _lightCount)
-            : LightMask.All;
-        DrawMeshNow(mesh, item.material, item.renderer.transform.localToWorld, context, mask);
-    }
-
     public void DrawMeshNow(Mesh mesh, Material material, in Matrix4x4 world, in RenderContext context) =>
-        DrawMeshNow(mesh, material, world, context, LightMask.All);
+        DrawMeshNow(mesh, material, ProgramFor(material, LightMask.All), world, context, LightMask.All);
 
-    private void DrawMeshNow(Mesh mesh, Material material, in Matrix4x4 world, in RenderContext context, int lightMask)
+    private void DrawMeshNow(Mesh mesh, Material material, Shader program, in Matrix4x4 world, in RenderContext context, int lightMask)
     {
-        if (!UseMesh(mesh) || !BindMaterial(material, out var shader)) return;
-        if (shader.locLightMask >= 0 && (shader.lightMaskStamp != _passStamp || shader.lightMask != lightMask))
-        {
-            Rlgl.SetUniform(shader.locLightMask, &lightMask, (int)ShaderUniformDataType.Int, 1);
-            shader.lightMask = lightMask;
-            shader.lightMaskStamp = _passStamp;
-        }
+        if (!UseMesh(mesh) || !BindMaterial(material, program, out var shader)) return;
+        if (shader.usesLights) UploadDrawLights(shader, lightMask);
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(mesh.gpu, material.gpu, Matrix4x4.Transpose(world));
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
@@ -269,10 +264,19 @@ internal sealed unsafe partial class GpuPipeline
             _lightPos[i] = new Vector4(t.position, MathF.Max(l.range, 0.01f));
             _lightColor[i] = new Vector4(c.r * l.intensity, c.g * l.intensity, c.b * l.intensity, kind);
             _lightDirectional[i] = l.type == LightType.Directional;
+            _lightSpot[i] = l.type == LightType.Spot;
             var half = Math.Clamp(l.spotAngle, 1f, 179f) * MathF.PI / 360f;
             _lightDir[i] = new Vector4(Vector3.Normalize(t.forward), MathF.Cos(half));
             _lightInner[i] = MathF.Cos(Math.Clamp(l.InnerAngle, 0f, 179f) * MathF.PI / 360f);
         }
+        for (var i = _lightCount; i <= DarkSlot; i++)
+        {
+            _lightPos[i] = new Vector4(0f, -1e6f, 0f, 0.01f);
+            _lightColor[i] = new Vector4(0f, 0f, 0f, 1f);
+            _lightDir[i] = new Vector4(0f, -1f, 0f, 0f);
+            _lightInner[i] = 1f;
+        }
+        _lampAtlas.Indices(_pickedLights, _lightCount, _lampIndex);
         _shadowIndex = -1;
         var shadowed = _shadowMap.light;
         if (shadowed == null) return;
@@ -281,9 +285,9 @@ internal sealed unsafe partial class GpuPipeline
     }
 
     /// <param name="shader">The program bound: the material's own, or the lit one when its own failed.</param>
-    private bool BindMaterial(Material material, out Shader shader)
+    private bool BindMaterial(Material material, Shader program, out Shader shader)
     {
-        shader = material.shader;
+        shader = program;
         if (!EnsureShader(shader))
         {
             shader = Shader.lit;
@@ -298,6 +302,7 @@ internal sealed unsafe partial class GpuPipeline
         material.gpuUsed = _drawFrame;
         material.gpu.Shader = shader.gpu;
         material.gpu.Maps[ShadowMapSlot].Texture = shader.usesLights && _shadowIndex >= 0 ? _shadowMap.depth : default;
+        material.gpu.Maps[LampMapSlot].Texture = shader.usesLights && (_lampIndex[0] >= 0 || _lampIndex[1] >= 0) ? _lampAtlas.depth : default;
         material.Resolve();
         Rlgl.EnableShader(shader.gpu.Id);
         if (shader.environmentStamp != _passStamp)
@@ -344,12 +349,9 @@ internal sealed unsafe partial class GpuPipeline
         if (!s.usesLights) return;
         var a = _system.ambient;
         SetVec3(s.locAmbient, new Vector3(a.r, a.g, a.b));
-        var count = _lightCount;
-        if (s.locLightCount >= 0) Rlgl.SetUniform(s.locLightCount, &count, (int)ShaderUniformDataType.Int, 1);
-        var detail = _detail;
-        if (s.locDetail >= 0) Rlgl.SetUniform(s.locDetail, &detail, (int)ShaderUniformDataType.Int, 1);
         UploadShadow(s.locShadowLight, s.locShadowTaps, s.locShadowMatrix, s.locShadowParams, _shadowIndex);
-        if (count == 0) return;
+        _lampAtlas.Upload(s.gpu, _lampIndex);
+        const int count = ShaderSources.MaxLights + 1;
         fixed (Vector4* p = _lightPos) if (s.locLightPos >= 0) Rlgl.SetUniform(s.locLightPos, p, (int)ShaderUniformDataType.Vec4, count);
         fixed (Vector4* p = _lightColor) if (s.locLightColor >= 0) Rlgl.SetUniform(s.locLightColor, p, (int)ShaderUniformDataType.Vec4, count);
         fixed (Vector4* p = _lightDir) if (s.locLightDir >= 0) Rlgl.SetUniform(s.locLightDir, p, (int)ShaderUniformDataType.Vec4, count);
@@ -358,6 +360,8 @@ internal sealed unsafe partial class GpuPipeline
 
     /// <summary>The material map slot (and texture unit) the shadow map is bound to; 0–2 are the material's own.</summary>
     private const int ShadowMapSlot = (int)MaterialMapIndex.Roughness;
+    /// <summary>The slot of the lamps' shadow atlas.</summary>
+    private const int LampMapSlot = (int)MaterialMapIndex.Occlusion;
 
     /// <summary>The shadow uniforms of the bound program; <paramref name="index"/> is the shadowed light's
     /// place in the program's light arrays, −1 for none.</summary>
@@ -394,7 +398,6 @@ internal sealed unsafe partial class GpuPipeline
         s.propertyLocations = new int[s.properties.Length];
         for (var i = 0; i < s.properties.Length; i++)
             s.propertyLocations[i] = s.properties[i].type == ShaderPropertyType.Texture ? -1 : Raylib.GetShaderLocation(s.gpu, s.properties[i].name);
-        s.locLightCount = Raylib.GetShaderLocation(s.gpu, "u_lightCount");
         s.locLightPos = Raylib.GetShaderLocation(s.gpu, "u_lightPos");
         s.locLightColor = Raylib.GetShaderLocation(s.gpu, "u_lightColor");
         s.locLightDir = Raylib.GetShaderLocation(s.gpu, "u_lightDir");
@@ -403,15 +406,16 @@ internal sealed unsafe partial class GpuPipeline
         s.locAmbient = Raylib.GetShaderLocation(s.gpu, "u_ambient");
         s.locFog = Raylib.GetShaderLocation(s.gpu, "u_fog");
         s.locTime = Raylib.GetShaderLocation(s.gpu, "u_time");
-        s.locDetail = Raylib.GetShaderLocation(s.gpu, "u_detail");
-        s.locLightMask = Raylib.GetShaderLocation(s.gpu, "u_lightMask");
-        s.lightMaskStamp = -1;
+        s.locDrawLights = Raylib.GetShaderLocation(s.gpu, "u_drawLights");
+        s.locDrawLightCount = Raylib.GetShaderLocation(s.gpu, "u_drawLightCount");
+        s.drawLightsStamp = -1;
         s.locShadowLight = Raylib.GetShaderLocation(s.gpu, "u_shadowLight");
         s.locShadowTaps = Raylib.GetShaderLocation(s.gpu, "u_shadowTaps");
         s.locShadowMatrix = Raylib.GetShaderLocation(s.gpu, "u_shadowMatrix");
         s.locShadowParams = Raylib.GetShaderLocation(s.gpu, "u_shadowParams");
         // Raylib binds a material's map i to texture unit i and names it through this table.
         s.gpu.Locs[(int)ShaderLocationIndex.MapAlbedo + ShadowMapSlot] = Raylib.GetShaderLocation(s.gpu, "u_shadowMap");
+        s.gpu.Locs[(int)ShaderLocationIndex.MapAlbedo + LampMapSlot] = Raylib.GetShaderLocation(s.gpu, "u_lampMap");
         s.loaded = true;
         return true;
     }
