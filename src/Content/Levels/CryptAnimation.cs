@@ -99,8 +99,9 @@ public static class WardenAnimation
             Hold(clip, LeftArm, ClipProperty.EulerZ, -5f, t);
             Key(clip, RightArm, ClipProperty.EulerX, 0f, -30f, h, 14f, t, -30f);
             Hold(clip, RightArm, ClipProperty.EulerZ, 5f, t);
-            Key(clip, LeftLeg, ClipProperty.EulerX, 0f, -30f, h, 30f, t, -30f);
-            Key(clip, RightLeg, ClipProperty.EulerX, 0f, 30f, h, -30f, t, 30f);
+            // Short of the robe's hem: the legs swing under the cloth, only the feet show.
+            Key(clip, LeftLeg, ClipProperty.EulerX, 0f, -18f, h, 18f, t, -18f);
+            Key(clip, RightLeg, ClipProperty.EulerX, 0f, 18f, h, -18f, t, 18f);
             return Whole(clip, t, torsoKeyed: true);
         }
 

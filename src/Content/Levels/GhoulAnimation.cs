@@ -134,10 +134,10 @@ public static class GhoulAnimation
             Key(clip, Head, ClipProperty.EulerZ, 0f, 0f, t * 0.25f, 7f, t * 0.75f, -5f, t, 0f);
             Key(clip, LeftUpperArm, ClipProperty.EulerX, 0f, -12f, t * 0.5f, -6f, t, -12f);
             Hold(clip, LeftUpperArm, ClipProperty.EulerZ, -8f, t);
-            Hold(clip, LeftLowerArm, ClipProperty.EulerX, -28f, t);
+            Hold(clip, LeftLowerArm, ClipProperty.EulerX, -18f, t);
             Key(clip, RightUpperArm, ClipProperty.EulerX, 0f, -6f, t * 0.5f, -13f, t, -6f);
             Hold(clip, RightUpperArm, ClipProperty.EulerZ, 8f, t);
-            Hold(clip, RightLowerArm, ClipProperty.EulerX, -32f, t);
+            Hold(clip, RightLowerArm, ClipProperty.EulerX, -22f, t);
             Hold(clip, LeftUpperLeg, ClipProperty.EulerX, -6f, t);
             Hold(clip, LeftLowerLeg, ClipProperty.EulerX, 10f, t);
             Hold(clip, RightUpperLeg, ClipProperty.EulerX, 4f, t);

@@ -91,8 +91,9 @@ public sealed class GhoulBuilder
             var prefix = side < 0f ? "Left" : "Right";
             var upperArm = Bone(prefix + "UpperArm", chest, new Vector3(0.2f * side, 0.33f, -0.01f));
             Arm(upperArm, side, out _);
-            // One box for the whole arm, as long as the arm: hits on the forearm or the fingers count as the arm's.
-            var arm = Part(upperArm, 50, new Vector3(0f, -0.46f, 0.01f), new Vector3(0.12f, 0.96f, 0.14f),
+            // One box for the whole arm, as long as the arm and deep enough for the forearm's usual bend: hits on
+            // the forearm or the claws count as the arm's.
+            var arm = Part(upperArm, 50, new Vector3(0f, -0.46f, 0.08f), new Vector3(0.12f, 0.96f, 0.28f),
                 side < 0f ? GhoulAnimation.LeftArmGone : GhoulAnimation.RightArmGone);
             Stump(arm, 0.05f, -Vector3.UnitY);
 
