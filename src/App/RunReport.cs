@@ -26,6 +26,9 @@ public static class RunReport
             w.WriteStartObject("firstFrameMs");
             Number(w, "wall", stats.firstFrame.wall, 1);
             Number(w, "cpu", stats.firstFrame.cpu, 1);
+            Number(w, "toMain", stats.start.main, 1);
+            Number(w, "toWindow", stats.start.window, 1);
+            Number(w, "toScene", stats.start.scene, 1);
             w.WriteEndObject();
             WritePasses(w, engine);
             if (stats.endMemory.managed > 0)

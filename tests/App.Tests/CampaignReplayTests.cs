@@ -41,7 +41,7 @@ public class CampaignReplayTests
     }
 
     [Theory]
-    [InlineData("Sandbox", "sandbox-win.replay", 1080, "Archive")]
+    [InlineData("Sandbox", "sandbox-win.replay", 1200, "Archive")]
     [InlineData("Archive", "archive-win.replay", 2400, "Woods")]
     [InlineData("Woods", "woods-win.replay", 1700, "Morgue")]
     [InlineData("Morgue", "morgue-win.replay", 1900, "Facility")]
@@ -85,7 +85,7 @@ public class CampaignReplayTests
     [Fact]
     public void The_whole_campaign_is_played_from_the_lock_screen_to_the_credits_and_back_to_the_menu_with_the_keyboard()
     {
-        var (report, file) = Run("", "campaign-keyboard.replay", 12000);
+        var (report, file) = Run("", "campaign-keyboard.replay", 12200);
         Assert.Equal("MainMenu", report.GetProperty("scene").GetString());
         var finished = file("Finished.json")!;
         foreach (var level in Lantern.Content.Levels.Campaign.Order()) Assert.Contains($"\"{level.name}\"", finished);
@@ -100,7 +100,7 @@ public class CampaignReplayTests
         var events = File.ReadAllLines(Replay("campaign-pad.replay")).Where(l => l.Length > 0 && !l.StartsWith('#'));
         Assert.All(events, l => Assert.Equal("pad", l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]));
 
-        var (report, file) = Run("", "campaign-pad.replay", 3720);
+        var (report, file) = Run("", "campaign-pad.replay", 3780);
         Assert.Equal("Woods", report.GetProperty("scene").GetString());
         Assert.Contains("\"Sandbox\"", file("Finished.json"));
         Assert.Contains("\"Archive\"", file("Finished.json"));

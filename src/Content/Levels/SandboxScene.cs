@@ -165,8 +165,9 @@ public static class SandboxScene
         var lamp = Lamp("Table lamp", new Vector3(2.75f, 1.05f, -2.55f), new Color(1f, 0.62f, 0.3f), 1.1f, 6.5f);
         TableLampFixture(lamp.sceneObject, 0.3f, new Vector2(0.35f, 0f), 0.75f, m.gilt, m.shade, m.blackMetal);
 
-        var pendant = Lamp("Ceiling lamp", new Vector3(0.3f, 2.35f, -2.2f), new Color(1f, 0.58f, 0.28f), 0.75f, 6f);
+        var pendant = Lamp("Ceiling lamp", new Vector3(0.3f, 2.35f, -2.2f), new Color(1f, 0.58f, 0.28f), 1f, 6f);
         PendantFixture(pendant.sceneObject, WallHeight - 2.35f - 0.16f, m.blackMetal, m.lampCloth, m.glow);
+        pendant.castsShadows = true; // the room's furniture throws its shapes on the floor and walls
 
         Cabinet("Cupboard", new Vector3(-3.5f, 0f, 1.1f), 90f, new Vector3(1.4f, 1.9f, 0.6f), m.furniture, m.trim, m.blackMetal);
         Block("Old chest", new Vector3(2.6f, 0f, 0.8f), new Vector3(3.8f, 0.6f, 1.7f), m.darkWood);
@@ -280,8 +281,11 @@ public static class SandboxScene
 
     private const float WaterDepth = 0.45f;
 
-    /// <summary>The water's surface over the silt, and the deep water along the west wall among the drowned
-    /// clutter, where wading slows the player. The walks through the east half keep their pace.</summary>
+    /// <summary>Share of the player's speed left wading the cellar: walking and running alike.</summary>
+    public const float WadingSpeed = 0.6f;
+
+    /// <summary>The water's surface over the silt, and the wading volume over the whole flooded floor: from the
+    /// foot of the landing to the north wall, wall to wall, as deep as the water, so the stairs' upper steps are out of it.</summary>
     private static void CellarWater(Materials m, float ledgeZ, float bottom)
     {
         var surface = new SceneObject("Water surface");
@@ -293,14 +297,14 @@ public static class SandboxScene
         });
         surface.Add<WaterRipple>();
 
-        var deep = new SceneObject("Deep water") { tag = "Water" };
-        deep.transform.position = new Vector3(-3.1f, bottom + WaterDepth / 2f, (ledgeZ + 21f) / 2f);
-        deep.Add<BoxCollider>(b =>
+        var flooded = new SceneObject("Flooded cellar") { tag = "Water" };
+        flooded.transform.position = new Vector3(0f, bottom + WaterDepth / 2f, (ledgeZ + 21f) / 2f);
+        flooded.Add<BoxCollider>(b =>
         {
             b.isTrigger = true;
-            b.size = new Vector3(3.8f, WaterDepth, 21f - ledgeZ);
+            b.size = new Vector3(10f, WaterDepth, 21f - ledgeZ);
         });
-        deep.Add<WadingWater>(w => w.speedFactor = 0.55f);
+        flooded.Add<WadingWater>(w => w.speedFactor = WadingSpeed);
     }
 
     // The walk drops off the landing near x = 1.5 and wades north; the clutter keeps to the west half.

@@ -8,58 +8,93 @@ using Lantern.Testing;
 
 namespace Lantern.GameTests.Player;
 
-/// <summary>The Sandbox cellar's deep water, walked into and out of through the real input and physics.</summary>
+/// <summary>The Sandbox's flooded cellar, walked into and out of through the real input and physics.</summary>
 public class WadingWaterTests
 {
     private const float Bottom = -1.2f;
+    private const float Standing = 1.08f;
 
-    private static (HeadlessHost host, SceneObject player) InCellar(Vector3 at)
+    /// <summary>The Sandbox with the cellar's water slowing by <paramref name="factor"/> (the scene's own when
+    /// null), and the player put down at <paramref name="at"/>.</summary>
+    private static (HeadlessHost host, SceneObject player, WadingWater water) InSandbox(Vector3 at, float? factor = null)
     {
         var host = new HeadlessHost();
         host.engine.MakeCurrent();
         GameContent.RegisterScenes();
         host.Load(SandboxScene.Name);
+        var water = Scenes.FindOne<WadingWater>()!;
+        if (factor is { } f) water.speedFactor = f;
         var player = Scenes.FindWithTag("Player")!;
         player.transform.position = at;
         host.Step(frames: 10);
-        return (host, player);
+        return (host, player, water);
     }
 
-    [Theory]
-    // where the player stands, whether it runs, the speed expected there
-    [InlineData(-1.9f, false, 1.5f * 0.55f)]   // deep water by the west wall: slowed
-    [InlineData(-1.9f, true, 3f * 0.55f)]      // running in it is slowed as much
-    [InlineData(1.5f, false, 1.5f)]            // the walk's way through the east half keeps its pace
-    [InlineData(1.5f, true, 3f)]               // and its run
-    public void Wading_forward_moves_at_the_waters_share_of_the_speed(float x, bool run, float expected)
+    private static float Speed(HeadlessHost host, SceneObject player, Key key, bool run, float seconds)
     {
-        var (host, player) = InCellar(new Vector3(x, Bottom + 1.08f, 14.6f));
-        using var _ = host;
-        host.Input.Press(Key.W);
+        host.Input.Press(key);
         if (run) host.Tap(Key.LeftShift);
         host.Step(frames: 20);
         var from = player.transform.position;
-        host.StepSeconds(1f);
-        var speed = Vector3.Distance(from, player.transform.position);
-        Assert.InRange(speed, expected * 0.93f, expected * 1.07f);
+        host.StepSeconds(seconds);
+        var d = player.transform.position - from;
+        return MathF.Sqrt(d.X * d.X + d.Z * d.Z) / seconds;
+    }
+
+    public static TheoryData<string, float, float, bool, float?, float> Places => new()
+    {
+        // where, x, z at the start, running, the designer's factor (null: the scene's), the share of the speed kept
+        { "by the west wall among the drowned clutter", -1.9f, 14.6f, false, null, SandboxScene.WadingSpeed },
+        { "down the middle, where the walk to the door goes", 0f, 14.6f, true, null, SandboxScene.WadingSpeed },
+        { "at the foot of the stairs by the east wall", 2.6f, 16f, false, null, SandboxScene.WadingSpeed },
+        { "the middle with the designer's own factor", 0f, 14.6f, false, 0.35f, 0.35f },
+        { "running with the designer's own factor", 1.5f, 14.6f, true, 0.35f, 0.35f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void Wading_anywhere_in_the_cellar_keeps_the_waters_share_of_the_speed(string where, float x, float z, bool run, float? factor, float share)
+    {
+        var (host, player, water) = InSandbox(new Vector3(x, Bottom + Standing, z), factor);
+        using var _ = host;
+        Assert.True(water.wading, where);
+        var speed = Speed(host, player, Key.W, run, 1f);
+        var expected = (run ? 3f : 1.5f) * share;
+        Assert.True(MathF.Abs(speed - expected) < expected * 0.07f, $"{where}: {speed:0.###} m/s, not {expected:0.###}");
+    }
+
+    [Theory]
+    // x, z on the landing at floor level, over the water's end but above it; the factor the designer chose;
+    // seconds timed, short enough to stay on the landing
+    [InlineData(0f, 11.3f, false, 0.35f, 0.5f)]
+    [InlineData(-1.5f, 11.1f, true, 0.35f, 0.25f)]
+    public void The_landing_above_the_water_keeps_the_whole_speed(float x, float z, bool run, float factor, float seconds)
+    {
+        var (host, player, water) = InSandbox(new Vector3(x, Standing, z), factor);
+        using var _ = host;
+        var speed = Speed(host, player, Key.W, run, seconds);
+        Assert.False(water.wading);
+        var expected = run ? 3f : 1.5f;
+        Assert.InRange(speed, expected * 0.95f, expected * 1.05f);
     }
 
     [Fact]
-    public void Stepping_out_of_the_deep_water_gives_back_the_whole_speed_walking_or_running()
+    public void Climbing_the_stairs_out_of_the_water_gives_back_the_whole_speed_walking_or_running()
     {
-        var (host, player) = InCellar(new Vector3(-1.6f, Bottom + 1.08f, 15f));
+        var (host, player, water) = InSandbox(new Vector3(4.1f, Bottom + Standing, 16.4f));
         using var _ = host;
         var controller = player.Get<FpsController>()!;
         var running = player.Get<FpsRun>()!;
-        var water = Scenes.FindOne<WadingWater>()!;
         Assert.True(water.wading);
-        Assert.Equal(1.5f * 0.55f, controller.walkSpeed, 4);
+        Assert.Equal(1.5f * SandboxScene.WadingSpeed, controller.walkSpeed, 4);
 
-        // Strafe east out of it, latching the run on the way.
-        host.Input.Press(Key.D);
+        // Backwards up the stairs to the south, latching the run on the way.
+        host.Input.Press(Key.S);
         host.Tap(Key.LeftShift);
-        host.StepSeconds(1.5f);
-        Assert.True(player.transform.position.X > -1.2f, "still in the deep water");
+        for (var i = 0; i < 480 && player.transform.position.Y < Standing - 0.05f; i++) host.Step();
+        host.Input.Release(Key.S);
+        host.Step(frames: 5);
+        Assert.True(player.transform.position.Z < 13.6f, $"not up the stairs: {player.transform.position}");
         Assert.False(water.wading);
         Assert.Equal(3f, running.runSpeed);
         Assert.Equal(1.5f, running.originalSpeed);
