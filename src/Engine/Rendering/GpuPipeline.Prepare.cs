@@ -58,24 +58,7 @@ internal sealed unsafe partial class GpuPipeline
         }
         foreach (var l in _system.lights)
             if (l.castsShadows) { _shadowMap.PrepareShader(); break; }
-        var main = _system.mainCamera;
-        if (main == null) return;
-        if (main.sceneObject.Get<PostProcessLayer>() != null)
-        {
-            ShaderFor(PostPass.MotionBlur);
-            ShaderFor(PostPass.Lens);
-        }
-        _effects.Clear();
-        main.sceneObject.GetAll(_effects);
-        foreach (var e in _effects)
-        {
-            switch (e)
-            {
-                case BrightnessEffect: ShaderFor(PostPass.Brightness); break;
-                case FxaaEffect: ShaderFor(PostPass.Fxaa); break;
-                case AnalogTvEffect: ShaderFor(PostPass.AnalogTv); break;
-            }
-        }
+        PreparePost();
     }
 
     private void Upload(Texture2D t, byte[] chain, int frame)

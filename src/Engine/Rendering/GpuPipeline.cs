@@ -54,9 +54,8 @@ internal sealed unsafe partial class GpuPipeline
     private readonly List<DrawItem> _opaque = new(1024);
     private OpaqueDraw[] _opaqueDraws = new OpaqueDraw[1024];
     private readonly List<DrawItem> _transparent = new(256);
-    private readonly List<ImageEffect> _effects = new(8);
-    private readonly PostPlan _plan = new();
     private readonly HashSet<Type> _reportedFailures = new();
+    private readonly GpuPassClock _passClock = new();
 
     private readonly ShadowMap _shadowMap;
     private int _shadowIndex = -1;
@@ -65,15 +64,13 @@ internal sealed unsafe partial class GpuPipeline
 
     // The scene target, and the same colour over a depth of its own: cameras after the first draw into
     // that once the shafts have read the world's depth, so the first camera's depth stays readable.
-    private RenderTexture2D _scene, _sceneOver, _ping, _pong;
+    private RenderTexture2D _scene, _sceneOver;
     private int _targetWidth, _targetHeight;
     private bool _haveTargets;
     private int _passStamp;
     private int _appliedVsync = -1;
     private Vector3 _eye;
     private bool _detail;
-
-    private ScreenShader? _motionBlur, _lens, _brightness, _fxaa, _tv;
 
     public GpuPipeline(RenderSystem system)
     {
@@ -110,11 +107,8 @@ internal sealed unsafe partial class GpuPipeline
         _drawFrame++;
         _system.stats = default;
         var profile = _system.profile.enabled ? _system.profile : null;
-        if (profile != null)
-        {
-            Drain();
-            profile.BeginFrame();
-        }
+        if (profile != null) _passClock.BeginFrame(profile);
+        else _passClock.Skip();
         var screenW = Raylib.GetScreenWidth();
         var screenH = Raylib.GetScreenHeight();
         var cameras = _system.cameras;
@@ -157,18 +151,9 @@ internal sealed unsafe partial class GpuPipeline
         profile.EndFrame();
     }
 
-    /// <summary>Waits for the GL to finish what has been drawn, so the next lap times only its own pass.</summary>
-    private static void Drain()
+    private void Lap(RenderProfile? profile, RenderPass pass)
     {
-        Rlgl.DrawRenderBatchActive();
-        GlDriver.Finish();
-    }
-
-    private static void Lap(RenderProfile? profile, RenderPass pass)
-    {
-        if (profile == null) return;
-        Drain();
-        profile.Lap(pass);
+        if (profile != null) _passClock.Lap(profile, pass);
     }
 
     private void DrawCamera(Camera camera, bool first)
@@ -507,18 +492,11 @@ internal sealed unsafe partial class GpuPipeline
         {
             Rlgl.UnloadFramebuffer(_sceneOver.Id); // and its depth; the colour goes with the scene target
             Raylib.UnloadRenderTexture(_scene);
-            Raylib.UnloadRenderTexture(_ping);
-            Raylib.UnloadRenderTexture(_pong);
         }
         _scene = SceneTarget(w, h);
         _sceneOver = OverTarget(_scene);
-        _ping = Raylib.LoadRenderTexture(w, h);
-        _pong = Raylib.LoadRenderTexture(w, h);
-        foreach (var t in new[] { _scene.Texture, _ping.Texture, _pong.Texture })
-        {
-            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-        }
+        Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_scene.Texture, TextureWrap.Clamp);
         _targetWidth = w;
         _targetHeight = h;
         _haveTargets = true;
@@ -545,137 +523,6 @@ internal sealed unsafe partial class GpuPipeline
             Texture = scene.Texture,
             Depth = new RL.Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
         };
-    }
-
-    // ---- post-processing ---------------------------------------------------------------------------
-
-    private void PostProcessAndPresent(int screenW, int screenH)
-    {
-        var cameras = _system.cameras;
-        var post = _system.mainCamera ?? cameras[0];
-        var layer = post.sceneObject.Get<PostProcessLayer>();
-        var mix = default(PostProcessMix);
-        var q = GraphicsSettings.quality;
-        var postOn = layer != null && layer.isActiveAndEnabled && q.postEffects;
-        var shift = 0f;
-        if (postOn)
-        {
-            mix = PostProcessMix.For(post.transform.position, _system.volumes);
-            if (mix.motionBlur && post.hasPrevious)
-                shift = MotionBlurMath.MaxShiftPixels(post.drawnViewProjection, post.previousViewProjection, NearSurfaceDepth(post),
-                    Math.Clamp(mix.shutterAngle, 0f, 360f) / 360f, _targetWidth, _targetHeight);
-        }
-        _effects.Clear();
-        post.sceneObject.GetAll(_effects);
-        _plan.Plan(postOn, mix, q.motionBlurSamples, post.hasPrevious, shift, _effects);
-        var passCount = _plan.count;
-
-        var source = _scene;
-        var flip = false;
-        _system.stats.passes = passCount;
-        for (var i = 0; i < passCount; i++)
-        {
-            var shader = ShaderFor(_plan.passes[i]);
-            var last = i == passCount - 1;
-            if (shader == null || !shader.ok)
-            {
-                if (last) Present(source.Texture, screenW, screenH, null);
-                continue;
-            }
-            SetPassUniforms(shader, _plan.passes[i], _plan.effects[i], post, mix, source, last ? screenH : _targetHeight);
-            Raylib.SetShaderValue(shader.shader, shader["u_grade"], last ? _plan.grade : Vector3.One, ShaderUniformDataType.Vec3);
-            if (last)
-            {
-                Present(source.Texture, screenW, screenH, shader);
-            }
-            else
-            {
-                var target = flip ? _pong : _ping;
-                flip = !flip;
-                Raylib.BeginTextureMode(target);
-                Blit(source.Texture, _targetWidth, _targetHeight, shader);
-                Raylib.EndTextureMode();
-                source = target;
-            }
-        }
-        if (passCount == 0) Present(source.Texture, screenW, screenH, null);
-    }
-
-    /// <summary>The last blit covers the whole window, written as it is: the window needs no clear under it.</summary>
-    private void Present(RL.Texture2D texture, int w, int h, ScreenShader? shader)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Blit(texture, w, h, shader);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-    }
-
-    /// <summary>The depth a surface a metre ahead of <paramref name="camera"/> has: the nearest that matters for
-    /// whether the view moved.</summary>
-    private static float NearSurfaceDepth(Camera camera) =>
-        MotionBlurMath.DepthOf(camera.transform.position + camera.transform.forward, camera.drawnViewProjection);
-
-    private void Blit(RL.Texture2D texture, int w, int h, ScreenShader? shader)
-    {
-        if (shader != null)
-        {
-            Raylib.BeginShaderMode(shader.shader);
-            // Switching the shader flushes raylib's batch, and the flush forgets extra samplers: the depth
-            // texture has to be registered after it, or the blur reads unit 1 unbound (depth 0, the near plane).
-            if (ReferenceEquals(shader, _motionBlur)) Raylib.SetShaderValueTexture(shader.shader, shader["u_depth"], _scene.Depth);
-        }
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, w, h),
-            Vector2.Zero, 0f, RL.Color.White);
-        if (shader != null) Raylib.EndShaderMode();
-    }
-
-    private ScreenShader? ShaderFor(PostPass pass) => pass switch
-    {
-        PostPass.MotionBlur => _motionBlur ??= new ScreenShader(ShaderSources.MotionBlurFragment, _log, "motion blur"),
-        PostPass.Lens => _lens ??= new ScreenShader(ShaderSources.LensFragment, _log, "lens"),
-        PostPass.Brightness => _brightness ??= new ScreenShader(ShaderSources.BrightnessFragment, _log, "brightness"),
-        PostPass.Fxaa => _fxaa ??= new ScreenShader(ShaderSources.FxaaFragment, _log, "FXAA"),
-        PostPass.AnalogTv => _tv ??= new ScreenShader(ShaderSources.AnalogTvFragment, _log, "analog TV"),
-        _ => null,
-    };
-
-    private void SetPassUniforms(ScreenShader s, PostPass pass, ImageEffect? effect, Camera camera, in PostProcessMix mix,
-        in RenderTexture2D source, int outputHeight)
-    {
-        var sh = s.shader;
-        var time = (float)_system.engine.clock.unscaledTime;
-        switch (pass)
-        {
-            case PostPass.MotionBlur:
-                Matrix4x4.Invert(camera.drawnViewProjection, out var inverse);
-                Raylib.SetShaderValueMatrix(sh, s["u_invViewProj"], Matrix4x4.Transpose(inverse));
-                Raylib.SetShaderValueMatrix(sh, s["u_prevViewProj"], Matrix4x4.Transpose(camera.previousViewProjection));
-                Raylib.SetShaderValue(sh, s["u_strength"], Math.Clamp(mix.shutterAngle, 0f, 360f) / 360f, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_samples"], GraphicsSettings.quality.motionBlurSamples, ShaderUniformDataType.Int);
-                break;
-            case PostPass.Lens:
-                Raylib.SetShaderValue(sh, s["u_chromatic"], mix.chromaticAberration, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_vignette"], mix.vignette, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_grain"], mix.grain, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_exposure"], 1f, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_tint"], Vector4.One, ShaderUniformDataType.Vec4);
-                Raylib.SetShaderValue(sh, s["u_time"], time, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_size"], new Vector2(source.Texture.Width, source.Texture.Height), ShaderUniformDataType.Vec2);
-                break;
-            case PostPass.Brightness:
-                break; // the grade, set for every last pass
-            case PostPass.Fxaa:
-                Raylib.SetShaderValue(sh, s["u_texel"], new Vector2(1f / source.Texture.Width, 1f / source.Texture.Height), ShaderUniformDataType.Vec2);
-                break;
-            case PostPass.AnalogTv when effect is AnalogTvEffect tv:
-                Raylib.SetShaderValue(sh, s["u_lines"], (float)Math.Max(1, tv.scanlineCount), ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_lineStrength"], Math.Clamp(tv.scanlineIntensity, 0f, 1f), ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_noise"], Math.Clamp(tv.noise, 0f, 1f), ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_distortion"], Math.Max(0f, tv.distortion), ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_time"], time, ShaderUniformDataType.Float);
-                break;
-        }
     }
 
     // ---- overlays ----------------------------------------------------------------------------------
