@@ -28,6 +28,8 @@ public struct RenderStats
     public int passes;
     /// <summary>Opaque draws into the shadow map; 0 when no light is shadowed.</summary>
     public int shadowCasters;
+    /// <summary>Faces of the lamps' shadow maps drawn this frame (six a lamp; 0 while the lamps' rooms stand still).</summary>
+    public int lampShadowFaces;
     /// <summary>Light shaft texels marched (0 when the shafts are off).</summary>
     public int shaftPixels;
     public int targetWidth;
@@ -77,6 +79,10 @@ public sealed class RenderSystem : EngineSystem
     private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.distance.CompareTo(a.distance);
 
     public RenderStats stats;
+    /// <summary>The fixed lamps that throw shadows and when their maps are drawn.</summary>
+    public readonly LampShadows lampShadows = new();
+    /// <summary>Switches for measuring what each part of the look costs (the command line's --effects); all on in play.</summary>
+    public bool spotShadowsEnabled = true, lampShadowsEnabled = true, shaftsEnabled = true;
     /// <summary>Per-pass times, recorded by a windowed run while enabled (the --profile flag, the F2 overlay).</summary>
     public readonly RenderProfile profile = new();
     /// <summary>The GL driver of the window ("unknown" headless), and whether it rasterises on the CPU.</summary>
@@ -87,6 +93,19 @@ public sealed class RenderSystem : EngineSystem
 
     /// <param name="windowed">True only in the desktop program, once the window and its GL context exist.</param>
     public RenderSystem(bool windowed) => this.windowed = windowed;
+
+    /// <summary>Draws nothing in its frames and never touches the window: it only makes pictures when asked
+    /// (<see cref="DrawPicture"/>), sharing the GL context of the engine that owns the window.</summary>
+    public bool picturesOnly { get; init; }
+
+    /// <summary>What <paramref name="camera"/> sees, drawn at <paramref name="width"/> × <paramref name="height"/>
+    /// and read back as RGBA bytes (row 0 at the top); null without a GL context or when it can't be read.</summary>
+    public byte[]? DrawPicture(Camera camera, int width, int height)
+    {
+        if (!windowed || width <= 0 || height <= 0) return null;
+        gpu ??= new GpuPipeline(this);
+        return gpu.DrawPicture(camera, width, height);
+    }
 
     /// <summary>Enabled cameras in drawing order (ascending depth; ties keep the order they were enabled in).</summary>
     public IReadOnlyList<Camera> cameras => _cameras;
@@ -201,7 +220,7 @@ public sealed class RenderSystem : EngineSystem
 
     protected internal override void BeginFrame()
     {
-        if (!windowed) return;
+        if (!windowed || picturesOnly) return;
         gpu ??= new GpuPipeline(this);
         gpu.BeginFrame();
     }
@@ -229,6 +248,7 @@ public sealed class RenderSystem : EngineSystem
             // A call may have disabled renderers and reshuffled the list; the swapped-in one is checked next frame.
             if (i < _renderers.Count && !ReferenceEquals(_renderers[i], r)) i--;
         }
+        lampShadows.Update(_lights, _renderers, lampShadowsEnabled ? mainCamera : null, engine.clock.frameCount);
     }
 
     /// <summary>Uploads what the new scene draws now, so its first frame doesn't stall on it.</summary>
@@ -241,7 +261,7 @@ public sealed class RenderSystem : EngineSystem
 
     protected internal override void Draw()
     {
-        if (!windowed || gpu == null) return;
+        if (!windowed || picturesOnly || gpu == null) return;
         gpu.Draw();
     }
 
@@ -251,6 +271,7 @@ public sealed class RenderSystem : EngineSystem
         fog = true;
         fogColor = DefaultFogColor;
         fogDensity = DefaultFogDensity;
+        lampShadows.Clear();
         // A quality change without its expensive part takes it now.
         graphics.supersampling = GraphicsSettings.presets[graphics.qualityLevel].supersampling;
         graphics.version++;
@@ -326,7 +347,7 @@ public sealed class RenderSystem : EngineSystem
     /// shadow maps or no light qualifies.</summary>
     public Light? PickShadowLight(Camera camera)
     {
-        if (GraphicsSettings.quality.shadowResolution <= 0) return null;
+        if (GraphicsSettings.quality.shadowResolution <= 0 || !spotShadowsEnabled) return null;
         foreach (var l in _lights)
         {
             if (!l.castsShadows || l.type != LightType.Spot || l.intensity <= 0f || l.range <= 0f) continue;
