@@ -73,6 +73,7 @@ public static class ArchiveScene
         previewSeed: 8)
     {
         preview = PreviewScene.Corridor,
+        previewView = new PreviewView(new Vector3(-0.6f, 1.6f, 6.2f), new Vector3(1.6f, 1.1f, 10f)),
         campaign = new(WoodsScene.Name, CampaignTexts.ArchiveEnd, CampaignTexts.ToWoods),
     };
 

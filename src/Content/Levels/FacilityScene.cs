@@ -121,6 +121,7 @@ public static class FacilityScene
         previewSeed: 55)
     {
         preview = PreviewScene.Corridor,
+        previewView = new PreviewView(new Vector3(0.8f, 1.6f, 3.2f), new Vector3(-0.2f, 1f, 12f)),
         campaign = new(CryptScene.Name, CampaignTexts.FacilityEnd, CampaignTexts.ToCrypt),
     };
 

@@ -32,7 +32,9 @@ public sealed class LevelPreviewCache
     /// <summary>A picture of this size with its header, compressed or not; anything larger is not one of ours.</summary>
     public const long MaxFileBytes = 4L << 20;
 
-    private static readonly string Build = typeof(LevelInfo).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+    /// <summary>This build of the levels and of the engine that draws them.</summary>
+    private static readonly string Build = typeof(LevelInfo).Assembly.ManifestModule.ModuleVersionId.ToString("N")
+        + "+" + typeof(RenderSystem).Assembly.ManifestModule.ModuleVersionId.ToString("N");
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly bool _writable;
     private readonly int _version;
@@ -48,7 +50,7 @@ public sealed class LevelPreviewCache
     public string directory { get; }
 
     /// <summary>What the picture of <paramref name="level"/> depends on. The game's build is part of it: a level
-    /// that changed between builds is photographed again.</summary>
+    /// (or the drawing) that changed between builds is photographed again.</summary>
     public string KeyOf(LevelInfo level)
     {
         var view = level.previewView is { } v
@@ -214,7 +216,11 @@ internal static class LevelPictures
             for (var i = 0; i < SettleFrames; i++) world.Step(StepSeconds);
             var camera = Aim(level);
             world.Step(StepSeconds);
-            return world.System<RenderSystem>().DrawPicture(camera, LevelPreviewCache.Width, LevelPreviewCache.Height);
+            // The first drawing of a freshly built scene comes out too dark (its programs and shadow maps are
+            // made as it goes), so the picture is the second.
+            var render = world.System<RenderSystem>();
+            render.DrawPicture(camera, LevelPreviewCache.Width, LevelPreviewCache.Height);
+            return render.DrawPicture(camera, LevelPreviewCache.Width, LevelPreviewCache.Height);
         }
         catch (Exception ex)
         {

@@ -81,6 +81,7 @@ internal sealed unsafe partial class GpuPipeline
             if (screen is { ok: true }) Raylib.UnloadShader(screen.shader);
         _shafts = _shaftsBlur = _shaftsComposite = null;
         ReleasePost();
+        _passClock.Release();
         _shadowMap.Release();
         _lampAtlas.Release();
         _lampAtlas.ForgetPrograms();

@@ -55,6 +55,7 @@ internal sealed unsafe partial class GpuPipeline
     private OpaqueDraw[] _opaqueDraws = new OpaqueDraw[1024];
     private readonly List<DrawItem> _transparent = new(256);
     private readonly HashSet<Type> _reportedFailures = new();
+    private readonly GpuPassClock _passClock = new();
 
     private readonly ShadowMap _shadowMap;
     private int _shadowIndex = -1;
@@ -106,11 +107,8 @@ internal sealed unsafe partial class GpuPipeline
         _drawFrame++;
         _system.stats = default;
         var profile = _system.profile.enabled ? _system.profile : null;
-        if (profile != null)
-        {
-            Drain();
-            profile.BeginFrame();
-        }
+        if (profile != null) _passClock.BeginFrame(profile);
+        else _passClock.Skip();
         var screenW = Raylib.GetScreenWidth();
         var screenH = Raylib.GetScreenHeight();
         var cameras = _system.cameras;
@@ -153,18 +151,9 @@ internal sealed unsafe partial class GpuPipeline
         profile.EndFrame();
     }
 
-    /// <summary>Waits for the GL to finish what has been drawn, so the next lap times only its own pass.</summary>
-    private static void Drain()
+    private void Lap(RenderProfile? profile, RenderPass pass)
     {
-        Rlgl.DrawRenderBatchActive();
-        GlDriver.Finish();
-    }
-
-    private static void Lap(RenderProfile? profile, RenderPass pass)
-    {
-        if (profile == null) return;
-        Drain();
-        profile.Lap(pass);
+        if (profile != null) _passClock.Lap(profile, pass);
     }
 
     private void DrawCamera(Camera camera, bool first)
