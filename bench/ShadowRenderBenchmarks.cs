@@ -1,3 +1,4 @@
+using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using Lantern.Core;
 using Lantern.Rendering;
@@ -9,12 +10,24 @@ namespace Lantern.Bench;
 /// shadows, two of the point lights holding lamp shadow maps, and both. The lamps stand still, as a level's
 /// do, so after their first drawing they cost only the lookups in the lit shader; <see cref="LampsRestless"/>
 /// moves a mesh under each lamp every frame, so their maps are drawn again as often as the rule allows.
-/// Needs a display: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- --filter '*ShadowRenderBenchmarks*'</c>
+/// The base's own engine case warms 500 frames, several minutes on a software rasteriser, so these cases build
+/// the same scene themselves and warm fewer; <see cref="NoShadows"/> is the engine case they compare with.
+/// Needs a display: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- --filter
+/// '*ShadowRenderBenchmarks.BareRaylib' '*ShadowRenderBenchmarks.NoShadows' '*ShadowRenderBenchmarks.*Shadow*' '*ShadowRenderBenchmarks.LampsRestless'</c>
 /// </summary>
 public class ShadowRenderBenchmarks : RenderBenchmarks
 {
+    private const int WarmFrames = 60;
+    private const BindingFlags Hidden = BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+    private static readonly MethodInfo OpenWindow = typeof(RenderBenchmarks).GetMethod("OpenWindow", Hidden)!;
+    private static readonly MethodInfo BuildScene = typeof(RenderBenchmarks).GetMethod("BuildScene", Hidden)!;
+    private static readonly FieldInfo EngineField = typeof(RenderBenchmarks).GetField("_engine", Hidden)!;
+
     private Transform? _restless0, _restless1;
     private int _frame;
+
+    [GlobalSetup(Target = nameof(NoShadows))]
+    public void SetupPlain() => Setup(spot: false, lamps: false);
 
     [GlobalSetup(Target = nameof(FlashlightShadow))]
     public void SetupFlashlight() => Setup(spot: true, lamps: false);
@@ -27,6 +40,9 @@ public class ShadowRenderBenchmarks : RenderBenchmarks
 
     [GlobalSetup(Target = nameof(AllShadows))]
     public void SetupAll() => Setup(spot: true, lamps: true);
+
+    [Benchmark]
+    public void NoShadows() => LanternEngine();
 
     [Benchmark]
     public void FlashlightShadow() => LanternEngine();
@@ -49,7 +65,8 @@ public class ShadowRenderBenchmarks : RenderBenchmarks
 
     private void Setup(bool spot, bool lamps, bool restless = false)
     {
-        SetupEngine();
+        OpenWindow.Invoke(null, null);
+        EngineField.SetValue(this, BuildScene.Invoke(this, new object[] { true }));
         var render = Engine.Current.System<RenderSystem>();
         var points = 0;
         foreach (var l in render.lights)
@@ -63,7 +80,7 @@ public class ShadowRenderBenchmarks : RenderBenchmarks
                 points++;
             }
         }
-        for (var i = 0; i < 200; i++) LanternEngine();
+        for (var i = 0; i < WarmFrames; i++) LanternEngine();
         Console.WriteLine($"// shadow casters {render.stats.shadowCasters}, lamps with maps {(render.lampShadows[0] != null ? 1 : 0) + (render.lampShadows[1] != null ? 1 : 0)}");
     }
 
