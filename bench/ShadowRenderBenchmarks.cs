@@ -13,11 +13,12 @@ namespace Lantern.Bench;
 /// The base's own engine case warms 500 frames, several minutes on a software rasteriser, so these cases build
 /// the same scene themselves and warm fewer; <see cref="NoShadows"/> is the engine case they compare with.
 /// Needs a display: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- --filter
-/// '*ShadowRenderBenchmarks.BareRaylib' '*ShadowRenderBenchmarks.NoShadows' '*ShadowRenderBenchmarks.*Shadow*' '*ShadowRenderBenchmarks.LampsRestless'</c>
+/// '*ShadowRenderBenchmarks.BareRaylib' '*ShadowRenderBenchmarks.NoShadows' '*ShadowRenderBenchmarks.*Shadow*' '*ShadowRenderBenchmarks.LampsRestless'</c>,
+/// and the ratios that hold on a busy machine with <c>--filter '*ShadowRenderBenchmarks.Interleaved'</c> (its setup prints them).</c>
 /// </summary>
 public class ShadowRenderBenchmarks : RenderBenchmarks
 {
-    private const int WarmFrames = 60;
+    private const int WarmFrames = 30;
     private const BindingFlags Hidden = BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
     private static readonly MethodInfo OpenWindow = typeof(RenderBenchmarks).GetMethod("OpenWindow", Hidden)!;
     private static readonly MethodInfo BuildScene = typeof(RenderBenchmarks).GetMethod("BuildScene", Hidden)!;
@@ -44,6 +45,58 @@ public class ShadowRenderBenchmarks : RenderBenchmarks
     [Benchmark]
     public void NoShadows() => LanternEngine();
 
+    /// <summary>The cases above run one after another, minutes apart, and a shared machine's load drifts more
+    /// than they differ; this one builds all four engines and times their frames in turn, round by round, and
+    /// prints each one's median against the plain engine's.</summary>
+    [GlobalSetup(Target = nameof(Interleaved))]
+    public void SetupInterleaved()
+    {
+        var cases = new (string name, ShadowRenderBenchmarks bench)[]
+        {
+            ("no shadows", this), ("flashlight shadow", new()), ("lamp shadows, still", new()),
+            ("lamp shadows, restless", new()), ("all shadows", new()),
+        };
+        Setup(spot: false, lamps: false);
+        cases[1].bench.Setup(spot: true, lamps: false, window: false);
+        cases[2].bench.Setup(spot: false, lamps: true, window: false);
+        cases[3].bench.Setup(spot: false, lamps: true, restless: true, window: false);
+        cases[4].bench.Setup(spot: true, lamps: true, window: false);
+        const int rounds = 40;
+        var ms = new double[cases.Length][];
+        for (var c = 0; c < cases.Length; c++) ms[c] = new double[rounds];
+        for (var r = 0; r < rounds; r++)
+        for (var k = 0; k < cases.Length; k++)
+        {
+            var c = (r + k) % cases.Length; // each case takes each place in the round in turn
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            cases[c].bench.Frame();
+            ms[c][r] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var plain = Median(ms[0]);
+        foreach (var (name, i) in cases.Select((x, i) => (x.name, i)))
+            Console.WriteLine($"// interleaved {name,-24} median {Median(ms[i]),7:0.0} ms  ratio {Median(ms[i]) / plain:0.000}");
+        _engine().MakeCurrent();
+    }
+
+    [Benchmark]
+    public void Interleaved() => LanternEngine();
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
+    private void Frame()
+    {
+        _engine().MakeCurrent();
+        if (_restless0 != null) MoveRestless();
+        LanternEngine();
+    }
+
+    private Engine _engine() => (Engine)EngineField.GetValue(this)!;
+
     [Benchmark]
     public void FlashlightShadow() => LanternEngine();
 
@@ -53,21 +106,28 @@ public class ShadowRenderBenchmarks : RenderBenchmarks
     [Benchmark]
     public void LampsRestless()
     {
+        MoveRestless();
+        LanternEngine();
+    }
+
+    private void MoveRestless()
+    {
         _frame++;
         var dx = (_frame & 1) == 0 ? 0.01f : -0.01f;
         _restless0!.position += new System.Numerics.Vector3(dx, 0, 0);
         _restless1!.position += new System.Numerics.Vector3(dx, 0, 0);
-        LanternEngine();
     }
 
     [Benchmark]
     public void AllShadows() => LanternEngine();
 
-    private void Setup(bool spot, bool lamps, bool restless = false)
+    private void Setup(bool spot, bool lamps, bool restless = false, bool window = true)
     {
-        OpenWindow.Invoke(null, null);
-        EngineField.SetValue(this, BuildScene.Invoke(this, new object[] { true }));
-        var render = Engine.Current.System<RenderSystem>();
+        if (window) OpenWindow.Invoke(null, null);
+        var engine = (Engine)BuildScene.Invoke(this, new object[] { true })!;
+        EngineField.SetValue(this, engine);
+        engine.MakeCurrent();
+        var render = engine.System<RenderSystem>();
         var points = 0;
         foreach (var l in render.lights)
         {
