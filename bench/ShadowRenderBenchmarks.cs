@@ -14,7 +14,7 @@ namespace Lantern.Bench;
 /// the same scene themselves and warm fewer; <see cref="NoShadows"/> is the engine case they compare with.
 /// Needs a display: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- --filter
 /// '*ShadowRenderBenchmarks.BareRaylib' '*ShadowRenderBenchmarks.NoShadows' '*ShadowRenderBenchmarks.*Shadow*' '*ShadowRenderBenchmarks.LampsRestless'</c>,
-/// and the ratios that hold on a busy machine with <c>--filter '*ShadowRenderBenchmarks.Interleaved'</c> (its setup prints them).</c>
+/// and the ratios that hold on a busy machine with <c>--filter '*ShadowRenderBenchmarks.Interleaved'</c> (its setup prints them).
 /// </summary>
 public class ShadowRenderBenchmarks : RenderBenchmarks
 {
