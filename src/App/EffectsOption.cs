@@ -7,11 +7,12 @@ namespace Lantern.App;
 /// <summary>
 /// The <c>--effects</c> list: switches the main camera's image effects and the graphics settings once the
 /// scene is up, so a run or a screenshot shows a chosen combination. Items, comma separated:
-/// none, fxaa, nofxaa, tv, notv, brightness=V, post, nopost, blur, noblur, fringe=V, quality=N, scale=F.
+/// none, fxaa, nofxaa, tv, notv, brightness=V, post, nopost, blur, noblur, fringe=V, quality=N, scale=F, and for
+/// measuring what each part of the look costs: noflashlightshadow, nolampshadows, noshafts.
 /// </summary>
 internal static class EffectsOption
 {
-    private static readonly string[] Known = { "none", "fxaa", "nofxaa", "tv", "notv", "brightness", "post", "nopost", "blur", "noblur", "fringe", "quality", "scale" };
+    private static readonly string[] Known = { "none", "fxaa", "nofxaa", "tv", "notv", "brightness", "post", "nopost", "blur", "noblur", "fringe", "quality", "scale", "noflashlightshadow", "nolampshadows", "noshafts" };
 
     /// <summary>The items that take a number, with the numbers they take.</summary>
     private static readonly Dictionary<string, (float min, float max, bool whole)> Ranges = new()
@@ -76,9 +77,14 @@ internal static class EffectsOption
                     break;
                 case "quality": GraphicsSettings.SetQualityLevel((int)v); break;
                 case "scale": GraphicsSettings.resolutionScale = v; break;
+                case "noflashlightshadow": Render().spotShadowsEnabled = false; break;
+                case "nolampshadows": Render().lampShadowsEnabled = false; break;
+                case "noshafts": Render().shaftsEnabled = false; break;
             }
         }
     }
+
+    private static RenderSystem Render() => Engine.Current.System<RenderSystem>();
 
     private static T Ensure<T>(SceneObject o) where T : Component, new() => o.Get<T>() ?? o.Add<T>();
 

@@ -15,10 +15,28 @@ public sealed class FrameStats
     /// <summary>Wall and processor time from the process's start to the end of its first frame, in ms.</summary>
     public (double wall, double cpu) firstFrame;
 
+    /// <summary>Wall time from the process's start to the program's entry, to the open window and to the first
+    /// scene standing (built, and uploaded when windowed), in ms: where the start's time goes.</summary>
+    public (double main, double window, double scene) start;
+
+    private static readonly DateTime ProcessStart = ReadProcessStart();
+    private static readonly System.Diagnostics.Stopwatch SinceEntry = System.Diagnostics.Stopwatch.StartNew();
+    private static readonly double EntryMs = (DateTime.Now - ProcessStart).TotalMilliseconds;
+
+    /// <summary>Milliseconds since the process started (the clock starts with the first use of this class,
+    /// which the program makes at its entry).</summary>
+    public static double SinceProcessStart => EntryMs + SinceEntry.Elapsed.TotalMilliseconds;
+
+    private static DateTime ReadProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return self.StartTime;
+    }
+
     public void NoteFirstFrame()
     {
         using var self = System.Diagnostics.Process.GetCurrentProcess();
-        firstFrame = ((DateTime.Now - self.StartTime).TotalMilliseconds, self.TotalProcessorTime.TotalMilliseconds);
+        firstFrame = (SinceProcessStart, self.TotalProcessorTime.TotalMilliseconds);
     }
 
     public void NoteMemory(bool warm)

@@ -47,6 +47,8 @@ public sealed class GameRunner
 
     private int Play()
     {
+        var stats = new FrameStats();
+        stats.start.main = FrameStats.SinceProcessStart;
         if (_options.dataDir != null) Files.OverrideDataPath(_options.dataDir);
         List<ReplayEvent>? replay = null;
         if (_options.replay != null)
@@ -79,6 +81,8 @@ public sealed class GameRunner
         }
 
         var window = _window = _options.headless ? null : DesktopWindow.Open(_options, engine.log);
+        stats.start.window = FrameStats.SinceProcessStart;
+        window?.ShowLoading();
         if (_options.fixedStep is { } step) FrameTime.FixedStep = MathF.Min(FrameTime.FixedStep, step);
         SystemSetup.AddEngineSystems(engine, window != null, cacheWritable: saving == null);
         SoundLibrary.RemoveStaleCacheFiles();
@@ -93,8 +97,8 @@ public sealed class GameRunner
         // Links from menu buttons go to the system's browser only in a real window.
         Platform.systemLinksEnabled = window != null;
         LoadFirstScene(scene, window?.size ?? (_options.width, _options.height));
+        stats.start.scene = FrameStats.SinceProcessStart;
 
-        var stats = new FrameStats();
         RunLoop(engine, window, stats);
 
         var code = _screenshotFailed ? 1 : 0;

@@ -9,6 +9,7 @@ try
         Console.WriteLine(Options.Usage);
         return 0;
     }
+    Lantern.Content.StartupWarmup.Begin();
     return new GameRunner(options).Run();
 }
 catch (OptionsException ex)

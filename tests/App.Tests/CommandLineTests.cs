@@ -66,6 +66,10 @@ public class CommandLineTests
         Assert.Equal(60, root.GetProperty("frames").GetInt32());
         Assert.Equal(1.0, root.GetProperty("gameTime").GetDouble(), 3);
         Assert.True(root.GetProperty("frameMs").GetProperty("median").GetDouble() >= 0);
+        // Where the start's time went, each stage from the process's start: in the order they happen.
+        var start = root.GetProperty("firstFrameMs");
+        var stages = new[] { "toMain", "toWindow", "toScene", "wall" }.Select(s => start.GetProperty(s).GetDouble()).ToArray();
+        Assert.True(stages[0] > 0 && stages.Zip(stages.Skip(1)).All(p => p.First <= p.Second), string.Join(" ≤ ", stages));
         var names = root.GetProperty("objects").EnumerateArray().Select(o => o.GetProperty("name").GetString()).ToList();
         Assert.Contains("Lamp", names);
         Assert.True(File.Exists(Path.Combine(dir, "log.txt")));

@@ -99,14 +99,15 @@ public static class NightSky
         return new Vector2(0.5f + 0.5f * r * flat.X, 0.5f + 0.5f * r * flat.Y);
     }
 
+    /// <summary>The dome's picture, kept in the texture cache between runs and shaded on every core when it isn't
+    /// there.</summary>
     private static Texture2D SkyTexture(int size, Vector3 toMoon, Color haze, int seed)
     {
-        var t = new Texture2D(size, size, "Night sky");
         var zenith = new Color(0.018f, 0.024f, 0.048f);
         var horizon = Color.Lerp(haze, new Color(0.06f, 0.07f, 0.1f), 0.5f);
         var moonlight = new Color(0.55f, 0.6f, 0.75f);
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
+        var recipe = TextureCache.Recipe("Night sky", size, toMoon.X, toMoon.Y, toMoon.Z, haze, seed);
+        return Texture2D.Generated(new Texture2D(size, size, "Night sky"), recipe, (x, y) =>
         {
             var d = Direction((x + 0.5f) / size, (y + 0.5f) / size);
             var height = MathF.Asin(Math.Clamp(d.Y, -1f, 1f));
@@ -130,9 +131,8 @@ public static class NightSky
             // The haze: everything at and below the horizon goes into the fog.
             c = Color.Lerp(c, haze, 1f - Smooth(-0.02f, 0.2f, height));
             if (height < -BelowHorizon * 0.5f) c = haze;
-            t.SetPixel(x, y, c.WithAlpha(1f));
-        }
-        return t;
+            return c.WithAlpha(1f);
+        });
     }
 
     /// <summary>A pale disc with darker seas and a soft ring of glow around it; clear outside.</summary>

@@ -121,6 +121,7 @@ public static class FacilityScene
         previewSeed: 55)
     {
         preview = PreviewScene.Corridor,
+        previewView = new PreviewView(new Vector3(0.8f, 1.6f, 3.2f), new Vector3(-0.2f, 1f, 12f)),
         campaign = new(CryptScene.Name, CampaignTexts.FacilityEnd, CampaignTexts.ToCrypt),
     };
 
@@ -867,17 +868,17 @@ public static class FacilityScene
     {
         var canvas = Ui.Canvas("Cinematic canvas", 20);
         var card = canvas.sceneObject;
-        var title = Ui.Text(card, "Title", "SUBLEVEL 3", 64f, TextAnchor.MiddleCenter, new Vector4(0.86f, 0.83f, 0.78f, 1f));
+        var title = Ui.Text(card, "Title", FrontEnd.Pick(FacilityTexts.Sublevel), 64f, TextAnchor.MiddleCenter, new Vector4(0.86f, 0.83f, 0.78f, 1f));
         title.rectTransform.Place(new Vector2(0.5f, 0.62f), new Vector2(1200f, 90f));
         title.characterSpacing = 14f;
         title.shadowColor = new Vector4(0f, 0f, 0f, 0.8f);
-        var place = Ui.Text(card, "Place", "<color=#B3261E>BIOLOGY WING</color>  ·  02:14", 28f, TextAnchor.MiddleCenter, new Vector4(0.55f, 0.54f, 0.52f, 1f));
+        var place = Ui.Text(card, "Place", $"<color=#B3261E>{FrontEnd.Pick(FacilityTexts.Wing)}</color>  ·  02:14", 28f, TextAnchor.MiddleCenter, new Vector4(0.55f, 0.54f, 0.52f, 1f));
         place.rectTransform.Place(new Vector2(0.5f, 0.62f), new Vector2(1200f, 40f), new Vector2(0f, -62f));
         place.characterSpacing = 5f;
         title.sceneObject.SetActive(false);
         place.sceneObject.SetActive(false);
 
-        var subtitle = Ui.Text(card, "Radio", $"<color=#8FB3A8>RADIO:</color> ...the lab door code is {LabDoorCode}. Don't stop in the dark.",
+        var subtitle = Ui.Text(card, "Radio", $"<color=#8FB3A8>{FrontEnd.Pick(FacilityTexts.Radio)}</color> " + string.Format(FrontEnd.Pick(FacilityTexts.RadioLine), LabDoorCode),
             30f, TextAnchor.MiddleCenter, new Vector4(0.9f, 0.88f, 0.84f, 1f));
         subtitle.rectTransform.Place(new Vector2(0.5f, 0.12f), new Vector2(1400f, 50f));
         subtitle.shadowColor = new Vector4(0f, 0f, 0f, 0.9f);

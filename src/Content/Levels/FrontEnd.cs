@@ -31,10 +31,14 @@ public static class FrontEnd
     /// also the menu music (the settings and their collector come with <see cref="SettingsRig"/>). Call it first
     /// in a build, so the texts built after it find the language.
     /// </summary>
+    /// <summary>The play levels outside the campaign (the Range): never what Continue offers.</summary>
+    private static string[] OutsideCampaign() => GameContent.PlayLevels.Where(l => l.campaign == null).Select(l => l.name).ToArray();
+
     public static void EnsureSurvivors(bool menu)
     {
         if (Scenes.FindOne<GlobalUITranlation>() == null) new SceneObject("Language Store").Add<GlobalUITranlation>();
-        if (Scenes.FindOne<SaveSceneManager>() == null) new SceneObject("Progress Store").Add<SaveSceneManager>();
+        if (Scenes.FindOne<SaveSceneManager>() == null)
+            new SceneObject("Progress Store").Add<SaveSceneManager>(s => s.notContinued = OutsideCampaign());
         if (Scenes.FindOne<LoadingBar>() == null) BuildLoadingBar();
         if (menu && Scenes.FindOne<MusicMenu>() == null)
         {

@@ -31,12 +31,14 @@ public static class LevelFlow
     public static Pause? last => _last;
 
     /// <summary>Adds the pause screen and the level's part of the scene flow to the scene being built.</summary>
-    public static Pause Add()
+    /// <param name="recordProgress">The level is part of the campaign: a second in it makes it what Continue
+    /// offers. A level outside it (the Range) leaves the campaign's place alone.</param>
+    public static Pause Add(bool recordProgress = true)
     {
         FrontEnd.EnsureSurvivors(menu: false);
         var flow = new SceneObject("Level Flow");
         flow.Add<LoadingBarFinalize>();
-        flow.Add<SendSceneName>();
+        if (recordProgress) flow.Add<SendSceneName>();
         SurvivalKit.Equip();
         return _last = AddPauseScreen();
     }

@@ -90,7 +90,7 @@ public static partial class LevelKit
             if (interaction) parts.interaction = InteractionRay(parts.camera);
         }
         CaptionsOverlay.Add();
-        parts.pause = LevelFlow.Add();
+        parts.pause = LevelFlow.Add(recordProgress: info.campaign != null);
         return _lastPlayScene = parts;
     }
 

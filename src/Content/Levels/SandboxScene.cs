@@ -155,8 +155,9 @@ public static class SandboxScene
         var lamp = Lamp("Table lamp", new Vector3(2.75f, 1.05f, -2.55f), new Color(1f, 0.62f, 0.3f), 1.1f, 6.5f);
         TableLampFixture(lamp.sceneObject, 0.3f, new Vector2(0.35f, 0f), 0.75f, m.gilt, m.shade, m.blackMetal);
 
-        var pendant = Lamp("Ceiling lamp", new Vector3(0.3f, 2.35f, -2.2f), new Color(1f, 0.58f, 0.28f), 0.75f, 6f);
+        var pendant = Lamp("Ceiling lamp", new Vector3(0.3f, 2.35f, -2.2f), new Color(1f, 0.58f, 0.28f), 1f, 6f);
         PendantFixture(pendant.sceneObject, WallHeight - 2.35f - 0.16f, m.blackMetal, m.lampCloth, m.glow);
+        pendant.castsShadows = true; // the room's furniture throws its shapes on the floor and walls
 
         Cabinet("Cupboard", new Vector3(-3.5f, 0f, 1.1f), 90f, new Vector3(1.4f, 1.9f, 0.6f), m.furniture, m.trim, m.blackMetal);
         Block("Old chest", new Vector3(2.6f, 0f, 0.8f), new Vector3(3.8f, 0.6f, 1.7f), m.darkWood);

@@ -54,6 +54,7 @@ public static class SurvivalKit
             f.heart = heart;
             f.heartbeat = SoundLibrary.Heartbeat;
             f.hurtSound = SoundLibrary.PlayerHurt;
+            f.mixer = GameAudio.Mixer;
             f.motors = static (low, high) => Gamepad.current?.SetMotorSpeeds(low, high);
         });
 

@@ -23,7 +23,7 @@ internal sealed unsafe partial class GpuPipeline
     private bool ShaftsWanted()
     {
         var q = GraphicsSettings.quality;
-        if (!q.lightShafts || q.shaftScale <= 0f || q.shaftSamples <= 0 || !_system.fog || _system.fogDensity <= 0f) return false;
+        if (!q.lightShafts || !_system.shaftsEnabled || q.shaftScale <= 0f || q.shaftSamples <= 0 || !_system.fog || _system.fogDensity <= 0f) return false;
         for (var i = 0; i < _lightCount; i++)
             if (_pickedLights[i].type != LightType.Directional) return true;
         return false;

@@ -25,7 +25,9 @@ public readonly record struct QualityPreset(
     float shaftScale = 0f,
     int shaftSamples = 0,
     int shadowResolution = 0,
-    int shadowTaps = 1);
+    int shadowTaps = 1,
+    int lampShadows = 0,
+    int lampShadowResolution = 0);
 
 /// <summary>The graphics options of the running game, the same for every scene.</summary>
 internal sealed class GraphicsState
@@ -51,16 +53,17 @@ public static class GraphicsSettings
 
     /// <summary>The six quality levels: light count, texture filtering, shading detail, fog light shafts,
     /// post effects (motion blur and the lens pass), motion blur samples, supersampling, the shafts'
-    /// resolution (a fraction of the 3D target) and samples, and the shadow map's size and filtering.
+    /// resolution (a fraction of the 3D target) and samples, the shadow map's size and filtering, and how many
+    /// fixed lamps throw shadows and the size of each face of their maps (filtered as the flashlight's).
     /// Every level keeps the flashlight's beam in the fog: it is what the player sees by.</summary>
     public static readonly QualityPreset[] presets =
     {
-        new("Very Low", 4, TextureFiltering.Point, false, true, false, 0, 1f, 0.25f, 6, 0, 1),
-        new("Low", 4, TextureFiltering.Bilinear, false, true, true, 4, 1f, 0.25f, 8, 512, 1),
-        new("Medium", 6, TextureFiltering.Trilinear, true, true, true, 6, 1f, 0.3f, 8, 1024, 2),
-        new("High", 8, TextureFiltering.Trilinear, true, true, true, 8, 1f, 0.35f, 8, 1024, 2),
-        new("Very High", 12, TextureFiltering.Trilinear, true, true, true, 10, 1.25f, 0.5f, 12, 2048, 3),
-        new("Ultra", 16, TextureFiltering.Trilinear, true, true, true, 12, 1.5f, 0.5f, 16, 2048, 3),
+        new("Very Low", 4, TextureFiltering.Point, false, true, false, 0, 1f, 0.25f, 6, 0, 1, 0, 0),
+        new("Low", 4, TextureFiltering.Bilinear, false, true, true, 4, 1f, 0.25f, 8, 512, 1, 1, 256),
+        new("Medium", 6, TextureFiltering.Trilinear, true, true, true, 6, 1f, 0.3f, 8, 1024, 2, 2, 384),
+        new("High", 8, TextureFiltering.Trilinear, true, true, true, 8, 1f, 0.35f, 8, 1024, 2, 2, 512),
+        new("Very High", 12, TextureFiltering.Trilinear, true, true, true, 10, 1.25f, 0.5f, 12, 2048, 3, 2, 768),
+        new("Ultra", 16, TextureFiltering.Trilinear, true, true, true, 12, 1.5f, 0.5f, 16, 2048, 3, 2, 768),
     };
 
     private static readonly GraphicsState Detached = new();

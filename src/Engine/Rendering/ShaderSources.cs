@@ -5,6 +5,9 @@ internal static partial class ShaderSources
 {
     public const int MaxLights = 16;
 
+    private static readonly string LampNear =
+        "const float LAMP_NEAR = " + LampShadowAtlas.Near.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture) + ";\n";
+
     public const string WorldVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -56,11 +59,8 @@ internal static partial class ShaderSources
         uniform mat4 u_shadowMatrix;
         uniform sampler2D u_shadowMap;
         uniform vec4 u_shadowParams;
-        float shadowLinear(float d)
-        {
-            float n = u_shadowParams.z, f = u_shadowParams.w;
-            return 2.0 * n * f / (f + n - (d * 2.0 - 1.0) * (f - n));
-        }
+        float depthLinear(float d, float n, float f) { return 2.0 * n * f / (f + n - (d * 2.0 - 1.0) * (f - n)); }
+        float shadowLinear(float d) { return depthLinear(d, u_shadowParams.z, u_shadowParams.w); }
         // One sample, for the shafts: the march's many samples already soften the edge.
         float shadowTap(vec3 p)
         {
@@ -70,6 +70,33 @@ internal static partial class ShaderSources
             if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
             return shadowLinear(s.z) - u_shadowParams.y > shadowLinear(texture(u_shadowMap, s.xy).r) ? 0.0 : 1.0;
         }
+        // The map's test at pos (in texels, less half a texel) for a point at linear depth z, bias taken:
+        // 1 one texel; 2 the four around it weighted bilinearly (a soft edge one texel wide); 3 a
+        // percentage-closer 4×4 footprint weighted bilinearly, so the edge moves smoothly.
+        float shadowFiltered(sampler2D map, vec2 pos, vec2 texel, float z, float near, float far, int taps)
+        {
+            if (taps < 2) return z > depthLinear(texture(map, (floor(pos + 0.5) + 0.5) * texel).r, near, far) ? 0.0 : 1.0;
+            vec2 fr = fract(pos);
+            if (taps < 3)
+            {
+                vec2 at = (floor(pos) + 0.5) * texel;
+                vec4 lit4 = vec4(
+                    z > depthLinear(texture(map, at).r, near, far) ? 0.0 : 1.0,
+                    z > depthLinear(texture(map, at + vec2(texel.x, 0.0)).r, near, far) ? 0.0 : 1.0,
+                    z > depthLinear(texture(map, at + vec2(0.0, texel.y)).r, near, far) ? 0.0 : 1.0,
+                    z > depthLinear(texture(map, at + texel).r, near, far) ? 0.0 : 1.0);
+                return mix(mix(lit4.x, lit4.y, fr.x), mix(lit4.z, lit4.w, fr.x), fr.y);
+            }
+            vec2 base = (floor(pos) - 1.0 + 0.5) * texel;
+            float lit = 0.0;
+            for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++)
+            {
+                float w = (x == 0 ? 1.0 - fr.x : (x == 3 ? fr.x : 1.0)) * (y == 0 ? 1.0 - fr.y : (y == 3 ? fr.y : 1.0));
+                lit += (z > depthLinear(texture(map, base + vec2(x, y) * texel).r, near, far) ? 0.0 : 1.0) * w;
+            }
+            return lit / 9.0;
+        }
         float shadowAt(vec3 p, vec3 N, vec3 L)
         {
             float slope = 1.0 - clamp(dot(N, L), 0.0, 1.0);
@@ -78,32 +105,46 @@ internal static partial class ShaderSources
             vec3 s = c.xyz / c.w * 0.5 + 0.5;
             if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
             float z = shadowLinear(s.z) - u_shadowParams.y * (1.0 + 3.0 * slope);
-            if (u_shadowTaps < 2) return z > shadowLinear(texture(u_shadowMap, s.xy).r) ? 0.0 : 1.0;
             vec2 texel = vec2(u_shadowParams.x);
-            vec2 pos = s.xy / texel - 0.5;
-            vec2 f = fract(pos);
-            if (u_shadowTaps < 3)
-            {
-                // The four texels around the point, weighted bilinearly: a soft edge one texel wide.
-                vec2 at = (floor(pos) + 0.5) * texel;
-                vec4 lit4 = vec4(
-                    z > shadowLinear(texture(u_shadowMap, at).r) ? 0.0 : 1.0,
-                    z > shadowLinear(texture(u_shadowMap, at + vec2(texel.x, 0.0)).r) ? 0.0 : 1.0,
-                    z > shadowLinear(texture(u_shadowMap, at + vec2(0.0, texel.y)).r) ? 0.0 : 1.0,
-                    z > shadowLinear(texture(u_shadowMap, at + texel).r) ? 0.0 : 1.0);
-                return mix(mix(lit4.x, lit4.y, f.x), mix(lit4.z, lit4.w, f.x), f.y);
-            }
-            // Percentage-closer filtering over 4×4 texels, weighted bilinearly so the edge moves smoothly.
-            vec2 base = (floor(pos) - 1.0 + 0.5) * texel;
-            float lit = 0.0;
-            for (int y = 0; y < 4; y++)
-            for (int x = 0; x < 4; x++)
-            {
-                float w = (x == 0 ? 1.0 - f.x : (x == 3 ? f.x : 1.0)) * (y == 0 ? 1.0 - f.y : (y == 3 ? f.y : 1.0));
-                float d = shadowLinear(texture(u_shadowMap, base + vec2(x, y) * texel).r);
-                lit += (z > d ? 0.0 : 1.0) * w;
-            }
-            return lit / 9.0;
+            return shadowFiltered(u_shadowMap, s.xy / texel - 0.5, texel, z, u_shadowParams.z, u_shadowParams.w, u_shadowTaps);
+        }
+        """;
+
+    // The fixed lamps' maps: six faces a lamp in one atlas (columns +x −x +y, −y +z −z above them; the
+    // second lamp's two rows over the first's), each drawn a little wider than a quarter turn so the filter's
+    // footprint never leaves its face. A point picks the face of its largest axis from the lamp and is
+    // compared in metres along that axis, the depth that face's view measures.
+    private const string LampShadow = """
+        uniform int u_lampLight[2];             // light index of each lamp with a map, or -1
+        uniform mat4 u_lampFaces[12];           // world to each face's clip space, six a lamp
+        uniform vec4 u_lampPos[2];              // where the map was drawn from; w the far plane
+        uniform vec4 u_lampAtlas;               // xy one texel of the atlas, z texels a face, w filter taps
+        uniform sampler2D u_lampMap;
+        float lampShadowAt(int k, vec3 p, vec3 N, vec3 L)
+        {
+            vec3 d = p - u_lampPos[k].xyz;
+            vec3 a = abs(d);
+            int axis = a.x >= a.y && a.x >= a.z ? 0 : (a.y >= a.z ? 1 : 2);
+            float z = axis == 0 ? a.x : (axis == 1 ? a.y : a.z);
+            int face = axis * 2 + ((axis == 0 ? d.x : (axis == 1 ? d.y : d.z)) > 0.0 ? 0 : 1);
+            float tile = u_lampAtlas.z;
+            float slope = 1.0 - clamp(dot(N, L), 0.0, 1.0);
+            float texelWorld = 2.0 * z / tile;
+            vec3 q = p + N * texelWorld * (1.0 + 2.0 * slope);
+            vec4 c = u_lampFaces[k * 6 + face] * vec4(q, 1.0);
+            vec2 s = clamp(c.xy / c.w * 0.5 + 0.5, 0.0, 1.0);
+            vec3 dq = abs(q - u_lampPos[k].xyz);
+            float zq = (axis == 0 ? dq.x : (axis == 1 ? dq.y : dq.z)) - 0.02 - texelWorld * (1.0 + 2.0 * slope);
+            vec2 origin = vec2(float(face % 3), float(face / 3 + 2 * k)) * tile;
+            return shadowFiltered(u_lampMap, origin + s * tile - 0.5, u_lampAtlas.xy, zq, LAMP_NEAR, u_lampPos[k].w, int(u_lampAtlas.w));
+        }
+        // How much of light i's reach is unshadowed at p: the flashlight's map, a lamp's, or none.
+        float shadowOf(int i, vec3 p, vec3 N, vec3 L)
+        {
+            if (i == u_shadowLight) return shadowAt(p, N, L);
+            if (i == u_lampLight[0]) return lampShadowAt(0, p, N, L);
+            if (i == u_lampLight[1]) return lampShadowAt(1, p, N, L);
+            return 1.0;
         }
         """;
 
@@ -141,7 +182,88 @@ internal static partial class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
+    // The lit program's main parts, each switched on by a define the material and the draw choose (see
+    // LitVariant): a software rasteriser runs both sides of a branch on a uniform, so work a draw doesn't need
+    // has to be left out of its program, not skipped inside it.
+    private const string LitSurface = """
+        // Relief from the texture's brightness: its slope in texture space, carried into the world by the
+        // surface's own frame (built from derivatives of position and UV, smooth across a triangle).
+        vec3 reliefNormal(vec3 N, vec4 tex)
+        {
+            vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
+            vec3 luma = vec3(0.299, 0.587, 0.114);
+            float h0 = dot(tex.rgb, luma);
+            float hu = dot(texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb, luma);
+            float hv = dot(texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb, luma);
+            vec3 dp1 = dFdx(fragPosition);
+            vec3 dp2 = dFdy(fragPosition);
+            vec2 duv1 = dFdx(fragTexCoord);
+            vec2 duv2 = dFdy(fragTexCoord);
+            vec3 dp2perp = cross(dp2, N);
+            vec3 dp1perp = cross(N, dp1);
+            vec3 T = dp2perp * duv1.x + dp1perp * duv2.x;
+            vec3 B = dp2perp * duv1.y + dp1perp * duv2.y;
+            float scale = inversesqrt(max(max(dot(T, T), dot(B, B)), 1e-12));
+            return normalize(N - _Relief * 3.0 * ((hu - h0) * T + (hv - h0) * B) * scale);
+        }
+
+        // What light i, at att along L, adds to the surface's diffuse and (with SPECULAR) its highlight.
+        void shade(int i, vec3 L, float att, vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
+        {
+            float ndl = max(dot(N, L), 0.0);
+            vec3 lc = u_lightColor[i].rgb * att;
+            diffuse += lc * ndl;
+        #ifdef SPECULAR
+            vec3 H = normalize(L + V);
+            spec += lc * pow(max(dot(N, H), 0.0), shininess) * ndl * _Shine;
+        #endif
+        }
+
+        void addLight(int i, vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
+        {
+            vec3 L;
+            float att = attenuation(i, fragPosition, L);
+            shade(i, L, att, N, V, shininess, diffuse, spec);
+        }
+
+        // The shadowed lights the draw's program has, each through its own depth map: the flashlight's, and
+        // each fixed lamp's that reaches the draw.
+        void addShadowed(int i, int map, vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
+        {
+            vec3 L;
+            float att = attenuation(i, fragPosition, L);
+            if (dot(N, L) > 0.0) att *= map < 0 ? shadowAt(fragPosition, normalize(fragNormal), L) : lampShadowAt(map, fragPosition, normalize(fragNormal), L);
+            shade(i, L, att, N, V, shininess, diffuse, spec);
+        }
+
+        void addShadowedLights(vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
+        {
+        #ifdef SHADOW
+            addShadowed(u_shadowLight, -1, N, V, shininess, diffuse, spec);
+        #endif
+        #ifdef LAMP_A
+            addShadowed(u_lampLight[0], 0, N, V, shininess, diffuse, spec);
+        #endif
+        #ifdef LAMP_B
+            addShadowed(u_lampLight[1], 1, N, V, shininess, diffuse, spec);
+        #endif
+        }
+
+        // The other lights that reach this draw. The list is never empty (an empty one holds the dark slot),
+        // so the loop tests its end after the body: a loop on a software rasteriser runs one masked pass past
+        // its last iteration otherwise.
+        void addLights(vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
+        {
+            int k = 0;
+            do
+            {
+                addLight(u_drawLights[k], N, V, shininess, diffuse, spec);
+                k++;
+            } while (k < u_drawLightCount);
+        }
+        """;
+
+    public static readonly string LitFragment = """
         #version 330
         #define MAX_LIGHTS 16
         in vec3 fragPosition;
@@ -157,67 +279,36 @@ internal static partial class ShaderSources
         uniform float _Shine;
         uniform float _Relief;
         uniform float _ClipBelow;
-        uniform int u_lightCount;
-        uniform vec4 u_lightPos[MAX_LIGHTS];    // xyz position, w range
-        uniform vec4 u_lightColor[MAX_LIGHTS];  // rgb colour x intensity, w type: 0 spot, 1 point, 2 directional
-        uniform vec4 u_lightDir[MAX_LIGHTS];    // xyz direction the light shines, w cos of the outer half angle
-        uniform float u_lightInner[MAX_LIGHTS]; // cos of the inner half angle
+        uniform vec4 u_lightPos[MAX_LIGHTS + 1];    // xyz position, w range; the last slot is dark
+        uniform vec4 u_lightColor[MAX_LIGHTS + 1];  // rgb colour x intensity, w type: 0 spot, 1 point, 2 directional
+        uniform vec4 u_lightDir[MAX_LIGHTS + 1];    // xyz direction the light shines, w cos of the outer half angle
+        uniform float u_lightInner[MAX_LIGHTS + 1]; // cos of the inner half angle
         uniform vec3 u_ambient;
-        uniform int u_detail;                   // 0 plain, 1 bump and specular
-        uniform int u_lightMask;                // a bit per light that can reach this object
-        """ + "\n" + Common + "\n" + Shadow + "\n" + """
-
-        """ + "\n" + LightMath + "\n" + """
+        uniform int u_drawLightCount;               // how many of u_drawLights this draw reads (1 at least)
+        uniform int u_drawLights[MAX_LIGHTS];       // the lights that reach this draw, the shadowed ones apart
+        """ + "\n" + Common + "\n" + Shadow + "\n" + LampNear + LampShadow + "\n" + LightMath + "\n" + LitSurface + "\n" + """
 
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord);
             vec4 albedo = tex * _Tint;
+        #ifdef CUT
             if (albedo.a < _ClipBelow) discard;
             float edge = dissolve(_cutoff, fragPosition);
+        #else
+            float edge = 0.0;
+        #endif
             vec3 N = normalize(fragNormal);
             if (!gl_FrontFacing) N = -N;
-            if (u_detail > 0 && _Relief > 0.0)
-            {
-                // Relief from the texture's brightness: its slope in texture space, carried into the world by
-                // the surface's own frame (built from derivatives of position and UV, smooth across a triangle).
-                vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
-                vec3 luma = vec3(0.299, 0.587, 0.114);
-                float h0 = dot(tex.rgb, luma);
-                float hu = dot(texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb, luma);
-                float hv = dot(texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb, luma);
-                vec3 dp1 = dFdx(fragPosition);
-                vec3 dp2 = dFdy(fragPosition);
-                vec2 duv1 = dFdx(fragTexCoord);
-                vec2 duv2 = dFdy(fragTexCoord);
-                vec3 dp2perp = cross(dp2, N);
-                vec3 dp1perp = cross(N, dp1);
-                vec3 T = dp2perp * duv1.x + dp1perp * duv2.x;
-                vec3 B = dp2perp * duv1.y + dp1perp * duv2.y;
-                float scale = inversesqrt(max(max(dot(T, T), dot(B, B)), 1e-12));
-                N = normalize(N - _Relief * 3.0 * ((hu - h0) * T + (hv - h0) * B) * scale);
-            }
+        #ifdef RELIEF
+            N = reliefNormal(N, tex);
+        #endif
             vec3 V = normalize(u_viewPos - fragPosition);
             vec3 diffuse = u_ambient;
             vec3 spec = vec3(0.0);
             float shininess = mix(8.0, 96.0, clamp(_Shine, 0.0, 1.0));
-            for (int i = 0; i < MAX_LIGHTS; i++)
-            {
-                if (i >= u_lightCount) break;
-                if ((u_lightMask & (1 << i)) == 0) continue;
-                vec3 L;
-                float att = attenuation(i, fragPosition, L);
-                if (att <= 0.0) continue;
-                float ndl = max(dot(N, L), 0.0);
-                if (i == u_shadowLight && ndl > 0.0) att *= shadowAt(fragPosition, normalize(fragNormal), L);
-                vec3 lc = u_lightColor[i].rgb * att;
-                diffuse += lc * ndl;
-                if (u_detail > 0 && _Shine > 0.0)
-                {
-                    vec3 H = normalize(L + V);
-                    spec += lc * pow(max(dot(N, H), 0.0), shininess) * ndl * _Shine;
-                }
-            }
+            addShadowedLights(N, V, shininess, diffuse, spec);
+            addLights(N, V, shininess, diffuse, spec);
             vec3 color = albedo.rgb * diffuse + spec;
             color += _EmisionColor.rgb * texture(texture1, fragTexCoord).rgb;
             color += _DissolveEdge.rgb * edge;
@@ -245,8 +336,12 @@ internal static partial class ShaderSources
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * _Tint;
+        #ifdef CUT
             if (c.a < _ClipBelow) discard;
             float edge = dissolve(_cutoff, fragPosition);
+        #else
+            float edge = 0.0;
+        #endif
             vec3 color = c.rgb + _EmisionColor.rgb * texture(texture1, fragTexCoord).rgb + _DissolveEdge.rgb * edge;
             float fog = mix(1.0, fogFactor(fragPosition), _FogAmount);
             finalColor = vec4(mix(u_fog.rgb * c.a, color, fog), c.a);
@@ -269,179 +364,6 @@ internal static partial class ShaderSources
         }
         """;
 
-    // Brightness, contrast and gamma, applied by whichever full-screen pass comes last; (1, 1, 1) leaves the colour.
-    private const string Grade = """
-        uniform vec3 u_grade;
-        vec3 applyGrade(vec3 c)
-        {
-            if (u_grade == vec3(1.0)) return c;
-            c = pow(max(c, vec3(0.0)), vec3(1.0 / max(u_grade.z, 0.01)));
-            c = (c - 0.5) * u_grade.y + 0.5;
-            return clamp(c * u_grade.x, 0.0, 1.0);
-        }
-        """;
-
-    public const string MotionBlurFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        out vec4 finalColor;
-        uniform sampler2D texture0;
-        uniform sampler2D u_depth;
-        uniform mat4 u_invViewProj;
-        uniform mat4 u_prevViewProj;
-        uniform float u_strength;
-        uniform int u_samples;
-        """ + "\n" + Grade + "\n" + """
-        void main()
-        {
-            vec2 uv = fragTexCoord;
-            float d = texture(u_depth, uv).r;
-            vec4 world = u_invViewProj * vec4(uv * 2.0 - 1.0, d * 2.0 - 1.0, 1.0);
-            world /= world.w;
-            vec4 prev = u_prevViewProj * world;
-            vec2 prevUv = prev.xy / prev.w * 0.5 + 0.5;
-            vec2 v = (uv - prevUv) * u_strength;
-            float len = length(v);
-            if (len > 0.06) v *= 0.06 / len;
-            vec4 sum = texture(texture0, uv);
-            float n = 1.0;
-            for (int i = 1; i < 16; i++)
-            {
-                if (i >= u_samples) break;
-                float t = float(i) / float(u_samples - 1) - 0.5;
-                sum += texture(texture0, uv + v * t);
-                n += 1.0;
-            }
-            finalColor = vec4(applyGrade((sum / n).rgb), 1.0);
-        }
-        """;
-
-    /// <summary>Chromatic aberration, vignette and film grain of the post-processing volumes, in one pass.</summary>
-    public const string LensFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        out vec4 finalColor;
-        uniform sampler2D texture0;
-        uniform float u_chromatic;
-        uniform float u_vignette;
-        uniform float u_grain;
-        uniform float u_exposure;
-        uniform vec4 u_tint;
-        uniform float u_time;
-        uniform vec2 u_size;
-        """ + "\n" + Grade + "\n" + """
-        float rand(vec2 co) { return fract(sin(dot(co, vec2(12.9898, 78.233))) * 43758.5453); }
-        void main()
-        {
-            vec2 uv = fragTexCoord;
-            vec2 dir = uv - 0.5;
-            vec3 c;
-            if (u_chromatic > 0.0)
-            {
-                vec2 off = dir * dot(dir, dir) * u_chromatic * 0.09;
-                c.r = 0.0; c.g = 0.0; c.b = 0.0;
-                for (int i = 0; i < 4; i++)
-                {
-                    float t = float(i) / 3.0;
-                    c.r += texture(texture0, uv - off * (1.0 + t)).r;
-                    c.g += texture(texture0, uv - off * t * 0.5).g;
-                    c.b += texture(texture0, uv + off * (0.5 + t)).b;
-                }
-                c *= 0.25;
-            }
-            else c = texture(texture0, uv).rgb;
-            c *= u_exposure * u_tint.rgb;
-            float vig = 1.0 - u_vignette * smoothstep(0.2, 0.85, length(dir * vec2(1.0, 0.8)) * 1.25);
-            c *= vig;
-            float g = rand(floor(uv * u_size) + fract(u_time) * 91.7) - 0.5;
-            c += g * u_grain * (0.3 + 0.7 * (1.0 - dot(c, vec3(0.33))));
-            finalColor = vec4(applyGrade(c), 1.0);
-        }
-        """;
-
-    public const string BrightnessFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        out vec4 finalColor;
-        uniform sampler2D texture0;
-        """ + "\n" + Grade + "\n" + """
-        void main()
-        {
-            finalColor = vec4(applyGrade(texture(texture0, fragTexCoord).rgb), 1.0);
-        }
-        """;
-
-    public const string FxaaFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        out vec4 finalColor;
-        uniform sampler2D texture0;
-        uniform vec2 u_texel;
-        const float SPAN_MAX = 8.0;
-        const float REDUCE_MUL = 1.0 / 8.0;
-        const float REDUCE_MIN = 1.0 / 128.0;
-        """ + "\n" + Grade + "\n" + """
-        void main()
-        {
-            vec2 uv = fragTexCoord;
-            vec3 luma = vec3(0.299, 0.587, 0.114);
-            vec3 rgbM = texture(texture0, uv).rgb;
-            float lNW = dot(texture(texture0, uv + vec2(-1.0, -1.0) * u_texel).rgb, luma);
-            float lNE = dot(texture(texture0, uv + vec2( 1.0, -1.0) * u_texel).rgb, luma);
-            float lSW = dot(texture(texture0, uv + vec2(-1.0,  1.0) * u_texel).rgb, luma);
-            float lSE = dot(texture(texture0, uv + vec2( 1.0,  1.0) * u_texel).rgb, luma);
-            float lM = dot(rgbM, luma);
-            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
-            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
-            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
-            float reduce = max((lNW + lNE + lSW + lSE) * 0.25 * REDUCE_MUL, REDUCE_MIN);
-            float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * rcpMin, vec2(-SPAN_MAX), vec2(SPAN_MAX)) * u_texel;
-            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lB = dot(b, luma);
-            finalColor = vec4(applyGrade((lB < lMin || lB > lMax) ? a : b), 1.0);
-        }
-        """;
-
-    public const string AnalogTvFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        out vec4 finalColor;
-        uniform sampler2D texture0;
-        uniform float u_lines;
-        uniform float u_lineStrength;
-        uniform float u_noise;
-        uniform float u_distortion;
-        uniform float u_time;
-        """ + "\n" + Grade + "\n" + """
-        float rand(vec2 co) { return fract(sin(dot(co, vec2(12.9898, 78.233))) * 43758.5453); }
-        void main()
-        {
-            vec2 uv = fragTexCoord - 0.5;
-            float r2 = dot(uv, uv);
-            uv *= 1.0 + u_distortion * r2 * (1.0 + 0.5 * r2);
-            uv *= 1.0 - u_distortion * 0.12;
-            uv += 0.5;
-            if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0) { finalColor = vec4(0.0, 0.0, 0.0, 1.0); return; }
-            // A slow rolling band and a jitter of whole lines, as on a weak signal.
-            float band = smoothstep(0.0, 0.02, abs(fract(uv.y * 0.5 - u_time * 0.07) - 0.5) - 0.46);
-            float jitter = (rand(vec2(floor(uv.y * u_lines * 0.25), floor(u_time * 24.0))) - 0.5) * 0.0025 * u_noise;
-            vec2 st = vec2(uv.x + jitter + (1.0 - band) * 0.004 * u_noise, uv.y);
-            vec3 c;
-            c.r = texture(texture0, st + vec2(0.0015, 0.0)).r;
-            c.g = texture(texture0, st).g;
-            c.b = texture(texture0, st - vec2(0.0015, 0.0)).b;
-            float line = 0.5 + 0.5 * sin(uv.y * u_lines * 3.14159265);
-            c *= 1.0 - u_lineStrength * (1.0 - line);
-            float n = rand(uv * vec2(u_time * 13.1 + 1.0, u_time * 7.3 + 2.0));
-            c = mix(c, vec3(n), u_noise * 0.35);
-            c *= 0.92 + 0.08 * band;
-            c *= 0.97 + 0.03 * sin(u_time * 110.0);
-            float vig = 1.0 - smoothstep(0.35, 0.75, length(fragTexCoord - 0.5)) * 0.6 * u_distortion * 3.0;
-            finalColor = vec4(applyGrade(c * clamp(vig, 0.0, 1.0)), 1.0);
-        }
-        """;
     public const int ShaftLights = 4;
 
     /// <summary>Light caught by the fog between the eye and the first surface, integrated at a fraction of the

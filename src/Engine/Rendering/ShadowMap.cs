@@ -82,8 +82,11 @@ internal sealed unsafe class ShadowMap
         light = l;
     }
 
-    /// <summary>Compiles the depth program ahead of the first shadowed frame.</summary>
-    public void PrepareShader() => EnsureShader();
+    /// <summary>Compiles the depth program ahead of the first shadowed frame; false when it failed.</summary>
+    public bool PrepareShader() => EnsureShader();
+
+    /// <summary>The depth-only material (valid once <see cref="PrepareShader"/> returned true); the lamps' maps draw with it too.</summary>
+    public RL.Material depthMaterial => _depthMaterial;
 
     private bool EnsureShader()
     {

@@ -10,6 +10,10 @@ public sealed class SaveSceneManager : Behaviour
 
     public Levels sceneManager = new();
 
+    /// <summary>Scenes that are played outside the story (the shooter range): a progress file naming one, left
+    /// by an older build, offers nothing to continue.</summary>
+    public string[] notContinued = Array.Empty<string>();
+
     public static string FilePath => Files.persistentDataPath + FileName;
 
     protected override void OnCreate()
@@ -64,5 +68,6 @@ public sealed class SaveSceneManager : Behaviour
 
     /// <summary>The saved level, if it is still a scene of the game (a file from an older build, or edited by
     /// hand, may name one that no longer exists).</summary>
-    public bool HasLevel => !string.IsNullOrEmpty(sceneManager.levelName) && Scenes.Exists(sceneManager.levelName);
+    public bool HasLevel => !string.IsNullOrEmpty(sceneManager.levelName) && Scenes.Exists(sceneManager.levelName)
+        && Array.IndexOf(notContinued, sceneManager.levelName) < 0;
 }

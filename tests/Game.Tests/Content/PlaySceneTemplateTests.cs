@@ -73,7 +73,8 @@ public sealed class PlaySceneTemplateTests
 
         // The pause screen and the level's part of the scene flow.
         Assert.NotNull(Scenes.FindOne<PauseManager>());
-        Assert.NotNull(Scenes.FindOne<SendSceneName>());
+        // Only the campaign's levels become what Continue offers.
+        Assert.Equal(info.campaign != null, Scenes.FindOne<SendSceneName>() != null);
         Assert.NotNull(Scenes.FindOne<LoadingBarFinalize>());
         Assert.DoesNotContain(host.UnexpectedLines(), l => l.StartsWith("Exception", StringComparison.Ordinal));
     }

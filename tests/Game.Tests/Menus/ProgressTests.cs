@@ -76,6 +76,8 @@ public class ProgressTests
         // A level this build doesn't have (renamed, or an edited file) is nothing to continue.
         { "{\"levelName\":\"NoSuchLevel\"}", false },
         { "{\"levelName\":\"../../etc\"}", false },
+        // The Range is played outside the story: a file from a build that saved it is nothing to continue.
+        { "{\"levelName\":\"Range\"}", false },
         { "not json", false },
         { "", false },
     };
@@ -92,6 +94,32 @@ public class ProgressTests
         menu.continueButton.sceneObject.Get<ScenePassContinue>()!.ApplyScene();
         host.Step();
         Assert.Equal(shown, menu.loading.activeSelf);
+    }
+
+    [Fact]
+    public void Playing_the_Range_leaves_the_campaigns_place_to_continue_from()
+    {
+        const string archive = "{\"levelName\":\"Archive\"}";
+        using (var host = Menu(archive))
+        {
+            host.Load(RangeScene.Name);
+            host.StepSeconds(2.5f);
+            Assert.Equal(archive, File.ReadAllText(host.ProgressFile));
+            Assert.DoesNotContain("Send Data", host.LogLines);
+            host.Load(FrontEnd.MainMenuScene);
+            host.Step(2);
+            var menu = MenuScene.last!;
+            Assert.True(menu.continueButton.sceneObject.activeSelf);
+            menu.continueButton.sceneObject.Get<ScenePassContinue>()!.ApplyScene();
+            Assert.Equal(ArchiveScene.Name, menu.levelScreen.sceneName);
+        }
+        // A first start that goes straight to the Range has nothing to continue afterwards either.
+        using (var host = Menu())
+        {
+            host.Load(RangeScene.Name);
+            host.StepSeconds(2.5f);
+            Assert.False(File.Exists(host.ProgressFile));
+        }
     }
 
     [Fact]

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Lantern.Core;
+using Raylib_cs;
+using RL = Raylib_cs;
+
+namespace Lantern.Rendering;
+
+/// <summary>
+/// The depth maps of the fixed lamps that throw shadows (<see cref="LampShadows"/> says which, and when a map
+/// is due): six faces a lamp, each a perspective a little wider than a quarter turn out to the lamp's range,
+/// side by side in one atlas with a face-sized tile per face. Kept between frames, so a still room costs one
+/// drawing; freed as soon as no lamp holds a slot (the scene unloaded, or the quality level has none). Made
+/// only by the windowed pipeline.
+/// </summary>
+internal sealed unsafe class LampShadowAtlas
+{
+    public const float Near = 0.05f;
+    /// <summary>Texels of margin round each face, for the filter's footprint (4×4 reaches one back, two on).</summary>
+    private const int Margin = 3;
+
+    private static readonly Quaternion[] FaceRotations =
+    {
+        Angles.LookRotation(Vector3.UnitX, Vector3.UnitY),
+        Angles.LookRotation(-Vector3.UnitX, Vector3.UnitY),
+        Angles.LookRotation(Vector3.UnitY, Vector3.UnitZ),
+        Angles.LookRotation(-Vector3.UnitY, Vector3.UnitZ),
+        Angles.LookRotation(Vector3.UnitZ, Vector3.UnitY),
+        Angles.LookRotation(-Vector3.UnitZ, Vector3.UnitY),
+    };
+
+    private readonly RenderSystem _system;
+    private readonly ShadowMap _depth;
+    private readonly Func<Mesh, bool> _useMesh;
+    private readonly Log _log;
+    private readonly List<Renderer> _casters = new(256);
+    private readonly Matrix4x4[] _faces = new Matrix4x4[LampShadows.MaxLamps * 6];
+    private readonly Vector4[] _drawnFrom = new Vector4[LampShadows.MaxLamps];
+    private readonly Light?[] _drawnFor = new Light?[LampShadows.MaxLamps];
+    private readonly Dictionary<uint, Locations> _locations = new();
+    private RenderTexture2D _target;
+    private int _face;
+
+    private sealed class Locations
+    {
+        public int light, pos, atlas;
+        public readonly int[] faces = new int[LampShadows.MaxLamps * 6];
+    }
+
+    public LampShadowAtlas(RenderSystem system, ShadowMap depth, Func<Mesh, bool> useMesh)
+    {
+        _system = system;
+        _depth = depth;
+        _useMesh = useMesh;
+        _log = system.engine.log;
+    }
+
+    /// <summary>The atlas's depth, or an empty texture when there is none.</summary>
+    public RL.Texture2D depth => _face > 0 ? _target.Depth : default;
+
+    /// <summary>Bytes the atlas holds on the GPU (its depth and the colour the framebuffer needs).</summary>
+    public long bytes => _face > 0 ? (long)_target.Depth.Width * _target.Depth.Height * 5 : 0;
+
+    /// <summary>Faces drawn in the last <see cref="Render"/>.</summary>
+    public int facesDrawn { get; private set; }
+
+    /// <summary>Draws the maps that are due; makes, remakes or frees the atlas to fit the lamps held.</summary>
+    public void Render()
+    {
+        facesDrawn = 0;
+        var plan = _system.lampShadows;
+        var size = plan.faceSize;
+        if (size <= 0)
+        {
+            Release();
+            return;
+        }
+        if (!_depth.PrepareShader()) return;
+        if (size != _face)
+        {
+            Release();
+            _target = RenderTargets.Make(3 * size, 2 * size * LampShadows.MaxLamps, PixelFormat.UncompressedGrayscale, true, _log, "lamp shadow");
+            _face = size;
+        }
+        for (var s = 0; s < LampShadows.MaxLamps; s++)
+        {
+            var lamp = plan[s];
+            if (lamp == null) _drawnFor[s] = null;
+            // A slot whose map belongs to no lamp yet (a new atlas) is drawn whatever the plan says.
+            else if (plan.Due(s) || !ReferenceEquals(_drawnFor[s], lamp)) Draw(s, lamp);
+        }
+    }
+
+    private void Draw(int slot, Light lamp)
+    {
+        var size = _face;
+        var at = lamp.transform.position;
+        var far = MathF.Max(lamp.range, Near + 0.5f);
+        var fov = 2f * MathF.Atan(size / (float)(size - 2 * Margin)) * 180f / MathF.PI;
+        var projection = Camera.Perspective(fov, 1f, Near, far);
+        CollectCasters(lamp, _system.mainCamera?.cullingMask ?? LayerMask.Everything);
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(_target);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, slot * 2 * size, 3 * size, 2 * size);
+        Raylib.ClearBackground(RL.Color.White);
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var material = _depth.depthMaterial;
+        for (var f = 0; f < 6; f++)
+        {
+            var view = Camera.ViewMatrix(at, FaceRotations[f]);
+            var viewProjection = view * projection;
+            _faces[slot * 6 + f] = viewProjection;
+            var frustum = Frustum.FromViewProjection(viewProjection);
+            Rlgl.Viewport(f % 3 * size, (f / 3 + 2 * slot) * size, size, size);
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            foreach (var r in _casters)
+            {
+                if (!frustum.Intersects(r.bounds)) continue;
+                var mesh = r.GeometryForDraw!;
+                if (!_useMesh(mesh)) continue;
+                Raylib.DrawMesh(mesh.gpu, material, Matrix4x4.Transpose(r.transform.localToWorld));
+            }
+            Rlgl.DrawRenderBatchActive();
+            facesDrawn++;
+        }
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndTextureMode();
+        _drawnFrom[slot] = new Vector4(at, far);
+        _drawnFor[slot] = lamp;
+    }
+
+    private void CollectCasters(Light lamp, LayerMask mask)
+    {
+        _casters.Clear();
+        var centre = lamp.transform.position;
+        var r2 = lamp.range * lamp.range;
+        var renderers = _system.renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!LampShadows.CastsInto(r, lamp, mask)) continue;
+            var b = r.bounds;
+            if (Vector3.DistanceSquared(Vector3.Clamp(centre, b.min, b.max), centre) <= r2) _casters.Add(r);
+        }
+    }
+
+    /// <summary>The light-array index of each held lamp whose map is drawn, −1 for none, for this pass's lights.</summary>
+    public void Indices(Light[] picked, int count, Span<int> into)
+    {
+        into.Fill(-1);
+        if (_face == 0) return;
+        for (var s = 0; s < LampShadows.MaxLamps; s++)
+        {
+            var lamp = _drawnFor[s];
+            if (lamp == null) continue;
+            for (var i = 0; i < count; i++)
+                if (ReferenceEquals(picked[i], lamp)) into[s] = i;
+        }
+    }
+
+    /// <summary>Sets the lamp uniforms of the bound program: which lights have maps and, for those, where.</summary>
+    public void Upload(RL.Shader program, ReadOnlySpan<int> indices)
+    {
+        if (!_locations.TryGetValue(program.Id, out var loc)) _locations[program.Id] = loc = Find(program);
+        if (loc.light < 0) return;
+        fixed (int* p = indices) Rlgl.SetUniform(loc.light, p, (int)ShaderUniformDataType.Int, indices.Length);
+        var used = false;
+        for (var s = 0; s < indices.Length; s++)
+        {
+            if (indices[s] < 0) continue;
+            used = true;
+            for (var f = 0; f < 6; f++)
+                if (loc.faces[s * 6 + f] >= 0) Rlgl.SetUniformMatrix(loc.faces[s * 6 + f], Matrix4x4.Transpose(_faces[s * 6 + f]));
+        }
+        if (!used) return;
+        fixed (Vector4* p = _drawnFrom) if (loc.pos >= 0) Rlgl.SetUniform(loc.pos, p, (int)ShaderUniformDataType.Vec4, _drawnFrom.Length);
+        var atlas = new Vector4(1f / _target.Depth.Width, 1f / _target.Depth.Height, _face, GraphicsSettings.quality.shadowTaps);
+        if (loc.atlas >= 0) Rlgl.SetUniform(loc.atlas, &atlas, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    private static Locations Find(RL.Shader program)
+    {
+        var loc = new Locations
+        {
+            light = Raylib.GetShaderLocation(program, "u_lampLight"),
+            pos = Raylib.GetShaderLocation(program, "u_lampPos"),
+            atlas = Raylib.GetShaderLocation(program, "u_lampAtlas"),
+        };
+        for (var i = 0; i < loc.faces.Length; i++) loc.faces[i] = Raylib.GetShaderLocation(program, $"u_lampFaces[{i}]");
+        return loc;
+    }
+
+    /// <summary>Frees the atlas (no lamp needs it, or shutdown).</summary>
+    public void Release()
+    {
+        Array.Clear(_drawnFor);
+        if (_face == 0) return;
+        Raylib.UnloadRenderTexture(_target);
+        _target = default;
+        _face = 0;
+    }
+
+    /// <summary>Forgets the program locations (the programs were unloaded).</summary>
+    public void ForgetPrograms() => _locations.Clear();
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Lantern.Core;
+
+namespace Lantern.Rendering;
+
+/// <summary>
+/// Which fixed lamps throw shadows, and when their maps are drawn again. A lamp is a point light marked
+/// <see cref="Light.castsShadows"/>; the quality level says how many get a map (none at the lowest level) and
+/// how large each of its six faces is. The nearest marked lamps whose reach the main camera sees hold the slots.
+/// A map is drawn when its lamp takes a slot, and again only when what it sees changed: the lamp moved or
+/// changed its range, the face size changed, or an opaque renderer within its range moved, changed its mesh,
+/// came or went. A neighbourhood that keeps moving (a creature under the lamp) redraws at most every
+/// <see cref="MinFramesBetween"/> frames, and one map at most is drawn a frame, so lamps never cost more than a
+/// share of a frame. Decided in the visibility slot, with or without a window; the windowed pipeline draws
+/// the maps this marks due and frees them once no lamp holds a slot.
+/// </summary>
+public sealed class LampShadows
+{
+    /// <summary>Lamps with a map at once, at most (the quality level may allow fewer).</summary>
+    public const int MaxLamps = 2;
+    /// <summary>Frames between two drawings of one lamp's map while its neighbourhood keeps moving.</summary>
+    public const int MinFramesBetween = 6;
+
+    private readonly Light?[] _lamps = new Light?[MaxLamps];
+    private readonly int[] _signature = new int[MaxLamps];
+    private readonly int[] _drawnFrame = new int[MaxLamps];
+    private readonly bool[] _due = new bool[MaxLamps];
+    private readonly int[] _draws = new int[MaxLamps];
+    private readonly Light?[] _picked = new Light?[MaxLamps];
+    private readonly float[] _pickedScore = new float[MaxLamps];
+    private int _nextTurn;
+
+    /// <summary>The size of one face of a lamp's map this frame; 0 when no lamp holds a slot.</summary>
+    public int faceSize { get; private set; }
+
+    /// <summary>The lamp in slot <paramref name="slot"/>, or null.</summary>
+    public Light? this[int slot] => _lamps[slot];
+
+    /// <summary>Whether slot <paramref name="slot"/>'s map is to be drawn this frame.</summary>
+    public bool Due(int slot) => _due[slot];
+
+    /// <summary>How many times slot <paramref name="slot"/>'s map has been drawn since its lamp took it.</summary>
+    public int Draws(int slot) => _draws[slot];
+
+    /// <summary>The slot <paramref name="lamp"/> holds, or −1.</summary>
+    public int SlotOf(Light lamp)
+    {
+        for (var i = 0; i < MaxLamps; i++)
+            if (ReferenceEquals(_lamps[i], lamp)) return i;
+        return -1;
+    }
+
+    /// <summary>Whether any slot has a lamp.</summary>
+    public bool any => _lamps[0] != null || _lamps[1] != null;
+
+    /// <summary>Forgets every lamp (the scene is going); the pipeline then frees the maps.</summary>
+    public void Clear()
+    {
+        Array.Clear(_lamps);
+        Array.Clear(_due);
+        Array.Clear(_draws);
+        faceSize = 0;
+    }
+
+    /// <summary>Marks a redraw of every held map (their GPU copy was lost).</summary>
+    internal void Invalidate()
+    {
+        for (var i = 0; i < MaxLamps; i++) _signature[i] = 0;
+    }
+
+    internal void Update(IReadOnlyList<Light> lights, IReadOnlyList<Renderer> renderers, Camera? view, int frame)
+    {
+        Array.Clear(_due);
+        var q = GraphicsSettings.quality;
+        var count = view == null || q.lampShadowResolution <= 0 ? 0 : Math.Min(q.lampShadows, MaxLamps);
+        var picked = count > 0 ? Pick(lights, view!, count) : 0;
+        // Lamps keep their slots while picked; the others leave, and newcomers take the free slots.
+        for (var s = 0; s < MaxLamps; s++)
+            if (_lamps[s] != null && !Contains(_picked, picked, _lamps[s]!)) _lamps[s] = null;
+        for (var p = 0; p < picked; p++)
+        {
+            var lamp = _picked[p]!;
+            if (SlotOf(lamp) >= 0) continue;
+            for (var s = 0; s < MaxLamps; s++)
+            {
+                if (_lamps[s] != null) continue;
+                _lamps[s] = lamp;
+                _signature[s] = 0;
+                _draws[s] = 0;
+                break;
+            }
+        }
+        faceSize = any ? q.lampShadowResolution : 0;
+        if (!any) return;
+
+        var mask = view!.cullingMask;
+        for (var k = 0; k < MaxLamps; k++)
+        {
+            // Round robin, so one restless lamp can't keep the other from ever being drawn.
+            var s = (_nextTurn + k) % MaxLamps;
+            var lamp = _lamps[s];
+            if (lamp == null) continue;
+            var signature = Signature(lamp, renderers, mask, faceSize);
+            if (signature == _signature[s]) continue;
+            if (_draws[s] > 0 && frame - _drawnFrame[s] < MinFramesBetween) continue;
+            _due[s] = true;
+            _signature[s] = signature;
+            _drawnFrame[s] = frame;
+            _draws[s]++;
+            _nextTurn = s + 1;
+            break;
+        }
+    }
+
+    /// <summary>The nearest marked point lights the camera can see the reach of, best first.</summary>
+    private int Pick(IReadOnlyList<Light> lights, Camera view, int limit)
+    {
+        var count = 0;
+        var eye = view.transform.position;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.castsShadows || l.type != LightType.Point || l.intensity <= 0f || l.range <= 0f) continue;
+            var p = l.transform.position;
+            if (!view.frustum.Intersects(p, l.range)) continue;
+            var score = Vector3.Distance(eye, p) - l.range;
+            var at = count;
+            while (at > 0 && _pickedScore[at - 1] > score) at--;
+            if (at >= limit) continue;
+            for (var k = Math.Min(count, limit - 1); k > at; k--)
+            {
+                _picked[k] = _picked[k - 1];
+                _pickedScore[k] = _pickedScore[k - 1];
+            }
+            _picked[at] = l;
+            _pickedScore[at] = score;
+            if (count < limit) count++;
+        }
+        return count;
+    }
+
+    private static bool Contains(Light?[] list, int count, Light l)
+    {
+        for (var i = 0; i < count; i++)
+            if (ReferenceEquals(list[i], l)) return true;
+        return false;
+    }
+
+    /// <summary>A number that changes when anything the lamp's map shows does. Summed, so the renderers'
+    /// order doesn't matter; never 0, which marks a map not drawn.</summary>
+    private static int Signature(Light lamp, IReadOnlyList<Renderer> renderers, LayerMask mask, int faceSize)
+    {
+        var t = lamp.transform;
+        var centre = t.position;
+        var range = lamp.range;
+        var sum = Mix(t.version, BitConverter.SingleToInt32Bits(range)) + Mix(faceSize, 7);
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!CastsInto(r, lamp, mask)) continue;
+            var b = r.bounds;
+            var nearest = Vector3.Clamp(centre, b.min, b.max);
+            if (Vector3.DistanceSquared(nearest, centre) > range * range) continue;
+            var mesh = r.GeometryForDraw!;
+            sum += Mix(RuntimeHelpers.GetHashCode(r), r.transform.version) ^ Mix(RuntimeHelpers.GetHashCode(mesh), mesh.version);
+        }
+        return sum == 0 ? 1 : sum;
+    }
+
+    /// <summary>Whether <paramref name="r"/> throws a shadow from <paramref name="lamp"/>: drawn, opaque, on the
+    /// camera's layers, and not the lamp's own fixture (the shade and bulb around it would black out the room).</summary>
+    internal static bool CastsInto(Renderer r, Light lamp, LayerMask mask)
+    {
+        if (r.GeometryForDraw == null || !mask.Contains(r.sceneObject.layer)) return false;
+        if (r.transform.IsChildOf(lamp.transform)) return false;
+        var mats = r.materials;
+        for (var m = 0; m < mats.Length; m++)
+            if (mats[m] is { renderMode: MaterialRenderMode.Opaque }) return true;
+        return false;
+    }
+
+    private static int Mix(int a, int b)
+    {
+        var h = (uint)a * 0x9E3779B1u ^ (uint)b * 0x85EBCA77u;
+        h ^= h >> 15;
+        h *= 0xC2B2AE3Du;
+        h ^= h >> 13;
+        return (int)h;
+    }
+}
