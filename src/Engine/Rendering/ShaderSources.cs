@@ -1,7 +1,7 @@
 namespace Lantern.Rendering;
 
 /// <summary>The GLSL 330 programs of the built-in shaders and full-screen passes.</summary>
-internal static class ShaderSources
+internal static partial class ShaderSources
 {
     public const int MaxLights = 16;
 
