@@ -65,25 +65,15 @@ public static class RunReport
         Number(w, value, digits);
     }
 
-    /// <summary>The renderer's driver and, when the run was profiled, each pass's median and mean milliseconds.</summary>
+    /// <summary>The renderer's driver and, when the run was profiled, how the passes were timed and each pass's
+    /// median and mean milliseconds.</summary>
     private static void WritePasses(Utf8JsonWriter w, Engine engine)
     {
         var render = engine.TryGetSystem<Rendering.RenderSystem>();
         if (render == null) return;
         w.WriteString("graphicsDriver", render.driver);
         w.WriteBoolean("softwareRenderer", render.softwareRenderer);
-        var profile = render.profile;
-        if (!profile.enabled || profile.frames == 0) return;
-        w.WriteStartObject("passMs");
-        w.WriteNumber("frames", profile.frames);
-        foreach (var pass in Enum.GetValues<Rendering.RenderPass>())
-        {
-            w.WriteStartObject(Rendering.RenderProfile.passNames[(int)pass]);
-            Number(w, "median", profile.Median(pass), 3);
-            Number(w, "mean", profile.Mean(pass), 3);
-            w.WriteEndObject();
-        }
-        w.WriteEndObject();
+        render.profile.WriteReport(w);
     }
 
     private static IEnumerable<SceneObject> Reported(Engine engine, IReadOnlyList<string> watched)

@@ -132,6 +132,28 @@ public sealed class SoundCacheCorpusTests(ITestOutputHelper output) : StoredFile
     }
 }
 
+public sealed class LevelPreviewCacheCorpusTests(ITestOutputHelper output) : StoredFileCorpusTests(output)
+{
+    [Fact]
+    public void A_damaged_level_preview_file_gives_a_whole_picture_or_none()
+    {
+        var cache = new Lantern.Content.Levels.LevelPreviewCache(At("LevelPreviews"));
+        var level = Lantern.Content.Levels.LevelCatalog.PlayLevels()[0];
+        var picture = new byte[Lantern.Content.Levels.LevelPreviewCache.Width * Lantern.Content.Levels.LevelPreviewCache.Height * 4];
+        new Random(5).NextBytes(picture.AsSpan(0, picture.Length / 3));
+        cache.Store(level, picture);
+        var path = cache.PathOf(level);
+        var seed = File.ReadAllBytes(path);
+        Corpus("level preview", Fuzz.Bytes(seed, Fuzz.Count(300), 75), v => File.WriteAllBytes(path, v), () =>
+        {
+            var read = cache.Load(level);
+            if (read == null) return false;
+            Assert.Equal(picture.Length, read.Length);
+            return true;
+        }, _ => false);
+    }
+}
+
 public sealed class InputDefinitionCorpusTests(ITestOutputHelper output) : StoredFileCorpusTests(output)
 {
     [Fact]

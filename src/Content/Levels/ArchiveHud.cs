@@ -26,6 +26,22 @@ public sealed class InventoryCardRow : Behaviour
     }
 }
 
+/// <summary>Keeps the notes counter in the player's language: from the first pick on the counter writes its
+/// label as the English word, which this puts back into <see cref="word"/> the frame it appears.</summary>
+public sealed class NotesCounterLabel : Behaviour
+{
+    private const string Written = "<color=red>Notes:</color>";
+    public Text? counter;
+    public string word = "Notes";
+
+    protected override void OnLateFrame()
+    {
+        if (counter == null || word == "Notes") return;
+        var text = counter.text;
+        if (text.StartsWith(Written, StringComparison.Ordinal)) counter.text = "<color=red>" + word + ":</color>" + text[Written.Length..];
+    }
+}
+
 /// <summary>The win screen: fades in over a few seconds once switched on.</summary>
 public sealed class ScreenFadeIn : Behaviour
 {

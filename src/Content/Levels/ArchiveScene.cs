@@ -73,6 +73,7 @@ public static class ArchiveScene
         previewSeed: 8)
     {
         preview = PreviewScene.Corridor,
+        previewView = new PreviewView(new Vector3(-0.6f, 1.6f, 6.2f), new Vector3(1.6f, 1.1f, 10f)),
         campaign = new(WoodsScene.Name, CampaignTexts.ArchiveEnd, CampaignTexts.ToWoods),
     };
 
@@ -336,6 +337,11 @@ public static class ArchiveScene
         var counter = Ui.Text(root, "Notes counter", "", 34f, TextAnchor.UpperLeft, Ink);
         counter.rectTransform.Place(new Vector2(0f, 1f), new Vector2(600f, 60f), new Vector2(48f, -40f));
         counter.shadowColor = new Vector4(0f, 0f, 0f, 0.8f);
+        counter.sceneObject.Add<NotesCounterLabel>(l =>
+        {
+            l.counter = counter;
+            l.word = FrontEnd.Pick(ArchiveTexts.Notes);
+        });
 
         // The inventory strip, top right.
         var strip = Ui.Image(root, "Inventory strip", Vector4.Zero);
@@ -411,7 +417,7 @@ public static class ArchiveScene
         root.Add<NotesController>(n =>
         {
             n.txtNotesInfo = counter;
-            n.message = "Notes";
+            n.message = FrontEnd.Pick(ArchiveTexts.Notes);
             n.totalNotes = NotesToFind;
             n.fadeOutScreen = fade.sceneObject;
             n.pickClip = SoundLibrary.NotePick;

@@ -53,6 +53,9 @@ public static class ArchiveTexts
         "Все страницы вернулись в свои ящики.\nВ архиве наконец тихо.",
         "すべてのページが引き出しに戻った。\n記録室は、やっと静かになった。");
 
+    /// <summary>The HUD's label before the notes found ("Notes: 0/5").</summary>
+    public static readonly string[] Notes = { "Notes", "Notas", "笔记", "쪽지", "Записки", "メモ" };
+
     public static BookTranslation BrassKey() => Words("Brass key",
         "Brass key", "Llave de latón", "黄铜钥匙", "놋쇠 열쇠", "Латунный ключ", "真鍮の鍵");
 

@@ -5,6 +5,7 @@ using Lantern.Content.Graphics;
 using Lantern.Content.Sounds;
 using Lantern.Core;
 using Lantern.Game.Survival;
+using Quorvel.FPS;
 using Lantern.Navigation;
 using Lantern.Physics;
 using Lantern.Rendering;
@@ -13,9 +14,10 @@ using Color = Lantern.Rendering.Color;
 namespace Lantern.Content.Levels;
 
 /// <summary>
-/// The crypt's two creatures, made of primitive meshes: the Warden, a long-armed hunched figure that follows
-/// the player once woken, and a carrion bat that sweeps about the vault. Both have eyes that glow, so they
-/// read as creatures in the dark before the flashlight finds them.
+/// The crypt's two creatures, made of primitive meshes: the Warden, a tall shrouded figure that follows the
+/// player once woken, and a carrion bat that sweeps about the vault. Both have eyes that glow, so they read
+/// as creatures in the dark before the flashlight finds them. Their animators (<see cref="WardenAnimation"/>,
+/// <see cref="BatAnimation"/>) take what their behaviours decide; both can be wounded and killed.
 /// </summary>
 public static class CryptCreatures
 {
@@ -111,16 +113,16 @@ public static class CryptCreatures
             a.radius = 0.35f;
             a.height = 1.8f;
         });
-        parts.animator = root.Add<Animator>(a => a.runtimeAnimatorController = GaitController("Warden"));
+        parts.animator = root.Add<Animator>(a => a.runtimeAnimatorController = WardenAnimation.Controller());
         // Once awake, catching up with the player hurts; slower and softer than a ghoul's claws, as he keeps coming.
-        root.Add<FollowerTouch>(t =>
+        var touch = root.Add<FollowerTouch>(t =>
         {
             t.damage = 14f;
             t.interval = 1.6f;
             t.windup = 0.4f;
             t.reach = 1.8f;
         });
-        root.Add<AudioSource>(s =>
+        var voice = root.Add<AudioSource>(s =>
         {
             s.clip = SoundLibrary.GhoulIdle[0];
             s.loop = true;
@@ -129,27 +131,15 @@ public static class CryptCreatures
             s.volume = 0.5f;
             s.maxDistance = 18f;
         });
-        root.Add<CryptGait>(g =>
-        {
-            g.animator = parts.animator;
-            g.torso = torso.transform;
-            g.leftLeg = root.transform.Find("Left leg");
-            g.rightLeg = root.transform.Find("Right leg");
-            g.leftArm = torso.transform.Find("Left arm");
-            g.rightArm = torso.transform.Find("Right arm");
-        });
+        // He can be hurt like any creature: the shroud over his chest, and the hooded head that kills.
+        root.Add<GlobalHeatlh>();
+        var chest = BodyPart(torso, 300, new Vector3(0f, 0.4f, 0f), new Vector3(0.44f, 0.9f, 0.3f), false);
+        var skull = BodyPart(head, 120, new Vector3(0f, -0.03f, 0.02f), new Vector3(0.28f, 0.34f, 0.32f), true);
+        root.Add<CreatureWounds>(w => w.parts = new[] { chest, skull });
+        root.Add<FollowerAttackCue>(c => c.touch = touch);
         parts.controller = root.Add<RemoteAIController>();
+        root.Add<DeathThroes>(d => d.stopAtDeath = new Behaviour?[] { parts.controller, touch, parts.agent, voice, root.Get<FollowerAttackCue>() });
         return parts;
-    }
-
-    /// <summary>An animator with the float "Speed" the follower writes and one state.</summary>
-    public static AnimatorController GaitController(string name)
-    {
-        var c = new AnimatorController(name);
-        c.AddParameter("Speed", AnimatorControllerParameterType.Float);
-        var layer = c.AddLayer("Base Layer");
-        layer.stateMachine.defaultState = layer.stateMachine.AddState("Locomotion");
-        return c;
     }
 
     // ---- the carrion bat --------------------------------------------------------------------------------
@@ -185,11 +175,12 @@ public static class CryptCreatures
             g.intensity = 0.35f;
             g.range = 1.2f;
         });
-        root.Add<WingFlap>(w =>
-        {
-            w.leftWing = root.transform.Find("Left wing");
-            w.rightWing = root.transform.Find("Right wing");
-        });
+        var animator = root.Add<Animator>(a => a.runtimeAnimatorController = BatAnimation.Controller());
+        root.Add<GlobalHeatlh>();
+        var hide = Part("Hide", root, Vector3.Zero, l.hide, null, Vector3.Zero);
+        var body = BodyPart(hide, 25, new Vector3(0f, 0.02f, 0.04f), new Vector3(0.3f, 0.24f, 0.6f), true);
+        root.Add<CreatureWounds>(w => w.parts = new[] { body });
+        root.Add<SwoopCue>();
         root.Add<Lantern.Game.Atmosphere.CaptionedSource>(c => c.caption = SoundCaptionTexts.Line(SoundCaptionTexts.Wings));
         root.Add<AudioSource>(s =>
         {
@@ -201,13 +192,16 @@ public static class CryptCreatures
             s.pitch = 2.2f;
             s.maxDistance = 12f;
         });
-        return root.Add<FlyAIController>(f =>
+        var flyer = root.Add<FlyAIController>(f =>
         {
             f.patrol = route;
             f.navigationDirection = new Vector3(0f, 0f, 1f);
             f.speed = 2.8f;
             f.repetitions = 3.5f;
         });
+        root.Add<DeathThroes>(d => d.stopAtDeath = new Behaviour?[] { flyer, root.Get<AudioSource>(), root.Get<SwoopCue>() });
+        root.Add<FallToFloor>();
+        return flyer;
     }
 
     // ---- building ---------------------------------------------------------------------------------------
@@ -223,6 +217,27 @@ public static class CryptCreatures
             : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, dir), -1f, 1f)));
         Shape("Wing bone", wing, l.limb, l.hide, (from + to) * 0.5f, new Vector3(radius, length * 0.5f, radius))
             .transform.localRotation = turn;
+    }
+
+    /// <summary>Makes a pivot a body part behind a box tagged "Blood" on the ghouls' part layer, so bullets,
+    /// blasts and the knife reach it and the player's capsule passes it by.</summary>
+    private static DamageReceiver BodyPart(SceneObject pivot, int health, Vector3 center, Vector3 size, bool isHead)
+    {
+        pivot.layer = GhoulBuilder.PartLayer;
+        pivot.tag = "Blood";
+        pivot.Add<BoxCollider>(b =>
+        {
+            b.center = center;
+            b.size = size;
+        });
+        return pivot.Add<DamageReceiver>(d =>
+        {
+            d.isHead = isHead;
+            d.health = health;
+            // A shroud and a hide don't come apart: a wound kills or it doesn't.
+            d.canSimulate = false;
+            d.canInstantiante = false;
+        });
     }
 
     /// <summary>A pivot under <paramref name="parent"/>, optionally drawn itself.</summary>
@@ -253,57 +268,91 @@ public static class CryptCreatures
     }
 }
 
-/// <summary>Swings a walker's legs and arms and sways its torso at the pace of its animator's "Speed".</summary>
-public sealed class CryptGait : Behaviour
+/// <summary>
+/// Raises the animator's "Attack" while the follower's touch would land: set on the player and within its
+/// reach across the floor. It only reads what the follower and its touch decide.
+/// </summary>
+public sealed class FollowerAttackCue : Behaviour
 {
-    private static readonly int SpeedId = Animator.StringToHash("Speed");
+    private static readonly int AttackId = Animator.StringToHash("Attack");
 
-    public Animator? animator;
-    public Transform? torso, leftLeg, rightLeg, leftArm, rightArm;
-    private float _phase;
-    private Quaternion _torsoRest;
+    public FollowerTouch? touch;
+    private RemoteAIController? _follower;
+    private Animator? _animator;
+    private Transform? _player;
 
-    protected override void OnCreate() => _torsoRest = torso?.localRotation ?? Quaternion.Identity;
-
-    protected override void OnLateFrame()
+    protected override void OnCreate()
     {
-        var dt = FrameTime.Delta;
-        if (dt <= 0f) return;
-        var pace = animator != null ? Math.Clamp(animator.GetFloat(SpeedId), 0f, 1f) : 0f;
-        _phase += dt * (1.2f + 7f * pace);
-        var swing = MathF.Sin(_phase);
-        var idle = MathF.Sin(_phase * 0.5f) * (1f - pace);
-        Swing(leftLeg, swing * 32f * pace);
-        Swing(rightLeg, -swing * 32f * pace);
-        Swing(leftArm, -swing * 22f * pace + 6f * idle - 8f);
-        Swing(rightArm, swing * 22f * pace - 6f * idle - 8f);
-        if (torso != null)
-            torso.localRotation = _torsoRest * Angles.FromEuler(3f * idle + 4f * pace * MathF.Abs(swing), 0f, 4f * swing * pace);
+        _follower = GetComponent<RemoteAIController>();
+        _animator = GetComponent<Animator>();
     }
 
-    private static void Swing(Transform? limb, float degrees)
+    protected override void OnFirstFrame() => _player = Scenes.Player?.transform;
+
+    protected override void OnFrame()
     {
-        if (limb != null) limb.localRotation = Angles.FromEuler(degrees, 0f, 0f);
+        if (_animator == null || _follower == null || touch == null || _player == null) return;
+        var d = _player.position - transform.position;
+        var near = MathF.Abs(d.Y) < 2f && d.X * d.X + d.Z * d.Z <= touch.reach * touch.reach;
+        _animator.SetBool(AttackId, _follower.followPlayer && near);
     }
 }
 
-/// <summary>Beats a flyer's wings, with a glide every few beats.</summary>
-public sealed class WingFlap : Behaviour
+/// <summary>
+/// The bat's attack as it shows: it doesn't hurt and doesn't change its sweep, but when the sweep brings it
+/// within <see cref="reach"/> of the player's head it lashes out at them (the animator's "Attack").
+/// </summary>
+public sealed class SwoopCue : Behaviour
 {
-    public Transform? leftWing, rightWing;
-    public float beatsPerSecond = 3.2f;
-    private float _phase;
+    private static readonly int AttackId = Animator.StringToHash("Attack");
+
+    public float reach = 2.6f;
+    private Animator? _animator;
+    private Transform? _eyes;
+
+    protected override void OnCreate() => _animator = GetComponent<Animator>();
+
+    protected override void OnFirstFrame() => _eyes = Scenes.FindWithTag("MainCamera")?.transform ?? Scenes.Player?.transform;
+
+    protected override void OnFrame()
+    {
+        if (_animator == null || _eyes == null) return;
+        _animator.SetBool(AttackId, Vector3.DistanceSquared(_eyes.position, transform.position) <= reach * reach);
+    }
+}
+
+/// <summary>A dead flyer drops out of the air, tumbling onto its back, and lies where it lands.</summary>
+public sealed class FallToFloor : Behaviour
+{
+    public float gravity = 9.8f;
+    /// <summary>How far above the floor its origin rests once down.</summary>
+    public float restHeight = 0.1f;
+    private GlobalHeatlh? _life;
+    private float _floor = float.NaN, _speed;
+    private bool _down;
+    private Quaternion _from;
+    private float _fallen;
+
+    protected override void OnCreate() => _life = GetComponent<GlobalHeatlh>();
 
     protected override void OnLateFrame()
     {
+        if (_down || _life == null || _life.isAlive) return;
         var dt = FrameTime.Delta;
-        if (dt <= 0f) return;
-        _phase += dt * beatsPerSecond * MathF.Tau;
-        // Every fourth beat the wings hold out level for a moment.
-        var beat = MathF.Sin(_phase);
-        var glide = MathF.Sin(_phase * 0.25f) > 0.7f ? 0.25f : 1f;
-        var angle = (beat * 48f + 8f) * glide;
-        if (leftWing != null) leftWing.localRotation = Angles.FromEuler(0f, 0f, angle);
-        if (rightWing != null) rightWing.localRotation = Angles.FromEuler(0f, 0f, -angle);
+        if (float.IsNaN(_floor))
+        {
+            var ground = ~(LayerMask.Of(GhoulBuilder.PartLayer).value | LayerMask.Of(LevelKit.PlayerLayer).value);
+            _floor = Physics3D.Raycast(transform.position, -Vector3.UnitY, out var hit, 50f, ground, TriggerRule.Ignore)
+                ? hit.point.Y : transform.position.Y - 2f;
+            _from = transform.rotation;
+        }
+        _speed += gravity * dt;
+        var p = transform.position;
+        p.Y = MathF.Max(_floor + restHeight, p.Y - _speed * dt);
+        transform.position = p;
+        _fallen = MathF.Min(1f, _fallen + dt * 2.5f);
+        var yaw = Angles.ToEuler(_from).Y;
+        transform.rotation = Quaternion.Slerp(_from, Angles.FromEuler(0f, yaw, 160f), _fallen);
+        _down = p.Y <= _floor + restHeight && _fallen >= 1f;
     }
 }

@@ -52,19 +52,33 @@ public sealed class LockPrompt : Behaviour
     }
 }
 
-/// <summary>The level select's card: the picture, title and line of the level whose button is selected.</summary>
+/// <summary>The level select's card: the picture, title and line of the level whose button is selected. The
+/// picture is the one taken in the level once <see cref="previews"/> has it, the painted one until then.</summary>
 public sealed class LevelCard : Behaviour
 {
     public Text? title;
     public Text? blurb;
+    public Image? picture;
+    public LevelPreviewMaker? previews;
     public string[] scenes = Array.Empty<string>();
+    private int _shown = -1;
 
     public void ShowLevel(int index)
     {
         if ((uint)index >= (uint)scenes.Length) return;
+        _shown = index;
         var level = LevelCatalog.Find(scenes[index]);
         if (title != null) title.text = FrontEnd.Pick(level.title);
         if (blurb != null) blurb.text = FrontEnd.Pick(level.blurb);
+        if (picture != null) picture.sprite = previews?.PictureOf(level.name) ?? LevelCatalog.Preview(level);
+    }
+
+    // A picture taken while its level is shown replaces the painted one at once.
+    protected override void OnLateFrame()
+    {
+        if (_shown < 0 || picture == null || previews == null) return;
+        var taken = previews.PictureOf(scenes[_shown]);
+        if (taken != null && !ReferenceEquals(picture.sprite, taken)) picture.sprite = taken;
     }
 }
 

@@ -41,12 +41,14 @@ public sealed class GhoulBuilder
         public readonly Material eyes = new(Shader.unlit, "Ghoul eyes") { color = new Color(0.8f, 0.78f, 0.55f) };
         public readonly Material teeth = Surfaces.Lit("Ghoul teeth", Surfaces.plaster, 4f, 0.4f, 0.2f, new Color(0.48f, 0.43f, 0.3f));
         public readonly Material mouth = new(Shader.unlit, "Ghoul mouth") { color = new Color(0.05f, 0.01f, 0.01f) };
+        // Raw and wet where a part was cut away.
+        public readonly Material wound = Surfaces.Lit("Ghoul wound", Surfaces.skin, 4f, 0.7f, 1f, new Color(0.42f, 0.05f, 0.05f));
     }
 
     // Made once per run, like the meshes.
     private static readonly Lazy<Look> Looks = new(() => new Look());
 
-    private readonly Material _skin, _flesh, _rags, _eyes, _teeth, _mouth;
+    private readonly Material _skin, _flesh, _rags, _eyes, _teeth, _mouth, _wound;
     private readonly BreathItem _idle, _walk, _attack;
     private readonly AudioClip[] _bursts;
     public readonly SceneObject gore, stab;
@@ -54,7 +56,7 @@ public sealed class GhoulBuilder
     public GhoulBuilder()
     {
         var look = Looks.Value;
-        (_skin, _flesh, _rags, _eyes, _teeth, _mouth) = (look.skin, look.flesh, look.rags, look.eyes, look.teeth, look.mouth);
+        (_skin, _flesh, _rags, _eyes, _teeth, _mouth, _wound) = (look.skin, look.flesh, look.rags, look.eyes, look.teeth, look.mouth, look.wound);
         _idle = new BreathItem { name = "Ghoul idle voices", breathSounds = SoundLibrary.GhoulIdle };
         _walk = new BreathItem { name = "Ghoul walking voices", breathSounds = SoundLibrary.GhoulWalk };
         _attack = new BreathItem { name = "Ghoul attack voices", breathSounds = SoundLibrary.GhoulAttack };
@@ -73,23 +75,27 @@ public sealed class GhoulBuilder
         var supports = new List<DamageReceiver>(4);
         var hips = Bone("Hips", root, Vector3.Zero);
         Body(hips, out var chest);
-        Part(chest, 150, new Vector3(0f, 0.16f, 0.02f), new Vector3(0.34f, 0.56f, 0.3f), GhoulAnimation.ChestGone);
+        var torso = Part(chest, 150, new Vector3(0f, 0.16f, 0.02f), new Vector3(0.34f, 0.56f, 0.3f), GhoulAnimation.ChestGone);
+        Stump(torso, 0.11f, Vector3.UnitY);
 
         // The neck juts forward from the hunch, so the head hangs ahead of the chest.
         var neck = Bone("Neck", chest, new Vector3(0f, 0.38f, 0.1f));
         Piece("Throat", neck, () => Mesh.Cylinder(0.038f, 0.16f, 10), _skin, new Vector3(0f, 0.04f, 0.03f), null, Angles.FromEuler(28f, 0f, 0f));
         var head = Bone("Head", neck, new Vector3(0f, 0.11f, 0.06f));
         Skull(head);
-        Part(head, 60, new Vector3(0f, 0.08f, 0.03f), new Vector3(0.24f, 0.32f, 0.3f), GhoulAnimation.HeadGone, isHead: true);
+        var skull = Part(head, 60, new Vector3(0f, 0.08f, 0.03f), new Vector3(0.24f, 0.32f, 0.3f), GhoulAnimation.HeadGone, isHead: true);
+        Stump(skull, 0.045f, Vector3.UnitY);
 
         foreach (var side in new[] { -1f, 1f })
         {
             var prefix = side < 0f ? "Left" : "Right";
             var upperArm = Bone(prefix + "UpperArm", chest, new Vector3(0.2f * side, 0.33f, -0.01f));
             Arm(upperArm, side, out _);
-            // One box for the whole arm, as long as the arm: hits on the forearm or the fingers count as the arm's.
-            var arm = Part(upperArm, 50, new Vector3(0f, -0.46f, 0.01f), new Vector3(0.12f, 0.96f, 0.14f),
+            // One box for the whole arm, as long as the arm and deep enough for the forearm's usual bend: hits on
+            // the forearm or the claws count as the arm's.
+            var arm = Part(upperArm, 50, new Vector3(0f, -0.46f, 0.08f), new Vector3(0.12f, 0.96f, 0.28f),
                 side < 0f ? GhoulAnimation.LeftArmGone : GhoulAnimation.RightArmGone);
+            Stump(arm, 0.05f, -Vector3.UnitY);
 
             var upperLeg = Bone(prefix + "UpperLeg", hips, new Vector3(0.1f * side, -0.04f, 0f));
             Piece("Thigh", upperLeg, () => Mesh.Capsule(0.055f, 0.48f, 10, 4), _skin, new Vector3(0f, -0.22f, 0f));
@@ -100,6 +106,7 @@ public sealed class GhoulBuilder
             Piece("Foot", lowerLeg, () => Mesh.Box(new Vector3(0.08f, 0.05f, 0.23f)), _skin, new Vector3(0f, -0.47f, 0.06f));
             var leg = Part(upperLeg, 70, new Vector3(0f, -0.46f, 0f), new Vector3(0.18f, 0.94f, 0.2f),
                 side < 0f ? GhoulAnimation.LeftLegGone : GhoulAnimation.RightLegGone);
+            Stump(leg, 0.065f, -Vector3.UnitY);
             supports.Add(leg);
             supports.Add(arm);
         }
@@ -150,9 +157,16 @@ public sealed class GhoulBuilder
             s.outputAudioMixerGroup = GameAudio.Effects;
         });
         foreach (var r in _newParts) r.commonSource = burst;
+        root.Add<CreatureWounds>(w =>
+        {
+            w.parts = _newParts.ToArray();
+            w.stumps = _newStumps.ToArray();
+        });
         _newParts.Clear();
+        _newStumps.Clear();
         root.Add<LookToPlayer>(l => l.anim = animator);
         root.Add<FallWhenDead>(f => f.height = HipHeight);
+        root.Add<DeathThroes>();
         return root.Add<GhoulNPC>(g =>
         {
             g.distanceToReact = reach;
@@ -234,6 +248,29 @@ public sealed class GhoulBuilder
     }
 
     private readonly List<DamageReceiver> _newParts = new();
+    private readonly List<SceneObject?> _newStumps = new();
+
+    /// <summary>What a cut leaves where the part joined the body: a wet red cap round a stub of bone pointing
+    /// <paramref name="along"/> the lost part, dripping. Hidden until the part is cut (<see cref="CreatureWounds"/>).</summary>
+    private void Stump(DamageReceiver part, float radius, Vector3 along)
+    {
+        var joint = part.transform;
+        var o = new SceneObject(part.name + " stump") { layer = joint.parent!.sceneObject.layer };
+        o.transform.SetParent(joint.parent, keepWorld: false);
+        o.transform.localPosition = joint.localPosition;
+        if (along.Y < 0f) o.transform.localRotation = Angles.FromEuler(180f, 0f, 0f);
+        var key = "Stump " + radius.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture);
+        Piece("Wound", o, () => Mesh.Sphere(radius, 12, 8), _wound, new Vector3(0f, radius * 0.15f, 0f), new Vector3(1f, 0.55f, 1f), null, key);
+        Piece("Bone stub", o, () => Mesh.Cylinder(radius * 0.32f, radius * 1.4f, 8), _teeth, new Vector3(0f, radius * 0.75f, 0f), null, null,
+            key + " bone");
+        var drips = new SceneObject("Drips") { layer = o.layer };
+        drips.transform.SetParent(o.transform, keepWorld: false);
+        Drips(drips);
+        o.SetActive(false);
+        // One per part, in the order the parts were made.
+        while (_newStumps.Count < _newParts.Count - 1) _newStumps.Add(null);
+        _newStumps.Add(o);
+    }
     // Shared by every load of every level: meshes are uploaded once.
     private static readonly Dictionary<string, Mesh> _meshes = new();
 
@@ -260,14 +297,14 @@ public sealed class GhoulBuilder
     }
 
     private void Piece(string name, SceneObject bone, Func<Mesh> mesh, Material material, Vector3 at, Vector3? scale = null,
-        Quaternion? turn = null)
+        Quaternion? turn = null, string? meshKey = null)
     {
         var o = new SceneObject(name) { layer = bone.layer };
         o.transform.SetParent(bone.transform, keepWorld: false);
         o.transform.localPosition = at;
         if (scale is { } s) o.transform.localScale = s;
         if (turn is { } q) o.transform.localRotation = q;
-        var shape = Shape(name, mesh);
+        var shape = Shape(meshKey ?? name, mesh);
         o.Add<MeshRenderer>(r =>
         {
             r.mesh = shape;
@@ -331,6 +368,30 @@ public sealed class GhoulBuilder
         t.Add<Lifetime>(l => l.seconds = 1.5f);
         return t;
     }
+
+    /// <summary>A slow drip of blood from a wound, for as long as the wound is there.</summary>
+    private static void Drips(SceneObject o)
+    {
+        var system = o.Add<ParticleSystem>(p =>
+        {
+            p.looping = true;
+            p.rateOverTime = 9f;
+            p.startLifetime = new FloatRange(0.5f, 0.9f);
+            p.startSpeed = new FloatRange(0.05f, 0.3f);
+            p.startSize = new FloatRange(0.015f, 0.03f);
+            p.startColor = new Vector4(0.35f, 0.02f, 0.02f, 1f);
+            p.gravityModifier = 1f;
+            p.shape = ParticleShape.Sphere;
+            p.shapeRadius = 0.03f;
+            p.simulationSpace = SimulationSpace.World;
+        });
+        o.Add<ParticleBillboards>(b =>
+        {
+            b.system = system;
+            b.material = BloodDrops.Value;
+            b.maxQuads = 10;
+        });
+    }
 }
 
 /// <summary>Removes its object a while after it appears (effects that play once).</summary>
@@ -342,8 +403,9 @@ public sealed class Lifetime : Behaviour
 }
 
 /// <summary>
-/// A dead creature topples: its animator is held off by its health, so this tips the whole body over onto
-/// the floor in half a second and leaves it lying there.
+/// A dead creature topples: this tips the whole body over backwards onto the floor in half a second and
+/// leaves it lying there, while its limbs play the death on the animator (<see cref="DeathThroes"/>). One
+/// already down on its arms, with both legs gone, stays where it lies.
 /// </summary>
 public sealed class FallWhenDead : Behaviour
 {
@@ -367,6 +429,12 @@ public sealed class FallWhenDead : Behaviour
             upright = transform.rotation;
             var stare = sceneObject.Get<LookToPlayer>();
             if (stare != null) stare.enabled = false;
+            var animator = sceneObject.Get<Animator>();
+            if (animator != null && animator.GetBool(GhoulAnimation.LeftLegGone) && animator.GetBool(GhoulAnimation.RightLegGone))
+            {
+                fallen = 1f;
+                return;
+            }
         }
         fallen = MathF.Min(1f, fallen + FrameTime.Delta / fallSeconds);
         var t = fallen * fallen; // gathers speed as it goes

@@ -23,12 +23,21 @@ public sealed record LevelInfo(
     /// <summary>The way the player faces at the start, in degrees about the up axis (0 looks north, +z).</summary>
     public float startYaw { get; init; }
 
-    /// <summary>What the level screen's picture of the level shows: the outdoors, a corridor, a vault.</summary>
+    /// <summary>What the level screen's painted picture of the level shows: the outdoors, a corridor, a vault.
+    /// It stands in until the picture taken in the level itself is ready, and wherever none can be taken.</summary>
     public PreviewScene preview { get; init; }
+
+    /// <summary>Where the level screen's picture is taken from inside the level; null takes the player's own
+    /// view at the start, flashlight on.</summary>
+    public PreviewView? previewView { get; init; }
 
     /// <summary>The level's place in the campaign: what follows when it is won. Null for a level outside it.</summary>
     public CampaignStep? campaign { get; init; }
 }
+
+/// <summary>A designer's viewpoint for a level's preview picture: the eye, what it looks at, the lens, and
+/// whether the player's flashlight shines from the eye.</summary>
+public readonly record struct PreviewView(Vector3 eye, Vector3 target, float fieldOfView = 60f, bool flashlight = true);
 
 /// <summary>The kind of place a level's preview picture paints.</summary>
 public enum PreviewScene

@@ -26,7 +26,8 @@ public static partial class LevelKit
     public const float DoorHeight = 2.4f;
 
 
-    /// <summary>A solid box, drawn and collided.</summary>
+    /// <summary>A solid box, drawn and collided; one without a parent is level structure that never moves, merged
+    /// with its neighbours of the same material for drawing.</summary>
     public static SceneObject Block(string name, Vector3 min, Vector3 max, Material material, string tag = "Untagged",
         SceneObject? parent = null)
     {
@@ -38,6 +39,7 @@ public static partial class LevelKit
         {
             r.mesh = Mesh.Box(size);
             r.sharedMaterial = material;
+            r.isStatic = parent == null;
         });
         o.Add<BoxCollider>(b => b.size = size);
         return o;
@@ -57,6 +59,7 @@ public static partial class LevelKit
         {
             r.mesh = Mesh.Box(size);
             r.sharedMaterial = material;
+            r.isStatic = true;
         });
         o.Add<BoxCollider>(b =>
         {

@@ -34,6 +34,8 @@ public static class MenuScene
         public Button quitButton = null!;
         public readonly List<Button> levelButtons = new();
         public Button backButton = null!;
+        /// <summary>Reads or takes the levels' pictures for the level screen.</summary>
+        public LevelPreviewMaker previews = null!;
     }
 
     [ThreadStatic] private static Parts? _last;
@@ -180,10 +182,14 @@ public static class MenuScene
         var levels = LevelCatalog.PlayLevels();
 
         var (preview, title, blurb) = BuildCard(screen);
+        // On the menu's root, which is always up: the pictures are read or taken before the level screen opens.
+        p.previews = screen.transform.parent!.sceneObject.Add<LevelPreviewMaker>(m => m.levels = levels.ToArray());
         var card = screen.Add<LevelCard>(c =>
         {
             c.title = title;
             c.blurb = blurb;
+            c.picture = preview;
+            c.previews = p.previews;
             c.scenes = levels.Select(l => l.name).ToArray();
         });
 

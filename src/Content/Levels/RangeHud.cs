@@ -73,7 +73,11 @@ public static class RangeHud
         total.sceneObject.Add<TextAmmunitionTotal>(t => t.txt = total);
         p.grenades = Ui.Text(panel, "Grenades", "", 28f, TextAnchor.MiddleRight, Dim);
         p.grenades.rectTransform.Place(new Vector2(1f, 1f), new Vector2(240f, 40f), new Vector2(0f, 0f));
-        p.grenades.sceneObject.Add<GrenadeCount>(g => g.text = p.grenades);
+        p.grenades.sceneObject.Add<GrenadeCount>(g =>
+        {
+            g.text = p.grenades;
+            g.label = FrontEnd.Pick(RangeTexts.Grenades);
+        });
 
         p.crosshair = Crosshair.Build(canvas);
         p.hitMarker = HitMarker.Build(canvas);
@@ -82,28 +86,18 @@ public static class RangeHud
         p.wave.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1200f, 120f), new Vector2(0f, -60f));
         p.wave.shadowColor = new Vector4(0f, 0f, 0f, 0.9f);
 
-        var hint = Ui.Text(canvas, "Controls hint", "Hold F1 for the controls", 22f, TextAnchor.UpperLeft, Dim);
+        var hint = Ui.Text(canvas, "Controls hint", FrontEnd.Pick(RangeTexts.ControlsHint), 22f, TextAnchor.UpperLeft, Dim);
         hint.rectTransform.Place(new Vector2(0f, 1f), new Vector2(600f, 40f), new Vector2(30f, -24f));
         var sheet = Ui.Rect(canvas, "Tutorial").Place(new Vector2(0f, 1f), new Vector2(780f, 400f), new Vector2(30f, -70f)).sceneObject;
         var back = Ui.Image(sheet, "Tutorial shade", new Vector4(0f, 0f, 0f, 0.55f));
         back.rectTransform.Stretch();
         back.raycastTarget = false;
-        p.tutorial = Ui.Text(sheet, "Tutorial text", Controls, 26f, TextAnchor.UpperLeft, Pale);
+        p.tutorial = Ui.Text(sheet, "Tutorial text", FrontEnd.Pick(RangeTexts.Controls), 26f, TextAnchor.UpperLeft, Pale);
         p.tutorial.rectTransform.Stretch(16f);
         p.tutorial.shadowColor = new Vector4(0f, 0f, 0f, 0.9f);
         canvas.Add<TutorialPanel>(t => t.panel = sheet);
         return p;
     }
-
-    public const string Controls =
-        "Move  W A S D        Look  mouse\n" +
-        "Fire  left button     Aim  right button (hold)\n" +
-        "Reload  R     Inspect  T     Holster  H\n" +
-        "Grenade  G     Knife  V     Next weapon  Q or wheel\n" +
-        "Run  Shift (hold)     Crouch  C     Jump  Space\n" +
-        "Free the cursor  L     Pause  Esc\n\n" +
-        "Pad: triggers fire and aim, X reload, A jump, B crouch,\n" +
-        "Y next weapon, RB grenade, right stick knife, d-pad holster and inspect";
 
     /// <summary>A black field with a round window and a fine reticle: what the eye sees through the scope.</summary>
     private static SceneObject ScopeRing(SceneObject canvas)
@@ -277,6 +271,8 @@ public sealed class HitMarker : Behaviour
 public sealed class GrenadeCount : Behaviour
 {
     public Text? text;
+    /// <summary>The word before the count, in the player's language.</summary>
+    public string label = "GRENADES";
     private CharacterBase? character;
     private int shown = int.MinValue;
 
@@ -288,7 +284,7 @@ public sealed class GrenadeCount : Behaviour
         var n = character.GetGrenadesCurrent();
         if (n == shown) return;
         shown = n;
-        text.text = "GRENADES  " + n;
+        text.text = label + "  " + n;
     }
 }
 

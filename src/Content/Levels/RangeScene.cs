@@ -43,7 +43,10 @@ public static class RangeScene
             "Ночное стрельбище и мёртвый склад за ним. Четыре ствола, нож, пять гранат. Они идут волнами.",
             "夜の訓練場と、その先の死んだ倉庫。銃が四丁、ナイフ一本、手榴弾五つ。奴らは波のように来る。",
         },
-        previewSeed: 144);
+        previewSeed: 144)
+    {
+        previewView = new PreviewView(new Vector3(-7f, 2.4f, -2f), new Vector3(3f, 0.8f, 22f)),
+    };
 
     private static readonly Lazy<Materials> SharedMaterials = new(() => new Materials());
 
@@ -259,10 +262,10 @@ public static class RangeScene
             at.Select((p, i) => ghouls.Make($"{name} {i + 1}", p, 180f + i * 17f, reach: 80f).sceneObject).ToArray();
         var waves = new[]
         {
-            new RangeWaves.Wave { line = "Targets up. Take them down.", members = targets },
-            new RangeWaves.Wave { line = "Something is moving in the warehouse.", members = Pack("Ghoul", new(-2f, 0f, 38f), new(3f, 0f, 41f)) },
-            new RangeWaves.Wave { line = "More of them. They heard the shots.", members = Pack("Ghoul of the second wave", new(-8f, 0f, 44f), new(0f, 0f, 56f), new(8f, 0f, 50f)) },
-            new RangeWaves.Wave { line = "Here they all come.", members = Pack("Ghoul of the last wave", new(-10f, 0f, 55f), new(-4f, 0f, 47f), new(4f, 0f, 42f), new(10f, 0f, 54f)) },
+            new RangeWaves.Wave { line = FrontEnd.Pick(RangeTexts.TargetsWave), members = targets },
+            new RangeWaves.Wave { line = FrontEnd.Pick(RangeTexts.FirstGhoulWave), members = Pack("Ghoul", new(-2f, 0f, 38f), new(3f, 0f, 41f)) },
+            new RangeWaves.Wave { line = FrontEnd.Pick(RangeTexts.SecondGhoulWave), members = Pack("Ghoul of the second wave", new(-8f, 0f, 44f), new(0f, 0f, 56f), new(8f, 0f, 50f)) },
+            new RangeWaves.Wave { line = FrontEnd.Pick(RangeTexts.LastWave), members = Pack("Ghoul of the last wave", new(-10f, 0f, 55f), new(-4f, 0f, 47f), new(4f, 0f, 42f), new(10f, 0f, 54f)) },
         };
         foreach (var w in waves)
             foreach (var member in w.members) hud.hitMarker.Watch(member);
@@ -270,6 +273,7 @@ public static class RangeScene
         {
             r.waves = waves;
             r.announcement = hud.wave;
+            r.clearedLine = FrontEnd.Pick(RangeTexts.Cleared);
         });
     }
 

@@ -32,6 +32,7 @@ public static class SandboxProps
         {
             r.mesh = Mesh.Box(size, uvPerUnit);
             r.sharedMaterial = m;
+            r.isStatic = true; // furniture stays put; a piece that does move leaves its merge
         });
         return o;
     }
@@ -47,6 +48,7 @@ public static class SandboxProps
         {
             r.mesh = Mesh.Cylinder(radius, length, segments);
             r.sharedMaterial = m;
+            r.isStatic = true; // furniture stays put; a piece that does move leaves its merge
         });
         return o;
     }

@@ -18,6 +18,9 @@ internal sealed unsafe partial class GpuPipeline
     {
         _toPrepare.Clear();
         var frame = _drawFrame + 1;
+        var detail = GraphicsSettings.quality.detailShading;
+        var shadows = false;
+        foreach (var l in _system.lights) shadows |= l.castsShadows;
         foreach (var r in renderers)
         {
             if (r.GeometryForDraw is { } mesh)
@@ -28,7 +31,9 @@ internal sealed unsafe partial class GpuPipeline
             foreach (var material in r.materials)
             {
                 if (material == null) continue;
-                EnsureShader(material.shader);
+                // The programs its draws will pick: with the shadow and without, when a light casts one.
+                EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, ShaderFeature.None)));
+                if (shadows && material.shader.usesLights) EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, ShaderFeature.Shadow)));
                 material.Resolve();
                 foreach (var t in material.resolvedTextures)
                     if (t != null && t.gpu.Id == 0) _toPrepare.Add(t);
@@ -53,24 +58,7 @@ internal sealed unsafe partial class GpuPipeline
         }
         foreach (var l in _system.lights)
             if (l.castsShadows) { _shadowMap.PrepareShader(); break; }
-        var main = _system.mainCamera;
-        if (main == null) return;
-        if (main.sceneObject.Get<PostProcessLayer>() != null)
-        {
-            ShaderFor(PostPass.MotionBlur);
-            ShaderFor(PostPass.Lens);
-        }
-        _effects.Clear();
-        main.sceneObject.GetAll(_effects);
-        foreach (var e in _effects)
-        {
-            switch (e)
-            {
-                case BrightnessEffect: ShaderFor(PostPass.Brightness); break;
-                case FxaaEffect: ShaderFor(PostPass.Fxaa); break;
-                case AnalogTvEffect: ShaderFor(PostPass.AnalogTv); break;
-            }
-        }
+        PreparePost();
     }
 
     private void Upload(Texture2D t, byte[] chain, int frame)

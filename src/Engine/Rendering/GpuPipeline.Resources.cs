@@ -79,9 +79,11 @@ internal sealed unsafe partial class GpuPipeline
             s.boundMaterial = null;
         }
         _shaders.Clear();
-        foreach (var screen in new[] { _motionBlur, _lens, _brightness, _fxaa, _tv, _shafts, _shaftsBlur, _shaftsComposite })
+        foreach (var screen in new[] { _shafts, _shaftsBlur, _shaftsComposite })
             if (screen is { ok: true }) Raylib.UnloadShader(screen.shader);
-        _motionBlur = _lens = _brightness = _fxaa = _tv = _shafts = _shaftsBlur = _shaftsComposite = null;
+        _shafts = _shaftsBlur = _shaftsComposite = null;
+        ReleasePost();
+        _passClock.Release();
         _shadowMap.Release();
         _lampAtlas.Release();
         _lampAtlas.ForgetPrograms();
@@ -90,8 +92,6 @@ internal sealed unsafe partial class GpuPipeline
         {
             Rlgl.UnloadFramebuffer(_sceneOver.Id); // and its depth; the colour goes with the scene target
             Raylib.UnloadRenderTexture(_scene);
-            Raylib.UnloadRenderTexture(_ping);
-            Raylib.UnloadRenderTexture(_pong);
             _haveTargets = false;
         }
     }

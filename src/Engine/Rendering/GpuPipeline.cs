@@ -42,17 +42,20 @@ internal sealed unsafe partial class GpuPipeline
     private readonly RenderSystem _system;
     private readonly Log _log;
     private readonly Light[] _pickedLights = new Light[ShaderSources.MaxLights];
-    private readonly Vector4[] _lightPos = new Vector4[ShaderSources.MaxLights];
-    private readonly Vector4[] _lightColor = new Vector4[ShaderSources.MaxLights];
-    private readonly Vector4[] _lightDir = new Vector4[ShaderSources.MaxLights];
-    private readonly float[] _lightInner = new float[ShaderSources.MaxLights];
+    // The lit program's light arrays, one slot longer: the last is dark, for a draw no light reaches.
+    private const int DarkSlot = ShaderSources.MaxLights;
+    private readonly Vector4[] _lightPos = new Vector4[ShaderSources.MaxLights + 1];
+    private readonly Vector4[] _lightColor = new Vector4[ShaderSources.MaxLights + 1];
+    private readonly Vector4[] _lightDir = new Vector4[ShaderSources.MaxLights + 1];
+    private readonly float[] _lightInner = new float[ShaderSources.MaxLights + 1];
     private readonly bool[] _lightDirectional = new bool[ShaderSources.MaxLights];
+    private readonly bool[] _lightSpot = new bool[ShaderSources.MaxLights];
     private int _lightCount;
     private readonly List<DrawItem> _opaque = new(1024);
+    private OpaqueDraw[] _opaqueDraws = new OpaqueDraw[1024];
     private readonly List<DrawItem> _transparent = new(256);
-    private readonly List<ImageEffect> _effects = new(8);
-    private readonly PostPlan _plan = new();
     private readonly HashSet<Type> _reportedFailures = new();
+    private readonly GpuPassClock _passClock = new();
 
     private readonly ShadowMap _shadowMap;
     private int _shadowIndex = -1;
@@ -61,15 +64,13 @@ internal sealed unsafe partial class GpuPipeline
 
     // The scene target, and the same colour over a depth of its own: cameras after the first draw into
     // that once the shafts have read the world's depth, so the first camera's depth stays readable.
-    private RenderTexture2D _scene, _sceneOver, _ping, _pong;
+    private RenderTexture2D _scene, _sceneOver;
     private int _targetWidth, _targetHeight;
     private bool _haveTargets;
     private int _passStamp;
     private int _appliedVsync = -1;
     private Vector3 _eye;
-    private int _detail;
-
-    private ScreenShader? _motionBlur, _lens, _brightness, _fxaa, _tv;
+    private bool _detail;
 
     public GpuPipeline(RenderSystem system)
     {
@@ -106,11 +107,8 @@ internal sealed unsafe partial class GpuPipeline
         _drawFrame++;
         _system.stats = default;
         var profile = _system.profile.enabled ? _system.profile : null;
-        if (profile != null)
-        {
-            Drain();
-            profile.BeginFrame();
-        }
+        if (profile != null) _passClock.BeginFrame(profile);
+        else _passClock.Skip();
         var screenW = Raylib.GetScreenWidth();
         var screenH = Raylib.GetScreenHeight();
         var cameras = _system.cameras;
@@ -154,18 +152,9 @@ internal sealed unsafe partial class GpuPipeline
         profile.EndFrame();
     }
 
-    /// <summary>Waits for the GL to finish what has been drawn, so the next lap times only its own pass.</summary>
-    private static void Drain()
+    private void Lap(RenderProfile? profile, RenderPass pass)
     {
-        Rlgl.DrawRenderBatchActive();
-        GlDriver.Finish();
-    }
-
-    private static void Lap(RenderProfile? profile, RenderPass pass)
-    {
-        if (profile == null) return;
-        Drain();
-        profile.Lap(pass);
+        if (profile != null) _passClock.Lap(profile, pass);
     }
 
     private void DrawCamera(Camera camera, bool first)
@@ -192,12 +181,11 @@ internal sealed unsafe partial class GpuPipeline
         _passStamp++;
         _eye = camera.transform.position;
         PrepareLights(camera);
-        var q = GraphicsSettings.quality;
-        _detail = q.detailShading ? 1 : 0;
+        _detail = GraphicsSettings.quality.detailShading;
 
         _system.CollectDrawList(camera, _opaque, _transparent);
         var context = new RenderContext(_system, camera, _targetWidth, _targetHeight);
-        foreach (var item in _opaque) DrawItem(item, context);
+        DrawOpaque(context);
 
         var drawables = _system.worldDrawables;
         if (drawables.Count > 0)
@@ -226,7 +214,9 @@ internal sealed unsafe partial class GpuPipeline
             foreach (var item in _transparent)
             {
                 Rlgl.SetBlendMode(item.material.renderMode == MaterialRenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                DrawItem(item, context);
+                var mask = MaskOf(item);
+                DrawMeshNow(item.renderer.GeometryForDraw!, item.material, ProgramFor(item.material, mask), item.renderer.transform.localToWorld,
+                    context, mask);
             }
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.EnableDepthMask();
@@ -235,28 +225,13 @@ internal sealed unsafe partial class GpuPipeline
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawItem(in DrawItem item, in RenderContext context)
-    {
-        var mesh = item.renderer.GeometryForDraw;
-        if (mesh == null) return;
-        var mask = item.material.shader.usesLights
-            ? LightMask.For(item.renderer.bounds, _lightPos, _lightDirectional, _lightCount)
-            : LightMask.All;
-        DrawMeshNow(mesh, item.material, item.renderer.transform.localToWorld, context, mask);
-    }
-
     public void DrawMeshNow(Mesh mesh, Material material, in Matrix4x4 world, in RenderContext context) =>
-        DrawMeshNow(mesh, material, world, context, LightMask.All);
+        DrawMeshNow(mesh, material, ProgramFor(material, LightMask.All), world, context, LightMask.All);
 
-    private void DrawMeshNow(Mesh mesh, Material material, in Matrix4x4 world, in RenderContext context, int lightMask)
+    private void DrawMeshNow(Mesh mesh, Material material, Shader program, in Matrix4x4 world, in RenderContext context, int lightMask)
     {
-        if (!UseMesh(mesh) || !BindMaterial(material, out var shader)) return;
-        if (shader.locLightMask >= 0 && (shader.lightMaskStamp != _passStamp || shader.lightMask != lightMask))
-        {
-            Rlgl.SetUniform(shader.locLightMask, &lightMask, (int)ShaderUniformDataType.Int, 1);
-            shader.lightMask = lightMask;
-            shader.lightMaskStamp = _passStamp;
-        }
+        if (!UseMesh(mesh) || !BindMaterial(material, program, out var shader)) return;
+        if (shader.usesLights) UploadDrawLights(shader, lightMask);
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(mesh.gpu, material.gpu, Matrix4x4.Transpose(world));
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
@@ -279,9 +254,17 @@ internal sealed unsafe partial class GpuPipeline
             _lightPos[i] = new Vector4(t.position, MathF.Max(l.range, 0.01f));
             _lightColor[i] = new Vector4(c.r * l.intensity, c.g * l.intensity, c.b * l.intensity, kind);
             _lightDirectional[i] = l.type == LightType.Directional;
+            _lightSpot[i] = l.type == LightType.Spot;
             var half = Math.Clamp(l.spotAngle, 1f, 179f) * MathF.PI / 360f;
             _lightDir[i] = new Vector4(Vector3.Normalize(t.forward), MathF.Cos(half));
             _lightInner[i] = MathF.Cos(Math.Clamp(l.InnerAngle, 0f, 179f) * MathF.PI / 360f);
+        }
+        for (var i = _lightCount; i <= DarkSlot; i++)
+        {
+            _lightPos[i] = new Vector4(0f, -1e6f, 0f, 0.01f);
+            _lightColor[i] = new Vector4(0f, 0f, 0f, 1f);
+            _lightDir[i] = new Vector4(0f, -1f, 0f, 0f);
+            _lightInner[i] = 1f;
         }
         _lampAtlas.Indices(_pickedLights, _lightCount, _lampIndex);
         _shadowIndex = -1;
@@ -292,9 +275,9 @@ internal sealed unsafe partial class GpuPipeline
     }
 
     /// <param name="shader">The program bound: the material's own, or the lit one when its own failed.</param>
-    private bool BindMaterial(Material material, out Shader shader)
+    private bool BindMaterial(Material material, Shader program, out Shader shader)
     {
-        shader = material.shader;
+        shader = program;
         if (!EnsureShader(shader))
         {
             shader = Shader.lit;
@@ -356,13 +339,9 @@ internal sealed unsafe partial class GpuPipeline
         if (!s.usesLights) return;
         var a = _system.ambient;
         SetVec3(s.locAmbient, new Vector3(a.r, a.g, a.b));
-        var count = _lightCount;
-        if (s.locLightCount >= 0) Rlgl.SetUniform(s.locLightCount, &count, (int)ShaderUniformDataType.Int, 1);
-        var detail = _detail;
-        if (s.locDetail >= 0) Rlgl.SetUniform(s.locDetail, &detail, (int)ShaderUniformDataType.Int, 1);
         UploadShadow(s.locShadowLight, s.locShadowTaps, s.locShadowMatrix, s.locShadowParams, _shadowIndex);
         _lampAtlas.Upload(s.gpu, _lampIndex);
-        if (count == 0) return;
+        const int count = ShaderSources.MaxLights + 1;
         fixed (Vector4* p = _lightPos) if (s.locLightPos >= 0) Rlgl.SetUniform(s.locLightPos, p, (int)ShaderUniformDataType.Vec4, count);
         fixed (Vector4* p = _lightColor) if (s.locLightColor >= 0) Rlgl.SetUniform(s.locLightColor, p, (int)ShaderUniformDataType.Vec4, count);
         fixed (Vector4* p = _lightDir) if (s.locLightDir >= 0) Rlgl.SetUniform(s.locLightDir, p, (int)ShaderUniformDataType.Vec4, count);
@@ -409,7 +388,6 @@ internal sealed unsafe partial class GpuPipeline
         s.propertyLocations = new int[s.properties.Length];
         for (var i = 0; i < s.properties.Length; i++)
             s.propertyLocations[i] = s.properties[i].type == ShaderPropertyType.Texture ? -1 : Raylib.GetShaderLocation(s.gpu, s.properties[i].name);
-        s.locLightCount = Raylib.GetShaderLocation(s.gpu, "u_lightCount");
         s.locLightPos = Raylib.GetShaderLocation(s.gpu, "u_lightPos");
         s.locLightColor = Raylib.GetShaderLocation(s.gpu, "u_lightColor");
         s.locLightDir = Raylib.GetShaderLocation(s.gpu, "u_lightDir");
@@ -418,9 +396,9 @@ internal sealed unsafe partial class GpuPipeline
         s.locAmbient = Raylib.GetShaderLocation(s.gpu, "u_ambient");
         s.locFog = Raylib.GetShaderLocation(s.gpu, "u_fog");
         s.locTime = Raylib.GetShaderLocation(s.gpu, "u_time");
-        s.locDetail = Raylib.GetShaderLocation(s.gpu, "u_detail");
-        s.locLightMask = Raylib.GetShaderLocation(s.gpu, "u_lightMask");
-        s.lightMaskStamp = -1;
+        s.locDrawLights = Raylib.GetShaderLocation(s.gpu, "u_drawLights");
+        s.locDrawLightCount = Raylib.GetShaderLocation(s.gpu, "u_drawLightCount");
+        s.drawLightsStamp = -1;
         s.locShadowLight = Raylib.GetShaderLocation(s.gpu, "u_shadowLight");
         s.locShadowTaps = Raylib.GetShaderLocation(s.gpu, "u_shadowTaps");
         s.locShadowMatrix = Raylib.GetShaderLocation(s.gpu, "u_shadowMatrix");
@@ -515,18 +493,11 @@ internal sealed unsafe partial class GpuPipeline
         {
             Rlgl.UnloadFramebuffer(_sceneOver.Id); // and its depth; the colour goes with the scene target
             Raylib.UnloadRenderTexture(_scene);
-            Raylib.UnloadRenderTexture(_ping);
-            Raylib.UnloadRenderTexture(_pong);
         }
         _scene = SceneTarget(w, h);
         _sceneOver = OverTarget(_scene);
-        _ping = Raylib.LoadRenderTexture(w, h);
-        _pong = Raylib.LoadRenderTexture(w, h);
-        foreach (var t in new[] { _scene.Texture, _ping.Texture, _pong.Texture })
-        {
-            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-        }
+        Raylib.SetTextureFilter(_scene.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_scene.Texture, TextureWrap.Clamp);
         _targetWidth = w;
         _targetHeight = h;
         _haveTargets = true;
@@ -553,137 +524,6 @@ internal sealed unsafe partial class GpuPipeline
             Texture = scene.Texture,
             Depth = new RL.Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
         };
-    }
-
-    // ---- post-processing ---------------------------------------------------------------------------
-
-    private void PostProcessAndPresent(int screenW, int screenH)
-    {
-        var cameras = _system.cameras;
-        var post = _system.mainCamera ?? cameras[0];
-        var layer = post.sceneObject.Get<PostProcessLayer>();
-        var mix = default(PostProcessMix);
-        var q = GraphicsSettings.quality;
-        var postOn = layer != null && layer.isActiveAndEnabled && q.postEffects;
-        var shift = 0f;
-        if (postOn)
-        {
-            mix = PostProcessMix.For(post.transform.position, _system.volumes);
-            if (mix.motionBlur && post.hasPrevious)
-                shift = MotionBlurMath.MaxShiftPixels(post.drawnViewProjection, post.previousViewProjection, NearSurfaceDepth(post),
-                    Math.Clamp(mix.shutterAngle, 0f, 360f) / 360f, _targetWidth, _targetHeight);
-        }
-        _effects.Clear();
-        post.sceneObject.GetAll(_effects);
-        _plan.Plan(postOn, mix, q.motionBlurSamples, post.hasPrevious, shift, _effects);
-        var passCount = _plan.count;
-
-        var source = _scene;
-        var flip = false;
-        _system.stats.passes = passCount;
-        for (var i = 0; i < passCount; i++)
-        {
-            var shader = ShaderFor(_plan.passes[i]);
-            var last = i == passCount - 1;
-            if (shader == null || !shader.ok)
-            {
-                if (last) Present(source.Texture, screenW, screenH, null);
-                continue;
-            }
-            SetPassUniforms(shader, _plan.passes[i], _plan.effects[i], post, mix, source, last ? screenH : _targetHeight);
-            Raylib.SetShaderValue(shader.shader, shader["u_grade"], last ? _plan.grade : Vector3.One, ShaderUniformDataType.Vec3);
-            if (last)
-            {
-                Present(source.Texture, screenW, screenH, shader);
-            }
-            else
-            {
-                var target = flip ? _pong : _ping;
-                flip = !flip;
-                Raylib.BeginTextureMode(target);
-                Blit(source.Texture, _targetWidth, _targetHeight, shader);
-                Raylib.EndTextureMode();
-                source = target;
-            }
-        }
-        if (passCount == 0) Present(source.Texture, screenW, screenH, null);
-    }
-
-    /// <summary>The last blit covers the whole window, written as it is: the window needs no clear under it.</summary>
-    private void Present(RL.Texture2D texture, int w, int h, ScreenShader? shader)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Blit(texture, w, h, shader);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-    }
-
-    /// <summary>The depth a surface a metre ahead of <paramref name="camera"/> has: the nearest that matters for
-    /// whether the view moved.</summary>
-    private static float NearSurfaceDepth(Camera camera) =>
-        MotionBlurMath.DepthOf(camera.transform.position + camera.transform.forward, camera.drawnViewProjection);
-
-    private void Blit(RL.Texture2D texture, int w, int h, ScreenShader? shader)
-    {
-        if (shader != null)
-        {
-            Raylib.BeginShaderMode(shader.shader);
-            // Switching the shader flushes raylib's batch, and the flush forgets extra samplers: the depth
-            // texture has to be registered after it, or the blur reads unit 1 unbound (depth 0, the near plane).
-            if (ReferenceEquals(shader, _motionBlur)) Raylib.SetShaderValueTexture(shader.shader, shader["u_depth"], _scene.Depth);
-        }
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, w, h),
-            Vector2.Zero, 0f, RL.Color.White);
-        if (shader != null) Raylib.EndShaderMode();
-    }
-
-    private ScreenShader? ShaderFor(PostPass pass) => pass switch
-    {
-        PostPass.MotionBlur => _motionBlur ??= new ScreenShader(ShaderSources.MotionBlurFragment, _log, "motion blur"),
-        PostPass.Lens => _lens ??= new ScreenShader(ShaderSources.LensFragment, _log, "lens"),
-        PostPass.Brightness => _brightness ??= new ScreenShader(ShaderSources.BrightnessFragment, _log, "brightness"),
-        PostPass.Fxaa => _fxaa ??= new ScreenShader(ShaderSources.FxaaFragment, _log, "FXAA"),
-        PostPass.AnalogTv => _tv ??= new ScreenShader(ShaderSources.AnalogTvFragment, _log, "analog TV"),
-        _ => null,
-    };
-
-    private void SetPassUniforms(ScreenShader s, PostPass pass, ImageEffect? effect, Camera camera, in PostProcessMix mix,
-        in RenderTexture2D source, int outputHeight)
-    {
-        var sh = s.shader;
-        var time = (float)_system.engine.clock.unscaledTime;
-        switch (pass)
-        {
-            case PostPass.MotionBlur:
-                Matrix4x4.Invert(camera.drawnViewProjection, out var inverse);
-                Raylib.SetShaderValueMatrix(sh, s["u_invViewProj"], Matrix4x4.Transpose(inverse));
-                Raylib.SetShaderValueMatrix(sh, s["u_prevViewProj"], Matrix4x4.Transpose(camera.previousViewProjection));
-                Raylib.SetShaderValue(sh, s["u_strength"], Math.Clamp(mix.shutterAngle, 0f, 360f) / 360f, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_samples"], GraphicsSettings.quality.motionBlurSamples, ShaderUniformDataType.Int);
-                break;
-            case PostPass.Lens:
-                Raylib.SetShaderValue(sh, s["u_chromatic"], mix.chromaticAberration, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_vignette"], mix.vignette, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_grain"], mix.grain, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_exposure"], 1f, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_tint"], Vector4.One, ShaderUniformDataType.Vec4);
-                Raylib.SetShaderValue(sh, s["u_time"], time, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_size"], new Vector2(source.Texture.Width, source.Texture.Height), ShaderUniformDataType.Vec2);
-                break;
-            case PostPass.Brightness:
-                break; // the grade, set for every last pass
-            case PostPass.Fxaa:
-                Raylib.SetShaderValue(sh, s["u_texel"], new Vector2(1f / source.Texture.Width, 1f / source.Texture.Height), ShaderUniformDataType.Vec2);
-                break;
-            case PostPass.AnalogTv when effect is AnalogTvEffect tv:
-                Raylib.SetShaderValue(sh, s["u_lines"], (float)Math.Max(1, tv.scanlineCount), ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_lineStrength"], Math.Clamp(tv.scanlineIntensity, 0f, 1f), ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_noise"], Math.Clamp(tv.noise, 0f, 1f), ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_distortion"], Math.Max(0f, tv.distortion), ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(sh, s["u_time"], time, ShaderUniformDataType.Float);
-                break;
-        }
     }
 
     // ---- overlays ----------------------------------------------------------------------------------

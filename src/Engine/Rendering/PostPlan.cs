@@ -3,50 +3,110 @@ using Lantern.Core;
 
 namespace Lantern.Rendering;
 
-/// <summary>A full-screen pass after the 3D view.</summary>
-internal enum PostPass { MotionBlur, Lens, Brightness, Fxaa, AnalogTv }
-
 /// <summary>
-/// Which full-screen passes a frame runs, in order. A pass that would change nothing is not run: motion blur
-/// while the view moved less than half a pixel, brightness at 1/1/1. Brightness, contrast and gamma are a
-/// per-pixel grade, so they ride on the last pass rather than costing one of their own; they run alone only
-/// when nothing else does.
+/// What the full-screen work after the 3D view does this frame: at most the half-resolution motion blur and one
+/// final pass whose shader holds only the effects that change something. Motion blur runs while the view moved at
+/// least half a pixel; brightness at 1/1/1, a lens at zero and switched-off effects add nothing.
 /// </summary>
 internal sealed class PostPlan
 {
     public const float StillPixels = 0.5f;
 
-    public readonly PostPass[] passes = new PostPass[16];
-    public readonly ImageEffect?[] effects = new ImageEffect?[16];
-    public int count;
-    /// <summary>Brightness, contrast, gamma for the last pass; (1, 1, 1) when there is no grade.</summary>
+    /// <summary>The final pass's effects; <see cref="PostFeatures.Blur"/> when the blur pass runs before it.</summary>
+    public PostFeatures features;
+    /// <summary>Brightness, contrast, gamma; (1, 1, 1) when there is no grade.</summary>
     public Vector3 grade = Vector3.One;
+    /// <summary>The TV look the final pass shows, the first one switched on.</summary>
+    public AnalogTvEffect? tv;
+
+    private readonly List<ImageEffect> _effects = new(8);
+
+    public bool blur => (features & PostFeatures.Blur) != 0;
+
+    /// <summary>Full-screen passes the frame runs: the blur, and the final pass (two with the TV) when anything is on.</summary>
+    public int passes
+    {
+        get
+        {
+            Split(features, out var before, out var last);
+            return (blur ? 1 : 0) + (before != PostFeatures.None ? 1 : 0) + (last != PostFeatures.None ? 1 : 0);
+        }
+    }
+
+    /// <summary>The effects of the final pass as drawn: the TV bends the screen and splits its channels, so it
+    /// reads what the steps before it made from a picture of its own (one more pass, only with the TV on and
+    /// something before it); otherwise everything is one pass, <paramref name="last"/>.</summary>
+    public static void Split(PostFeatures features, out PostFeatures before, out PostFeatures last)
+    {
+        const PostFeatures tvAndAfter = PostFeatures.AnalogTv | PostFeatures.Grade;
+        before = PostFeatures.None;
+        last = features;
+        if ((features & PostFeatures.AnalogTv) == 0 || (features & ~tvAndAfter) == PostFeatures.None) return;
+        before = features & ~tvAndAfter;
+        last = features & tvAndAfter;
+    }
+
+    /// <summary>Plans <paramref name="camera"/>'s frame drawn into a <paramref name="width"/> × <paramref name="height"/>
+    /// target and returns the volumes' mix in <paramref name="mix"/>; <paramref name="assumeMoving"/> plans as if
+    /// the view moved, for the shaders to make ahead.</summary>
+    public void For(Camera camera, IReadOnlyList<PostProcessVolume> volumesByPriority, int width, int height, bool assumeMoving, out PostProcessMix mix)
+    {
+        mix = default;
+        var layer = camera.sceneObject.Get<PostProcessLayer>();
+        var q = GraphicsSettings.quality;
+        var postOn = layer != null && layer.isActiveAndEnabled && q.postEffects;
+        var shift = assumeMoving ? float.MaxValue : 0f;
+        if (postOn)
+        {
+            mix = PostProcessMix.For(camera.transform.position, volumesByPriority);
+            if (!assumeMoving && mix.motionBlur && camera.hasPrevious)
+                shift = MotionBlurMath.MaxShiftPixels(camera.drawnViewProjection, camera.previousViewProjection, NearSurfaceDepth(camera),
+                    Math.Clamp(mix.shutterAngle, 0f, 360f) / 360f, width, height);
+        }
+        _effects.Clear();
+        camera.sceneObject.GetAll(_effects);
+        Plan(postOn, mix, q.motionBlurSamples, assumeMoving || camera.hasPrevious, shift, _effects);
+    }
+
+    /// <summary>The depth a surface a metre ahead of <paramref name="camera"/> has: the nearest that matters for
+    /// whether the view moved.</summary>
+    private static float NearSurfaceDepth(Camera camera) =>
+        MotionBlurMath.DepthOf(camera.transform.position + camera.transform.forward, camera.drawnViewProjection);
 
     /// <param name="blurShiftPixels">How far the blur would move the fastest-moving pixel, in pixels.</param>
     public void Plan(bool post, in PostProcessMix mix, int blurSamples, bool hasPrevious, float blurShiftPixels, List<ImageEffect> cameraEffects)
     {
-        count = 0;
+        features = PostFeatures.None;
         grade = Vector3.One;
-        BrightnessEffect? graded = null;
+        tv = null;
         if (post)
         {
-            if (mix.motionBlur && blurSamples > 1 && hasPrevious && blurShiftPixels >= StillPixels) Add(PostPass.MotionBlur, null);
-            if (mix.anyLens) Add(PostPass.Lens, null);
+            if (mix.motionBlur && blurSamples > 1 && hasPrevious && blurShiftPixels >= StillPixels) features |= PostFeatures.Blur;
+            if (mix.chromaticAberration > 0.001f) features |= PostFeatures.Chromatic;
+            if (mix.vignette > 0.001f || mix.grain > 0.001f) features |= PostFeatures.Lens;
         }
         foreach (var e in cameraEffects)
         {
-            if (!e.isActiveAndEnabled || count >= passes.Length) continue;
+            if (!e.isActiveAndEnabled) continue;
             switch (e)
             {
                 case BrightnessEffect b:
                     var g = GradeOf(b);
-                    if (g != Vector3.One) { grade = g; graded = b; }
+                    if (g != Vector3.One)
+                    {
+                        grade = g;
+                        features |= PostFeatures.Grade;
+                    }
                     break;
-                case FxaaEffect: Add(PostPass.Fxaa, e); break;
-                case AnalogTvEffect: Add(PostPass.AnalogTv, e); break;
+                case FxaaEffect:
+                    features |= PostFeatures.Fxaa;
+                    break;
+                case AnalogTvEffect t:
+                    tv ??= t;
+                    features |= PostFeatures.AnalogTv;
+                    break;
             }
         }
-        if (count == 0 && graded != null) Add(PostPass.Brightness, graded);
     }
 
     public static Vector3 GradeOf(BrightnessEffect b) => new(
@@ -54,9 +114,19 @@ internal sealed class PostPlan
         Numbers.Clamp(b.contrast, 0f, 8f, 1f),
         Numbers.Clamp(b.gamma, 0.05f, 8f, 1f));
 
-    private void Add(PostPass pass, ImageEffect? effect)
+    /// <summary>The final pass shaders a camera switches between in play with <paramref name="features"/> as its effects:
+    /// the blur comes and goes as the view moves and stops, the fringes as fear rises and falls
+    /// (<paramref name="fringesVary"/>). Each distinct variant once; none for a frame with no pass.</summary>
+    public static void VariantsInPlay(PostFeatures features, bool fringesVary, List<PostFeatures> into)
     {
-        effects[count] = effect;
-        passes[count++] = pass;
+        into.Clear();
+        var fringe = fringesVary ? PostFeatures.Chromatic : PostFeatures.None;
+        foreach (var blur in new[] { PostFeatures.None, features & PostFeatures.Blur })
+        foreach (var chromatic in new[] { PostFeatures.None, (features & PostFeatures.Chromatic) | fringe })
+        {
+            Split((features & ~(PostFeatures.Blur | PostFeatures.Chromatic)) | blur | chromatic, out var before, out var last);
+            if (before != PostFeatures.None && !into.Contains(before)) into.Add(before);
+            if (last != PostFeatures.None && !into.Contains(last)) into.Add(last);
+        }
     }
 }

@@ -68,6 +68,7 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<IWorldDrawable> _worldDrawables = new();
     private readonly List<IOverlayDrawable> _overlays = new();
     private readonly float[] _lightScores = new float[ShaderSources.MaxLights];
+    private readonly StaticBatches _static = new();
 
     // Opaque draws run by program (the lit surfaces, then the unlit ones such as bulbs and the sky), near first
     // within each, so the depth test rejects what is hidden before it is shaded. Grouping by material as well
@@ -95,6 +96,19 @@ public sealed class RenderSystem : EngineSystem
 
     /// <param name="windowed">True only in the desktop program, once the window and its GL context exist.</param>
     public RenderSystem(bool windowed) => this.windowed = windowed;
+
+    /// <summary>Draws nothing in its frames and never touches the window: it only makes pictures when asked
+    /// (<see cref="DrawPicture"/>), sharing the GL context of the engine that owns the window.</summary>
+    public bool picturesOnly { get; init; }
+
+    /// <summary>What <paramref name="camera"/> sees, drawn at <paramref name="width"/> × <paramref name="height"/>
+    /// and read back as RGBA bytes (row 0 at the top); null without a GL context or when it can't be read.</summary>
+    public byte[]? DrawPicture(Camera camera, int width, int height)
+    {
+        if (!windowed || width <= 0 || height <= 0) return null;
+        gpu ??= new GpuPipeline(this);
+        return gpu.DrawPicture(camera, width, height);
+    }
 
     /// <summary>Enabled cameras in drawing order (ascending depth; ties keep the order they were enabled in).</summary>
     public IReadOnlyList<Camera> cameras => _cameras;
@@ -156,6 +170,7 @@ public sealed class RenderSystem : EngineSystem
         }
         _renderers.RemoveAt(last);
         r.systemSlot = -1;
+        r.batch?.Break();
         if (r.visible)
         {
             r.visible = false;
@@ -209,7 +224,7 @@ public sealed class RenderSystem : EngineSystem
 
     protected internal override void BeginFrame()
     {
-        if (!windowed) return;
+        if (!windowed || picturesOnly) return;
         gpu ??= new GpuPipeline(this);
         gpu.BeginFrame();
     }
@@ -243,14 +258,20 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Uploads what the new scene draws now, so its first frame doesn't stall on it.</summary>
     protected internal override void SceneBuilt()
     {
+        _static.Build(_renderers);
         if (!windowed) return;
         gpu ??= new GpuPipeline(this);
-        gpu.Prepare(_renderers);
+        var drawn = new List<Renderer>(_renderers);
+        foreach (var c in _static.chunks) drawn.Add(c.drawer);
+        gpu.Prepare(drawn);
     }
+
+    /// <summary>The merged chunks of static geometry.</summary>
+    internal IReadOnlyList<StaticBatches.Chunk> staticChunks => _static.chunks;
 
     protected internal override void Draw()
     {
-        if (!windowed || gpu == null) return;
+        if (!windowed || picturesOnly || gpu == null) return;
         gpu.Draw();
     }
 
@@ -264,6 +285,7 @@ public sealed class RenderSystem : EngineSystem
         // A quality change without its expensive part takes it now.
         graphics.supersampling = GraphicsSettings.presets[graphics.qualityLevel].supersampling;
         graphics.version++;
+        _static.Clear();
         // What the old scene uploaded and the new one doesn't draw is freed a few frames in.
         gpu?.SceneChanged();
     }
@@ -309,26 +331,33 @@ public sealed class RenderSystem : EngineSystem
     {
         opaque.Clear();
         transparent.Clear();
-        var eye = camera.transform.position;
-        var mask = camera.cullingMask;
+        _static.Check(_renderers);
         for (var i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            var mats = r.materials;
-            if (mats.Length == 0 || r.GeometryForDraw == null || !mask.Contains(r.sceneObject.layer)) continue;
-            var b = r.bounds;
-            if (!camera.frustum.Intersects(b)) continue;
-            var distance = Vector3.DistanceSquared(eye, b.center);
-            for (var m = 0; m < mats.Length; m++)
-            {
-                var mat = mats[m];
-                if (mat == null) continue;
-                if (mat.renderMode == MaterialRenderMode.Opaque) opaque.Add(new DrawItem(r, mat, distance));
-                else transparent.Add(new DrawItem(r, mat, distance));
-            }
+            if (r.batch == null) Collect(camera, r, opaque, transparent); // else its chunk draws it
         }
+        var chunks = _static.chunks;
+        for (var i = 0; i < chunks.Count; i++)
+            if (!chunks[i].broken) Collect(camera, chunks[i].drawer, opaque, transparent);
         opaque.Sort(ByProgram);
         transparent.Sort(FarFirst);
+    }
+
+    private static void Collect(Camera camera, Renderer r, List<DrawItem> opaque, List<DrawItem> transparent)
+    {
+        var mats = r.materials;
+        if (mats.Length == 0 || r.GeometryForDraw == null || !camera.cullingMask.Contains(r.sceneObject.layer)) return;
+        var b = r.bounds;
+        if (!camera.frustum.Intersects(b)) return;
+        var distance = Vector3.DistanceSquared(camera.transform.position, b.center);
+        for (var m = 0; m < mats.Length; m++)
+        {
+            var mat = mats[m];
+            if (mat == null) continue;
+            if (mat.renderMode == MaterialRenderMode.Opaque) opaque.Add(new DrawItem(r, mat, distance));
+            else transparent.Add(new DrawItem(r, mat, distance));
+        }
     }
 
     /// <summary>The spot light whose shadows are drawn this frame for <paramref name="camera"/>: the first enabled

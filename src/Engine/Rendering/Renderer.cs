@@ -10,7 +10,15 @@ public abstract class Renderer : Component
 {
     [LevelValue] private Material[] _materials = Array.Empty<Material>();
 
+    /// <summary>Never moves: merged at build time with the static geometry near it that shares its material
+    /// (one material only). Moving it later costs the merge of its neighbours, not correctness.</summary>
+    [LevelValue] public bool isStatic;
+
     internal int systemSlot = -1;
+    /// <summary>The merged chunk that draws it; null while it draws on its own.</summary>
+    internal StaticBatches.Chunk? batch;
+    /// <summary>Moved or changed after it was merged: never merged again.</summary>
+    internal bool mergeRefused;
     internal bool visible;
     private Bounds _worldBounds;
     private int _boundsTransformVersion = -1;

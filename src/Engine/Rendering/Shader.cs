@@ -35,9 +35,9 @@ public sealed class Shader
     internal bool loaded;
     internal bool failed;
     internal int[] propertyLocations = Array.Empty<int>();
-    internal int locLightCount = -1, locLightPos = -1, locLightColor = -1, locLightDir = -1, locLightInner = -1;
-    internal int locViewPos = -1, locAmbient = -1, locFog = -1, locTime = -1, locDetail = -1;
-    internal int locLightMask = -1, lightMask, lightMaskStamp = -1;
+    internal int locLightPos = -1, locLightColor = -1, locLightDir = -1, locLightInner = -1;
+    internal int locViewPos = -1, locAmbient = -1, locFog = -1, locTime = -1;
+    internal int locDrawLights = -1, locDrawLightCount = -1, drawLights, drawLightsStamp = -1;
     internal int locShadowLight = -1, locShadowTaps = -1, locShadowMatrix = -1, locShadowParams = -1;
     /// <summary>The camera pass whose lights and fog were last sent to this program.</summary>
     internal int environmentStamp = -1;
@@ -46,19 +46,51 @@ public sealed class Shader
     internal int boundVersion = -1;
     internal int boundStamp = -1;
 
+    /// <summary>The parts of the program a draw may leave out (built-in programs only).</summary>
+    internal readonly ShaderFeature features;
+    /// <summary>The shader a variant was made from; the shader itself for one a material names.</summary>
+    internal Shader root { get; private set; }
+    /// <summary>The features a variant's program was compiled with.</summary>
+    internal ShaderFeature kept { get; private set; }
+    internal readonly int cutIndex = -1, clipIndex = -1, reliefIndex = -1, shineIndex = -1;
+    /// <summary>The program each draw compiles to, by the features it keeps; this one has none of them.</summary>
+    private readonly Shader?[] _variants = new Shader?[ShaderVariant.Count];
+
     private static readonly Dictionary<string, Shader> Registry = new();
 
     public Shader(string name, string vertexSource, string fragmentSource, bool usesLights, params ShaderProperty[] properties)
+        : this(name, vertexSource, fragmentSource, usesLights, ShaderFeature.None, properties) { }
+
+    internal Shader(string name, string vertexSource, string fragmentSource, bool usesLights, ShaderFeature features,
+        params ShaderProperty[] properties)
     {
         this.name = name;
         this.vertexSource = vertexSource;
         this.fragmentSource = fragmentSource;
         this.usesLights = usesLights;
         this.properties = properties;
+        this.features = features;
+        root = this;
+        if (features == ShaderFeature.None) return;
+        cutIndex = PropertyIndex("_cutoff");
+        clipIndex = PropertyIndex("_ClipBelow");
+        reliefIndex = PropertyIndex("_Relief");
+        shineIndex = PropertyIndex("_Shine");
+    }
+
+    /// <summary>The program with just <paramref name="keep"/> of the features; this shader for none.</summary>
+    internal Shader Variant(ShaderFeature keep)
+    {
+        keep &= features;
+        if (keep == ShaderFeature.None) return this;
+        var i = (int)keep;
+        return _variants[i] ??= new Shader($"{name}+{keep}", vertexSource, ShaderVariant.Source(fragmentSource, keep), usesLights,
+            ShaderFeature.None, properties) { root = this, kept = keep };
     }
 
     /// <summary>The forward-lit surface shader: texture × colour lit by up to 16 lights, emission, dissolve, fog.</summary>
     public static Shader lit { get; } = Register(new Shader("Lantern/Lit", ShaderSources.WorldVertex, ShaderSources.LitFragment, true,
+        ShaderFeature.Cut | ShaderFeature.Relief | ShaderFeature.Specular | ShaderFeature.Shadows,
         new ShaderProperty("_Tint", ShaderPropertyType.Color, Vector4.One),
         new ShaderProperty("_Albedo", ShaderPropertyType.Texture, Vector4.One, 0),
         new ShaderProperty("_Tiling", ShaderPropertyType.Vector, new Vector4(1, 1, 0, 0)),
@@ -72,6 +104,7 @@ public sealed class Shader
 
     /// <summary>Colour × texture plus emission, untouched by lights; fog applies by "_FogAmount".</summary>
     public static Shader unlit { get; } = Register(new Shader("Lantern/Unlit", ShaderSources.WorldVertex, ShaderSources.UnlitFragment, false,
+        ShaderFeature.Cut,
         new ShaderProperty("_Tint", ShaderPropertyType.Color, Vector4.One),
         new ShaderProperty("_Albedo", ShaderPropertyType.Texture, Vector4.One, 0),
         new ShaderProperty("_Tiling", ShaderPropertyType.Vector, new Vector4(1, 1, 0, 0)),

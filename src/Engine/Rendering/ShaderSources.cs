@@ -1,7 +1,7 @@
 namespace Lantern.Rendering;
 
 /// <summary>The GLSL 330 programs of the built-in shaders and full-screen passes.</summary>
-internal static class ShaderSources
+internal static partial class ShaderSources
 {
     public const int MaxLights = 16;
 
@@ -182,6 +182,87 @@ internal static class ShaderSources
         }
         """;
 
+    // The lit program's main parts, each switched on by a define the material and the draw choose (see
+    // LitVariant): a software rasteriser runs both sides of a branch on a uniform, so work a draw doesn't need
+    // has to be left out of its program, not skipped inside it.
+    private const string LitSurface = """
+        // Relief from the texture's brightness: its slope in texture space, carried into the world by the
+        // surface's own frame (built from derivatives of position and UV, smooth across a triangle).
+        vec3 reliefNormal(vec3 N, vec4 tex)
+        {
+            vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
+            vec3 luma = vec3(0.299, 0.587, 0.114);
+            float h0 = dot(tex.rgb, luma);
+            float hu = dot(texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb, luma);
+            float hv = dot(texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb, luma);
+            vec3 dp1 = dFdx(fragPosition);
+            vec3 dp2 = dFdy(fragPosition);
+            vec2 duv1 = dFdx(fragTexCoord);
+            vec2 duv2 = dFdy(fragTexCoord);
+            vec3 dp2perp = cross(dp2, N);
+            vec3 dp1perp = cross(N, dp1);
+            vec3 T = dp2perp * duv1.x + dp1perp * duv2.x;
+            vec3 B = dp2perp * duv1.y + dp1perp * duv2.y;
+            float scale = inversesqrt(max(max(dot(T, T), dot(B, B)), 1e-12));
+            return normalize(N - _Relief * 3.0 * ((hu - h0) * T + (hv - h0) * B) * scale);
+        }
+
+        // What light i, at att along L, adds to the surface's diffuse and (with SPECULAR) its highlight.
+        void shade(int i, vec3 L, float att, vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
+        {
+            float ndl = max(dot(N, L), 0.0);
+            vec3 lc = u_lightColor[i].rgb * att;
+            diffuse += lc * ndl;
+        #ifdef SPECULAR
+            vec3 H = normalize(L + V);
+            spec += lc * pow(max(dot(N, H), 0.0), shininess) * ndl * _Shine;
+        #endif
+        }
+
+        void addLight(int i, vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
+        {
+            vec3 L;
+            float att = attenuation(i, fragPosition, L);
+            shade(i, L, att, N, V, shininess, diffuse, spec);
+        }
+
+        // The shadowed lights the draw's program has, each through its own depth map: the flashlight's, and
+        // each fixed lamp's that reaches the draw.
+        void addShadowed(int i, int map, vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
+        {
+            vec3 L;
+            float att = attenuation(i, fragPosition, L);
+            if (dot(N, L) > 0.0) att *= map < 0 ? shadowAt(fragPosition, normalize(fragNormal), L) : lampShadowAt(map, fragPosition, normalize(fragNormal), L);
+            shade(i, L, att, N, V, shininess, diffuse, spec);
+        }
+
+        void addShadowedLights(vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
+        {
+        #ifdef SHADOW
+            addShadowed(u_shadowLight, -1, N, V, shininess, diffuse, spec);
+        #endif
+        #ifdef LAMP_A
+            addShadowed(u_lampLight[0], 0, N, V, shininess, diffuse, spec);
+        #endif
+        #ifdef LAMP_B
+            addShadowed(u_lampLight[1], 1, N, V, shininess, diffuse, spec);
+        #endif
+        }
+
+        // The other lights that reach this draw. The list is never empty (an empty one holds the dark slot),
+        // so the loop tests its end after the body: a loop on a software rasteriser runs one masked pass past
+        // its last iteration otherwise.
+        void addLights(vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
+        {
+            int k = 0;
+            do
+            {
+                addLight(u_drawLights[k], N, V, shininess, diffuse, spec);
+                k++;
+            } while (k < u_drawLightCount);
+        }
+        """;
+
     public static readonly string LitFragment = """
         #version 330
         #define MAX_LIGHTS 16
@@ -198,67 +279,36 @@ internal static class ShaderSources
         uniform float _Shine;
         uniform float _Relief;
         uniform float _ClipBelow;
-        uniform int u_lightCount;
-        uniform vec4 u_lightPos[MAX_LIGHTS];    // xyz position, w range
-        uniform vec4 u_lightColor[MAX_LIGHTS];  // rgb colour x intensity, w type: 0 spot, 1 point, 2 directional
-        uniform vec4 u_lightDir[MAX_LIGHTS];    // xyz direction the light shines, w cos of the outer half angle
-        uniform float u_lightInner[MAX_LIGHTS]; // cos of the inner half angle
+        uniform vec4 u_lightPos[MAX_LIGHTS + 1];    // xyz position, w range; the last slot is dark
+        uniform vec4 u_lightColor[MAX_LIGHTS + 1];  // rgb colour x intensity, w type: 0 spot, 1 point, 2 directional
+        uniform vec4 u_lightDir[MAX_LIGHTS + 1];    // xyz direction the light shines, w cos of the outer half angle
+        uniform float u_lightInner[MAX_LIGHTS + 1]; // cos of the inner half angle
         uniform vec3 u_ambient;
-        uniform int u_detail;                   // 0 plain, 1 bump and specular
-        uniform int u_lightMask;                // a bit per light that can reach this object
-        """ + "\n" + Common + "\n" + Shadow + "\n" + LampNear + LampShadow + "\n" + """
-
-        """ + "\n" + LightMath + "\n" + """
+        uniform int u_drawLightCount;               // how many of u_drawLights this draw reads (1 at least)
+        uniform int u_drawLights[MAX_LIGHTS];       // the lights that reach this draw, the shadowed ones apart
+        """ + "\n" + Common + "\n" + Shadow + "\n" + LampNear + LampShadow + "\n" + LightMath + "\n" + LitSurface + "\n" + """
 
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord);
             vec4 albedo = tex * _Tint;
+        #ifdef CUT
             if (albedo.a < _ClipBelow) discard;
             float edge = dissolve(_cutoff, fragPosition);
+        #else
+            float edge = 0.0;
+        #endif
             vec3 N = normalize(fragNormal);
             if (!gl_FrontFacing) N = -N;
-            if (u_detail > 0 && _Relief > 0.0)
-            {
-                // Relief from the texture's brightness: its slope in texture space, carried into the world by
-                // the surface's own frame (built from derivatives of position and UV, smooth across a triangle).
-                vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
-                vec3 luma = vec3(0.299, 0.587, 0.114);
-                float h0 = dot(tex.rgb, luma);
-                float hu = dot(texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb, luma);
-                float hv = dot(texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb, luma);
-                vec3 dp1 = dFdx(fragPosition);
-                vec3 dp2 = dFdy(fragPosition);
-                vec2 duv1 = dFdx(fragTexCoord);
-                vec2 duv2 = dFdy(fragTexCoord);
-                vec3 dp2perp = cross(dp2, N);
-                vec3 dp1perp = cross(N, dp1);
-                vec3 T = dp2perp * duv1.x + dp1perp * duv2.x;
-                vec3 B = dp2perp * duv1.y + dp1perp * duv2.y;
-                float scale = inversesqrt(max(max(dot(T, T), dot(B, B)), 1e-12));
-                N = normalize(N - _Relief * 3.0 * ((hu - h0) * T + (hv - h0) * B) * scale);
-            }
+        #ifdef RELIEF
+            N = reliefNormal(N, tex);
+        #endif
             vec3 V = normalize(u_viewPos - fragPosition);
             vec3 diffuse = u_ambient;
             vec3 spec = vec3(0.0);
             float shininess = mix(8.0, 96.0, clamp(_Shine, 0.0, 1.0));
-            for (int i = 0; i < MAX_LIGHTS; i++)
-            {
-                if (i >= u_lightCount) break;
-                if ((u_lightMask & (1 << i)) == 0) continue;
-                vec3 L;
-                float att = attenuation(i, fragPosition, L);
-                if (att <= 0.0) continue;
-                float ndl = max(dot(N, L), 0.0);
-                if (ndl > 0.0) att *= shadowOf(i, fragPosition, normalize(fragNormal), L);
-                vec3 lc = u_lightColor[i].rgb * att;
-                diffuse += lc * ndl;
-                if (u_detail > 0 && _Shine > 0.0)
-                {
-                    vec3 H = normalize(L + V);
-                    spec += lc * pow(max(dot(N, H), 0.0), shininess) * ndl * _Shine;
-                }
-            }
+            addShadowedLights(N, V, shininess, diffuse, spec);
+            addLights(N, V, shininess, diffuse, spec);
             vec3 color = albedo.rgb * diffuse + spec;
             color += _EmisionColor.rgb * texture(texture1, fragTexCoord).rgb;
             color += _DissolveEdge.rgb * edge;
@@ -286,8 +336,12 @@ internal static class ShaderSources
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * _Tint;
+        #ifdef CUT
             if (c.a < _ClipBelow) discard;
             float edge = dissolve(_cutoff, fragPosition);
+        #else
+            float edge = 0.0;
+        #endif
             vec3 color = c.rgb + _EmisionColor.rgb * texture(texture1, fragTexCoord).rgb + _DissolveEdge.rgb * edge;
             float fog = mix(1.0, fogFactor(fragPosition), _FogAmount);
             finalColor = vec4(mix(u_fog.rgb * c.a, color, fog), c.a);
@@ -310,179 +364,6 @@ internal static class ShaderSources
         }
         """;
 
-    // Brightness, contrast and gamma, applied by whichever full-screen pass comes last; (1, 1, 1) leaves the colour.
-    private const string Grade = """
-        uniform vec3 u_grade;
-        vec3 applyGrade(vec3 c)
-        {
-            if (u_grade == vec3(1.0)) return c;
-            c = pow(max(c, vec3(0.0)), vec3(1.0 / max(u_grade.z, 0.01)));
-            c = (c - 0.5) * u_grade.y + 0.5;
-            return clamp(c * u_grade.x, 0.0, 1.0);
-        }
-        """;
-
-    public const string MotionBlurFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        out vec4 finalColor;
-        uniform sampler2D texture0;
-        uniform sampler2D u_depth;
-        uniform mat4 u_invViewProj;
-        uniform mat4 u_prevViewProj;
-        uniform float u_strength;
-        uniform int u_samples;
-        """ + "\n" + Grade + "\n" + """
-        void main()
-        {
-            vec2 uv = fragTexCoord;
-            float d = texture(u_depth, uv).r;
-            vec4 world = u_invViewProj * vec4(uv * 2.0 - 1.0, d * 2.0 - 1.0, 1.0);
-            world /= world.w;
-            vec4 prev = u_prevViewProj * world;
-            vec2 prevUv = prev.xy / prev.w * 0.5 + 0.5;
-            vec2 v = (uv - prevUv) * u_strength;
-            float len = length(v);
-            if (len > 0.06) v *= 0.06 / len;
-            vec4 sum = texture(texture0, uv);
-            float n = 1.0;
-            for (int i = 1; i < 16; i++)
-            {
-                if (i >= u_samples) break;
-                float t = float(i) / float(u_samples - 1) - 0.5;
-                sum += texture(texture0, uv + v * t);
-                n += 1.0;
-            }
-            finalColor = vec4(applyGrade((sum / n).rgb), 1.0);
-        }
-        """;
-
-    /// <summary>Chromatic aberration, vignette and film grain of the post-processing volumes, in one pass.</summary>
-    public const string LensFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        out vec4 finalColor;
-        uniform sampler2D texture0;
-        uniform float u_chromatic;
-        uniform float u_vignette;
-        uniform float u_grain;
-        uniform float u_exposure;
-        uniform vec4 u_tint;
-        uniform float u_time;
-        uniform vec2 u_size;
-        """ + "\n" + Grade + "\n" + """
-        float rand(vec2 co) { return fract(sin(dot(co, vec2(12.9898, 78.233))) * 43758.5453); }
-        void main()
-        {
-            vec2 uv = fragTexCoord;
-            vec2 dir = uv - 0.5;
-            vec3 c;
-            if (u_chromatic > 0.0)
-            {
-                vec2 off = dir * dot(dir, dir) * u_chromatic * 0.09;
-                c.r = 0.0; c.g = 0.0; c.b = 0.0;
-                for (int i = 0; i < 4; i++)
-                {
-                    float t = float(i) / 3.0;
-                    c.r += texture(texture0, uv - off * (1.0 + t)).r;
-                    c.g += texture(texture0, uv - off * t * 0.5).g;
-                    c.b += texture(texture0, uv + off * (0.5 + t)).b;
-                }
-                c *= 0.25;
-            }
-            else c = texture(texture0, uv).rgb;
-            c *= u_exposure * u_tint.rgb;
-            float vig = 1.0 - u_vignette * smoothstep(0.2, 0.85, length(dir * vec2(1.0, 0.8)) * 1.25);
-            c *= vig;
-            float g = rand(floor(uv * u_size) + fract(u_time) * 91.7) - 0.5;
-            c += g * u_grain * (0.3 + 0.7 * (1.0 - dot(c, vec3(0.33))));
-            finalColor = vec4(applyGrade(c), 1.0);
-        }
-        """;
-
-    public const string BrightnessFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        out vec4 finalColor;
-        uniform sampler2D texture0;
-        """ + "\n" + Grade + "\n" + """
-        void main()
-        {
-            finalColor = vec4(applyGrade(texture(texture0, fragTexCoord).rgb), 1.0);
-        }
-        """;
-
-    public const string FxaaFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        out vec4 finalColor;
-        uniform sampler2D texture0;
-        uniform vec2 u_texel;
-        const float SPAN_MAX = 8.0;
-        const float REDUCE_MUL = 1.0 / 8.0;
-        const float REDUCE_MIN = 1.0 / 128.0;
-        """ + "\n" + Grade + "\n" + """
-        void main()
-        {
-            vec2 uv = fragTexCoord;
-            vec3 luma = vec3(0.299, 0.587, 0.114);
-            vec3 rgbM = texture(texture0, uv).rgb;
-            float lNW = dot(texture(texture0, uv + vec2(-1.0, -1.0) * u_texel).rgb, luma);
-            float lNE = dot(texture(texture0, uv + vec2( 1.0, -1.0) * u_texel).rgb, luma);
-            float lSW = dot(texture(texture0, uv + vec2(-1.0,  1.0) * u_texel).rgb, luma);
-            float lSE = dot(texture(texture0, uv + vec2( 1.0,  1.0) * u_texel).rgb, luma);
-            float lM = dot(rgbM, luma);
-            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
-            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
-            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
-            float reduce = max((lNW + lNE + lSW + lSE) * 0.25 * REDUCE_MUL, REDUCE_MIN);
-            float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * rcpMin, vec2(-SPAN_MAX), vec2(SPAN_MAX)) * u_texel;
-            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lB = dot(b, luma);
-            finalColor = vec4(applyGrade((lB < lMin || lB > lMax) ? a : b), 1.0);
-        }
-        """;
-
-    public const string AnalogTvFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        out vec4 finalColor;
-        uniform sampler2D texture0;
-        uniform float u_lines;
-        uniform float u_lineStrength;
-        uniform float u_noise;
-        uniform float u_distortion;
-        uniform float u_time;
-        """ + "\n" + Grade + "\n" + """
-        float rand(vec2 co) { return fract(sin(dot(co, vec2(12.9898, 78.233))) * 43758.5453); }
-        void main()
-        {
-            vec2 uv = fragTexCoord - 0.5;
-            float r2 = dot(uv, uv);
-            uv *= 1.0 + u_distortion * r2 * (1.0 + 0.5 * r2);
-            uv *= 1.0 - u_distortion * 0.12;
-            uv += 0.5;
-            if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0) { finalColor = vec4(0.0, 0.0, 0.0, 1.0); return; }
-            // A slow rolling band and a jitter of whole lines, as on a weak signal.
-            float band = smoothstep(0.0, 0.02, abs(fract(uv.y * 0.5 - u_time * 0.07) - 0.5) - 0.46);
-            float jitter = (rand(vec2(floor(uv.y * u_lines * 0.25), floor(u_time * 24.0))) - 0.5) * 0.0025 * u_noise;
-            vec2 st = vec2(uv.x + jitter + (1.0 - band) * 0.004 * u_noise, uv.y);
-            vec3 c;
-            c.r = texture(texture0, st + vec2(0.0015, 0.0)).r;
-            c.g = texture(texture0, st).g;
-            c.b = texture(texture0, st - vec2(0.0015, 0.0)).b;
-            float line = 0.5 + 0.5 * sin(uv.y * u_lines * 3.14159265);
-            c *= 1.0 - u_lineStrength * (1.0 - line);
-            float n = rand(uv * vec2(u_time * 13.1 + 1.0, u_time * 7.3 + 2.0));
-            c = mix(c, vec3(n), u_noise * 0.35);
-            c *= 0.92 + 0.08 * band;
-            c *= 0.97 + 0.03 * sin(u_time * 110.0);
-            float vig = 1.0 - smoothstep(0.35, 0.75, length(fragTexCoord - 0.5)) * 0.6 * u_distortion * 3.0;
-            finalColor = vec4(applyGrade(c * clamp(vig, 0.0, 1.0)), 1.0);
-        }
-        """;
     public const int ShaftLights = 4;
 
     /// <summary>Light caught by the fog between the eye and the first surface, integrated at a fraction of the

@@ -27,67 +27,177 @@ public class PostPlanTests
         Assert.True(Shift(still, ViewProjection(Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 18000f))) < PostPlan.StillPixels);
     }
 
-    private static (PostPlan plan, List<ImageEffect> effects) Plan(Action<SceneObject> addEffects, bool post = true,
-        bool blur = true, float shift = 5f, float vignette = 0f)
+    /// <summary>A level's player camera: the layer, brightness, FXAA and a switched-off TV, and a global volume
+    /// with blur, fringes, vignette and grain. Each code in <paramref name="changes"/> changes one thing.</summary>
+    private sealed class LevelCamera : IDisposable
     {
-        using var host = new HeadlessHost();
-        var effects = new List<ImageEffect>();
-        host.Build(() =>
+        public readonly HeadlessHost host = new();
+        public Camera camera = null!;
+        public PostProcessProfile profile = new();
+        public readonly PostPlan plan = new();
+
+        public LevelCamera(string changes = "")
         {
-            var camera = host.Create("camera");
-            addEffects(camera);
-        });
-        host.Step();
-        host.engine.Objects.First(o => o.name == "camera").GetAll(effects);
-        var plan = new PostPlan();
-        var mix = new PostProcessMix { motionBlur = blur, shutterAngle = 180f, vignette = vignette };
-        plan.Plan(post, mix, 8, hasPrevious: true, shift, effects);
-        return (plan, effects);
+            profile.AddSettings<MotionBlur>().shutterAngle = 160f;
+            profile.AddSettings<ChromaticAberration>().intensity = 0.12f;
+            profile.AddSettings<Vignette>().intensity = 0.3f;
+            profile.AddSettings<FilmGrain>().intensity = 0.05f;
+            host.Build(() =>
+            {
+                var o = host.Create("eye");
+                camera = o.Add<Camera>();
+                o.Add<PostProcessLayer>();
+                o.Add<BrightnessEffect>();
+                o.Add<FxaaEffect>();
+                o.Add<AnalogTvEffect>(t => t.enabled = false);
+                host.Create("volume").Add<PostProcessVolume>(v => v.profile = profile);
+            });
+            camera.transform.position = Eye;
+            foreach (var code in changes.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                switch (code)
+                {
+                    case "bright": camera.sceneObject.Get<BrightnessEffect>()!.brightness = 1.4f; break;
+                    case "gamma": camera.sceneObject.Get<BrightnessEffect>()!.gamma = 1.2f; break;
+                    case "nofxaa": camera.sceneObject.Get<FxaaEffect>()!.enabled = false; break;
+                    case "tv": camera.sceneObject.Get<AnalogTvEffect>()!.enabled = true; break;
+                    case "nolayer": camera.sceneObject.Get<PostProcessLayer>()!.enabled = false; break;
+                    case "calm": profile.GetSetting<ChromaticAberration>()!.intensity = 0f; break;
+                    case "nolens": profile.GetSetting<Vignette>()!.intensity = profile.GetSetting<FilmGrain>()!.intensity = 0f; break;
+                    case "noblur": profile.RemoveSettings<MotionBlur>(); break;
+                    case "verylow": GraphicsSettings.SetQualityLevel(0); break;
+                }
+            }
+            host.Step();
+        }
+
+        /// <summary>Steps a frame, turned by <paramref name="degrees"/> about the vertical since the last, and plans it.</summary>
+        public PostFeatures Frame(float degrees = 0f)
+        {
+            camera.transform.rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+            host.Step();
+            plan.For(camera, host.renderer.volumes, Width, Height, assumeMoving: false, out _);
+            return plan.features;
+        }
+
+        public void Dispose() => host.Dispose();
     }
 
-    public static TheoryData<string, string> Cases => new()
+    public static TheoryData<string, string, int> Looks => new()
     {
-        // effects on the camera (b = brightness 1.4, n = neutral brightness, f = FXAA, t = TV), expected passes
-        { "", "MotionBlur" },
-        { "n", "MotionBlur" },
-        { "f", "MotionBlur Fxaa" },
-        { "b f", "MotionBlur Fxaa" },
-        { "f t b", "MotionBlur Fxaa AnalogTv" },
+        // what changes from the level's camera; the final pass's effects while turning; full-screen passes then
+        { "", "Fxaa, Chromatic, Lens, Blur", 2 },
+        { "bright", "Fxaa, Chromatic, Lens, Grade, Blur", 2 },
+        { "gamma nofxaa", "Chromatic, Lens, Grade, Blur", 2 },
+        { "tv", "Fxaa, Chromatic, Lens, AnalogTv, Blur", 3 }, // the TV reads the picture before it
+        { "tv nolayer nofxaa bright", "AnalogTv, Grade", 1 },
+        { "calm", "Fxaa, Lens, Blur", 2 },
+        { "calm nolens nofxaa", "Blur", 2 },
+        { "noblur", "Fxaa, Chromatic, Lens", 1 },
+        { "nolayer", "Fxaa", 1 },
+        { "nolayer nofxaa", "None", 0 },
+        { "nolayer nofxaa bright", "Grade", 1 },
+        { "verylow tv", "Fxaa, AnalogTv", 2 }, // the lowest quality level has no volume effects
     };
 
     [Theory]
-    [MemberData(nameof(Cases))]
-    public void Neutral_passes_are_skipped_and_the_grade_rides_on_the_last_pass(string onCamera, string expected)
+    [MemberData(nameof(Looks))]
+    public void Each_effect_that_changes_the_picture_is_in_the_one_final_pass(string changes, string turning, int passes)
     {
-        var (plan, _) = Plan(o => AddEffects(o, onCamera));
-        Assert.Equal(expected, string.Join(" ", plan.passes.Take(plan.count)));
-        Assert.Equal(onCamera.Contains('b') ? new Vector3(1.4f, 1f, 1f) : Vector3.One, plan.grade);
+        using var level = new LevelCamera(changes);
+        level.Frame();
+        Assert.Equal(turning, level.Frame(degrees: 2f).ToString());
+        Assert.Equal(passes, level.plan.passes);
+        Assert.Equal(changes.Contains("bright") ? new Vector3(1.4f, 1f, 1f) : changes.Contains("gamma") ? new Vector3(1f, 1f, 1.2f) : Vector3.One,
+            level.plan.grade);
     }
 
     [Fact]
-    public void A_grade_alone_still_gets_its_pass_and_a_still_view_drops_the_blur()
+    public void The_blur_runs_while_the_view_turns_and_stops_with_it()
     {
-        var (plan, _) = Plan(o => AddEffects(o, "b"), shift: 0.2f);
-        Assert.Equal(new[] { PostPass.Brightness }, plan.passes.Take(plan.count));
-        (plan, _) = Plan(o => AddEffects(o, "n"), shift: 0.2f);
-        Assert.Equal(0, plan.count);
-        (plan, _) = Plan(o => AddEffects(o, "f"), post: false, vignette: 0.4f);
-        Assert.Equal(new[] { PostPass.Fxaa }, plan.passes.Take(plan.count)); // the quality level turned post off
-        (plan, _) = Plan(o => AddEffects(o, ""), vignette: 0.4f);
-        Assert.Equal(new[] { PostPass.MotionBlur, PostPass.Lens }, plan.passes.Take(plan.count));
+        using var level = new LevelCamera();
+        Assert.Equal(PostFeatures.None, level.Frame() & PostFeatures.Blur);               // the first frame has no last view
+        Assert.Equal(PostFeatures.Blur, level.Frame(degrees: 1f) & PostFeatures.Blur);
+        Assert.Equal(PostFeatures.None, level.Frame() & PostFeatures.Blur);
+        Assert.Equal(1, level.plan.passes);
+        Assert.Equal(PostFeatures.None, level.Frame(degrees: 0.001f) & PostFeatures.Blur); // idle sway
     }
 
-    private static void AddEffects(SceneObject o, string codes)
+    [Fact]
+    public void The_tv_look_comes_from_the_first_switched_on_tv()
     {
-        foreach (var code in codes.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        using var level = new LevelCamera("tv");
+        AnalogTvEffect second = null!;
+        level.host.Build(() => second = level.camera.sceneObject.Add<AnalogTvEffect>(t => t.scanlineCount = 240));
+        level.Frame();
+        Assert.Same(level.camera.sceneObject.Get<AnalogTvEffect>(), level.plan.tv);
+        level.camera.sceneObject.Get<AnalogTvEffect>()!.enabled = false;
+        level.Frame();
+        Assert.Same(second, level.plan.tv);
+    }
+
+    public static TheoryData<string, bool, string> Variants => new()
+    {
+        // the effects planned as if moving, whether fringes come and go with fear; the passes made ahead
+        { "Fxaa, Chromatic, Lens, Blur", true, "Fxaa, Lens | Fxaa, Chromatic, Lens | Fxaa, Lens, Blur | Fxaa, Chromatic, Lens, Blur" },
+        { "Fxaa, Lens", true, "Fxaa, Lens | Fxaa, Chromatic, Lens" }, // calm now, afraid later
+        { "Fxaa, Lens", false, "Fxaa, Lens" },
+        { "Blur", false, "Blur" }, // still, nothing runs at all
+        { "None", false, "" },
+        { "Fxaa, AnalogTv, Grade", false, "Fxaa | AnalogTv, Grade" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Variants))]
+    public void The_passes_made_ahead_cover_motion_and_fear(string planned, bool fringesVary, string expected)
+    {
+        var into = new List<PostFeatures>();
+        PostPlan.VariantsInPlay(Enum.Parse<PostFeatures>(planned), fringesVary, into);
+        Assert.Equal(expected, string.Join(" | ", into));
+    }
+
+    [Fact]
+    public void Every_final_pass_declares_what_it_reads()
+    {
+        // The uniforms each effect sets must be declared in exactly the variants that have it, or the GL
+        // silently drops the value; a mismatched #ifdef shows here, not as a black or unchanged screen.
+        var uniforms = new (PostFeatures flag, string name)[]
         {
-            switch (code)
+            (PostFeatures.Chromatic, "u_chromatic"), (PostFeatures.Lens, "u_vignette"), (PostFeatures.Lens, "u_grain"),
+            (PostFeatures.AnalogTv, "u_lines"), (PostFeatures.AnalogTv, "u_distortion"), (PostFeatures.Grade, "u_grade"),
+            (PostFeatures.Blur, "u_blur"),
+        };
+        for (var f = 1; f < 64; f++)
+        {
+            var features = (PostFeatures)f;
+            var source = Preprocess(PostShaders.Final(features));
+            foreach (var (flag, name) in uniforms)
             {
-                case "b": o.Add<BrightnessEffect>(b => b.brightness = 1.4f); break;
-                case "n": o.Add<BrightnessEffect>(); break;
-                case "f": o.Add<FxaaEffect>(); break;
-                case "t": o.Add<AnalogTvEffect>(); break;
+                var declared = source.Contains($"uniform float {name};") || source.Contains($"uniform vec3 {name};") ||
+                    source.Contains($"uniform sampler2D {name};");
+                Assert.True(((features & flag) != 0) == declared, $"{features}: {name}");
             }
+            Assert.Contains("finalColor = vec4(c, 1.0);", source);
         }
+    }
+
+    /// <summary>The lines a GLSL compiler keeps for the #define lines at the top (#ifdef, #else, #endif only).</summary>
+    private static string Preprocess(string source)
+    {
+        var defined = new HashSet<string>();
+        var keep = new Stack<bool>();
+        var kept = new List<string>();
+        foreach (var raw in source.Split('\n'))
+        {
+            var line = raw.Trim();
+            var on = keep.All(k => k);
+            if (line.StartsWith("#define ")) defined.Add(line[8..]);
+            else if (line.StartsWith("#ifdef ")) keep.Push(defined.Contains(line[7..]));
+            else if (line == "#else") keep.Push(!keep.Pop());
+            else if (line == "#endif") keep.Pop();
+            else if (on) kept.Add(line);
+        }
+        Assert.Empty(keep);
+        return string.Join("\n", kept);
     }
 }

@@ -1,0 +1,431 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using Druvik.FpsController;
+using Lantern.Animation;
+using Lantern.Audio;
+using Lantern.Core;
+using Lantern.Effects;
+using Lantern.Input;
+using Lantern.Navigation;
+using Lantern.Physics;
+using Lantern.Rendering;
+using Lantern.UI;
+using Quorvel.Utils;
+
+namespace Lantern.Content.Levels;
+
+/// <summary>
+/// The level screen's pictures taken in the levels themselves, kept between runs as PNG files. A picture is
+/// found by what it depends on (the cache's version, this build of the game's content, the level, its
+/// viewpoint and the picture's size), written into the file and, as a digest, into its name. The folder is
+/// disposable: a file that is missing, damaged or of another key is passed over, the picture is taken again
+/// and the file rewritten; each damaged file is said once in the log. Nothing here throws.
+/// </summary>
+public sealed class LevelPreviewCache
+{
+    /// <summary>Bump when the way pictures are taken changes, so older ones are not shown.</summary>
+    public const int Version = 1;
+    public const int Width = 640, Height = 360;
+    /// <summary>A picture of this size with its header, compressed or not; anything larger is not one of ours.</summary>
+    public const long MaxFileBytes = 4L << 20;
+
+    /// <summary>This build of the levels and of the engine that draws them.</summary>
+    private static readonly string Build = typeof(LevelInfo).Assembly.ManifestModule.ModuleVersionId.ToString("N")
+        + "+" + typeof(RenderSystem).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly bool _writable;
+    private readonly int _version;
+    private bool _writeFailed;
+
+    public LevelPreviewCache(string folder, int version = Version, bool writable = true)
+    {
+        _version = version;
+        _writable = writable;
+        directory = Path.Combine(folder, $"v{version}");
+    }
+
+    public string directory { get; }
+
+    /// <summary>What the picture of <paramref name="level"/> depends on. The game's build is part of it: a level
+    /// (or the drawing) that changed between builds is photographed again.</summary>
+    public string KeyOf(LevelInfo level)
+    {
+        var view = level.previewView is { } v
+            ? string.Create(CultureInfo.InvariantCulture, $"{v.eye.X:R},{v.eye.Y:R},{v.eye.Z:R}>{v.target.X:R},{v.target.Y:R},{v.target.Z:R}@{v.fieldOfView:R}{(v.flashlight ? "+torch" : "")}")
+            : "start";
+        return $"level preview {_version}|{Build}|{level.name}|{view}|{Width}x{Height}";
+    }
+
+    public string PathOf(LevelInfo level)
+    {
+        var digest = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(KeyOf(level))), 0, 8).ToLowerInvariant();
+        return Path.Combine(directory, $"{SafeName(level.name)}-{digest}.png");
+    }
+
+    /// <summary>The kept picture of <paramref name="level"/> (RGBA, row 0 at the top), or null when there is
+    /// none that fits.</summary>
+    public byte[]? Load(LevelInfo level)
+    {
+        var path = PathOf(level);
+        if (!File.Exists(path) && !Directory.Exists(path)) return null;
+        string problem;
+        try
+        {
+            var png = PngImage.Decode(Files.ReadAllBytes(path, MaxFileBytes));
+            if (png.note != KeyOf(level)) problem = "holds another picture";
+            else if (png.width != Width || png.height != Height) problem = $"holds a {png.width} × {png.height} picture, not {Width} × {Height}";
+            else return png.rgba;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            problem = $"is damaged ({ex.Message.TrimEnd('.')})";
+        }
+        Report(path, $"The level preview file {path} {problem}: the preview is made again.");
+        return null;
+    }
+
+    /// <summary>Keeps <paramref name="rgba"/> as the picture of <paramref name="level"/>, replacing what is there
+    /// and any older picture of it. The first failure is said (a cache that can't be written only costs the
+    /// time to take its pictures again next run).</summary>
+    public void Store(LevelInfo level, byte[] rgba)
+    {
+        if (!_writable || rgba.Length != Width * Height * 4) return;
+        var path = PathOf(level);
+        try
+        {
+            Files.WriteAtomically(path, PngImage.Encode(Width, Height, rgba, KeyOf(level)));
+            foreach (var old in Directory.EnumerateFiles(directory, SafeName(level.name) + "-*.png"))
+                if (!string.Equals(Path.GetFullPath(old), Path.GetFullPath(path), StringComparison.Ordinal)) File.Delete(old);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            lock (_reported)
+            {
+                if (_writeFailed) return;
+                _writeFailed = true;
+            }
+            Logger.Write($"Can't write the level preview file {path} ({ex.Message.TrimEnd('.')}): previews that can't be kept are taken afresh on each start.");
+        }
+    }
+
+    private static string SafeName(string name)
+    {
+        var safe = new StringBuilder(name.Length);
+        foreach (var c in name) safe.Append(char.IsAsciiLetterOrDigit(c) ? c : '_');
+        return safe.ToString();
+    }
+
+    private void Report(string path, string line)
+    {
+        lock (_reported)
+            if (!_reported.Add(path)) return;
+        Logger.Write(line);
+    }
+}
+
+/// <summary>One level's picture being taken, a step at a time so no frame carries all of it. Each
+/// <see cref="Next"/> does one step and says whether the job is over; the picture is then in
+/// <see cref="picture"/> (RGBA at the cache's size, row 0 at the top), or null when none could be taken.</summary>
+public interface IPictureJob : IDisposable
+{
+    bool Next();
+    byte[]? picture { get; }
+    /// <summary>Milliseconds spent in the steps so far, and in the longest of them.</summary>
+    double busyMs { get; }
+    double longestMs { get; }
+}
+
+/// <summary>
+/// Brings the level screen its pictures: each level's, read from the <see cref="LevelPreviewCache"/> or, the
+/// first time, taken in the level itself. One level read, or one step of a picture taken, a frame, from a
+/// little after the menu comes up (the lock screen's wait covers the first run), so the menu never stops
+/// for more than a step; until a level's picture is ready, and wherever none can be taken (no graphics,
+/// headless), its card keeps the painted one.
+/// </summary>
+public sealed class LevelPreviewMaker : Behaviour
+{
+    public const string Folder = "LevelPreviews";
+
+    public LevelInfo[] levels = Array.Empty<LevelInfo>();
+    /// <summary>Starts taking a level's picture; null where none can be taken. Left unset, the engine's window
+    /// takes them, and a run without one takes none.</summary>
+    public Func<LevelInfo, IPictureJob>? take;
+    public int cacheVersion = LevelPreviewCache.Version;
+    /// <summary>Seconds of the menu before the first picture, so its first frames come at once.</summary>
+    public float startDelay = 0.5f;
+
+    private readonly Dictionary<string, Sprite> _pictures = new(StringComparer.Ordinal);
+    private LevelPreviewCache? _cache;
+    private IPictureJob? _job;
+    private int _next;
+    private float _waited;
+
+    /// <summary>A camera that takes each picture at once, in one step.</summary>
+    public static Func<LevelInfo, IPictureJob> AtOnce(Func<LevelInfo, byte[]?> take) => level => new InstantJob(() => take(level));
+
+    /// <summary>Every level has been seen to: read, taken, or left to its painted picture.</summary>
+    public bool done => _next >= levels.Length && _job == null;
+
+    /// <summary>Pictures taken in the levels by this menu (the rest came from the cache).</summary>
+    public int taken { get; private set; }
+
+    /// <summary>The picture of <paramref name="level"/> taken in the level, or null while there is none.</summary>
+    public Sprite? PictureOf(string level) => _pictures.GetValueOrDefault(level);
+
+    protected override void OnCreate() => take ??= LevelPictures.Taker(engine);
+
+    protected override void OnDestroyed()
+    {
+        _job?.Dispose();
+        _job = null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (done) return;
+        _waited += FrameTime.UnscaledDelta;
+        if (_waited < startDelay) return;
+        if (_job != null)
+        {
+            Advance();
+            return;
+        }
+        _cache ??= new LevelPreviewCache(Path.Combine(Files.persistentDataPath, Folder), cacheVersion, writable: !engine.savingOff);
+        var level = levels[_next++];
+        var rgba = _cache.Load(level);
+        if (rgba != null) Keep(level, rgba);
+        else if (take != null)
+        {
+            _job = take(level);
+            Advance();
+        }
+    }
+
+    private void Advance()
+    {
+        var job = _job!;
+        if (!job.Next()) return;
+        _job = null;
+        job.Dispose();
+        var level = levels[_next - 1];
+        if (job.picture is not { Length: LevelPreviewCache.Width * LevelPreviewCache.Height * 4 } rgba) return;
+        _cache!.Store(level, rgba);
+        taken++;
+        Logger.Write($"The preview of {level.name} was taken in the level in {job.busyMs:0} ms, the longest frame's share {job.longestMs:0} ms.");
+        Keep(level, rgba);
+    }
+
+    private void Keep(LevelInfo level, byte[] rgba) =>
+        _pictures[level.name] = Sprite.FromPixels(level.name + " preview", LevelPreviewCache.Width, LevelPreviewCache.Height, rgba);
+
+    private sealed class InstantJob(Func<byte[]?> take) : IPictureJob
+    {
+        public byte[]? picture { get; private set; }
+        public double busyMs => 0;
+        public double longestMs => 0;
+
+        public bool Next()
+        {
+            picture = take();
+            return true;
+        }
+
+        public void Dispose() { }
+    }
+}
+
+/// <summary>
+/// Takes a level's picture in the level itself: a second engine sharing the window's GL context builds the
+/// level's scene, steps a few frames so its lights, animators and creatures settle, puts a camera at the
+/// level's preview view (the player's own view at the start when it names none) with the flashlight in
+/// hand, and draws it into a target of the picture's size: a step each call, so the window's frames go on
+/// between them. It saves nothing and draws nothing on the screen.
+/// </summary>
+internal sealed class LevelPictures : IPictureJob
+{
+    private const int SettleFrames = 8;
+    private const float StepSeconds = 1f / 30f;
+
+    private readonly Engine _main;
+    private readonly LevelInfo _level;
+    private Engine? _world;
+    private Camera? _camera;
+    private int _step;
+
+    private LevelPictures(Engine main, LevelInfo level)
+    {
+        _main = main;
+        _level = level;
+    }
+
+    public byte[]? picture { get; private set; }
+    public double busyMs { get; private set; }
+    public double longestMs { get; private set; }
+
+    /// <summary>The window's way of taking pictures, or null for an engine without one.</summary>
+    public static Func<LevelInfo, IPictureJob>? Taker(Engine main) =>
+        main.TryGetSystem<RenderSystem>() is { windowed: true, picturesOnly: false } ? level => new LevelPictures(main, level) : null;
+
+    public bool Next()
+    {
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            _world?.MakeCurrent();
+            switch (_step++)
+            {
+                case 0:
+                    Build();
+                    return false;
+                case 1:
+                    for (var i = 0; i < SettleFrames; i++) _world!.Step(StepSeconds);
+                    _camera = Aim(_level);
+                    _world!.Step(StepSeconds);
+                    return false;
+                case 2:
+                    // The first drawing of a freshly built scene comes out too dark (its programs and shadow
+                    // maps are made as it goes), so the picture is the second.
+                    Draw();
+                    return false;
+                default:
+                    picture = Draw();
+                    Finish();
+                    return true;
+            }
+        }
+        catch (Exception ex)
+        {
+            _main.log.Write($"The preview of {_level.name} could not be taken ({ex.GetType().Name}: {ex.Message}): its card keeps the painted picture.");
+            Finish();
+            return true;
+        }
+        finally
+        {
+            _main.MakeCurrent();
+            var ms = clock.Elapsed.TotalMilliseconds;
+            busyMs += ms;
+            longestMs = Math.Max(longestMs, ms);
+        }
+    }
+
+    public void Dispose() => Finish();
+
+    private void Build()
+    {
+        var settings = Scenes.FindOne<DataCollectionPlayer>();
+        var main = _main;
+        var name = _level.name;
+        var log = new Log { toConsole = false };
+        log.LineWritten += line =>
+        {
+            if (line.StartsWith("Exception", StringComparison.Ordinal) || line.Contains("failed", StringComparison.Ordinal))
+                main.log.Write($"While taking the preview of {name}: {line}");
+        };
+        _world = new Engine(log) { dataPath = main.dataPath, savingOff = true };
+        AddSystems(_world);
+        CarrySettings(settings);
+        GameContent.RegisterScenes();
+        Scenes.Load(_level.name);
+    }
+
+    private byte[]? Draw() => _world!.System<RenderSystem>().DrawPicture(_camera!, LevelPreviewCache.Width, LevelPreviewCache.Height);
+
+    private void Finish()
+    {
+        _world?.Dispose();
+        _world = null;
+        _camera = null;
+        _main.MakeCurrent();
+    }
+
+    /// <summary>The program's systems, without the window's input, sound device or interface drawing.</summary>
+    private static void AddSystems(Engine world)
+    {
+        world.AddSystem(new PhysicsWorld());
+        world.AddSystem(new InputSystem(new SimulatedInput()));
+        world.AddSystem(new AudioSystem(useDevice: false));
+        world.AddSystem(new NavigationSystem());
+        world.AddSystem(new AnimationSystem());
+        world.AddSystem(new ParticleSystems());
+        world.AddSystem(new RenderSystem(windowed: true) { picturesOnly = true });
+        world.AddSystem(new UiSystem());
+    }
+
+    /// <summary>A collector with the run's picture settings, so the level takes them as it would from the
+    /// menu and applies none of its own (the run's quality and volume are the window's business).</summary>
+    private static void CarrySettings(DataCollectionPlayer? from)
+    {
+        new SceneObject("Settings Collector").Add<DataCollectionPlayer>(c =>
+        {
+            if (from == null) return;
+            c.sensitivityContent = from.sensitivityContent;
+            c.audioContent = from.audioContent;
+            c.brightnessContent = from.brightnessContent;
+            c.fxaaContent = from.fxaaContent;
+            c.realisticCameraContent = from.realisticCameraContent;
+            c.motionBlurContent = from.motionBlurContent;
+            c.ppvContent = from.ppvContent;
+            c.captionsContent = from.captionsContent;
+        });
+    }
+
+    /// <summary>The camera of the picture at the level's view, the player's flashlight moved into its hand,
+    /// every other camera off.</summary>
+    private static Camera Aim(LevelInfo level)
+    {
+        var own = Scenes.FindWithTag(Camera.MainCameraTag)?.Get<Camera>();
+        var torch = Scenes.FindOne<FlashlightPlayer>();
+        var torchLight = torch?.sceneObject.Get<Light>();
+
+        var eye = new SceneObject("Preview Eye");
+        var view = level.previewView;
+        if (view is { } v)
+        {
+            eye.transform.position = v.eye;
+            eye.transform.rotation = Angles.LookRotation(v.target - v.eye, Vector3.UnitY);
+        }
+        else if (own != null)
+        {
+            eye.transform.position = own.transform.position;
+            eye.transform.rotation = own.transform.rotation;
+        }
+        else
+        {
+            eye.transform.position = level.start + new Vector3(0f, HeadBob.EyeHeight, 0f);
+            eye.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, level.startYaw * MathF.PI / 180f);
+        }
+        var camera = eye.Add<Camera>(c =>
+        {
+            c.fieldOfView = view?.fieldOfView ?? own?.fieldOfView ?? 60f;
+            if (own == null) return;
+            c.nearClipPlane = own.nearClipPlane;
+            c.farClipPlane = own.farClipPlane;
+            c.backgroundColor = own.backgroundColor;
+            c.cullingMask = own.cullingMask;
+        });
+        foreach (var other in Scenes.FindAll<Camera>())
+            if (!ReferenceEquals(other, camera)) other.enabled = false;
+
+        if (torchLight != null && (view?.flashlight ?? true))
+        {
+            var hand = new SceneObject("Preview Flashlight");
+            hand.transform.SetParent(eye.transform, keepWorld: false);
+            hand.transform.localPosition = new Vector3(0.22f, -0.18f, 0.1f);
+            hand.Add<Light>(l =>
+            {
+                l.type = torchLight.type;
+                l.color = torchLight.color;
+                l.range = torchLight.range;
+                l.spotAngle = torchLight.spotAngle;
+                l.innerSpotAngle = torchLight.innerSpotAngle;
+                l.intensity = torchLight.intensity > 0f ? torchLight.intensity : torch!.maxIntensity;
+                l.castsShadows = torchLight.castsShadows;
+            });
+        }
+        if (torchLight != null) torchLight.enabled = false;
+        return camera;
+    }
+}

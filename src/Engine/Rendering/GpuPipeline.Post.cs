@@ -1,0 +1,195 @@
+using System.Numerics;
+using Lantern.Core;
+using Raylib_cs;
+using RL = Raylib_cs;
+
+namespace Lantern.Rendering;
+
+/// <summary>
+/// Post-processing and the present: the main camera's <see cref="PostPlan"/> picks at most two full-screen passes,
+/// the motion blur at half the target's resolution while the view moves and one final pass onto the window whose
+/// shader holds only the effects that are on (<see cref="PostShaders"/>). The final passes a scene switches
+/// between in play are compiled while it is built.
+/// </summary>
+internal sealed unsafe partial class GpuPipeline
+{
+    private readonly PostPlan _plan = new();
+    private readonly Dictionary<PostFeatures, ScreenShader> _finalPasses = new();
+    private readonly List<PostFeatures> _variants = new(4);
+    private ScreenShader? _motionBlur;
+    private RenderTexture2D _blurTarget, _stageTarget;
+    private int _blurWidth, _blurHeight, _stageWidth, _stageHeight;
+
+    private void PreparePost()
+    {
+        var camera = _system.mainCamera;
+        if (camera == null) return;
+        // Planned as if the view were moving, so the blur's variants are made too.
+        PlanPost(camera, assumeMoving: true, out _);
+        PostPlan.VariantsInPlay(_plan.features, FringesVary(), _variants);
+        foreach (var v in _variants) FinalPass(v);
+        if (_plan.blur) _motionBlur ??= new ScreenShader(PostShaders.MotionBlurFragment, _log, "motion blur");
+    }
+
+    private void PostProcessAndPresent(int screenW, int screenH)
+    {
+        var camera = _system.mainCamera ?? _system.cameras[0];
+        PlanPost(camera, assumeMoving: false, out var mix);
+        var features = _plan.features;
+        if (_plan.blur && !DrawBlur(camera, mix)) features &= ~PostFeatures.Blur;
+        PostPlan.Split(features, out var before, out var last);
+        var source = _scene.Texture;
+        if (before != PostFeatures.None && FinalPass(before) is { ok: true } first)
+        {
+            EnsureStageTarget(_targetWidth, _targetHeight);
+            Raylib.BeginTextureMode(_stageTarget);
+            DrawFinal(first, before, source, mix, _targetWidth, _targetHeight);
+            Raylib.EndTextureMode();
+            source = _stageTarget.Texture;
+        }
+        var shader = last == PostFeatures.None ? null : FinalPass(last);
+        if (shader is not { ok: true })
+        {
+            Present(source, screenW, screenH, null);
+            return;
+        }
+        _system.stats.passes += _plan.passes;
+        DrawFinal(shader, last, source, mix, screenW, screenH);
+    }
+
+    /// <summary>One final pass over <paramref name="source"/>, written as it is (it covers its target).</summary>
+    private void DrawFinal(ScreenShader shader, PostFeatures features, in RL.Texture2D source, in PostProcessMix mix, int w, int h)
+    {
+        SetFinalUniforms(shader, features, source, mix);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(shader.shader);
+        // Switching the shader flushes raylib's batch, and the flush forgets extra samplers: the blur has to be
+        // registered after it, or the pass reads unit 1 unbound.
+        if ((features & PostFeatures.Blur) != 0) Raylib.SetShaderValueTexture(shader.shader, shader["u_blur"], _blurTarget.Texture);
+        DrawFlipped(source, w, h);
+        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void PlanPost(Camera camera, bool assumeMoving, out PostProcessMix mix) =>
+        _plan.For(camera, _system.volumes, _targetWidth, _targetHeight, assumeMoving, out mix);
+
+    /// <summary>Whether a volume's colour fringes can come and go in play (fear drives their intensity from 0).</summary>
+    private bool FringesVary()
+    {
+        foreach (var v in _system.volumes)
+            if (v.profile != null && v.profile.TryGetSettings<ChromaticAberration>(out var c) && c.active) return true;
+        return false;
+    }
+
+    private ScreenShader FinalPass(PostFeatures features)
+    {
+        if (!_finalPasses.TryGetValue(features, out var shader))
+            _finalPasses[features] = shader = new ScreenShader(PostShaders.Final(features), _log, $"post ({PostShaders.Name(features)})");
+        return shader;
+    }
+
+    /// <summary>The blurred scene at half resolution, how much it blurred in alpha. False when it can't run.</summary>
+    private bool DrawBlur(Camera camera, in PostProcessMix mix)
+    {
+        _motionBlur ??= new ScreenShader(PostShaders.MotionBlurFragment, _log, "motion blur");
+        var s = _motionBlur;
+        if (!s.ok) return false;
+        EnsureBlurTarget(Math.Max(1, _targetWidth / 2), Math.Max(1, _targetHeight / 2));
+        var sh = s.shader;
+        Matrix4x4.Invert(camera.drawnViewProjection, out var inverse);
+        Raylib.SetShaderValueMatrix(sh, s["u_invViewProj"], Matrix4x4.Transpose(inverse));
+        Raylib.SetShaderValueMatrix(sh, s["u_prevViewProj"], Matrix4x4.Transpose(camera.previousViewProjection));
+        Raylib.SetShaderValue(sh, s["u_strength"], Math.Clamp(mix.shutterAngle, 0f, 360f) / 360f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(sh, s["u_samples"], GraphicsSettings.quality.motionBlurSamples, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(sh, s["u_fullSize"], new Vector2(_targetWidth, _targetHeight), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(sh, s["u_fullPixels"], PostShaders.BlurFullPixels, ShaderUniformDataType.Float);
+        Raylib.BeginTextureMode(_blurTarget);
+        // Written as they are: the alpha says how much to blur, it is not a coverage.
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(sh);
+        Raylib.SetShaderValueTexture(sh, s["u_depth"], _scene.Depth);
+        DrawFlipped(_scene.Texture, _blurWidth, _blurHeight);
+        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+        return true;
+    }
+
+    private void SetFinalUniforms(ScreenShader s, PostFeatures features, in RL.Texture2D source, in PostProcessMix mix)
+    {
+        var sh = s.shader;
+        var time = (float)_system.engine.clock.unscaledTime;
+        Raylib.SetShaderValue(sh, s["u_size"], new Vector2(source.Width, source.Height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(sh, s["u_time"], time, ShaderUniformDataType.Float);
+        if ((features & PostFeatures.Chromatic) != 0)
+            Raylib.SetShaderValue(sh, s["u_chromatic"], mix.chromaticAberration, ShaderUniformDataType.Float);
+        if ((features & PostFeatures.Lens) != 0)
+        {
+            Raylib.SetShaderValue(sh, s["u_vignette"], mix.vignette, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(sh, s["u_grain"], mix.grain, ShaderUniformDataType.Float);
+        }
+        if ((features & PostFeatures.AnalogTv) != 0 && _plan.tv is { } tv)
+        {
+            Raylib.SetShaderValue(sh, s["u_lines"], (float)Math.Max(1, tv.scanlineCount), ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(sh, s["u_lineStrength"], Math.Clamp(tv.scanlineIntensity, 0f, 1f), ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(sh, s["u_noise"], Math.Clamp(tv.noise, 0f, 1f), ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(sh, s["u_distortion"], Math.Max(0f, tv.distortion), ShaderUniformDataType.Float);
+        }
+        if ((features & PostFeatures.Grade) != 0)
+            Raylib.SetShaderValue(sh, s["u_grade"], _plan.grade, ShaderUniformDataType.Vec3);
+    }
+
+    private void EnsureBlurTarget(int w, int h) => EnsurePostTarget(ref _blurTarget, ref _blurWidth, ref _blurHeight, w, h, "motion blur");
+
+    /// <summary>The picture before the TV, at the target's size.</summary>
+    private void EnsureStageTarget(int w, int h) => EnsurePostTarget(ref _stageTarget, ref _stageWidth, ref _stageHeight, w, h, "post");
+
+    private void EnsurePostTarget(ref RenderTexture2D target, ref int width, ref int height, int w, int h, string what)
+    {
+        if (width == w && height == h) return;
+        if (width > 0) Raylib.UnloadRenderTexture(target);
+        target = RenderTargets.Make(w, h, PixelFormat.UncompressedR8G8B8A8, false, _log, what);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        width = w;
+        height = h;
+    }
+
+    private void ReleasePost()
+    {
+        foreach (var s in _finalPasses.Values)
+            if (s.ok) Raylib.UnloadShader(s.shader);
+        _finalPasses.Clear();
+        if (_motionBlur is { ok: true }) Raylib.UnloadShader(_motionBlur.shader);
+        _motionBlur = null;
+        if (_blurWidth > 0) Raylib.UnloadRenderTexture(_blurTarget);
+        if (_stageWidth > 0) Raylib.UnloadRenderTexture(_stageTarget);
+        _blurWidth = _blurHeight = _stageWidth = _stageHeight = 0;
+    }
+
+    /// <summary>The last blit covers the whole window, written as it is: the window needs no clear under it.</summary>
+    private void Present(RL.Texture2D texture, int w, int h, ScreenShader? shader)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Blit(texture, w, h, shader);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private static void Blit(RL.Texture2D texture, int w, int h, ScreenShader? shader)
+    {
+        if (shader != null) Raylib.BeginShaderMode(shader.shader);
+        DrawFlipped(texture, w, h);
+        if (shader != null) Raylib.EndShaderMode();
+    }
+
+    /// <summary>A render texture over a <paramref name="w"/> × <paramref name="h"/> target, the right way up.</summary>
+    private static void DrawFlipped(RL.Texture2D texture, int w, int h) =>
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, w, h),
+            Vector2.Zero, 0f, RL.Color.White);
+}

@@ -1,0 +1,57 @@
+using Lantern.Rendering;
+
+namespace Lantern.Tests.Rendering;
+
+public class ShaderVariantTests
+{
+    public static TheoryData<string, float, float, float, float, bool, bool, int> Cases => new()
+    {
+        // material                       cutoff clip relief shine detail shadowed   features
+        { "plain wall at a low level",    0f,    0f,  0.6f,  0.15f, false, false, (int)(ShaderFeature.None) },
+        { "bumped, glossy at High",       0f,    0f,  0.6f,  0.15f, true,  false, (int)(ShaderFeature.Relief | ShaderFeature.Specular) },
+        { "matte, flat at High",          0f,    0f,  0f,    0f,    true,  false, (int)(ShaderFeature.None) },
+        { "dissolving creature",          0.3f,  0f,  0f,    0.15f, true,  true,  (int)(ShaderFeature.Cut | ShaderFeature.Specular | ShaderFeature.Shadow | ShaderFeature.LampB) },
+        { "leaves cut by alpha",          0f,    0.5f, 0f,   0f,    false, false, (int)(ShaderFeature.Cut) },
+        { "in two shadows, low level",    0f,    0f,  0.6f,  0.15f, false, true,  (int)(ShaderFeature.Shadow | ShaderFeature.LampB) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_lit_draw_keeps_just_the_parts_its_material_and_the_level_need(string _, float cutoff, float clip, float relief,
+        float shine, bool detail, bool shadowed, int expected)
+    {
+        var m = new Material(Shader.lit);
+        m.SetFloat("_cutoff", cutoff);
+        m.SetFloat("_ClipBelow", clip);
+        m.SetFloat("_Relief", relief);
+        m.SetFloat("_Shine", shine);
+        Assert.Equal((ShaderFeature)expected, ShaderVariant.For(m, detail, shadowed ? ShaderFeature.Shadow | ShaderFeature.LampB : ShaderFeature.None));
+    }
+
+    [Fact]
+    public void The_unlit_program_varies_only_by_its_cut_and_a_custom_one_not_at_all()
+    {
+        var unlit = new Material(Shader.unlit);
+        unlit.SetFloat("_cutoff", 0.5f);
+        Assert.Equal(ShaderFeature.Cut, ShaderVariant.For(unlit, true, ShaderFeature.Shadows));
+        var custom = new Shader("Test/Custom", ShaderSources.WorldVertex, ShaderSources.UnlitFragment, true,
+            new ShaderProperty("_cutoff", ShaderPropertyType.Float, default));
+        var m = new Material(custom);
+        m.SetFloat("_cutoff", 0.5f);
+        Assert.Equal(ShaderFeature.None, ShaderVariant.For(m, true, ShaderFeature.Shadows));
+        Assert.Same(custom, custom.Variant(ShaderFeature.Cut));
+    }
+
+    [Fact]
+    public void A_variant_is_made_once_from_its_shader_with_its_defines_after_the_version_line()
+    {
+        var v = Shader.lit.Variant(ShaderFeature.Cut | ShaderFeature.Shadow);
+        Assert.Same(v, Shader.lit.Variant(ShaderFeature.Shadow | ShaderFeature.Cut));
+        Assert.Same(Shader.lit, v.root);
+        Assert.Same(Shader.lit, Shader.lit.Variant(ShaderFeature.None));
+        var lines = v.fragmentSource.Split('\n');
+        Assert.Equal("#version 330", lines[0].Trim());
+        Assert.Equal(new[] { "#define CUT", "#define SHADOW" }, lines[1..3]);
+        Assert.Equal(Shader.lit.fragmentSource.Split('\n')[1..], lines[3..]);
+    }
+}
