@@ -310,7 +310,9 @@ internal static class ShaderSources
             addShadowedLights(N, V, shininess, diffuse, spec);
             addLights(N, V, shininess, diffuse, spec);
             vec3 color = albedo.rgb * diffuse + spec;
+        #ifdef EMISSION
             color += _EmisionColor.rgb * texture(texture1, fragTexCoord).rgb;
+        #endif
             color += _DissolveEdge.rgb * edge;
             float fog = fogFactor(fragPosition);
             finalColor = vec4(mix(u_fog.rgb, color, fog), albedo.a);
@@ -342,7 +344,10 @@ internal static class ShaderSources
         #else
             float edge = 0.0;
         #endif
-            vec3 color = c.rgb + _EmisionColor.rgb * texture(texture1, fragTexCoord).rgb + _DissolveEdge.rgb * edge;
+            vec3 color = c.rgb + _DissolveEdge.rgb * edge;
+        #ifdef EMISSION
+            color += _EmisionColor.rgb * texture(texture1, fragTexCoord).rgb;
+        #endif
             float fog = mix(1.0, fogFactor(fragPosition), _FogAmount);
             finalColor = vec4(mix(u_fog.rgb * c.a, color, fog), c.a);
         }
