@@ -24,6 +24,27 @@ public static class CreatureAnimation
         return t;
     }
 
+    /// <summary>Lengths of the fades between a walker's idle, walk and attack, in seconds.</summary>
+    public readonly record struct GaitFades(float start, float halt, float strike, float resume, float rest);
+
+    /// <summary>
+    /// A walker's idle and walk by "Speed" (setting off above <paramref name="setOff"/>, stopping below
+    /// <paramref name="stop"/>), the attack from either while "Attack" is up, and back to whichever "Speed" says.
+    /// </summary>
+    public static void WalkAndAttack(AnimatorState idle, AnimatorState walk, AnimatorState attack, float setOff, float stop, GaitFades fades)
+    {
+        Fade(idle.AddTransition(walk), fades.start).AddCondition(AnimatorConditionMode.Greater, setOff, "Speed");
+        Fade(walk.AddTransition(idle), fades.halt).AddCondition(AnimatorConditionMode.Less, stop, "Speed");
+        foreach (var from in new[] { idle, walk })
+            Fade(from.AddTransition(attack), fades.strike).AddCondition(AnimatorConditionMode.If, 0f, "Attack");
+        var backToWalk = Fade(attack.AddTransition(walk), fades.resume);
+        backToWalk.AddCondition(AnimatorConditionMode.IfNot, 0f, "Attack");
+        backToWalk.AddCondition(AnimatorConditionMode.Greater, setOff, "Speed");
+        var backToIdle = Fade(attack.AddTransition(idle), fades.rest);
+        backToIdle.AddCondition(AnimatorConditionMode.IfNot, 0f, "Attack");
+        backToIdle.AddCondition(AnimatorConditionMode.Less, setOff, "Speed");
+    }
+
     /// <summary>The hit and death parameters every creature's controller carries.</summary>
     public static void AddWoundParameters(AnimatorController c)
     {

@@ -35,16 +35,8 @@ public static class WardenAnimation
         var attack = machine.AddState("Attack", clips.Attack());
         machine.defaultState = idle;
 
-        Fade(idle.AddTransition(walk), 0.4f).AddCondition(AnimatorConditionMode.Greater, 0.15f, "Speed");
-        Fade(walk.AddTransition(idle), 0.5f).AddCondition(AnimatorConditionMode.Less, 0.08f, "Speed");
-        foreach (var from in new[] { idle, walk })
-            Fade(from.AddTransition(attack), 0.2f).AddCondition(AnimatorConditionMode.If, 0f, "Attack");
-        var backToWalk = Fade(attack.AddTransition(walk), 0.3f);
-        backToWalk.AddCondition(AnimatorConditionMode.IfNot, 0f, "Attack");
-        backToWalk.AddCondition(AnimatorConditionMode.Greater, 0.15f, "Speed");
-        var backToIdle = Fade(attack.AddTransition(idle), 0.4f);
-        backToIdle.AddCondition(AnimatorConditionMode.IfNot, 0f, "Attack");
-        backToIdle.AddCondition(AnimatorConditionMode.Less, 0.15f, "Speed");
+        CreatureAnimation.WalkAndAttack(idle, walk, attack, setOff: 0.15f, stop: 0.08f,
+            new CreatureAnimation.GaitFades(start: 0.4f, halt: 0.5f, strike: 0.2f, resume: 0.3f, rest: 0.4f));
 
         CreatureAnimation.HitState(machine, clips.Hit(), new[] { idle, walk, attack },
             (attack, new AnimatorCondition(AnimatorConditionMode.If, "Attack")),
@@ -53,8 +45,6 @@ public static class WardenAnimation
         CreatureAnimation.DieInto(machine, CreatureAnimation.DeathState(machine, "Death", clips.Death()), 0.15f);
         return c;
     }
-
-    private static AnimatorStateTransition Fade(AnimatorStateTransition t, float seconds) => CreatureAnimation.Fade(t, seconds);
 
     private sealed class Clips
     {

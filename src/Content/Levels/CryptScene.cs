@@ -64,6 +64,7 @@ public static class CryptScene
         previewSeed: 89)
     {
         preview = PreviewScene.Vault,
+        previewView = new PreviewView(new Vector3(-0.5f, 1.8f, -0.8f), new Vector3(1.5f, 0.7f, 5.5f)),
         campaign = new(CreditsScene.Name, CampaignTexts.CryptEnd, CampaignTexts.Epilogue),
     };
 

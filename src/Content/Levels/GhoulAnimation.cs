@@ -53,16 +53,8 @@ public static class GhoulAnimation
         crawl.AddStateMachineBehaviour<SlowCrawl>();
         machine.defaultState = idle;
 
-        Fade(idle.AddTransition(walk), 0.3f).AddCondition(AnimatorConditionMode.Greater, 0.4f, "Speed");
-        Fade(walk.AddTransition(idle), 0.4f).AddCondition(AnimatorConditionMode.Less, 0.4f, "Speed");
-        foreach (var from in new[] { idle, walk })
-            Fade(from.AddTransition(attack), 0.15f).AddCondition(AnimatorConditionMode.If, 0f, "Attack");
-        var backToWalk = Fade(attack.AddTransition(walk), 0.25f);
-        backToWalk.AddCondition(AnimatorConditionMode.IfNot, 0f, "Attack");
-        backToWalk.AddCondition(AnimatorConditionMode.Greater, 0.4f, "Speed");
-        var backToIdle = Fade(attack.AddTransition(idle), 0.3f);
-        backToIdle.AddCondition(AnimatorConditionMode.IfNot, 0f, "Attack");
-        backToIdle.AddCondition(AnimatorConditionMode.Less, 0.4f, "Speed");
+        CreatureAnimation.WalkAndAttack(idle, walk, attack, setOff: 0.4f, stop: 0.4f,
+            new CreatureAnimation.GaitFades(start: 0.3f, halt: 0.4f, strike: 0.15f, resume: 0.25f, rest: 0.3f));
         var legless = Fade(machine.AddAnyStateTransition(crawl), 0.35f);
         legless.canTransitionToSelf = false;
         // One leg left still holds it up; with neither it goes down on its arms.

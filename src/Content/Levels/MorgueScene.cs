@@ -65,6 +65,7 @@ public static class MorgueScene
         previewSeed: 21)
     {
         preview = PreviewScene.Corridor,
+        previewView = new PreviewView(new Vector3(1.2f, 1.7f, -1.5f), new Vector3(6f, 1.1f, 3.5f)),
         campaign = new(FacilityScene.Name, CampaignTexts.MorgueEnd, CampaignTexts.ToFacility),
     };
 

@@ -43,7 +43,10 @@ public static class RangeScene
             "Ночное стрельбище и мёртвый склад за ним. Четыре ствола, нож, пять гранат. Они идут волнами.",
             "夜の訓練場と、その先の死んだ倉庫。銃が四丁、ナイフ一本、手榴弾五つ。奴らは波のように来る。",
         },
-        previewSeed: 144);
+        previewSeed: 144)
+    {
+        previewView = new PreviewView(new Vector3(-7f, 2.4f, -2f), new Vector3(3f, 0.8f, 22f)),
+    };
 
     private static readonly Lazy<Materials> SharedMaterials = new(() => new Materials());
 

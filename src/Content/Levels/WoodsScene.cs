@@ -63,6 +63,7 @@ public static class WoodsScene
         previewSeed: 34)
     {
         preview = PreviewScene.Forest,
+        previewView = new PreviewView(new Vector3(0.6f, 1.65f, -9f), new Vector3(0f, 1.8f, 14f), flashlight: false),
         campaign = new(MorgueScene.Name, CampaignTexts.WoodsEnd, CampaignTexts.ToMorgue),
     };
 

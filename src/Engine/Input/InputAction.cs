@@ -79,6 +79,7 @@ public sealed class InputAction
     private Composite[] _composites = Array.Empty<Composite>();
     private int _resolvedDevices = -1;
     private int _resolvedMask = -1;
+    private InputSystem? _resolvedFor;
 
     private Action<CallbackContext>[] _started = NoHandlers;
     private Action<CallbackContext>[] _performed = NoHandlers;
@@ -175,7 +176,9 @@ public sealed class InputAction
         _value = Vector2.Zero;
         _actuation = 0f;
         activeControl = null;
-        Resolve(s, force: true);
+        // Enabled again on the same devices and mask (a panel that freezes the player toggles its maps): the
+        // controls found last time still hold, and finding them again would allocate.
+        Resolve(s, force: !ReferenceEquals(_resolvedFor, s));
         Evaluate(out var value, out var actuation, out var control);
         if (initialStateCheck)
         {
@@ -372,6 +375,7 @@ public sealed class InputAction
         if (!force && _resolvedDevices == s.deviceVersion && _resolvedMask == asset.maskVersion) return;
         _resolvedDevices = s.deviceVersion;
         _resolvedMask = asset.maskVersion;
+        _resolvedFor = s;
 
         var mask = asset.bindingMask;
         var onlyDevices = asset.devices;

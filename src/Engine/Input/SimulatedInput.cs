@@ -195,18 +195,19 @@ public sealed class SimulatedInput : InputBackend
     }
 
     /// <summary>A key by enum name ("W", "LeftShift", "Digit1") or path name ("w", "leftShift", "1").</summary>
-    public static bool TryParseKey(string text, out Key key)
+    public static bool TryParseKey(string text, out Key key) => KeysByName.TryGetValue(text, out key);
+
+    /// <summary>Every key by its name and then by its control path's name, any case. Made once: a replay looks
+    /// keys up as it plays, and parsing an enumeration's text can allocate.</summary>
+    private static readonly Dictionary<string, Key> KeysByName = MakeKeysByName();
+
+    private static Dictionary<string, Key> MakeKeysByName()
     {
-        if (Enum.TryParse(text, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key) && !char.IsDigit(text[0]))
-            return true;
-        for (var k = 1; k < Keyboard.KeyCount; k++)
-            if (string.Equals(Keyboard.PathName((Key)k), text, StringComparison.OrdinalIgnoreCase))
-            {
-                key = (Key)k;
-                return true;
-            }
-        key = Key.None;
-        return false;
+        var names = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
+        foreach (var name in Enum.GetNames<Key>())
+            if (Enum.Parse<Key>(name) is var key && key != Key.None) names.TryAdd(name, key);
+        for (var k = 1; k < Keyboard.KeyCount; k++) names.TryAdd(Keyboard.PathName((Key)k), (Key)k);
+        return names;
     }
 }
 

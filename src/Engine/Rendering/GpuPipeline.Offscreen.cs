@@ -22,6 +22,7 @@ internal sealed unsafe partial class GpuPipeline
         camera.UpdateMatrices(width / (float)height);
         EnsureTargets(width, height);
         _shadowMap.Render(camera);
+        _lampAtlas.Render();
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(_scene);
         Raylib.ClearBackground(camera.backgroundColor.ToBytes());

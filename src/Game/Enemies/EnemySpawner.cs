@@ -1,12 +1,15 @@
 using System.Numerics;
 using Lantern.Core;
+using ShooterKit;
 
 namespace Quorvel.AI;
 
 /// <summary>
 /// Puts an apparition <see cref="distance"/> units in front of itself every few seconds, at one period drawn
 /// from <see cref="timers"/> when the level starts, facing the player and never within its vanishing distance
-/// of them. It keeps no count: the figures look after themselves.
+/// of them. It keeps no count: the figures look after themselves. The figures are lent by the spawn pool and
+/// go back to it when they vanish; as many as can be out at once are made when the level starts, so a
+/// figure appearing in play makes nothing.
 /// </summary>
 public sealed class EnemySpawner : Behaviour
 {
@@ -31,7 +34,18 @@ public sealed class EnemySpawner : Behaviour
         // A period of zero or less would spawn every frame.
         if (!(p > 0f)) return;
         period = p;
+        if (enemy != null && !enemy.isDestroyed) SpawnPool.Prewarm(enemy, MostOut(p), spawnPoint);
         CallRepeating(nameof(Spawn), p, p);
+    }
+
+    /// <summary>How many of this spawner's figures can be out at once: those still within their longest
+    /// lifetime, and the one appearing.</summary>
+    private int MostOut(float period)
+    {
+        var longest = 0f;
+        if (enemy?.Get<SlenderAI>()?.timers is { } lifetimes)
+            foreach (var t in lifetimes) longest = MathF.Max(longest, t);
+        return longest > 0f ? (int)MathF.Ceiling(longest / period) + 1 : 1;
     }
 
     /// <summary>How far beyond a figure's vanishing distance from the player it appears at the least.</summary>
@@ -44,14 +58,14 @@ public sealed class EnemySpawner : Behaviour
         var player = Scenes.FindWithTag("Player")?.transform;
         if (player == null)
         {
-            Scenes.Copy(enemy, point, Quaternion.Identity);
+            SpawnPool.Spawn(enemy, point, Quaternion.Identity);
             return;
         }
         // A figure put within its vanishing distance of where the player stands now would be gone the frame
         // it came: it appears further along this spawner's line instead, and already facing the player.
         if (enemy.Get<SlenderAI>() is { } figure)
             point = BeyondReach(point, player.position, figure.minDistanceToDestroy + Clearance);
-        Scenes.Copy(enemy, point, Facing(point, player.position));
+        SpawnPool.Spawn(enemy, point, Facing(point, player.position));
     }
 
     /// <summary>The point itself if it lies at least <paramref name="reach"/> from the player on the ground

@@ -1,13 +1,16 @@
 using System.Numerics;
 using Lantern.Core;
 using Lantern.Navigation;
+using ShooterKit;
 
 namespace Quorvel.AI;
 
 /// <summary>
 /// The stalker apparition: it never walks, it turns to watch the player and is gone when they come within
 /// <see cref="minDistanceToDestroy"/>, when its lifetime from <see cref="timers"/> runs out, or at once if it
-/// stands anywhere the navigation mesh doesn't reach. Its agent is there only for that last check.
+/// stands anywhere the navigation mesh doesn't reach. Its agent is there only for that last check. A figure
+/// lent by the spawn pool goes back to it when it vanishes, and appears afresh when it is lent again; any
+/// other is destroyed.
 /// </summary>
 public sealed class SlenderAI : Behaviour
 {
@@ -19,13 +22,34 @@ public sealed class SlenderAI : Behaviour
     public float minDistanceToDestroy = 10f;
     public float[]? timers;
 
+    /// <summary>True once the figure has vanished: put back in the pool that lent it, or destroyed.</summary>
+    public bool gone => isDestroyed || !sceneObject.activeSelf;
+
     /// <summary>The lifetime drawn by <see cref="CompleteApear"/>; 0 until then or when it has none.</summary>
     public float lifetime { get; private set; }
+
+    private bool _started;
 
     protected override void OnFirstFrame()
     {
         player = Scenes.FindWithTag("Player")?.transform;
         agent = GetComponent<NavMeshAgent>();
+        _started = true;
+        Appear();
+    }
+
+    /// <summary>A pooled figure lent again: a new appearance with a new lifetime.</summary>
+    protected override void OnEnabled()
+    {
+        if (_started) Appear();
+    }
+
+    /// <summary>A figure put away keeps no pending end for its next appearance.</summary>
+    protected override void OnDisabled() => CancelAllCalls();
+
+    private void Appear()
+    {
+        lifetime = 0f;
         Call(nameof(CompleteApear), 0f);
     }
 
@@ -34,14 +58,18 @@ public sealed class SlenderAI : Behaviour
         var list = timers;
         if (list == null || list.Length == 0) return;
         lifetime = list[Random.Shared.Next(list.Length)];
-        Scenes.Destroy(sceneObject, lifetime);
+        Call(nameof(Vanish), lifetime);
     }
+
+    /// <summary>Gone: back to the pool that lent it, or destroyed when none did.</summary>
+    public void Vanish() => SpawnPool.Release(sceneObject);
 
     protected override void OnFrame()
     {
         FacePlayer();
         DestroyOnDistance();
-        CalculeNavMesh();
+        // A figure that has just vanished (put away at once) has nothing more to check.
+        if (!gone) CalculeNavMesh();
     }
 
     private void FacePlayer()
@@ -61,7 +89,7 @@ public sealed class SlenderAI : Behaviour
     private void DestroyOnDistance()
     {
         if (player == null || player.sceneObject.isDestroyed) return;
-        if (Vector3.Distance(transform.position, player.position) < minDistanceToDestroy) Scenes.Destroy(sceneObject);
+        if (Vector3.Distance(transform.position, player.position) < minDistanceToDestroy) Vanish();
     }
 
     private void CalculeNavMesh()
@@ -70,6 +98,6 @@ public sealed class SlenderAI : Behaviour
         if (agent == null) return;
         if (agent.isOnNavMesh) return;
         Logger.Write(OffMeshLine);
-        Scenes.Destroy(sceneObject);
+        Vanish();
     }
 }

@@ -40,14 +40,24 @@ public sealed class SpawnPool : EngineSystem
         engine.System<SpawnPool>().Park(copy);
     }
 
+    /// <summary>Makes <paramref name="count"/> more copies of <paramref name="template"/> now, at
+    /// <paramref name="position"/>, and parks them: the spawns of play then take a parked copy instead of
+    /// making one, which would allocate on that frame.</summary>
+    public static void Prewarm(SceneObject template, int count, Vector3 position)
+    {
+        var pool = Current;
+        var made = new SceneObject[count];
+        for (var i = 0; i < count; i++) made[i] = pool.Make(template, position, Quaternion.Identity);
+        foreach (var copy in made) pool.Park(copy);
+    }
+
     /// <summary>Live copies of <paramref name="template"/> out of this pool.</summary>
     public static int LiveCount(SceneObject template) =>
         Current._byTemplate.TryGetValue(template, out var pool) ? pool.live.Count : 0;
 
     private SceneObject Take(SceneObject template, Vector3 position, Quaternion rotation, int maxLive)
     {
-        if (!_byTemplate.TryGetValue(template, out var pool))
-            _byTemplate[template] = pool = new Pool { cap = template.Get<ISpawnLimit>()?.maxLive ?? 0 };
+        var pool = PoolOf(template);
         var cap = maxLive > 0 ? maxLive : pool.cap;
         if (cap > 0 && pool.live.Count >= cap) Park(pool.live[0]);
         while (pool.idle.TryPop(out var parked))
@@ -62,10 +72,23 @@ public sealed class SpawnPool : EngineSystem
             parked.SetActive(true);
             return parked;
         }
+        return Make(template, position, rotation);
+    }
+
+    private SceneObject Make(SceneObject template, Vector3 position, Quaternion rotation)
+    {
+        var pool = PoolOf(template);
         var copy = Scenes.Copy(template, position, rotation);
         _byCopy[copy] = pool;
         pool.live.Add(copy);
         return copy;
+    }
+
+    private Pool PoolOf(SceneObject template)
+    {
+        if (!_byTemplate.TryGetValue(template, out var pool))
+            _byTemplate[template] = pool = new Pool { cap = template.Get<ISpawnLimit>()?.maxLive ?? 0 };
+        return pool;
     }
 
     private void Park(SceneObject copy)

@@ -75,8 +75,8 @@ public class WoodsSceneTests
 
         // Walking on towards it, the player has a few seconds before it goes.
         host.StepSeconds(2.5f, Step);
-        Assert.False(figure.isDestroyed);
-        host.StepUntil(() => figure.isDestroyed, maxFrames: 60 * 5, frameTime: Step);
+        Assert.False(figure.gone);
+        host.StepUntil(() => figure.gone, maxFrames: 60 * 5, frameTime: Step);
         host.Input.Release(Key.W);
         Assert.InRange(Vector3.Distance(player.position, figure.transform.position), 9.8f, 10f);
     }
@@ -100,9 +100,12 @@ public class WoodsSceneTests
         host.Input.Press(Key.LeftShift);
         var closest = float.MaxValue;
         var woodsThemePeak = 0f;
+        // A figure that vanished goes back to the spawn pool and may appear again elsewhere: follow its first appearance.
+        var firstGone = false;
         host.StepUntil(() =>
         {
-            if (!first.isDestroyed) closest = MathF.Min(closest, Vector3.Distance(player.position, first.transform.position));
+            firstGone |= first.gone;
+            if (!firstGone) closest = MathF.Min(closest, Vector3.Distance(player.position, first.transform.position));
             woodsThemePeak = MathF.Max(woodsThemePeak, woodsTheme.volume);
             return player.position.Z > 18f;
         }, maxFrames: 60 * 30, frameTime: Step);
@@ -110,7 +113,7 @@ public class WoodsSceneTests
         host.Input.Release(Key.LeftShift);
 
         // The figure on the path was gone the frame the player came within ten units.
-        Assert.True(first.isDestroyed);
+        Assert.True(firstGone);
         Assert.InRange(closest, 10f, 10.2f);
         Assert.True(woodsThemePeak > 0.1f);
 

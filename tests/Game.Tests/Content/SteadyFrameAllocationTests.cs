@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Lantern.Core;
 using Lantern.Input;
 using Lantern.Testing;
@@ -55,6 +56,132 @@ public sealed class SteadyFrameAllocationTests
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (i < WarmFrames || bytes == 0 || host.engine.Objects.Count > objects) continue;
             into?.Add(new Allocation(i - WarmFrames, bytes));
+        }
+    }
+}
+
+/// <summary>
+/// The mean over a whole run, not the typical frame: each play level played along its own replay (the winning
+/// route, the Range's armed tour), which meets what the level holds (its creatures and figures, pickups, doors,
+/// panels, the guns), from 4 s in until it is won. Its end writes the finished levels and loads the next scene,
+/// which make objects by their nature; everything before it counts, the frames that bring a figure or an effect
+/// into the level included.
+/// </summary>
+public sealed class LevelReplayAllocationTests
+{
+    private record struct Allocation(int frame, long bytes);
+
+    private const int WarmFrames = 240;
+
+    /// <summary>The level, its replay, and the mean it may still allocate in bytes a frame: nothing, except
+    /// where the comment names what still allocates on the odd frame (a ceiling, so it can only come down).</summary>
+    public static TheoryData<string, string, double> Levels() => new()
+    {
+        { "Sandbox", "campaign/sandbox-win.replay", 0 },
+        { "Woods", "campaign/woods-win.replay", 0 },
+        { "Crypt", "campaign/crypt-win.replay", 0 },
+        // The notes counter's text, made afresh for each note picked up (80 B, three times), and what its
+        // creature chooses at random.
+        { "Archive", "campaign/archive-win.replay", 2 },
+        // The figure behind the glass going up in smoke (the smoke copied in, the figure destroyed) and the
+        // fingerprint pad's first hold.
+        { "Facility", "campaign/facility-win.replay", 25 },
+        // The test gun's shots: the gore and blood effects copied in on their first hits, the ghoul's wounds and
+        // the pieces a cut limb leaves.
+        { "Morgue", "campaign/morgue-win.replay", 400 },
+        // The armed tour: effects and casings copied in as pools first fill, the ghouls' bodies, the HUD texts.
+        { "Range", "range-armed.replay", 600 },
+    };
+
+    [Fact]
+    public void Every_play_level_is_in_the_table()
+    {
+        var listed = Levels().Select(row => (string)row[0]).ToHashSet();
+        Assert.All(Lantern.Content.GameContent.PlayLevels, level => Assert.Contains(level.name, listed));
+    }
+
+    private static string ReplayPath(string name, [CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "Replays", name));
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_level_played_along_its_replay_allocates_nothing_on_the_mean(string scene, string replay, double allowedMean)
+    {
+        using var host = new HeadlessHost(registerGameScenes: true);
+        var events = ReplayParser.ParseFile(ReplayPath(replay));
+        // Played once first, so what is made on a first occasion in the run (a call resolved by name, a type's
+        // statics) is made; then again, measured. Creatures choose at random: a run over the mark is played once
+        // more, and what goes over it on every run is the fault.
+        Play(host, scene, events, null);
+        var runs = new List<string>();
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            var frames = new List<Allocation>();
+            var measured = Play(host, scene, events, frames);
+            Assert.True(measured > 120, $"the replay should play the level for a while before it ends, not {measured} frames");
+            var total = frames.Sum(a => a.bytes);
+            if (total / (double)measured <= allowedMean) return;
+            runs.Add($"{frames.Count} of {measured} frames allocated, {total} B in all (a mean of {total / (double)measured:0.#} B a frame, at most {allowedMean} allowed): " +
+                string.Join(", ", frames.Take(12).Select(a => $"frame {a.frame}: {a.bytes} B")));
+        }
+        Assert.Fail(string.Join("; then ", runs));
+    }
+
+    /// <summary>Plays <paramref name="events"/> from the level's start until the level is won (or the replay
+    /// has been over for 2 s); each frame from 4 s in that allocates goes into <paramref name="into"/>.
+    /// Returns the number of frames measured.</summary>
+    private static int Play(HeadlessHost host, string scene, List<ReplayEvent> events, List<Allocation>? into)
+    {
+        host.Load(scene);
+        host.Input.ReleaseAll();
+        var player = host.engine.TryGetSystem<RunReplay>() ?? host.engine.AddSystem(new RunReplay());
+        player.Start(events, host.engine.clock.unscaledTime);
+        var ending = Scenes.FindOne<Lantern.Game.Campaign.LevelEnding>();
+        var measured = 0;
+        for (var i = 0; i < 4000 && Scenes.ActiveName == scene && ending is not { finished: true }; i++)
+        {
+            if (player.finished && player.since > 2.0) break;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The frame that finishes the level writes the finished levels' file and starts the way out.
+            if (i < WarmFrames || Scenes.ActiveName != scene || ending is { finished: true }) continue;
+            measured++;
+            if (bytes != 0) into?.Add(new Allocation(i - WarmFrames, bytes));
+        }
+        player.Stop();
+        return measured;
+    }
+
+    /// <summary>A replay that counts from when it was started, and stops when told: one host plays the level
+    /// more than once.</summary>
+    private sealed class RunReplay : EngineSystem
+    {
+        private List<ReplayEvent> _events = new();
+        private double _start;
+        private int _next;
+        private bool _stopped = true;
+
+        public void Start(List<ReplayEvent> events, double start)
+        {
+            _events = events;
+            _start = start;
+            _next = 0;
+            _stopped = false;
+        }
+
+        public bool finished => _next >= _events.Count;
+        public double since => finished ? engine.clock.unscaledTime - _start - _events[^1].time : 0;
+
+        public void Stop() => _stopped = true;
+
+        protected override void BeginFrame()
+        {
+            if (_stopped) return;
+            var target = engine.System<InputSystem>();
+            var frameStart = engine.clock.unscaledTime - engine.clock.unscaledDelta + 1e-6 - _start;
+            while (_next < _events.Count && _events[_next].time <= frameStart)
+                ((IReplayTarget)target).Apply(_events[_next++]);
         }
     }
 }

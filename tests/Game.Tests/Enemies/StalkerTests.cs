@@ -122,9 +122,9 @@ public class StalkerTests
         f.host.Step(3);
         f.player!.transform.position = figure.transform.position - new Vector3(0f, 0f, away);
         f.host.Step();
-        Assert.Equal(vanishes, figure.isDestroyed);
+        Assert.Equal(vanishes, figure.gone);
         f.host.Step(30);
-        Assert.Equal(vanishes, figure.isDestroyed);
+        Assert.Equal(vanishes, figure.gone);
     }
 
     [Fact]
@@ -135,14 +135,14 @@ public class StalkerTests
         f.host.Step();
         Assert.Contains(figure.lifetime, new[] { 3f, 4f });
         f.host.StepSeconds(figure.lifetime - 0.1f, Dt);
-        Assert.False(figure.isDestroyed);
+        Assert.False(figure.gone);
         f.host.StepSeconds(0.15f, Dt);
-        Assert.True(figure.isDestroyed);
+        Assert.True(figure.gone);
 
         using var g = Fixture.Make(lifetimes: Array.Empty<float>(), spawnTimers: new[] { 1f });
         var lasting = g.SpawnOne();
         g.host.StepSeconds(40f, 0.05f);
-        Assert.False(lasting.isDestroyed);
+        Assert.False(lasting.gone);
         Assert.Equal(0f, lasting.lifetime);
     }
 
@@ -188,7 +188,7 @@ public class StalkerTests
         var toPlayer = Vector3.Normalize(new Vector3(playerX - x, 0f, playerZ - z));
         Assert.True(Vector3.Dot(figure.transform.forward, toPlayer) > 0.9999f);
         f.host.StepSeconds(1f, Dt);
-        Assert.False(figure.isDestroyed);
+        Assert.False(figure.gone);
     }
 
     [Theory]
@@ -216,9 +216,9 @@ public class StalkerTests
         var figure = f.SpawnOne();
         f.host.StepSeconds(1.5f, Dt);
         Assert.Equal(Quaternion.Identity, figure.transform.rotation);
-        Assert.False(figure.isDestroyed);
+        Assert.False(figure.gone);
         f.host.StepSeconds(0.6f, Dt);
-        Assert.True(figure.isDestroyed);
+        Assert.True(figure.gone);
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public class LevelPictureCacheTests
         if (!Scenes.Exists(FrontEnd.MainMenuScene)) host.StartGame(FrontEnd.MainMenuScene);
         else host.Load(FrontEnd.MainMenuScene);
         var maker = MenuScene.last!.previews;
-        maker.take = take;
+        maker.take = take == null ? null : LevelPreviewMaker.AtOnce(take);
         maker.cacheVersion = version;
         host.StepUntil(() => maker.done, maxFrames: 120);
         return maker;
