@@ -43,7 +43,9 @@ public class RenderBenchmarks
     public const double MatchedTarget = 1.05, DefaultTarget = 1.3;
 
     [Params(100, 500, 2000)]
-    public int Cubes;
+    public int Cubes = 500;
+    /// <summary>The cubes are marked static, so the engine merges them (<see cref="EngineMerged"/>).</summary>
+    private bool _mergeCubes;
 
     private Engine? _engine;
     private readonly List<(Mesh mesh, Material material, Matrix4x4 world)> _items = new();
@@ -65,7 +67,8 @@ public class RenderBenchmarks
     private void SetupEngine(bool defaultLook, bool merged)
     {
         OpenWindow();
-        _engine = BuildScene(withSystem: true, merged);
+        _mergeCubes = merged;
+        _engine = BuildScene(withSystem: true);
         var render = _engine.System<RenderSystem>();
         render.shaftsEnabled = defaultLook;
         render.spotShadowsEnabled = defaultLook;
@@ -82,7 +85,7 @@ public class RenderBenchmarks
     public void SetupBare()
     {
         OpenWindow();
-        _engine = BuildScene(withSystem: false, merged: false);
+        _engine = BuildScene(withSystem: false);
         _engine.Step(1f / 60f); // matrices and transforms only; this engine never draws
         _bareShader = Raylib.LoadShaderFromMemory(ShaderSources.WorldVertex, MatchedProgram);
         _bareMaterials = new RL.Material[_materials.Length];
@@ -130,7 +133,7 @@ public class RenderBenchmarks
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
-    private Engine BuildScene(bool withSystem, bool merged)
+    private Engine BuildScene(bool withSystem)
     {
         var engine = new Engine(new Log { toConsole = false });
         engine.AddSystem(withSystem ? new RenderSystem(windowed: true) : new RenderSystem());
@@ -160,7 +163,7 @@ public class RenderBenchmarks
                 o.transform.position = new Vector3((i % columns - columns / 2) * 1.1f, 0.5f, i / columns * 1.1f);
                 o.transform.localEulerAngles = new Vector3(0, i * 37 % 360, 0);
                 var material = _materials[i / columns % _materials.Length];
-                o.Add<MeshRenderer>(r => { r.mesh = cube; r.sharedMaterial = material; r.isStatic = merged; });
+                o.Add<MeshRenderer>(r => { r.mesh = cube; r.sharedMaterial = material; r.isStatic = _mergeCubes; });
                 _items.Add((cube, material, o.transform.localToWorld));
             }
             for (var i = 0; i < LightCount; i++)
@@ -181,6 +184,9 @@ public class RenderBenchmarks
         engine.scenes.Load("cubes");
         return engine;
     }
+
+    /// <summary>One engine frame, for cases built on this scene.</summary>
+    public void LanternEngine() => EngineFrame();
 
     /// <summary>The program's frame: the engine's last pass covers the window, so nothing clears it first.</summary>
     private void EngineFrame()
