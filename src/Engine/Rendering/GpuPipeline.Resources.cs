@@ -30,6 +30,8 @@ internal sealed unsafe partial class GpuPipeline
     {
         _sceneStartFrame = _drawFrame + 1;
         _sweepFrame = _drawFrame + SettleFrames;
+        // The lamps' maps belong to the scene: the next one draws its own.
+        _lampAtlas.Release();
     }
 
     /// <summary>Uploads (when needed) a mesh this frame draws, and keeps track of its GPU copy.</summary>

@@ -115,7 +115,7 @@ internal static partial class ShaderSources
     // footprint never leaves its face. A point picks the face of its largest axis from the lamp and is
     // compared in metres along that axis, the depth that face's view measures.
     private const string LampShadow = """
-        uniform int u_lampLight[2];             // light index of each lamp with a map, or -1
+        uniform int u_lampLight[2];             // 1 + the light index of each lamp with a map; 0 (as unset) for none
         uniform mat4 u_lampFaces[12];           // world to each face's clip space, six a lamp
         uniform vec4 u_lampPos[2];              // where the map was drawn from; w the far plane
         uniform vec4 u_lampAtlas;               // xy one texel of the atlas, z texels a face, w filter taps
@@ -142,8 +142,8 @@ internal static partial class ShaderSources
         float shadowOf(int i, vec3 p, vec3 N, vec3 L)
         {
             if (i == u_shadowLight) return shadowAt(p, N, L);
-            if (i == u_lampLight[0]) return lampShadowAt(0, p, N, L);
-            if (i == u_lampLight[1]) return lampShadowAt(1, p, N, L);
+            if (i + 1 == u_lampLight[0]) return lampShadowAt(0, p, N, L);
+            if (i + 1 == u_lampLight[1]) return lampShadowAt(1, p, N, L);
             return 1.0;
         }
         """;
