@@ -869,7 +869,7 @@ public static class FacilityScene
     {
         var canvas = Ui.Canvas("Cinematic canvas", 20);
         var card = canvas.sceneObject;
-        var title = Ui.Text(card, "Title", FrontEnd.Pick(FacilityTexts.Sublevel), 64f, TextAnchor.MiddleCenter, new Vector4(0.86f, 0.83f, 0.78f, 1f));
+        var title = FrontEnd.Translate(Ui.Text(card, "Title", "", 64f, TextAnchor.MiddleCenter, new Vector4(0.86f, 0.83f, 0.78f, 1f)), FacilityTexts.Sublevel);
         title.rectTransform.Place(new Vector2(0.5f, 0.62f), new Vector2(1200f, 90f));
         title.characterSpacing = 14f;
         title.shadowColor = new Vector4(0f, 0f, 0f, 0.8f);
