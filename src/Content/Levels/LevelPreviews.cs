@@ -285,11 +285,6 @@ internal sealed class LevelPictures : IPictureJob
                     _camera = Aim(_level);
                     _world!.Step(StepSeconds);
                     return false;
-                case 2:
-                    // The first drawing of a freshly built scene comes out too dark (its programs and shadow
-                    // maps are made as it goes), so the picture is the second.
-                    Draw();
-                    return false;
                 default:
                     picture = Draw();
                     Finish();
