@@ -154,8 +154,10 @@ public sealed class LevelPreviewMaker : Behaviour
     /// takes them, and a run without one takes none.</summary>
     public Func<LevelInfo, IPictureJob>? take;
     public int cacheVersion = LevelPreviewCache.Version;
-    /// <summary>Seconds of the menu before the first picture, so its first frames come at once.</summary>
-    public float startDelay = 0.5f;
+    /// <summary>Seconds of the menu before the first picture: the lock screen's title has faded in by then, so
+    /// the steps that take longest (a first start, when a level's textures and sounds are made as it is
+    /// built) fall on a still screen.</summary>
+    public float startDelay = 1.5f;
 
     private readonly Dictionary<string, Sprite> _pictures = new(StringComparer.Ordinal);
     private LevelPreviewCache? _cache;
