@@ -154,8 +154,10 @@ public sealed class LevelPreviewMaker : Behaviour
     /// takes them, and a run without one takes none.</summary>
     public Func<LevelInfo, IPictureJob>? take;
     public int cacheVersion = LevelPreviewCache.Version;
-    /// <summary>Seconds of the menu before the first picture, so its first frames come at once.</summary>
-    public float startDelay = 0.5f;
+    /// <summary>Seconds of the menu before the first picture: the lock screen's title has faded in by then, so
+    /// the steps that take longest (a first start, when a level's textures and sounds are made as it is
+    /// built) fall on a still screen.</summary>
+    public float startDelay = 1.5f;
 
     private readonly Dictionary<string, Sprite> _pictures = new(StringComparer.Ordinal);
     private LevelPreviewCache? _cache;
@@ -284,11 +286,6 @@ internal sealed class LevelPictures : IPictureJob
                     for (var i = 0; i < SettleFrames; i++) _world!.Step(StepSeconds);
                     _camera = Aim(_level);
                     _world!.Step(StepSeconds);
-                    return false;
-                case 2:
-                    // The first drawing of a freshly built scene comes out too dark (its programs and shadow
-                    // maps are made as it goes), so the picture is the second.
-                    Draw();
                     return false;
                 default:
                     picture = Draw();

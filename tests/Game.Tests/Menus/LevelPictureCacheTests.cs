@@ -52,7 +52,7 @@ public class LevelPictureCacheTests
         var maker = MenuScene.last!.previews;
         maker.take = take == null ? null : LevelPreviewMaker.AtOnce(take);
         maker.cacheVersion = version;
-        host.StepUntil(() => maker.done, maxFrames: 120);
+        host.StepUntil(() => maker.done, maxFrames: 240);
         return maker;
     }
 
@@ -188,7 +188,7 @@ public class LevelPictureCacheTests
         Cache(host).Store(levels[0], StandInCamera.Flat(levels[0]));
         host.Load(FrontEnd.MainMenuScene);
         var maker = MenuScene.last!.previews;
-        host.StepUntil(() => maker.done, maxFrames: 120);
+        host.StepUntil(() => maker.done, maxFrames: 240);
         var cards = CardPictures(host);
         Assert.Equal(StandInCamera.Flat(levels[0]), cards[0].pixels);
         Assert.Same(LevelCatalog.Preview(levels[1]), cards[1]);
