@@ -32,6 +32,19 @@ public sealed class DesktopWindow : IDisposable
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 
+    /// <summary>One frame that says the game is loading, for while the first scene is built: a blink with warm
+    /// caches, a few seconds on a first start, when textures and sounds are made rather than read.</summary>
+    public void ShowLoading()
+    {
+        const string text = "Loading";
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        var size = Math.Max(20, height / 24);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(6, 7, 10, 255));
+        Raylib.DrawText(text, (width - Raylib.MeasureText(text, size)) / 2, height / 2 - size / 2, size, new Raylib_cs.Color(150, 150, 160, 255));
+        Raylib.EndDrawing();
+    }
+
     /// <summary>The window's drawable size in pixels now.</summary>
     public (int width, int height) size => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 

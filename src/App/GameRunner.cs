@@ -82,6 +82,7 @@ public sealed class GameRunner
 
         var window = _window = _options.headless ? null : DesktopWindow.Open(_options, engine.log);
         stats.start.window = FrameStats.SinceProcessStart;
+        window?.ShowLoading();
         if (_options.fixedStep is { } step) FrameTime.FixedStep = MathF.Min(FrameTime.FixedStep, step);
         SystemSetup.AddEngineSystems(engine, window != null, cacheWritable: saving == null);
         SoundLibrary.RemoveStaleCacheFiles();

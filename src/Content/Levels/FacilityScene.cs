@@ -153,13 +153,13 @@ public static class FacilityScene
         Floor("Corridor floor north", -HalfWidth, 18f, HalfWidth, 26f, 0f, m.floor, "Concrete");
         Floor("Archive floor", -HalfWidth, 26f, HalfWidth, 32f, 0f, m.floor, "Concrete");
         Floor("Stairwell floor", -HalfWidth, 32f, HalfWidth, 36f, 0f, m.grating, "Metal");
-        Block("Ceiling", new Vector3(-HalfWidth, Height, -6f), new Vector3(HalfWidth, Height + 0.2f, 36f), m.ceiling);
+        Block("Ceiling", new Vector3(-HalfWidth, Height, -6f), new Vector3(HalfWidth, Height + 0.2f, 32f), m.ceiling);
 
         WallX("Bay back wall", -6f, -HalfWidth - 0.1f, HalfWidth + 0.1f, 0f, Height, m.tiles);
         WallX("Bay door wall", 0f, -HalfWidth, HalfWidth, 0f, Height, m.tiles, (-1f, 1f));
         WallX("Lab door wall", 26f, -HalfWidth, HalfWidth, 0f, Height, m.tiles, (-1f, 1f));
         WallX("Exit door wall", 32f, -HalfWidth, HalfWidth, 0f, Height, m.tiles, (-1f, 1f));
-        WallX("Stairwell wall", 36f, -HalfWidth - 0.1f, HalfWidth + 0.1f, 0f, Height, m.tiles);
+        Stairwell(m);
         // The west wall leaves a window into the observation room at z 14..16.
         WallZ("East wall", HalfWidth, -6f, 36f, 0f, Height, m.tiles);
         WallZ("West wall", -HalfWidth, -6f, 13.8f, 0f, Height, m.tiles);
@@ -182,6 +182,85 @@ public static class FacilityScene
         Block("Locker", new Vector3(HalfWidth - 0.55f, 0f, -5.8f), new Vector3(HalfWidth - 0.05f, 1.9f, -4.6f), m.door);
         Block("Archive shelf", new Vector3(HalfWidth - 0.6f, 0f, 27f), new Vector3(HalfWidth - 0.1f, 2.2f, 31f), m.metal);
         Block("Cart", new Vector3(-1.7f, 0f, 21f), new Vector3(-1.0f, 0.9f, 22.2f), m.metal);
+    }
+
+    private const float StairwellTop = 6.2f;
+
+    /// <summary>
+    /// The way out behind the exit door: a shaft two storeys high with a dog-leg stair, the lower flight up the
+    /// east side to a half landing at the north wall, the upper flight back along the west side to a landing
+    /// over the exit door and the door to the floor above. The middle stays clear at the bottom, where the walk
+    /// to the goal ends.
+    /// </summary>
+    private static void Stairwell(Materials m)
+    {
+        const float z0 = 32f, z1 = 36f, rise = 0.25f, run = 0.28f, inner = 0.5f;
+        const int steps = 6;
+        const float half = rise * steps, top = half * 2f, foot = z1 - 1f - steps * run;
+        WallX("Stairwell wall", z1, -HalfWidth - 0.1f, HalfWidth + 0.1f, 0f, StairwellTop, m.tiles);
+        Block("Stairwell east wall upper", new Vector3(HalfWidth - Wall / 2, Height, z0), new Vector3(HalfWidth + Wall / 2, StairwellTop, z1), m.tiles);
+        Block("Stairwell west wall upper", new Vector3(-HalfWidth - Wall / 2, Height, z0), new Vector3(-HalfWidth + Wall / 2, StairwellTop, z1), m.tiles);
+        Block("Stairwell south wall upper", new Vector3(-HalfWidth, Height + 0.2f, z0 - Wall / 2), new Vector3(HalfWidth, StairwellTop, z0 + Wall / 2), m.tiles);
+        Block("Stairwell ceiling", new Vector3(-HalfWidth, StairwellTop, z0), new Vector3(HalfWidth, StairwellTop + 0.2f, z1), m.ceiling);
+
+        // The flights, each step solid to the floor (cast concrete), nosed with grating.
+        for (var i = 1; i <= steps; i++)
+        {
+            var up = foot + (i - 1) * run;
+            Block($"Lower flight {i}", new Vector3(inner, 0f, up), new Vector3(HalfWidth, rise * i, up + run), m.floor, "Concrete");
+            Block($"Lower nosing {i}", new Vector3(inner, rise * i, up), new Vector3(HalfWidth, rise * i + 0.01f, up + 0.05f), m.grating);
+            var down = z1 - 1f - i * run;
+            Block($"Upper flight {i}", new Vector3(-HalfWidth, 0f, down), new Vector3(-inner, half + rise * i, down + run), m.floor, "Concrete");
+            Block($"Upper nosing {i}", new Vector3(-HalfWidth, half + rise * i, down + run - 0.05f), new Vector3(-inner, half + rise * i + 0.01f, down + run), m.grating);
+        }
+        Block("Half landing", new Vector3(-HalfWidth, 0f, z1 - 1f), new Vector3(HalfWidth, half, z1), m.floor, "Concrete");
+        Floor("Half landing grating", -HalfWidth, z1 - 1f, HalfWidth, z1, half + 0.004f, m.grating, "Metal");
+        Block("Upper landing", new Vector3(-HalfWidth, top - 0.25f, z0), new Vector3(-inner, top, foot), m.floor, "Concrete");
+        Floor("Upper landing grating", -HalfWidth, z0, -inner, foot, top + 0.004f, m.grating, "Metal");
+
+        // Rails along the inner edge of both flights, over the well between them.
+        const float railHeight = 0.95f;
+        StairRail("Lower flight rail", new Vector3(inner + 0.03f, railHeight, foot), new Vector3(inner + 0.03f, half + railHeight, z1 - 1f), railHeight, m.metal);
+        StairRail("Upper flight rail", new Vector3(-inner - 0.03f, half + railHeight, z1 - 1f), new Vector3(-inner - 0.03f, top + railHeight, foot), railHeight, m.metal);
+
+        // The door to the floor above, on the landing over the exit door, and its sign; a caged bulb on the
+        // half landing's wall the only light.
+        Block("Upper door frame", new Vector3(-1.75f, top, z0 + Wall / 2), new Vector3(-0.65f, top + 2.2f, z0 + Wall / 2 + 0.04f), m.metal);
+        Block("Upper door", new Vector3(-1.65f, top, z0 + Wall / 2 + 0.04f), new Vector3(-0.75f, top + 2.1f, z0 + Wall / 2 + 0.08f), m.door);
+        Block("Upper door bar", new Vector3(-1.6f, top + 1.0f, z0 + Wall / 2 + 0.08f), new Vector3(-0.8f, top + 1.06f, z0 + Wall / 2 + 0.12f), m.metal);
+        var sign = new SceneObject("Upper exit sign");
+        sign.transform.position = new Vector3(-1.2f, top + 2.45f, z0 + Wall / 2 + 0.04f);
+        sign.Add<MeshRenderer>(r =>
+        {
+            r.mesh = Mesh.Box(new Vector3(0.5f, 0.2f, 0.06f));
+            r.sharedMaterial = m.exitSign;
+        });
+        Block("Bulb cage", new Vector3(-0.12f, half + 2.05f, z1 - Wall / 2 - 0.14f), new Vector3(0.12f, half + 2.25f, z1 - Wall / 2), m.rust);
+        Lamp("Stairwell bulb", new Vector3(0f, half + 2.0f, z1 - 0.4f), new Color(1f, 0.78f, 0.5f), 0.7f, 7f);
+    }
+
+    /// <summary>A hand rail from <paramref name="a"/> to <paramref name="b"/> (along z, sloping) on three posts.</summary>
+    private static void StairRail(string name, Vector3 a, Vector3 b, float postHeight, Material metal)
+    {
+        var rail = new SceneObject(name);
+        rail.transform.position = (a + b) * 0.5f;
+        rail.transform.rotation = Angles.FromEuler(-MathF.Atan2(b.Y - a.Y, b.Z - a.Z) * 180f / MathF.PI, 0f, 0f);
+        rail.Add<MeshRenderer>(r =>
+        {
+            r.mesh = Mesh.Box(new Vector3(0.05f, 0.05f, Vector3.Distance(a, b)));
+            r.sharedMaterial = metal;
+        });
+        foreach (var t in new[] { 0.04f, 0.5f, 0.96f })
+        {
+            var at = Vector3.Lerp(a, b, t);
+            var post = new SceneObject(name + " post");
+            post.transform.position = at - new Vector3(0f, postHeight / 2f, 0f);
+            post.Add<MeshRenderer>(r =>
+            {
+                r.mesh = Mesh.Box(new Vector3(0.04f, postHeight, 0.04f));
+                r.sharedMaterial = metal;
+            });
+        }
     }
 
     private sealed class LampSet
@@ -230,6 +309,7 @@ public static class FacilityScene
         var set = new LampSet();
         var cold = new Color(0.72f, 0.85f, 1f);
         set.bay = CeilingLamp("Bay lamp", -3f, m, cold, 0.9f, true);
+        set.bay.Get<Light>()!.castsShadows = true; // the one lamp lit from the start: the bay's shapes fall from it
         foreach (var z in new[] { 2.5f, 6.5f, 10.5f }) set.firstBank.Add(CeilingLamp($"Corridor lamp {z:0}", z, m, cold, 0.8f, false));
         foreach (var z in new[] { 14.5f, 19f, 23f }) set.secondBank.Add(CeilingLamp($"Corridor lamp {z:0}", z, m, new Color(1f, 0.8f, 0.55f), 0.6f, false));
         set.archive = CeilingLamp("Archive lamp", 29f, m, cold, 0.5f, true);
@@ -789,7 +869,7 @@ public static class FacilityScene
     {
         var canvas = Ui.Canvas("Cinematic canvas", 20);
         var card = canvas.sceneObject;
-        var title = Ui.Text(card, "Title", FrontEnd.Pick(FacilityTexts.Sublevel), 64f, TextAnchor.MiddleCenter, new Vector4(0.86f, 0.83f, 0.78f, 1f));
+        var title = FrontEnd.Translate(Ui.Text(card, "Title", "", 64f, TextAnchor.MiddleCenter, new Vector4(0.86f, 0.83f, 0.78f, 1f)), FacilityTexts.Sublevel);
         title.rectTransform.Place(new Vector2(0.5f, 0.62f), new Vector2(1200f, 90f));
         title.characterSpacing = 14f;
         title.shadowColor = new Vector4(0f, 0f, 0f, 0.8f);

@@ -126,31 +126,50 @@ public sealed class LevelPreviewCache
     }
 }
 
+/// <summary>One level's picture being taken, a step at a time so no frame carries all of it. Each
+/// <see cref="Next"/> does one step and says whether the job is over; the picture is then in
+/// <see cref="picture"/> (RGBA at the cache's size, row 0 at the top), or null when none could be taken.</summary>
+public interface IPictureJob : IDisposable
+{
+    bool Next();
+    byte[]? picture { get; }
+    /// <summary>Milliseconds spent in the steps so far, and in the longest of them.</summary>
+    double busyMs { get; }
+    double longestMs { get; }
+}
+
 /// <summary>
 /// Brings the level screen its pictures: each level's, read from the <see cref="LevelPreviewCache"/> or, the
-/// first time, taken in the level itself. One level a frame, from a little after the menu comes up (the lock
-/// screen's wait covers the first run), so the menu never stops for all of them at once; until a level's
-/// picture is ready, and wherever none can be taken (no graphics, headless), its card keeps the painted one.
+/// first time, taken in the level itself. One level read, or one step of a picture taken, a frame, from a
+/// little after the menu comes up (the lock screen's wait covers the first run), so the menu never stops
+/// for more than a step; until a level's picture is ready, and wherever none can be taken (no graphics,
+/// headless), its card keeps the painted one.
 /// </summary>
 public sealed class LevelPreviewMaker : Behaviour
 {
     public const string Folder = "LevelPreviews";
 
     public LevelInfo[] levels = Array.Empty<LevelInfo>();
-    /// <summary>Takes a level's picture (RGBA at the cache's size, row 0 at the top); null where none can be
-    /// taken. Left unset, the engine's window takes them, and a run without one takes none.</summary>
-    public Func<LevelInfo, byte[]?>? take;
+    /// <summary>Starts taking a level's picture; null where none can be taken. Left unset, the engine's window
+    /// takes them, and a run without one takes none.</summary>
+    public Func<LevelInfo, IPictureJob>? take;
     public int cacheVersion = LevelPreviewCache.Version;
-    /// <summary>Seconds of the menu before the first picture, so its first frames come at once.</summary>
-    public float startDelay = 0.5f;
+    /// <summary>Seconds of the menu before the first picture: the lock screen's title has faded in by then, so
+    /// the steps that take longest (a first start, when a level's textures and sounds are made as it is
+    /// built) fall on a still screen.</summary>
+    public float startDelay = 1.5f;
 
     private readonly Dictionary<string, Sprite> _pictures = new(StringComparer.Ordinal);
     private LevelPreviewCache? _cache;
+    private IPictureJob? _job;
     private int _next;
     private float _waited;
 
+    /// <summary>A camera that takes each picture at once, in one step.</summary>
+    public static Func<LevelInfo, IPictureJob> AtOnce(Func<LevelInfo, byte[]?> take) => level => new InstantJob(() => take(level));
+
     /// <summary>Every level has been seen to: read, taken, or left to its painted picture.</summary>
-    public bool done => _next >= levels.Length;
+    public bool done => _next >= levels.Length && _job == null;
 
     /// <summary>Pictures taken in the levels by this menu (the rest came from the cache).</summary>
     public int taken { get; private set; }
@@ -160,25 +179,63 @@ public sealed class LevelPreviewMaker : Behaviour
 
     protected override void OnCreate() => take ??= LevelPictures.Taker(engine);
 
+    protected override void OnDestroyed()
+    {
+        _job?.Dispose();
+        _job = null;
+    }
+
     protected override void OnFrame()
     {
         if (done) return;
         _waited += FrameTime.UnscaledDelta;
         if (_waited < startDelay) return;
+        if (_job != null)
+        {
+            Advance();
+            return;
+        }
         _cache ??= new LevelPreviewCache(Path.Combine(Files.persistentDataPath, Folder), cacheVersion, writable: !engine.savingOff);
         var level = levels[_next++];
         var rgba = _cache.Load(level);
-        if (rgba == null && take != null)
+        if (rgba != null) Keep(level, rgba);
+        else if (take != null)
         {
-            var clock = Stopwatch.StartNew();
-            rgba = take(level);
-            if (rgba == null || rgba.Length != LevelPreviewCache.Width * LevelPreviewCache.Height * 4) return;
-            _cache.Store(level, rgba);
-            taken++;
-            Logger.Write($"The preview of {level.name} was taken in the level in {clock.Elapsed.TotalMilliseconds:0} ms.");
+            _job = take(level);
+            Advance();
         }
-        if (rgba == null) return;
+    }
+
+    private void Advance()
+    {
+        var job = _job!;
+        if (!job.Next()) return;
+        _job = null;
+        job.Dispose();
+        var level = levels[_next - 1];
+        if (job.picture is not { Length: LevelPreviewCache.Width * LevelPreviewCache.Height * 4 } rgba) return;
+        _cache!.Store(level, rgba);
+        taken++;
+        Logger.Write($"The preview of {level.name} was taken in the level in {job.busyMs:0} ms, the longest frame's share {job.longestMs:0} ms.");
+        Keep(level, rgba);
+    }
+
+    private void Keep(LevelInfo level, byte[] rgba) =>
         _pictures[level.name] = Sprite.FromPixels(level.name + " preview", LevelPreviewCache.Width, LevelPreviewCache.Height, rgba);
+
+    private sealed class InstantJob(Func<byte[]?> take) : IPictureJob
+    {
+        public byte[]? picture { get; private set; }
+        public double busyMs => 0;
+        public double longestMs => 0;
+
+        public bool Next()
+        {
+            picture = take();
+            return true;
+        }
+
+        public void Dispose() { }
     }
 }
 
@@ -186,56 +243,109 @@ public sealed class LevelPreviewMaker : Behaviour
 /// Takes a level's picture in the level itself: a second engine sharing the window's GL context builds the
 /// level's scene, steps a few frames so its lights, animators and creatures settle, puts a camera at the
 /// level's preview view (the player's own view at the start when it names none) with the flashlight in
-/// hand, and draws it into a target of the picture's size. It saves nothing and draws nothing on the screen.
+/// hand, and draws it into a target of the picture's size: a step each call, so the window's frames go on
+/// between them. It saves nothing and draws nothing on the screen.
 /// </summary>
-internal static class LevelPictures
+public sealed class LevelPictures : IPictureJob
 {
     private const int SettleFrames = 8;
     private const float StepSeconds = 1f / 30f;
 
-    /// <summary>The window's way of taking pictures, or null for an engine without one.</summary>
-    public static Func<LevelInfo, byte[]?>? Taker(Engine main) =>
-        main.TryGetSystem<RenderSystem>() is { windowed: true, picturesOnly: false } ? level => Take(main, level) : null;
+    private readonly Engine _main;
+    private readonly LevelInfo _level;
+    private readonly bool _draws;
+    private Engine? _world;
+    private Camera? _camera;
+    private int _step;
 
-    private static byte[]? Take(Engine main, LevelInfo level)
+    private LevelPictures(Engine main, LevelInfo level, bool draws)
+    {
+        _main = main;
+        _level = level;
+        _draws = draws;
+    }
+
+    /// <summary>Every step of a picture but the drawing, for an engine without a GL context (the tests): the
+    /// level is built and settled in an engine of its own, and the picture comes out null.</summary>
+    public static IPictureJob WithoutDrawing(Engine main, LevelInfo level) => new LevelPictures(main, level, draws: false);
+
+    public byte[]? picture { get; private set; }
+    public double busyMs { get; private set; }
+    public double longestMs { get; private set; }
+
+    /// <summary>The window's way of taking pictures, or null for an engine without one.</summary>
+    public static Func<LevelInfo, IPictureJob>? Taker(Engine main) =>
+        main.TryGetSystem<RenderSystem>() is { windowed: true, picturesOnly: false } ? level => new LevelPictures(main, level, draws: true) : null;
+
+    public bool Next()
+    {
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            _world?.MakeCurrent();
+            switch (_step++)
+            {
+                case 0:
+                    Build();
+                    return false;
+                case 1:
+                    for (var i = 0; i < SettleFrames; i++) _world!.Step(StepSeconds);
+                    _camera = Aim(_level);
+                    _world!.Step(StepSeconds);
+                    return false;
+                default:
+                    picture = Draw();
+                    Finish();
+                    return true;
+            }
+        }
+        catch (Exception ex)
+        {
+            _main.log.Write($"The preview of {_level.name} could not be taken ({ex.GetType().Name}: {ex.Message}): its card keeps the painted picture.");
+            Finish();
+            return true;
+        }
+        finally
+        {
+            _main.MakeCurrent();
+            var ms = clock.Elapsed.TotalMilliseconds;
+            busyMs += ms;
+            longestMs = Math.Max(longestMs, ms);
+        }
+    }
+
+    public void Dispose() => Finish();
+
+    private void Build()
     {
         var settings = Scenes.FindOne<DataCollectionPlayer>();
+        var main = _main;
+        var name = _level.name;
         var log = new Log { toConsole = false };
         log.LineWritten += line =>
         {
             if (line.StartsWith("Exception", StringComparison.Ordinal) || line.Contains("failed", StringComparison.Ordinal))
-                main.log.Write($"While taking the preview of {level.name}: {line}");
+                main.log.Write($"While taking the preview of {name}: {line}");
         };
-        var world = new Engine(log) { dataPath = main.dataPath, savingOff = true };
-        try
-        {
-            AddSystems(world);
-            CarrySettings(settings);
-            GameContent.RegisterScenes();
-            Scenes.Load(level.name);
-            for (var i = 0; i < SettleFrames; i++) world.Step(StepSeconds);
-            var camera = Aim(level);
-            world.Step(StepSeconds);
-            // The first drawing of a freshly built scene comes out too dark (its programs and shadow maps are
-            // made as it goes), so the picture is the second.
-            var render = world.System<RenderSystem>();
-            render.DrawPicture(camera, LevelPreviewCache.Width, LevelPreviewCache.Height);
-            return render.DrawPicture(camera, LevelPreviewCache.Width, LevelPreviewCache.Height);
-        }
-        catch (Exception ex)
-        {
-            main.log.Write($"The preview of {level.name} could not be taken ({ex.GetType().Name}: {ex.Message}): its card keeps the painted picture.");
-            return null;
-        }
-        finally
-        {
-            world.Dispose();
-            main.MakeCurrent();
-        }
+        _world = new Engine(log) { dataPath = main.dataPath, savingOff = true };
+        AddSystems(_world, _draws);
+        CarrySettings(settings);
+        GameContent.RegisterScenes();
+        Scenes.Load(_level.name);
+    }
+
+    private byte[]? Draw() => _world!.System<RenderSystem>().DrawPicture(_camera!, LevelPreviewCache.Width, LevelPreviewCache.Height);
+
+    private void Finish()
+    {
+        _world?.Dispose();
+        _world = null;
+        _camera = null;
+        _main.MakeCurrent();
     }
 
     /// <summary>The program's systems, without the window's input, sound device or interface drawing.</summary>
-    private static void AddSystems(Engine world)
+    private static void AddSystems(Engine world, bool draws)
     {
         world.AddSystem(new PhysicsWorld());
         world.AddSystem(new InputSystem(new SimulatedInput()));
@@ -243,7 +353,7 @@ internal static class LevelPictures
         world.AddSystem(new NavigationSystem());
         world.AddSystem(new AnimationSystem());
         world.AddSystem(new ParticleSystems());
-        world.AddSystem(new RenderSystem(windowed: true) { picturesOnly = true });
+        world.AddSystem(new RenderSystem(windowed: draws) { picturesOnly = true });
         world.AddSystem(new UiSystem());
     }
 

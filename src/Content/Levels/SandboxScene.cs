@@ -76,7 +76,6 @@ public static class SandboxScene
         public readonly Material wallpaper = Lit("Wallpaper", Texture2D.Plaster(512, new Color(0.42f, 0.33f, 0.30f), seed: 13), 0.6f);
         public readonly Material concrete = Lit("Concrete", Texture2D.Concrete(512, seed: 14), 0.4f);
         public readonly Material metal = Lit("Grating", Texture2D.Tiles(256, 8, new Color(0.33f, 0.34f, 0.36f), new Color(0.08f, 0.08f, 0.09f), seed: 15), 1f);
-        public readonly Material water = WaterSurface();
         public readonly Material silt = Lit("Silt", Texture2D.Noise(256, 10, 5, new Color(0.05f, 0.045f, 0.035f), new Color(0.16f, 0.14f, 0.10f), seed: 22), 0.5f);
         public readonly Material grass = Lit("Grass", Texture2D.Noise(256, 16, 5, new Color(0.05f, 0.09f, 0.03f), new Color(0.16f, 0.24f, 0.08f), seed: 17), 0.5f);
         public readonly Material dirt = Lit("Dirt", Texture2D.Noise(256, 12, 5, new Color(0.12f, 0.08f, 0.05f), new Color(0.30f, 0.22f, 0.14f), seed: 18), 0.5f);
@@ -115,15 +114,6 @@ public static class SandboxScene
 
         private static Material Unlit(string name, Color color) => new(Shader.unlit, name) { color = color };
 
-        // Dark, glossy and half see-through: the silt and the drowned crates show under it.
-        private static Material WaterSurface()
-        {
-            var water = Surfaces.Lit("Water", Texture2D.Noise(256, 6, 4, new Color(0.02f, 0.05f, 0.06f), new Color(0.09f, 0.15f, 0.17f), seed: 16),
-                1.2f, shine: 1.5f, relief: 1f, tint: new Color(0.55f, 0.8f, 0.85f, 0.7f));
-            water.renderMode = MaterialRenderMode.Transparent;
-            water.doubleSided = true;
-            return water;
-        }
     }
 
     // ---- rooms ------------------------------------------------------------------------------------
@@ -255,7 +245,7 @@ public static class SandboxScene
         Slab("Cellar ground", -5f, ledgeZ, 5f, 21f, bottom);
         // Silt under knee-deep water; the steps sound of water wherever the feet come down in it.
         Floor("Cellar water", -5f, ledgeZ, 5f, 21f, bottom, m.silt, "Water");
-        CellarWater(m, ledgeZ, bottom);
+        CellarWater(ledgeZ, bottom);
         Block("Cellar ceiling", new Vector3(-5f, WallHeight, 11f), new Vector3(5f, WallHeight + 0.2f, 21f), m.ceiling);
 
         // Six steps of 0.2 m climbing south from the water to the landing.
@@ -286,17 +276,8 @@ public static class SandboxScene
 
     /// <summary>The water's surface over the silt, and the wading volume over the whole flooded floor: from the
     /// foot of the landing to the north wall, wall to wall, as deep as the water, so the stairs' upper steps are out of it.</summary>
-    private static void CellarWater(Materials m, float ledgeZ, float bottom)
+    private static void CellarWater(float ledgeZ, float bottom)
     {
-        var surface = new SceneObject("Water surface");
-        surface.transform.position = new Vector3(0f, bottom + WaterDepth, (ledgeZ + 21f) / 2f);
-        surface.Add<MeshRenderer>(r =>
-        {
-            r.mesh = Mesh.Plane(10f, 21f - ledgeZ, uvPerUnit: 0.4f);
-            r.sharedMaterial = m.water;
-        });
-        surface.Add<WaterRipple>();
-
         var flooded = new SceneObject("Flooded cellar") { tag = "Water" };
         flooded.transform.position = new Vector3(0f, bottom + WaterDepth / 2f, (ledgeZ + 21f) / 2f);
         flooded.Add<BoxCollider>(b =>
@@ -304,7 +285,17 @@ public static class SandboxScene
             b.isTrigger = true;
             b.size = new Vector3(10f, WaterDepth, 21f - ledgeZ);
         });
-        flooded.Add<WadingWater>(w => w.speedFactor = WadingSpeed);
+        var wading = flooded.Add<WadingWater>(w => w.speedFactor = WadingSpeed);
+
+        var surface = new SceneObject("Water surface");
+        surface.transform.position = new Vector3(0f, bottom + WaterDepth, (ledgeZ + 21f) / 2f);
+        surface.Add<MeshRenderer>(r =>
+        {
+            r.mesh = Mesh.Plane(10f, 21f - ledgeZ);
+            // Its own each build, unlike the shared ones: the wader's rings are values of it.
+            r.sharedMaterial = Graphics.Water.Surface("Cellar water", WaterDepth, new Color(0.05f, 0.07f, 0.065f, 0.25f), tiling: 0.45f, murk: 1.8f);
+        });
+        surface.Add<WaterRipple>(r => r.water = wading);
     }
 
     // The walk drops off the landing near x = 1.5 and wades north; the clutter keeps to the west half.

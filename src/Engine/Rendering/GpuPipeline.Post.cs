@@ -143,27 +143,20 @@ internal sealed unsafe partial class GpuPipeline
             Raylib.SetShaderValue(sh, s["u_grade"], _plan.grade, ShaderUniformDataType.Vec3);
     }
 
-    private void EnsureBlurTarget(int w, int h)
-    {
-        if (_blurWidth == w && _blurHeight == h) return;
-        if (_blurWidth > 0) Raylib.UnloadRenderTexture(_blurTarget);
-        _blurTarget = RenderTargets.Make(w, h, PixelFormat.UncompressedR8G8B8A8, false, _log, "motion blur");
-        Raylib.SetTextureFilter(_blurTarget.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(_blurTarget.Texture, TextureWrap.Clamp);
-        _blurWidth = w;
-        _blurHeight = h;
-    }
+    private void EnsureBlurTarget(int w, int h) => EnsurePostTarget(ref _blurTarget, ref _blurWidth, ref _blurHeight, w, h, "motion blur");
 
     /// <summary>The picture before the TV, at the target's size.</summary>
-    private void EnsureStageTarget(int w, int h)
+    private void EnsureStageTarget(int w, int h) => EnsurePostTarget(ref _stageTarget, ref _stageWidth, ref _stageHeight, w, h, "post");
+
+    private void EnsurePostTarget(ref RenderTexture2D target, ref int width, ref int height, int w, int h, string what)
     {
-        if (_stageWidth == w && _stageHeight == h) return;
-        if (_stageWidth > 0) Raylib.UnloadRenderTexture(_stageTarget);
-        _stageTarget = RenderTargets.Make(w, h, PixelFormat.UncompressedR8G8B8A8, false, _log, "post");
-        Raylib.SetTextureFilter(_stageTarget.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(_stageTarget.Texture, TextureWrap.Clamp);
-        _stageWidth = w;
-        _stageHeight = h;
+        if (width == w && height == h) return;
+        if (width > 0) Raylib.UnloadRenderTexture(target);
+        target = RenderTargets.Make(w, h, PixelFormat.UncompressedR8G8B8A8, false, _log, what);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        width = w;
+        height = h;
     }
 
     private void ReleasePost()

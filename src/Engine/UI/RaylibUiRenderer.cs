@@ -277,9 +277,87 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
 
     // ---- atlas ---------------------------------------------------------------------------------
 
+    /// <summary>The glyph atlas made on the CPU: its pixels with their mip chain (the base image alone, when
+    /// <see cref="levels"/> is 0, for the GPU to make the chain) and the glyphs' places. Made on any thread,
+    /// sent to the GPU on the drawing one.</summary>
+    private sealed class RasterizedAtlas
+    {
+        public required int[] codepoints;
+        public required byte[] pixels;
+        public required int width, height, levels;
+        public required PixelFormat format;
+        public required GlyphTable table;
+    }
+
+    /// <summary>An atlas rasterized on another core once a scene stands with its texts (while the renderer
+    /// uploads the scene and the first frame draws the world); that frame's UI only sends it, unless texts have
+    /// since asked for more.</summary>
+    private Task<RasterizedAtlas?>? _early;
+
+    public void SceneBuilt()
+    {
+        if (_early == null && (!_atlasLoaded || Fonts.needsRebuild))
+            _early = Task.Run(() => Rasterize(Fonts.WantedCodepoints()));
+    }
+
     private void BuildAtlas()
     {
         _lastBuild = _clock.Elapsed.TotalSeconds;
+        var wanted = Fonts.WantedCodepoints();
+        var atlas = TakeEarly(wanted, out var taken);
+        if (!taken) atlas = Rasterize(wanted);
+        if (atlas == null)
+        {
+            UseDefaultFont();
+            return;
+        }
+
+        var texture = Upload(atlas);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        if (_atlasLoaded && !_usingDefaultFont) Raylib.UnloadTexture(_atlas);
+        _atlas = texture;
+        _atlasLoaded = true;
+        _usingDefaultFont = false;
+        Fonts.Install(atlas.table);
+    }
+
+    /// <summary>The early atlas when it holds every <paramref name="wanted"/> code point (or found no fonts, as a
+    /// build now would); <paramref name="taken"/> is false when it can't stand in for a build now.</summary>
+    private RasterizedAtlas? TakeEarly(int[] wanted, out bool taken)
+    {
+        taken = false;
+        if (_early is not { } early) return null;
+        _early = null;
+        RasterizedAtlas? atlas;
+        try
+        {
+            atlas = early.Result;
+        }
+        catch (AggregateException)
+        {
+            return null; // made again here, where a failure shows as it always has
+        }
+        taken = atlas == null || Covers(atlas.codepoints, wanted);
+        return taken ? atlas : null;
+    }
+
+    /// <summary>True when sorted <paramref name="have"/> holds every one of sorted <paramref name="wanted"/>.</summary>
+    private static bool Covers(int[] have, int[] wanted)
+    {
+        var h = 0;
+        foreach (var w in wanted)
+        {
+            while (h < have.Length && have[h] < w) h++;
+            if (h == have.Length || have[h] != w) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Rasterizes the font files' glyphs for <paramref name="wanted"/> into one atlas, on the CPU only
+    /// (any thread); null when there are no fonts to make it from, and the built-in font stands in.</summary>
+    private static RasterizedAtlas? Rasterize(int[] wanted)
+    {
         List<FontFace> faces;
         try
         {
@@ -289,13 +367,8 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         {
             faces = new List<FontFace>();
         }
-        if (faces.Count == 0)
-        {
-            UseDefaultFont();
-            return;
-        }
+        if (faces.Count == 0) return null;
 
-        var wanted = Fonts.WantedCodepoints();
         var missing = new List<int>();
         var lists = Fonts.Assign(faces, wanted, missing);
         var baseline = faces[0].BaselineAt(Fonts.BaseSize);
@@ -316,11 +389,7 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
             sources.Add(((nint)loaded, cps.Length, baseline - faces[f].BaselineAt(Fonts.BaseSize)));
             total += cps.Length;
         }
-        if (total == 0)
-        {
-            UseDefaultFont();
-            return;
-        }
+        if (total == 0) return null;
 
         var merged = (GlyphInfo*)NativeMemory.Alloc((nuint)total, (nuint)sizeof(GlyphInfo));
         var at = 0;
@@ -337,11 +406,6 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
 
         Rectangle* recs = null;
         var image = Raylib.GenImageFontAtlas(merged, &recs, total, Fonts.BaseSize, Padding, 1);
-        var texture = UploadWithMipmaps(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-
         var table = new GlyphTable(Fonts.BaseSize, lineHeight, Padding, isFallback: false);
         for (var i = 0; i < total; i++)
         {
@@ -350,22 +414,24 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
             var advance = g.AdvanceX != 0 ? g.AdvanceX : rec.Width;
             table.Add(new AtlasGlyph(g.Value, advance, g.OffsetX, g.OffsetY + topSpace, rec.X, rec.Y, rec.Width, rec.Height));
         }
-
         if (!table.Contains(' ')) table.Add(new AtlasGlyph(' ', Fonts.BaseSize * 0.3f, 0, 0, 0, 0, 0, 0));
+        var pixels = WithMipmaps(image, out var levels);
+        var atlas = new RasterizedAtlas
+        {
+            codepoints = wanted, pixels = pixels, width = image.Width, height = image.Height, levels = levels,
+            format = image.Format, table = table,
+        };
+        Raylib.UnloadImage(image);
         NativeMemory.Free(merged);
         Raylib.MemFree(recs);
         foreach (var (ptr, count, _) in sources) Raylib.UnloadFontData((GlyphInfo*)ptr, count);
-
-        if (_atlasLoaded && !_usingDefaultFont) Raylib.UnloadTexture(_atlas);
-        _atlas = texture;
-        _atlasLoaded = true;
-        _usingDefaultFont = false;
-        Fonts.Install(table);
+        return atlas;
     }
 
     /// <summary>The atlas is large (2048² at the game's glyph count) and a software GL driver makes its mipmaps
-    /// slowly on one core: they are averaged here instead and sent with it.</summary>
-    private static Texture2D UploadWithMipmaps(Raylib_cs.Image image)
+    /// slowly on one core: they are averaged here instead and sent with it. A format the averaging doesn't know
+    /// is kept as it is, <paramref name="levels"/> 0, for the GPU to make the chain.</summary>
+    private static byte[] WithMipmaps(Raylib_cs.Image image, out int levels)
     {
         var bytesPerPixel = image.Format switch
         {
@@ -376,14 +442,22 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         };
         if (bytesPerPixel == 0)
         {
-            var plain = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref plain);
-            return plain;
+            levels = 0;
+            return new ReadOnlySpan<byte>(image.Data, Raylib.GetPixelDataSize(image.Width, image.Height, image.Format)).ToArray();
         }
         var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * bytesPerPixel);
-        var chain = Lantern.Rendering.MipChain.Make(pixels, image.Width, image.Height, bytesPerPixel, out var levels);
-        fixed (byte* p = chain)
-            return Raylib.LoadTextureFromImage(new Raylib_cs.Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = levels, Format = image.Format });
+        return Lantern.Rendering.MipChain.Make(pixels, image.Width, image.Height, bytesPerPixel, out levels);
+    }
+
+    private static Texture2D Upload(RasterizedAtlas atlas)
+    {
+        fixed (byte* p = atlas.pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = atlas.width, Height = atlas.height, Mipmaps = Math.Max(1, atlas.levels), Format = atlas.format };
+            var texture = Raylib.LoadTextureFromImage(image);
+            if (atlas.levels == 0) Raylib.GenTextureMipmaps(ref texture);
+            return texture;
+        }
     }
 
     /// <summary>Without the font files, texts still draw (Latin only) with raylib's built-in font.</summary>

@@ -4,6 +4,7 @@ using Lantern.Content;
 using Lantern.Content.Levels;
 using Lantern.Core;
 using Lantern.Input;
+using Lantern.Rendering;
 using Lantern.Testing;
 
 namespace Lantern.GameTests.Player;
@@ -99,5 +100,48 @@ public class WadingWaterTests
         Assert.Equal(3f, running.runSpeed);
         Assert.Equal(1.5f, running.originalSpeed);
         Assert.Equal(running.running ? 3f : 1.5f, controller.walkSpeed);
+    }
+
+    private static Vector4 Ring(Material water, int i) => water.GetVector(WaterShader.RingProperties[i]);
+    private static Material Surface() => Scenes.FindByName("Water surface")!.Get<MeshRenderer>()!.sharedMaterial!;
+
+    [Fact]
+    public void The_wader_rings_the_water_where_it_steps_in_and_at_every_stride_and_stirs_it_with_its_pace()
+    {
+        var (host, player, _) = InSandbox(new Vector3(0.5f, Bottom + Standing, 14.6f));
+        using var _ = host;
+        var water = Surface();
+        var splash = Ring(water, 0);
+        Assert.Equal(1f, splash.W);
+        Assert.True(MathF.Abs(splash.X - 0.5f) < 0.05f && MathF.Abs(splash.Y - 14.6f) < 0.05f, $"the splash is at {splash}");
+
+        host.Input.Press(Key.W);
+        host.StepSeconds(2f);
+        // 1.8 m at 0.9 m/s: three strides of 0.6 m, the last of them over the splash's place in the list.
+        var at = player.transform.position;
+        var rings = Enumerable.Range(0, 3).Select(i => Ring(water, i)).ToArray();
+        Assert.All(rings, r => Assert.InRange(r.W, 0.55f, 1f));
+        var newest = rings.OrderBy(r => r.Z).First();
+        Assert.True(at.Z - newest.Y is >= 0f and < 0.7f, $"the newest ring at z {newest.Y}, the wader at {at.Z}");
+        var wake = water.GetVector(WaterShader.WaderProperty);
+        Assert.InRange(wake.W, 0.4f, 0.8f);
+        Assert.Equal(at.Z, wake.Z, 2);
+
+        host.Input.Release(Key.W);
+        host.StepSeconds(3f);
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(Vector4.Zero, Ring(water, i)));
+        Assert.InRange(water.GetVector(WaterShader.WaderProperty).W, 0f, 0.05f);
+    }
+
+    [Fact]
+    public void Walking_on_the_landing_above_leaves_the_water_still()
+    {
+        var (host, _, _) = InSandbox(new Vector3(0f, Standing, 11.3f));
+        using var _ = host;
+        host.Input.Press(Key.W);
+        host.StepSeconds(0.8f);
+        var water = Surface();
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(0f, Ring(water, i).W));
+        Assert.Equal(0f, water.GetVector(WaterShader.WaderProperty).W);
     }
 }
