@@ -405,7 +405,7 @@ public sealed class RenderSystem : EngineSystem
         var eye = camera.transform.position;
         foreach (var l in _lights)
         {
-            if (l.intensity <= 0f) continue;
+            if (l.intensity <= 0f || (l.cullingMask.value & camera.cullingMask.value) == 0) continue;
             float score;
             if (l.type == LightType.Directional) score = float.MinValue;
             else
