@@ -135,14 +135,12 @@ public static class NightSky
         });
     }
 
-    /// <summary>A pale disc with darker seas and a soft ring of glow around it; clear outside.</summary>
-    private static Texture2D MoonFace(int size, int seed)
-    {
-        var t = new Texture2D(size, size, "Moon");
-        const float disc = 1f / 2.6f;
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
+    /// <summary>A pale disc with darker seas and a soft ring of glow around it; clear outside. Kept in the texture
+    /// cache like the sky.</summary>
+    private static Texture2D MoonFace(int size, int seed) =>
+        Texture2D.Generated(new Texture2D(size, size, "Moon"), TextureCache.Recipe("Moon", size, seed), (x, y) =>
         {
+            const float disc = 1f / 2.6f;
             float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
             var r = new Vector2(u - 0.5f, v - 0.5f).Length() * 2f;   // 0 at the centre, 1 at the quad's edge
             var inside = 1f - Smooth(disc - 0.012f, disc + 0.012f, r);
@@ -152,10 +150,8 @@ public static class NightSky
             var face = new Color(0.92f, 0.93f, 0.88f) * ((0.75f + 0.25f * limb) * (1f - 0.35f * seas) * (0.9f + 0.2f * pits));
             var glow = MathF.Exp(-(r - disc) * 9f) * 0.35f * (1f - inside);
             var c = Color.Lerp(new Color(0.6f, 0.65f, 0.8f), face, inside);
-            t.SetPixel(x, y, c.WithAlpha(Math.Clamp(inside + glow, 0f, 1f)));
-        }
-        return t;
-    }
+            return c.WithAlpha(Math.Clamp(inside + glow, 0f, 1f));
+        });
 
     private static float Wrap(float x) => x - MathF.Floor(x);
 

@@ -151,7 +151,7 @@ public static class ArchiveScene
 
         foreach (var (name, z, color, intensity, range) in new[]
                  {
-                     ("Stacks bulb", 8f, new Color(0.7f, 0.8f, 1f), 0.4f, 6f),
+                     ("Stacks bulb", 8f, new Color(0.7f, 0.8f, 1f), 0.6f, 6f),
                      ("Far stacks bulb", 14.5f, new Color(0.6f, 0.7f, 0.95f), 0.28f, 5f),
                  })
         {

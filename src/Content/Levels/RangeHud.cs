@@ -86,13 +86,13 @@ public static class RangeHud
         p.wave.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1200f, 120f), new Vector2(0f, -60f));
         p.wave.shadowColor = new Vector4(0f, 0f, 0f, 0.9f);
 
-        var hint = Ui.Text(canvas, "Controls hint", FrontEnd.Pick(RangeTexts.ControlsHint), 22f, TextAnchor.UpperLeft, Dim);
+        var hint = FrontEnd.Translate(Ui.Text(canvas, "Controls hint", "", 22f, TextAnchor.UpperLeft, Dim), RangeTexts.ControlsHint);
         hint.rectTransform.Place(new Vector2(0f, 1f), new Vector2(600f, 40f), new Vector2(30f, -24f));
         var sheet = Ui.Rect(canvas, "Tutorial").Place(new Vector2(0f, 1f), new Vector2(780f, 400f), new Vector2(30f, -70f)).sceneObject;
         var back = Ui.Image(sheet, "Tutorial shade", new Vector4(0f, 0f, 0f, 0.55f));
         back.rectTransform.Stretch();
         back.raycastTarget = false;
-        p.tutorial = Ui.Text(sheet, "Tutorial text", FrontEnd.Pick(RangeTexts.Controls), 26f, TextAnchor.UpperLeft, Pale);
+        p.tutorial = FrontEnd.Translate(Ui.Text(sheet, "Tutorial text", "", 26f, TextAnchor.UpperLeft, Pale), RangeTexts.Controls);
         p.tutorial.rectTransform.Stretch(16f);
         p.tutorial.shadowColor = new Vector4(0f, 0f, 0f, 0.9f);
         canvas.Add<TutorialPanel>(t => t.panel = sheet);

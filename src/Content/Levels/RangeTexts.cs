@@ -86,8 +86,9 @@ public static class RangeTexts
         "Granada  G     Cuchillo  V     Otra arma  Q o rueda\n" +
         "Correr  Shift (mantener)     Agacharse  C     Saltar  Espacio\n" +
         "Liberar el cursor  L     Pausa  Esc\n\n" +
-        "Control: gatillos disparan y apuntan, X recarga, A salta, B agacha,\n" +
-        "Y otra arma, RB granada, stick derecho cuchillo, cruceta enfunda e inspecciona",
+        "Control: gatillos disparan y apuntan, X recarga, A salta,\n" +
+        "B agacha, Y otra arma, RB granada, stick derecho cuchillo,\n" +
+        "cruceta enfunda e inspecciona",
 
         "移动  W A S D        视角  鼠标\n" +
         "开火  左键     瞄准  右键（按住）\n" +
@@ -114,8 +115,8 @@ public static class RangeTexts
         "Бег  Shift (удерживать)     Присесть  C     Прыжок  Пробел\n" +
         "Освободить курсор  L     Пауза  Esc\n\n" +
         "Геймпад: курки — огонь и прицел, X — перезарядка, A — прыжок,\n" +
-        "B — присесть, Y — другое оружие, RB — граната, правый стик — нож,\n" +
-        "крестовина — убрать и осмотреть",
+        "B — присесть, Y — другое оружие, RB — граната,\n" +
+        "правый стик — нож, крестовина — убрать и осмотреть",
 
         "移動  W A S D        視点  マウス\n" +
         "射撃  左ボタン     エイム  右ボタン（長押し）\n" +

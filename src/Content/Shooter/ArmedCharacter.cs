@@ -73,15 +73,11 @@ public sealed class ArmedCharacter
             c.clear = CameraClear.DepthOnly;
             c.cullingMask = LayerMask.Of(ShooterBody.ViewLayer);
         });
-        // A faint cold light on the hands from above, so they read against the dark without lighting the yard.
-        var fill = Pieces.Joint("Hand light", depth, new Vector3(-0.25f, 0.35f, 0.25f));
-        fill.Add<Light>(l =>
-        {
-            l.type = LightType.Point;
-            l.color = new Color(0.72f, 0.78f, 0.95f);
-            l.intensity = 2.8f;
-            l.range = 1.8f;
-        });
+        // The view's own lights, kept to its layer so they neither light the yard nor take the world's light
+        // slots: a cold fill on the hands from above, and a key ahead of the gun that lights the faces the eye
+        // sees and runs a highlight along the slide and barrel, so the steel reads against the dark.
+        ViewLight("Hand light", depth, new Vector3(-0.25f, 0.35f, 0.25f), new Color(0.72f, 0.78f, 0.95f), 2.8f, 1.8f);
+        ViewLight("Gun light", depth, new Vector3(-0.1f, -0.2f, 1f), new Color(1f, 0.93f, 0.82f), 5f, 1.6f);
 
         var body = a.body = ShooterBody.Build(depth, GameLayers.Projectile);
         a.animator = body.arms.Add<Animator>();
@@ -309,6 +305,17 @@ public sealed class ArmedCharacter
             configure(w);
         });
     }
+
+    /// <summary>A point light on the view camera that lights only the view's layer (the arms and the guns).</summary>
+    private static void ViewLight(string name, SceneObject camera, Vector3 at, Color color, float intensity, float range) =>
+        Pieces.Joint(name, camera, at).Add<Light>(l =>
+        {
+            l.type = LightType.Point;
+            l.color = color;
+            l.intensity = intensity;
+            l.range = range;
+            l.cullingMask = LayerMask.Of(ShooterBody.ViewLayer);
+        });
 
     private static SceneObject FlashLight()
     {

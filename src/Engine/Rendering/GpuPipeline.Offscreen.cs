@@ -9,16 +9,18 @@ namespace Lantern.Rendering;
 /// </summary>
 internal sealed unsafe partial class GpuPipeline
 {
-    /// <summary>Programs and materials remember the pass that last set them by a stamp. A pipeline drawing
-    /// pictures shares them with the window's, so it counts from far away and never repeats a stamp of the
-    /// window's pipeline, which would then take the picture's values for its own.</summary>
+    /// <summary>Programs and materials remember the pass that last set them by a stamp. Pipelines drawing
+    /// pictures share them with the window's and with each other (one after another, each in an engine of its
+    /// own), so their passes count on from one to the next, far from the window's: a repeated stamp would
+    /// make a program take what another pipeline uploaded for its own, and draw without its lights.</summary>
     private const int PictureStamps = 1 << 30;
+    private static int _lastPictureStamp = PictureStamps;
 
     /// <returns>RGBA bytes, row 0 at the top, alpha opaque; null when the target could not be read.</returns>
     public byte[]? DrawPicture(Camera camera, int width, int height)
     {
         _drawFrame++;
-        if (_passStamp < PictureStamps) _passStamp = PictureStamps;
+        if (_passStamp < _lastPictureStamp) _passStamp = _lastPictureStamp;
         camera.UpdateMatrices(width / (float)height);
         EnsureTargets(width, height);
         _shadowMap.Render(camera);
@@ -30,6 +32,7 @@ internal sealed unsafe partial class GpuPipeline
         if (ShaftsWanted()) DrawShafts(camera);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
+        _lastPictureStamp = _passStamp;
 
         var image = Raylib.LoadImageFromTexture(_scene.Texture);
         try

@@ -17,19 +17,15 @@ internal sealed unsafe partial class GpuPipeline
         public float distance;
     }
 
-    private sealed class ByProgramThenNear : IComparer<OpaqueDraw>
+    // The material's shader first (lit, then unlit such as bulbs and the sky), then its variant, then near first.
+    // A static delegate: sorting through a comparer object would make a delegate of it every frame.
+    private static readonly Comparison<OpaqueDraw> ByProgramThenNear = static (a, b) =>
     {
-        public static readonly ByProgramThenNear Instance = new();
-
-        public int Compare(OpaqueDraw a, OpaqueDraw b)
-        {
-            // The material's shader first (lit, then unlit such as bulbs and the sky), then its variant.
-            var r = a.program.root.id.CompareTo(b.program.root.id);
-            if (r != 0) return r;
-            r = a.program.id.CompareTo(b.program.id);
-            return r != 0 ? r : a.distance.CompareTo(b.distance);
-        }
-    }
+        var r = a.program.root.id.CompareTo(b.program.root.id);
+        if (r != 0) return r;
+        r = a.program.id.CompareTo(b.program.id);
+        return r != 0 ? r : a.distance.CompareTo(b.distance);
+    };
 
     private void DrawOpaque(in RenderContext context)
     {
@@ -41,7 +37,7 @@ internal sealed unsafe partial class GpuPipeline
             var mask = MaskOf(item);
             _opaqueDraws[i] = new OpaqueDraw { item = i, mask = mask, program = ProgramFor(item.material, mask), distance = item.distance };
         }
-        Array.Sort(_opaqueDraws, 0, n, ByProgramThenNear.Instance);
+        _opaqueDraws.AsSpan(0, n).Sort(ByProgramThenNear);
         for (var i = 0; i < n; i++)
         {
             ref readonly var d = ref _opaqueDraws[i];

@@ -50,14 +50,10 @@ internal sealed unsafe partial class GpuPipeline
     /// <summary>Compiles the full-screen and shadow programs this scene will use, once per run each.</summary>
     private void PrepareScreenPasses()
     {
-        if (_system.fog)
-        {
-            _shafts ??= new ScreenShader(ShaderSources.ShaftsFragment, _log, "light shaft");
-            _shaftsBlur ??= new ScreenShader(ShaderSources.ShaftsBlurFragment, _log, "light shaft blur");
-            _shaftsComposite ??= new ScreenShader(ShaderSources.ShaftsCompositeFragment, _log, "light shaft composite");
-        }
-        foreach (var l in _system.lights)
-            if (l.castsShadows) { _shadowMap.PrepareShader(); break; }
+        var shadows = false;
+        foreach (var l in _system.lights) shadows |= l.castsShadows;
+        if (shadows) _shadowMap.PrepareShader();
+        if (_system.fog) PrepareShaftPrograms(shadows);
         PreparePost();
     }
 

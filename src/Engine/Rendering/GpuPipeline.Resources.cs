@@ -30,6 +30,8 @@ internal sealed unsafe partial class GpuPipeline
     {
         _sceneStartFrame = _drawFrame + 1;
         _sweepFrame = _drawFrame + SettleFrames;
+        // The lamps' maps belong to the scene: the next one draws its own.
+        _lampAtlas.Release();
     }
 
     /// <summary>Uploads (when needed) a mesh this frame draws, and keeps track of its GPU copy.</summary>
@@ -77,9 +79,9 @@ internal sealed unsafe partial class GpuPipeline
             s.boundMaterial = null;
         }
         _shaders.Clear();
-        foreach (var screen in new[] { _shafts, _shaftsBlur, _shaftsComposite })
+        foreach (var screen in new[] { _shafts, _shaftsShadowed, _shaftsBlur, _shaftsComposite })
             if (screen is { ok: true }) Raylib.UnloadShader(screen.shader);
-        _shafts = _shaftsBlur = _shaftsComposite = null;
+        _shafts = _shaftsShadowed = _shaftsBlur = _shaftsComposite = null;
         ReleasePost();
         _passClock.Release();
         _shadowMap.Release();

@@ -16,7 +16,7 @@ internal sealed unsafe partial class GpuPipeline
     private readonly Vector4[] _shaftColor = new Vector4[ShaderSources.ShaftLights];
     private readonly Vector4[] _shaftDir = new Vector4[ShaderSources.ShaftLights];
     private readonly float[] _shaftInner = new float[ShaderSources.ShaftLights];
-    private ScreenShader? _shafts, _shaftsBlur, _shaftsComposite;
+    private ScreenShader? _shafts, _shaftsShadowed, _shaftsBlur, _shaftsComposite;
     private RenderTexture2D _shaftTarget, _shaftBlurred;
     private int _shaftWidth, _shaftHeight;
 
@@ -31,13 +31,12 @@ internal sealed unsafe partial class GpuPipeline
 
     private void DrawShafts(Camera camera)
     {
-        _shafts ??= new ScreenShader(ShaderSources.ShaftsFragment, _log, "light shaft");
-        _shaftsBlur ??= new ScreenShader(ShaderSources.ShaftsBlurFragment, _log, "light shaft blur");
-        _shaftsComposite ??= new ScreenShader(ShaderSources.ShaftsCompositeFragment, _log, "light shaft composite");
-        if (!_shafts.ok || !_shaftsBlur.ok || !_shaftsComposite.ok) return;
+        PrepareShaftPrograms(_shadowIndex >= 0);
+        var lights = PackShaftLights(out var shadowIndex);
+        var s = shadowIndex >= 0 ? _shaftsShadowed! : _shafts!;
+        if (!s.ok || !_shaftsBlur!.ok || !_shaftsComposite!.ok) return;
         var scale = GraphicsSettings.quality.shaftScale;
         EnsureShaftTarget(Math.Max(8, (int)(_targetWidth * scale)), Math.Max(8, (int)(_targetHeight * scale)));
-        var lights = PackShaftLights(out var shadowIndex);
 
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
@@ -47,7 +46,6 @@ internal sealed unsafe partial class GpuPipeline
         Raylib.ClearBackground(RL.Color.Blank);
         // Written as they are: the alpha channel is a depth, not a coverage.
         Rlgl.DisableColorBlend();
-        var s = _shafts;
         Raylib.BeginShaderMode(s.shader);
         Raylib.SetShaderValueTexture(s.shader, s["u_depth"], _scene.Depth);
         if (shadowIndex >= 0) Raylib.SetShaderValueTexture(s.shader, s["u_shadowMap"], _shadowMap.depth);
@@ -80,22 +78,39 @@ internal sealed unsafe partial class GpuPipeline
         _system.stats.passes++;
     }
 
-    /// <summary>The first few spot and point lights of the camera's choice, in the shaft shader's arrays.</summary>
+    /// <summary>The shaft programs: without shadow taps, and (when a light is shadowed) marching that light first
+    /// with them.</summary>
+    private void PrepareShaftPrograms(bool shadowed)
+    {
+        _shafts ??= new ScreenShader(ShaderSources.ShaftsFragment, _log, "light shaft");
+        if (shadowed) _shaftsShadowed ??= new ScreenShader(ShaderVariant.Source(ShaderSources.ShaftsFragment, ShaderFeature.Shadow), _log, "shadowed light shaft");
+        _shaftsBlur ??= new ScreenShader(ShaderSources.ShaftsBlurFragment, _log, "light shaft blur");
+        _shaftsComposite ??= new ScreenShader(ShaderSources.ShaftsCompositeFragment, _log, "light shaft composite");
+    }
+
+    /// <summary>The first few spot and point lights of the camera's choice, in the shaft shader's arrays: the
+    /// shadowed one first (its index comes back as 0, else −1), padded by a dark light when it is alone.</summary>
     private int PackShaftLights(out int shadowIndex)
     {
         var n = 0;
         shadowIndex = -1;
-        for (var i = 0; i < _lightCount && n < ShaderSources.ShaftLights; i++)
+        if (_shadowIndex >= 0 && _pickedLights[_shadowIndex].type != LightType.Directional)
         {
-            if (_pickedLights[i].type == LightType.Directional) continue;
-            if (i == _shadowIndex) shadowIndex = n;
-            _shaftPos[n] = _lightPos[i];
-            _shaftColor[n] = _lightColor[i];
-            _shaftDir[n] = _lightDir[i];
-            _shaftInner[n] = _lightInner[i];
-            n++;
+            PackShaftLight(n++, _shadowIndex);
+            shadowIndex = 0;
         }
+        for (var i = 0; i < _lightCount && n < ShaderSources.ShaftLights; i++)
+            if (i != _shadowIndex && _pickedLights[i].type != LightType.Directional) PackShaftLight(n++, i);
+        if (shadowIndex == 0 && n == 1) PackShaftLight(n++, DarkSlot);
         return n;
+    }
+
+    private void PackShaftLight(int n, int i)
+    {
+        _shaftPos[n] = _lightPos[i];
+        _shaftColor[n] = _lightColor[i];
+        _shaftDir[n] = _lightDir[i];
+        _shaftInner[n] = _lightInner[i];
     }
 
     private void SetShaftUniforms(ScreenShader s, Camera camera, int lights, int shadowIndex)

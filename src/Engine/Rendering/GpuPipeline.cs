@@ -126,6 +126,7 @@ internal sealed unsafe partial class GpuPipeline
             _system.stats.shadowCasters = _shadowMap.light != null ? _shadowMap.casters : 0;
             _lampAtlas.Render();
             _system.stats.lampShadowFaces = _lampAtlas.facesDrawn;
+            _system.stats.lampShadowBytes = _lampAtlas.bytes;
             Lap(profile, RenderPass.Shadows);
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginTextureMode(_scene);

@@ -168,7 +168,10 @@ internal sealed unsafe class LampShadowAtlas
     {
         if (!_locations.TryGetValue(program.Id, out var loc)) _locations[program.Id] = loc = Find(program);
         if (loc.light < 0) return;
-        fixed (int* p = indices) Rlgl.SetUniform(loc.light, p, (int)ShaderUniformDataType.Int, indices.Length);
+        // One more than the index, so a program that never had these set (0) shadows nothing.
+        var lit = stackalloc int[LampShadows.MaxLamps];
+        for (var s = 0; s < LampShadows.MaxLamps; s++) lit[s] = s < indices.Length ? indices[s] + 1 : 0;
+        Rlgl.SetUniform(loc.light, lit, (int)ShaderUniformDataType.Int, LampShadows.MaxLamps);
         var used = false;
         for (var s = 0; s < indices.Length; s++)
         {

@@ -154,7 +154,7 @@ public sealed class LampShadows
         var t = lamp.transform;
         var centre = t.position;
         var range = lamp.range;
-        var sum = Mix(t.version, BitConverter.SingleToInt32Bits(range)) + Mix(faceSize, 7);
+        var sum = Mix(Placement(t.localToWorld), BitConverter.SingleToInt32Bits(range)) + Mix(faceSize, 7);
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -163,22 +163,30 @@ public sealed class LampShadows
             var nearest = Vector3.Clamp(centre, b.min, b.max);
             if (Vector3.DistanceSquared(nearest, centre) > range * range) continue;
             var mesh = r.GeometryForDraw!;
-            sum += Mix(RuntimeHelpers.GetHashCode(r), r.transform.version) ^ Mix(RuntimeHelpers.GetHashCode(mesh), mesh.version);
+            sum += Mix(RuntimeHelpers.GetHashCode(r), Placement(r.transform.localToWorld)) ^ Mix(RuntimeHelpers.GetHashCode(mesh), mesh.version);
         }
         return sum == 0 ? 1 : sum;
     }
 
-    /// <summary>Whether <paramref name="r"/> throws a shadow from <paramref name="lamp"/>: drawn, opaque, on the
-    /// camera's layers, and not the lamp's own fixture (the shade and bulb around it would black out the room).</summary>
+    /// <summary>Whether <paramref name="r"/> throws a shadow from <paramref name="lamp"/>: drawn, opaque and lit, on
+    /// the camera's layers, and not the lamp's own fixture (the shade and bulb around it would black out the room).
+    /// Unlit things are light, not matter: bulbs, glowing panels, and the sky that travels with the camera and
+    /// would otherwise have every lamp drawn again whenever the player moved.</summary>
     internal static bool CastsInto(Renderer r, Light lamp, LayerMask mask)
     {
         if (r.GeometryForDraw == null || !mask.Contains(r.sceneObject.layer)) return false;
         if (r.transform.IsChildOf(lamp.transform)) return false;
         var mats = r.materials;
         for (var m = 0; m < mats.Length; m++)
-            if (mats[m] is { renderMode: MaterialRenderMode.Opaque }) return true;
+            if (mats[m] is { renderMode: MaterialRenderMode.Opaque } mat && mat.shader.usesLights) return true;
         return false;
     }
+
+    /// <summary>The placement itself, not the transform's change count: a door that sets its closed rotation
+    /// every frame hasn't moved.</summary>
+    private static int Placement(in Matrix4x4 m) =>
+        HashCode.Combine(HashCode.Combine(m.M11, m.M12, m.M13, m.M21, m.M22, m.M23),
+            HashCode.Combine(m.M31, m.M32, m.M33, m.M41, m.M42, m.M43));
 
     private static int Mix(int a, int b)
     {

@@ -27,6 +27,10 @@ public sealed class Light : Behaviour
     /// <summary>A spot light that throws shadows. One such light is shadowed at a time (the first enabled one
     /// the main camera can see), at the size and filtering the quality level sets; none at the lowest level.</summary>
     public bool castsShadows;
+    /// <summary>The layers the light is meant for: a camera that draws none of them leaves it out, so a light kept
+    /// to the first-person view's layer lights the hands and the gun without lighting the world or taking one of
+    /// the world camera's light slots. A camera that draws any of them lights all it draws with it.</summary>
+    public LayerMask cullingMask = LayerMask.Everything;
 
     protected internal override void OnEnabled() => engine.System<RenderSystem>().Add(this);
     protected internal override void OnDisabled() => engine.System<RenderSystem>().Remove(this);

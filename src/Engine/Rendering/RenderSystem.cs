@@ -30,6 +30,8 @@ public struct RenderStats
     public int shadowCasters;
     /// <summary>Faces of the lamps' shadow maps drawn this frame (six a lamp; 0 while the lamps' rooms stand still).</summary>
     public int lampShadowFaces;
+    /// <summary>Bytes the lamps' shadow atlas holds on the GPU; 0 once no lamp has a map (after the scene goes).</summary>
+    public long lampShadowBytes;
     /// <summary>Light shaft texels marched (0 when the shafts are off).</summary>
     public int shaftPixels;
     public int targetWidth;
@@ -403,7 +405,7 @@ public sealed class RenderSystem : EngineSystem
         var eye = camera.transform.position;
         foreach (var l in _lights)
         {
-            if (l.intensity <= 0f) continue;
+            if (l.intensity <= 0f || (l.cullingMask.value & camera.cullingMask.value) == 0) continue;
             float score;
             if (l.type == LightType.Directional) score = float.MinValue;
             else

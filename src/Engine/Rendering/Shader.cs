@@ -52,7 +52,7 @@ public sealed class Shader
     internal Shader root { get; private set; }
     /// <summary>The features a variant's program was compiled with.</summary>
     internal ShaderFeature kept { get; private set; }
-    internal readonly int cutIndex = -1, clipIndex = -1, reliefIndex = -1, shineIndex = -1;
+    internal readonly int cutIndex = -1, clipIndex = -1, reliefIndex = -1, shineIndex = -1, emissionIndex = -1;
     /// <summary>The program each draw compiles to, by the features it keeps; this one has none of them.</summary>
     private readonly Shader?[] _variants = new Shader?[ShaderVariant.Count];
 
@@ -76,6 +76,7 @@ public sealed class Shader
         clipIndex = PropertyIndex("_ClipBelow");
         reliefIndex = PropertyIndex("_Relief");
         shineIndex = PropertyIndex("_Shine");
+        emissionIndex = PropertyIndex("_EmisionColor");
     }
 
     /// <summary>The program with just <paramref name="keep"/> of the features; this shader for none.</summary>
@@ -90,7 +91,7 @@ public sealed class Shader
 
     /// <summary>The forward-lit surface shader: texture × colour lit by up to 16 lights, emission, dissolve, fog.</summary>
     public static Shader lit { get; } = Register(new Shader("Lantern/Lit", ShaderSources.WorldVertex, ShaderSources.LitFragment, true,
-        ShaderFeature.Cut | ShaderFeature.Relief | ShaderFeature.Specular | ShaderFeature.Shadows,
+        ShaderFeature.Cut | ShaderFeature.Relief | ShaderFeature.Specular | ShaderFeature.Shadows | ShaderFeature.Emission,
         new ShaderProperty("_Tint", ShaderPropertyType.Color, Vector4.One),
         new ShaderProperty("_Albedo", ShaderPropertyType.Texture, Vector4.One, 0),
         new ShaderProperty("_Tiling", ShaderPropertyType.Vector, new Vector4(1, 1, 0, 0)),
@@ -104,7 +105,7 @@ public sealed class Shader
 
     /// <summary>Colour × texture plus emission, untouched by lights; fog applies by "_FogAmount".</summary>
     public static Shader unlit { get; } = Register(new Shader("Lantern/Unlit", ShaderSources.WorldVertex, ShaderSources.UnlitFragment, false,
-        ShaderFeature.Cut,
+        ShaderFeature.Cut | ShaderFeature.Emission,
         new ShaderProperty("_Tint", ShaderPropertyType.Color, Vector4.One),
         new ShaderProperty("_Albedo", ShaderPropertyType.Texture, Vector4.One, 0),
         new ShaderProperty("_Tiling", ShaderPropertyType.Vector, new Vector4(1, 1, 0, 0)),

@@ -115,7 +115,7 @@ internal static partial class ShaderSources
     // footprint never leaves its face. A point picks the face of its largest axis from the lamp and is
     // compared in metres along that axis, the depth that face's view measures.
     private const string LampShadow = """
-        uniform int u_lampLight[2];             // light index of each lamp with a map, or -1
+        uniform int u_lampLight[2];             // 1 + the light index of each lamp with a map; 0 (as unset) for none
         uniform mat4 u_lampFaces[12];           // world to each face's clip space, six a lamp
         uniform vec4 u_lampPos[2];              // where the map was drawn from; w the far plane
         uniform vec4 u_lampAtlas;               // xy one texel of the atlas, z texels a face, w filter taps
@@ -142,8 +142,8 @@ internal static partial class ShaderSources
         float shadowOf(int i, vec3 p, vec3 N, vec3 L)
         {
             if (i == u_shadowLight) return shadowAt(p, N, L);
-            if (i == u_lampLight[0]) return lampShadowAt(0, p, N, L);
-            if (i == u_lampLight[1]) return lampShadowAt(1, p, N, L);
+            if (i + 1 == u_lampLight[0]) return lampShadowAt(0, p, N, L);
+            if (i + 1 == u_lampLight[1]) return lampShadowAt(1, p, N, L);
             return 1.0;
         }
         """;
@@ -310,7 +310,9 @@ internal static partial class ShaderSources
             addShadowedLights(N, V, shininess, diffuse, spec);
             addLights(N, V, shininess, diffuse, spec);
             vec3 color = albedo.rgb * diffuse + spec;
+        #ifdef EMISSION
             color += _EmisionColor.rgb * texture(texture1, fragTexCoord).rgb;
+        #endif
             color += _DissolveEdge.rgb * edge;
             float fog = fogFactor(fragPosition);
             finalColor = vec4(mix(u_fog.rgb, color, fog), albedo.a);
@@ -342,7 +344,10 @@ internal static partial class ShaderSources
         #else
             float edge = 0.0;
         #endif
-            vec3 color = c.rgb + _EmisionColor.rgb * texture(texture1, fragTexCoord).rgb + _DissolveEdge.rgb * edge;
+            vec3 color = c.rgb + _DissolveEdge.rgb * edge;
+        #ifdef EMISSION
+            color += _EmisionColor.rgb * texture(texture1, fragTexCoord).rgb;
+        #endif
             float fog = mix(1.0, fogFactor(fragPosition), _FogAmount);
             finalColor = vec4(mix(u_fog.rgb * c.a, color, fog), c.a);
         }
@@ -381,12 +386,44 @@ internal static partial class ShaderSources
         uniform vec4 u_fog;
         uniform vec2 u_clip;                    // near and far of the camera
         uniform int u_samples;
-        uniform int u_lightCount;
+        uniform int u_lightCount;               // 1 at least (2 with the shadow: a dark one pads a lone light)
         uniform vec4 u_lightPos[MAX_LIGHTS];
         uniform vec4 u_lightColor[MAX_LIGHTS];
         uniform vec4 u_lightDir[MAX_LIGHTS];
         uniform float u_lightInner[MAX_LIGHTS];
         """ + "\n" + LightMath + "\n" + Shadow + "\n" + """
+        // The light light i's stretch of the view ray catches, marched with its shadow map when shadowed (a
+        // constant at each call, so the program without it has no shadow taps at all).
+        vec3 marchLight(int i, vec3 dir, float len, float jitter, bool shadowed)
+        {
+            // March only the stretch of the ray inside the light's reach; skip a light it never enters.
+            vec3 toLight = u_lightPos[i].xyz - u_viewPos;
+            float along = dot(toLight, dir);
+            float miss2 = dot(toLight, toLight) - along * along;
+            float r2 = u_lightPos[i].w * u_lightPos[i].w;
+            if (miss2 >= r2) return vec3(0.0);
+            float chord = sqrt(r2 - miss2);
+            float t0 = max(along - chord, 0.0);
+            float t1 = min(along + chord, len);
+            if (t1 <= t0) return vec3(0.0);
+            float step = (t1 - t0) / float(u_samples);
+            // The fog's loss on the way back to the eye, carried from sample to sample by one factor.
+            float loss = exp(-u_fog.a * (t0 + step * jitter));
+            float lossStep = exp(-u_fog.a * step);
+            float sum = 0.0;
+            for (int s = 0; s < 32; s++)
+            {
+                if (s >= u_samples) break;
+                vec3 p = u_viewPos + dir * (t0 + step * (float(s) + jitter));
+                vec3 L;
+                float a = attenuation(i, p, L);
+                if (shadowed) a *= shadowTap(p);
+                sum += a * loss;
+                loss *= lossStep;
+            }
+            return u_lightColor[i].rgb * sum * step * u_fog.a * 0.55;
+        }
+
         void main()
         {
             float d = texture(u_depth, fragTexCoord).r;
@@ -399,36 +436,19 @@ internal static partial class ShaderSources
             float eyeDepth = 2.0 * n * f / (f + n - (d * 2.0 - 1.0) * (f - n));
             float jitter = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
             vec3 scatter = vec3(0.0);
-            for (int i = 0; i < MAX_LIGHTS; i++)
+            int i = 0;
+        #ifdef SHADOW
+            // The shadowed light comes first, and a dark one follows it when it is alone.
+            scatter += marchLight(0, dir, len, jitter, true);
+            i = 1;
+        #endif
+            // The end is tested after each light: a loop on a software rasteriser runs one masked pass past its
+            // last iteration otherwise, here a whole march.
+            do
             {
-                if (i >= u_lightCount) break;
-                // March only the stretch of the ray inside the light's reach; skip a light it never enters.
-                vec3 toLight = u_lightPos[i].xyz - u_viewPos;
-                float along = dot(toLight, dir);
-                float miss2 = dot(toLight, toLight) - along * along;
-                float r2 = u_lightPos[i].w * u_lightPos[i].w;
-                if (miss2 >= r2) continue;
-                float chord = sqrt(r2 - miss2);
-                float t0 = max(along - chord, 0.0);
-                float t1 = min(along + chord, len);
-                if (t1 <= t0) continue;
-                float step = (t1 - t0) / float(u_samples);
-                // The fog's loss on the way back to the eye, carried from sample to sample by one factor.
-                float loss = exp(-u_fog.a * (t0 + step * jitter));
-                float lossStep = exp(-u_fog.a * step);
-                float sum = 0.0;
-                for (int s = 0; s < 32; s++)
-                {
-                    if (s >= u_samples) break;
-                    vec3 p = u_viewPos + dir * (t0 + step * (float(s) + jitter));
-                    vec3 L;
-                    float a = attenuation(i, p, L);
-                    if (a > 0.0 && i == u_shadowLight) a *= shadowTap(p);
-                    sum += a * loss;
-                    loss *= lossStep;
-                }
-                scatter += u_lightColor[i].rgb * sum * step * u_fog.a * 0.55;
-            }
+                scatter += marchLight(i, dir, len, jitter, false);
+                i++;
+            } while (i < u_lightCount);
             finalColor = vec4(scatter, eyeDepth);
         }
         """;

@@ -25,12 +25,14 @@ internal enum ShaderFeature
     LampB = 32,
     /// <summary>Every shadow a draw can take.</summary>
     Shadows = Shadow | LampA | LampB,
+    /// <summary>Glows by the emission mask ("_EmisionColor" not black).</summary>
+    Emission = 64,
 }
 
 internal static class ShaderVariant
 {
-    public const int Count = 64;
-    private static readonly string[] Defines = { "CUT", "RELIEF", "SPECULAR", "SHADOW", "LAMP_A", "LAMP_B" };
+    public const int Count = 128;
+    private static readonly string[] Defines = { "CUT", "RELIEF", "SPECULAR", "SHADOW", "LAMP_A", "LAMP_B", "EMISSION" };
 
     /// <summary>What <paramref name="material"/> needs of its shader's features this draw.</summary>
     /// <param name="detail">The quality level shades detail (relief and highlights).</param>
@@ -45,6 +47,7 @@ internal static class ShaderVariant
         if (Above(values, shader.cutIndex) || Above(values, shader.clipIndex)) f |= ShaderFeature.Cut;
         if (detail && Above(values, shader.reliefIndex)) f |= ShaderFeature.Relief;
         if (detail && Above(values, shader.shineIndex)) f |= ShaderFeature.Specular;
+        if (shader.emissionIndex >= 0 && values[shader.emissionIndex] is var e && (e.X > 0f || e.Y > 0f || e.Z > 0f)) f |= ShaderFeature.Emission;
         f |= shadows & ShaderFeature.Shadows;
         return f & shader.features;
     }

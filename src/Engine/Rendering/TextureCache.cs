@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using Lantern.Core;
 
@@ -15,8 +14,9 @@ namespace Lantern.Rendering;
 /// </summary>
 public sealed class TextureCache
 {
-    /// <summary>Bump when any generator's output changes, so images of older versions are not read.</summary>
-    public const int Version = 1;
+    /// <summary>Bump when any generator's output or the files' naming changes, so images of older versions are
+    /// not read (their folders are removed at the next start).</summary>
+    public const int Version = 2;
 
     /// <summary>A 2048² image with its header; anything larger is not one of ours.</summary>
     public const long MaxFileBytes = (2048L * 2048 * 4) + 4096;
@@ -42,10 +42,26 @@ public sealed class TextureCache
     public static void Use(string? folder, bool writable = true) =>
         current = folder == null ? null : new TextureCache(Path.Combine(folder, $"v{Version}"), writable);
 
-    /// <summary>Removes the temporary files of cache writes that a killed run left behind.</summary>
-    public static void RemoveStaleFiles()
+    /// <summary>Tidies the current cache (see <see cref="RemoveStale"/>).</summary>
+    public static void RemoveStaleFiles() => current?.RemoveStale();
+
+    /// <summary>Removes the temporary files of cache writes that a killed run left behind, and the folders of
+    /// older versions beside this one, which are never read again.</summary>
+    public void RemoveStale()
     {
-        if (current != null) Files.RemoveStaleTemporaryFiles(current.directory);
+        Files.RemoveStaleTemporaryFiles(directory);
+        var parent = Path.GetDirectoryName(directory);
+        if (parent == null || !Directory.Exists(parent)) return;
+        try
+        {
+            foreach (var folder in Directory.GetDirectories(parent, "v*"))
+                if (int.TryParse(Path.GetFileName(folder).AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v < Version)
+                    Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // An old folder that can't go now costs only disk space; the next start tries again.
+        }
     }
 
     /// <summary>Fills <paramref name="blank"/> from the current cache when it holds <paramref name="recipe"/>,
@@ -85,10 +101,12 @@ public sealed class TextureCache
     }
 
     /// <summary>The file of <paramref name="recipe"/>: the texture's name for whoever looks in the folder, and a
-    /// digest of the recipe, which can be long and hold any character.</summary>
+    /// digest of the recipe, which can be long and hold any character. The digest needs no strength (the file
+    /// holds its recipe, checked on reading): a plain 64-bit mix, not a cryptographic hash, whose first use
+    /// would load the system's crypto library during the start.</summary>
     public string PathOf(string recipe, string name)
     {
-        var digest = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(recipe)), 0, 8).ToLowerInvariant();
+        var digest = Checksum(Encoding.UTF8.GetBytes(recipe)).ToString("x16", CultureInfo.InvariantCulture);
         var safe = new StringBuilder(name.Length);
         foreach (var c in name) safe.Append(char.IsAsciiLetterOrDigit(c) ? c : '_');
         return Path.Combine(directory, $"{safe}-{digest}.tex");

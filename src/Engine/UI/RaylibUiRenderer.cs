@@ -289,9 +289,16 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
         public required GlyphTable table;
     }
 
-    /// <summary>The first atlas, rasterized on another core from the renderer's making (while the first scene
-    /// is built); the first draw only sends it, unless texts have since asked for more.</summary>
-    private Task<RasterizedAtlas?>? _early = Task.Run(() => Rasterize(Fonts.WantedCodepoints()));
+    /// <summary>An atlas rasterized on another core once a scene stands with its texts (while the renderer
+    /// uploads the scene and the first frame draws the world); that frame's UI only sends it, unless texts have
+    /// since asked for more.</summary>
+    private Task<RasterizedAtlas?>? _early;
+
+    public void SceneBuilt()
+    {
+        if (_early == null && (!_atlasLoaded || Fonts.needsRebuild))
+            _early = Task.Run(() => Rasterize(Fonts.WantedCodepoints()));
+    }
 
     private void BuildAtlas()
     {

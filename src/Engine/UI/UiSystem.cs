@@ -10,6 +10,9 @@ internal interface IUiRenderer : IDisposable
 
     /// <summary>A scene is unloading: what the next one doesn't draw in its first frames may go.</summary>
     void SceneChanged();
+
+    /// <summary>A scene stands, its texts made: what its first draw will need can be got ready.</summary>
+    void SceneBuilt() { }
 }
 
 /// <summary>
@@ -174,6 +177,8 @@ public sealed class UiSystem : EngineSystem
         if (es != null) es.SetSelectedGameObject(obj);
         else _pendingSelection = obj;
     }
+
+    protected internal override void SceneBuilt() => _renderer?.SceneBuilt();
 
     protected internal override void SceneUnloading()
     {

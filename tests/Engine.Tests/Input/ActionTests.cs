@@ -326,4 +326,26 @@ public class ActionTests
         Assert.Equal(Vector2.Zero, move.ReadValue<Vector2>());
         Assert.Equal(InputActionPhase.Disabled, move.phase);
     }
+
+    /// <summary>A panel that freezes the player turns its maps off and on: on again with the same devices it keeps
+    /// the controls it found (finding them again allocated), and a pad plugged in meanwhile is still found.</summary>
+    [Fact]
+    public void An_action_enabled_again_keeps_its_controls_and_finds_a_pad_plugged_in_while_it_was_off()
+    {
+        using var host = new HeadlessHost();
+        var move = One(Action("Move", "Value", "Vector2", check: true), Bind("Move", "<Gamepad>/leftStick")).FindAction("Move")!;
+        move.Enable();
+        host.Step();
+        move.Disable();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        move.Enable();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        move.Disable();
+        host.Input.ConnectPad().SetStick("leftStick", 0f, 1f);
+        host.Step();
+        move.Enable();
+        host.Step();
+        Assert.Equal(new Vector2(0f, 1f), move.ReadValue<Vector2>());
+    }
 }

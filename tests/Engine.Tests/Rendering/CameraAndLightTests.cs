@@ -146,6 +146,32 @@ public class CameraAndLightTests
     }
 
     [Fact]
+    public void A_light_kept_to_a_layer_is_chosen_only_by_cameras_that_draw_that_layer()
+    {
+        const int view = 9;
+        using var host = new HeadlessHost();
+        Camera world = null!, arms = null!;
+        Light lamp = null!, handLight = null!;
+        host.Build(() =>
+        {
+            world = host.CreateCamera(Vector3.Zero, Vector3.UnitZ);
+            world.cullingMask = ~LayerMask.Of(view).value;
+            arms = host.CreateCamera(Vector3.Zero, Vector3.UnitZ);
+            arms.cullingMask = LayerMask.Of(view);
+            lamp = host.Create("lamp").Add<Light>(l => l.range = 10);
+            lamp.transform.position = new Vector3(0, 0, 5);
+            handLight = host.Create("hand light").Add<Light>(l => { l.range = 2; l.cullingMask = LayerMask.Of(view); });
+            handLight.transform.position = new Vector3(0, 0, 0.5f);
+        });
+        host.Step();
+        GraphicsSettings.SetQualityLevel(0);
+        var picked = new Light[16];
+        // The nearer light would come first for the world camera, were it not kept to the view's layer.
+        Assert.Equal(new[] { lamp }, picked.Take(host.renderer.SelectLights(world, picked)));
+        Assert.Equal(new[] { handLight, lamp }, picked.Take(host.renderer.SelectLights(arms, picked)));
+    }
+
+    [Fact]
     public void Post_volumes_mix_by_priority_weight_and_place()
     {
         using var host = new HeadlessHost();

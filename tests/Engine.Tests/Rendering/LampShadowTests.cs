@@ -15,7 +15,7 @@ public class LampShadowTests
     {
         public readonly HeadlessHost host = new();
         public Light near = null!, far = null!;
-        public MeshRenderer underNear = null!, outside = null!, fixture = null!, glass = null!;
+        public MeshRenderer underNear = null!, outside = null!, fixture = null!, glass = null!, glow = null!;
         public LampShadows plan => host.renderer.lampShadows;
 
         public Room(int quality = 3, Action<HeadlessHost>? more = null)
@@ -28,6 +28,7 @@ public class LampShadowTests
                 underNear = host.CreateBox(new Vector3(0, 0.5f, 4), "Box under the lamp");
                 outside = host.CreateBox(new Vector3(30, 0.5f, 4), "Box far away");
                 glass = host.CreateBox(new Vector3(1, 0.5f, 4), "Glass pane", new Material { renderMode = MaterialRenderMode.Transparent });
+                glow = host.CreateBox(new Vector3(-1, 0.5f, 4), "Glowing sign", new Material(Shader.unlit));
                 fixture = host.CreateBox(Vector3.Zero, "Shade");
                 fixture.transform.SetParent(near.transform, keepWorld: false);
                 more?.Invoke(host);
@@ -113,10 +114,12 @@ public class LampShadowTests
         { "the lamp moves", r => r.near.transform.position += new Vector3(0, -0.3f, 0), true },
         { "the lamp's reach grows", r => r.near.range = 8f, true },
         { "the quality level changes the face size", r => GraphicsSettings.SetQualityLevel(4), true },
+        { "a box is given the rotation it has (a closed door, every frame)", r => r.underNear.transform.rotation = r.underNear.transform.rotation, false },
         { "a box out of reach moves", r => r.outside.transform.position += new Vector3(1, 0, 0), false },
         { "the lamp's own shade moves", r => r.fixture.transform.localPosition = new Vector3(0, 0.1f, 0), false },
         { "a box under the lamp turns to glass", r => r.underNear.sharedMaterial = new Material { renderMode = MaterialRenderMode.Transparent }, true },
         { "a glass pane under the lamp moves", r => r.glass.transform.position += new Vector3(0.2f, 0, 0), false },
+        { "a glowing (unlit) thing under the lamp moves", r => r.glow.transform.position += new Vector3(0.2f, 0, 0), false },
     };
 
     [Theory]

@@ -29,11 +29,14 @@ public class ShaderVariantTests
     }
 
     [Fact]
-    public void The_unlit_program_varies_only_by_its_cut_and_a_custom_one_not_at_all()
+    public void The_unlit_program_varies_only_by_its_cut_and_glow_and_a_custom_one_not_at_all()
     {
         var unlit = new Material(Shader.unlit);
         unlit.SetFloat("_cutoff", 0.5f);
+        unlit.SetFloat("_Relief", 1f);
         Assert.Equal(ShaderFeature.Cut, ShaderVariant.For(unlit, true, ShaderFeature.Shadows));
+        unlit.SetColor("_EmisionColor", new Color(0f, 0f, 0.2f));
+        Assert.Equal(ShaderFeature.Cut | ShaderFeature.Emission, ShaderVariant.For(unlit, true, ShaderFeature.Shadows));
         var custom = new Shader("Test/Custom", ShaderSources.WorldVertex, ShaderSources.UnlitFragment, true,
             new ShaderProperty("_cutoff", ShaderPropertyType.Float, default));
         var m = new Material(custom);

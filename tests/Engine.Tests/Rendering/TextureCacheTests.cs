@@ -16,7 +16,7 @@ public class TextureCacheTests : IDisposable
     private readonly Texture2D _made = Pattern();
     private int _painted;
 
-    public TextureCacheTests() => _cache = new TextureCache(Path.Combine(_host.dataDir, "TextureCache", "v1"));
+    public TextureCacheTests() => _cache = new TextureCache(Path.Combine(_host.dataDir, "TextureCache", $"v{TextureCache.Version}"));
 
     public void Dispose() => _host.Dispose();
 
@@ -124,5 +124,23 @@ public class TextureCacheTests : IDisposable
         var other = TextureCache.Recipe("Noise", 32, 4, 3, Color.black, Color.white, 9);
         readOnly.Store(other, _made);
         Assert.False(File.Exists(readOnly.PathOf(other, _made.name)));
+    }
+
+    [Fact]
+    public void A_start_removes_the_folders_of_older_versions_and_nothing_else()
+    {
+        var parent = Path.GetDirectoryName(_cache.directory)!;
+        var old = Path.Combine(parent, "v1");
+        var notOurs = Path.Combine(parent, "vacation");
+        Directory.CreateDirectory(old);
+        File.WriteAllText(Path.Combine(old, "Wood-0123456789abcdef.tex"), "old");
+        Directory.CreateDirectory(notOurs);
+        Get();
+
+        _cache.RemoveStale();
+
+        Assert.False(Directory.Exists(old));
+        Assert.True(Directory.Exists(notOurs));
+        Assert.True(File.Exists(FilePath));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lantern.Content;
 using Lantern.Content.Levels;
 using Lantern.Core;
+using Lantern.Input;
 using Lantern.Rendering;
 using Lantern.Testing;
 
@@ -14,6 +15,7 @@ public class LampShadowLevelTests
     [Theory]
     [InlineData(SandboxScene.Name, "Ceiling lamp", 0f, 0f)]
     [InlineData(ArchiveScene.Name, "Stacks bulb", 0f, 6f)]
+    [InlineData(FacilityScene.Name, "Bay lamp", 0f, -4.2f)]
     public void The_marked_lamps_hold_a_map_where_the_player_stands_under_them(string scene, string lamp, float x, float z)
     {
         using var host = new HeadlessHost();
@@ -31,7 +33,18 @@ public class LampShadowLevelTests
         Assert.InRange(marked.Count, 1, LampShadows.MaxLamps);
         Assert.All(marked, l => Assert.Equal(LightType.Point, l.type));
         var plan = host.renderer.lampShadows;
-        Assert.True(plan.SlotOf(marked.First(l => l.name == lamp)) >= 0, $"{lamp} holds no map");
+        var slot = plan.SlotOf(marked.First(l => l.name == lamp));
+        Assert.True(slot >= 0, $"{lamp} holds no map");
+
+        // Standing, then walking and looking about under it: the room stands still, so its map isn't drawn again.
+        var drawn = plan.Draws(slot);
+        host.Step(60);
+        host.Input.Press(Key.W);
+        host.Input.MoveMouse(40f, 0f);
+        host.Step(20);
+        host.Input.Release(Key.W);
+        host.Step();
+        Assert.Equal(drawn, plan.Draws(slot));
 
         GraphicsSettings.SetQualityLevel(0);
         host.Step();

@@ -12,6 +12,9 @@ namespace Lantern.GameTests.Survival;
 /// and falls as they calm, and a frightened heart beats on its own.</summary>
 public class HeartbeatFearTests
 {
+    /// <summary>Long frames: the figure takes a while to come, and the test only reads slow fades.</summary>
+    private const float Frame = 0.05f;
+
     private static float HeartbeatVolume => GameAudio.Mixer.GetFloat("HeartbeatVolume", out var v) ? v : float.NaN;
 
     [Fact]
@@ -29,12 +32,12 @@ public class HeartbeatFearTests
         var beatsCalm = feedback.beats;
 
         // The figure comes for a player who stands still; within its radius the meter climbs, and the heart with it.
-        host.StepUntil(() => fear.isScared, maxFrames: 60 * 90);
+        host.StepUntil(() => fear.isScared, maxFrames: 20 * 90, frameTime: Frame);
         Assert.Equal(beatsCalm, feedback.beats);
         var rising = new List<(float fear, float volume)>();
         for (var i = 0; i < 6; i++)
         {
-            host.StepSeconds(1.5f);
+            host.StepSeconds(1.5f, Frame);
             rising.Add((fear.currentFear, HeartbeatVolume));
         }
         for (var i = 1; i < rising.Count; i++) Assert.True(rising[i].volume >= rising[i - 1].volume, string.Join(", ", rising));
@@ -44,13 +47,13 @@ public class HeartbeatFearTests
 
         // The figures kept away (the level sends new ones; each is put away as it comes), the fear eases and
         // the heart quietens.
-        var until = host.clock.frameCount + 60 * 15;
+        var until = host.clock.frameCount + 20 * 15;
         host.StepUntil(() =>
         {
             foreach (var o in host.engine.Objects)
                 if (o.Get<ScaredComponentTo>() != null) Scenes.Destroy(o);
             return host.clock.frameCount >= until;
-        }, maxFrames: 60 * 16);
+        }, maxFrames: 20 * 16, frameTime: Frame);
         Assert.False(fear.isScared);
         Assert.True(HeartbeatVolume < scared - 4f, $"heartbeat {HeartbeatVolume} dB after calming at fear {fear.currentFear}, {scared} dB frightened");
     }

@@ -12,24 +12,7 @@ public class EffectTests
     public void A_reused_effect_bursts_and_flashes_again_from_the_start_and_goes_back_after_its_time()
     {
         using var r = new Range();
-        var effect = SceneObject.Template("Flash and sparks");
-        var light = effect.Add<Light>(l => l.intensity = 0f);
-        effect.Add<LightFlash>(f =>
-        {
-            f.flash = light;
-            f.peakIntensity = 5f;
-            f.seconds = 0.5f;
-        });
-        effect.Add<ParticleSystem>(p =>
-        {
-            p.looping = false;
-            p.playOnAwake = false;
-            p.duration = 0.1f;
-            p.rateOverTime = 0f;
-            p.bursts.Add(new ParticleBurst(0f, 10));
-            p.startLifetime = 0.3f;
-        });
-        effect.Add<PooledEffect>(e => e.seconds = 1f);
+        var effect = FlashAndSparks();
 
         var copies = new List<SceneObject>();
         for (var use = 0; use < 2; use++)
@@ -48,5 +31,47 @@ public class EffectTests
             Assert.False(copy.activeSelf);
         }
         Assert.Same(copies[0], copies[1]);
+    }
+
+    [Fact]
+    public void Copies_made_ahead_are_lent_before_any_is_made_and_play_like_fresh_ones()
+    {
+        using var r = new Range();
+        var effect = FlashAndSparks();
+        SpawnPool.Prewarm(effect, 2, new Vector3(0f, -50f, 0f));
+        r.host.Step();
+        var objects = r.host.engine.Objects.Count;
+        var first = SpawnPool.Spawn(effect, Vector3.Zero, Quaternion.Identity);
+        var second = SpawnPool.Spawn(effect, Vector3.UnitX, Quaternion.Identity);
+        Assert.Equal(objects, r.host.engine.Objects.Count);
+        Assert.NotSame(first, second);
+        Assert.Equal(Vector3.UnitX, second.transform.position);
+        r.host.Step();
+        Assert.Equal(10, first.Get<ParticleSystem>()!.particleCount);
+        Assert.InRange(second.Get<Light>()!.intensity, 0.1f, 5f);
+        Assert.Equal(2, SpawnPool.LiveCount(effect));
+    }
+
+    private static SceneObject FlashAndSparks()
+    {
+        var effect = SceneObject.Template("Flash and sparks");
+        var light = effect.Add<Light>(l => l.intensity = 0f);
+        effect.Add<LightFlash>(f =>
+        {
+            f.flash = light;
+            f.peakIntensity = 5f;
+            f.seconds = 0.5f;
+        });
+        effect.Add<ParticleSystem>(p =>
+        {
+            p.looping = false;
+            p.playOnAwake = false;
+            p.duration = 0.1f;
+            p.rateOverTime = 0f;
+            p.bursts.Add(new ParticleBurst(0f, 10));
+            p.startLifetime = 0.3f;
+        });
+        effect.Add<PooledEffect>(e => e.seconds = 1f);
+        return effect;
     }
 }
