@@ -1,5 +1,7 @@
 using Lantern.Animation;
 using Lantern.Core;
+using Lantern.Effects;
+using Lantern.Rendering;
 using Quorvel.FPS;
 
 namespace Lantern.Content.Levels;
@@ -132,9 +134,9 @@ public sealed class PoseClips(params string[] bones)
 
 /// <summary>
 /// A creature's wounds as its animator sees them: the trigger "Hit" whenever one of its body parts loses hit
-/// points while it lives, and, for a part that has been cut away, the stump left where it joined the body.
-/// Sits on the creature's root beside its animator and <see cref="GlobalHeatlh"/>; reads the parts, never
-/// changes them.
+/// points while it lives, and, for a part that has been cut away, the stump left where it joined the body
+/// (drawn and bleeding from then on, hidden until then). Sits on the creature's root beside its animator and
+/// <see cref="GlobalHeatlh"/>; reads the parts, never changes them.
 /// </summary>
 public sealed class CreatureWounds : Behaviour
 {
@@ -144,6 +146,10 @@ public sealed class CreatureWounds : Behaviour
     public DamageReceiver[] parts = Array.Empty<DamageReceiver>();
     public SceneObject?[] stumps = Array.Empty<SceneObject?>();
     private int[] _health = Array.Empty<int>();
+    private bool[] _shown = Array.Empty<bool>();
+    // What each stump draws and drips, found once: showing one allocates nothing.
+    private MeshRenderer[][] _wounds = Array.Empty<MeshRenderer[]>();
+    private ParticleSystem[][] _drips = Array.Empty<ParticleSystem[]>();
     private Animator? _animator;
     private GlobalHeatlh? _life;
 
@@ -152,8 +158,21 @@ public sealed class CreatureWounds : Behaviour
         _animator = GetComponent<Animator>();
         _life = GetComponent<GlobalHeatlh>();
         _health = new int[parts.Length];
-        for (var i = 0; i < parts.Length; i++) _health[i] = parts[i].health;
-        foreach (var stump in stumps) stump?.SetActive(false);
+        _shown = new bool[parts.Length];
+        _wounds = new MeshRenderer[parts.Length][];
+        _drips = new ParticleSystem[parts.Length][];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            _health[i] = parts[i].health;
+            var stump = i < stumps.Length ? stumps[i] : null;
+            var wounds = new List<MeshRenderer>();
+            var drips = new List<ParticleSystem>();
+            stump?.GetAllInChildren(wounds);
+            stump?.GetAllInChildren(drips);
+            foreach (var w in wounds) w.enabled = false;
+            _wounds[i] = wounds.ToArray();
+            _drips[i] = drips.ToArray();
+        }
     }
 
     protected override void OnFrame()
@@ -164,10 +183,16 @@ public sealed class CreatureWounds : Behaviour
             var part = parts[i];
             if (part.health < _health[i]) wounded = true;
             _health[i] = part.health;
-            if (i < stumps.Length && stumps[i] is { activeSelf: false } stump && part.transform.localScale.LengthSquared() < 1e-10f)
-                stump.SetActive(true);
+            if (!_shown[i] && part.transform.localScale.LengthSquared() < 1e-10f) ShowStump(i);
         }
         if (wounded && _animator != null && _life is not { isAlive: false }) _animator.SetTrigger(HitId);
+    }
+
+    private void ShowStump(int i)
+    {
+        _shown[i] = true;
+        foreach (var w in _wounds[i]) w.enabled = true;
+        foreach (var d in _drips[i]) d.Play();
     }
 }
 

@@ -251,7 +251,8 @@ public sealed class GhoulBuilder
     private readonly List<SceneObject?> _newStumps = new();
 
     /// <summary>What a cut leaves where the part joined the body: a wet red cap round a stub of bone pointing
-    /// <paramref name="along"/> the lost part, dripping. Hidden until the part is cut (<see cref="CreatureWounds"/>).</summary>
+    /// <paramref name="along"/> the lost part, dripping. Made with the ghoul, so showing it allocates nothing;
+    /// hidden until the part is cut (<see cref="CreatureWounds"/>).</summary>
     private void Stump(DamageReceiver part, float radius, Vector3 along)
     {
         var joint = part.transform;
@@ -266,7 +267,6 @@ public sealed class GhoulBuilder
         var drips = new SceneObject("Drips") { layer = o.layer };
         drips.transform.SetParent(o.transform, keepWorld: false);
         Drips(drips);
-        o.SetActive(false);
         // One per part, in the order the parts were made.
         while (_newStumps.Count < _newParts.Count - 1) _newStumps.Add(null);
         _newStumps.Add(o);
@@ -349,6 +349,7 @@ public sealed class GhoulBuilder
             p.duration = 0.2f;
             p.rateOverTime = 0f;
             p.bursts.Add(new ParticleBurst(0f, drops));
+            p.maxParticles = drops; // room for the burst and no more: each spray makes its own
             p.startLifetime = new FloatRange(0.5f, 1.1f);
             p.startSpeed = new FloatRange(speed * 0.4f, speed);
             p.startSize = new FloatRange(size * 0.6f, size);
@@ -374,8 +375,10 @@ public sealed class GhoulBuilder
     {
         var system = o.Add<ParticleSystem>(p =>
         {
+            p.playOnAwake = false;
             p.looping = true;
             p.rateOverTime = 9f;
+            p.maxParticles = 10; // nine a second living under a second
             p.startLifetime = new FloatRange(0.5f, 0.9f);
             p.startSpeed = new FloatRange(0.05f, 0.3f);
             p.startSize = new FloatRange(0.015f, 0.03f);

@@ -154,8 +154,10 @@ public sealed class LevelPreviewMaker : Behaviour
     /// takes them, and a run without one takes none.</summary>
     public Func<LevelInfo, IPictureJob>? take;
     public int cacheVersion = LevelPreviewCache.Version;
-    /// <summary>Seconds of the menu before the first picture, so its first frames come at once.</summary>
-    public float startDelay = 0.5f;
+    /// <summary>Seconds of the menu before the first picture: the lock screen's title has faded in by then, so
+    /// the steps that take longest (a first start, when a level's textures and sounds are made as it is
+    /// built) fall on a still screen.</summary>
+    public float startDelay = 1.5f;
 
     private readonly Dictionary<string, Sprite> _pictures = new(StringComparer.Ordinal);
     private LevelPreviewCache? _cache;
@@ -244,22 +246,28 @@ public sealed class LevelPreviewMaker : Behaviour
 /// hand, and draws it into a target of the picture's size: a step each call, so the window's frames go on
 /// between them. It saves nothing and draws nothing on the screen.
 /// </summary>
-internal sealed class LevelPictures : IPictureJob
+public sealed class LevelPictures : IPictureJob
 {
     private const int SettleFrames = 8;
     private const float StepSeconds = 1f / 30f;
 
     private readonly Engine _main;
     private readonly LevelInfo _level;
+    private readonly bool _draws;
     private Engine? _world;
     private Camera? _camera;
     private int _step;
 
-    private LevelPictures(Engine main, LevelInfo level)
+    private LevelPictures(Engine main, LevelInfo level, bool draws)
     {
         _main = main;
         _level = level;
+        _draws = draws;
     }
+
+    /// <summary>Every step of a picture but the drawing, for an engine without a GL context (the tests): the
+    /// level is built and settled in an engine of its own, and the picture comes out null.</summary>
+    public static IPictureJob WithoutDrawing(Engine main, LevelInfo level) => new LevelPictures(main, level, draws: false);
 
     public byte[]? picture { get; private set; }
     public double busyMs { get; private set; }
@@ -267,7 +275,7 @@ internal sealed class LevelPictures : IPictureJob
 
     /// <summary>The window's way of taking pictures, or null for an engine without one.</summary>
     public static Func<LevelInfo, IPictureJob>? Taker(Engine main) =>
-        main.TryGetSystem<RenderSystem>() is { windowed: true, picturesOnly: false } ? level => new LevelPictures(main, level) : null;
+        main.TryGetSystem<RenderSystem>() is { windowed: true, picturesOnly: false } ? level => new LevelPictures(main, level, draws: true) : null;
 
     public bool Next()
     {
@@ -320,7 +328,7 @@ internal sealed class LevelPictures : IPictureJob
                 main.log.Write($"While taking the preview of {name}: {line}");
         };
         _world = new Engine(log) { dataPath = main.dataPath, savingOff = true };
-        AddSystems(_world);
+        AddSystems(_world, _draws);
         CarrySettings(settings);
         GameContent.RegisterScenes();
         Scenes.Load(_level.name);
@@ -337,7 +345,7 @@ internal sealed class LevelPictures : IPictureJob
     }
 
     /// <summary>The program's systems, without the window's input, sound device or interface drawing.</summary>
-    private static void AddSystems(Engine world)
+    private static void AddSystems(Engine world, bool draws)
     {
         world.AddSystem(new PhysicsWorld());
         world.AddSystem(new InputSystem(new SimulatedInput()));
@@ -345,7 +353,7 @@ internal sealed class LevelPictures : IPictureJob
         world.AddSystem(new NavigationSystem());
         world.AddSystem(new AnimationSystem());
         world.AddSystem(new ParticleSystems());
-        world.AddSystem(new RenderSystem(windowed: true) { picturesOnly = true });
+        world.AddSystem(new RenderSystem(windowed: draws) { picturesOnly = true });
         world.AddSystem(new UiSystem());
     }
 

@@ -28,14 +28,13 @@ internal static partial class ShaderSources
         uniform vec4 _Ring0;                    // rings spreading from steps: x, z, age in s, strength
         uniform vec4 _Ring1;
         uniform vec4 _Ring2;
-        uniform int u_lightCount;
-        uniform vec4 u_lightPos[MAX_LIGHTS];
-        uniform vec4 u_lightColor[MAX_LIGHTS];
-        uniform vec4 u_lightDir[MAX_LIGHTS];
-        uniform float u_lightInner[MAX_LIGHTS];
+        uniform vec4 u_lightPos[MAX_LIGHTS + 1];
+        uniform vec4 u_lightColor[MAX_LIGHTS + 1];
+        uniform vec4 u_lightDir[MAX_LIGHTS + 1];
+        uniform float u_lightInner[MAX_LIGHTS + 1];
         uniform vec3 u_ambient;
-        uniform int u_detail;
-        uniform int u_lightMask;
+        uniform int u_drawLightCount;           // 1 at least: an empty list holds the dark slot
+        uniform int u_drawLights[MAX_LIGHTS];
         """ + "\n" + Common + "\n" + LightMath + "\n" + """
 
         // A ring of waves spreading from a step at 0.5 m/s, fading as it grows old.
@@ -63,19 +62,23 @@ internal static partial class ShaderSources
         {
             vec2 p = fragPosition.xz;
             vec2 slope = (texture(texture0, fragTexCoord + _Flow.xy * u_time).rg - 0.5) * 2.0;
-            if (u_detail > 0) slope += (texture(texture0, fragTexCoord * 1.9 + _Flow.zw * u_time).gr - 0.5) * 1.4;
+        #ifdef SPECULAR
+            slope += (texture(texture0, fragTexCoord * 1.9 + _Flow.zw * u_time).gr - 0.5) * 1.4;
+        #endif
             slope *= _Chop;
             // Two long swells crossing, their slopes analytic.
-            float k = 6.2831853 / max(_Swell.y, 0.05);
-            float w = k * _Swell.z * u_time;
+            float kw = 6.2831853 / max(_Swell.y, 0.05);
+            float w = kw * _Swell.z * u_time;
             vec2 d1 = vec2(0.8, 0.6), d2 = vec2(-0.45, 0.89);
-            slope += _Swell.x * k * (d1 * cos(dot(d1, p) * k + w) + d2 * 0.7 * cos(dot(d2, p) * k * 1.37 + w * 1.17));
+            slope += _Swell.x * kw * (d1 * cos(dot(d1, p) * kw + w) + d2 * 0.7 * cos(dot(d2, p) * kw * 1.37 + w * 1.17));
             slope += (ring(_Ring0, p) + ring(_Ring1, p) + ring(_Ring2, p)) * 0.6 + wake(p);
             vec3 N = normalize(vec3(-slope.x, 1.0, -slope.y));
             // Wavelets far finer than the ripples, steep enough to throw a light held at the eye back into it:
             // they glitter where the flashlight falls.
             vec2 fine = slope;
-            if (u_detail > 0) fine += (texture(texture0, fragTexCoord * 4.3 - _Flow.yx * 2.0 * u_time).rg - 0.5) * 2.0 * _Chop * 4.0;
+        #ifdef SPECULAR
+            fine += (texture(texture0, fragTexCoord * 4.3 - _Flow.yx * 2.0 * u_time).rg - 0.5) * 2.0 * _Chop * 4.0;
+        #endif
             vec3 G = normalize(vec3(-fine.x, 1.0, -fine.y));
 
             vec3 toEye = u_viewPos - fragPosition;
@@ -84,10 +87,12 @@ internal static partial class ShaderSources
             // Light scattered in the murk lights the water's body the way it falls on the flat surface.
             vec3 body = u_ambient;
             vec3 spec = vec3(0.0);
-            for (int i = 0; i < MAX_LIGHTS; i++)
+            // The list's end tested after the body, as the lit shader does: never empty.
+            int k = 0;
+            do
             {
-                if (i >= u_lightCount) break;
-                if ((u_lightMask & (1 << i)) == 0) continue;
+                int i = u_drawLights[k];
+                k++;
                 vec3 L;
                 float att = attenuation(i, fragPosition, L);
                 if (att <= 0.0 || L.y <= 0.0) continue;
@@ -99,7 +104,7 @@ internal static partial class ShaderSources
                 float facing = max(dot(G, L) - L.y, 0.0) * 4.0;
                 float sheen = facing * facing * 0.2;
                 spec += lc * (glint * (0.3 + fresnel * 3.0) + sheen) * _Shine;
-            }
+            } while (k < u_drawLightCount);
             // The dark above it, seen in it at a glancing look.
             vec3 reflected = u_ambient * 1.5 + u_fog.rgb * 0.6;
             // The path down to the bottom and back up to the eye: the longer, the less of the bottom shows.

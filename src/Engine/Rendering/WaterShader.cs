@@ -5,7 +5,8 @@ namespace Lantern.Rendering;
 /// <summary>
 /// The shader of standing water: draw it in the transparent pass (<see cref="MaterialRenderMode.Transparent"/>)
 /// as a flat, upward-facing surface. Its texture (slot 0) holds the ripples' slopes, red and green at 0.5 for
-/// flat; the mesh's UV with "_Tiling" places them. A behaviour moves the rings and the wake every frame.
+/// flat; the mesh's UV with "_Tiling" places them. A behaviour moves the rings and the wake every frame. At quality
+/// levels with detail shading (and "_Shine" above 0) two finer ripple layers join the first.
 /// </summary>
 public static class WaterShader
 {
@@ -17,6 +18,8 @@ public static class WaterShader
     public const string WaderProperty = "_Wader";
 
     public static Shader shader { get; } = Shader.Register(new Shader("Lantern/Water", ShaderSources.WorldVertex, ShaderSources.WaterFragment, true,
+        // With detail shading, the finer ripple layers.
+        ShaderFeature.Specular,
         new ShaderProperty("_Ripples", ShaderPropertyType.Texture, Vector4.One, 0),
         new ShaderProperty("_Tiling", ShaderPropertyType.Vector, new Vector4(1, 1, 0, 0)),
         new ShaderProperty("_Tint", ShaderPropertyType.Color, new Vector4(0.05f, 0.08f, 0.08f, 0.35f)),

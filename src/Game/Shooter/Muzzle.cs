@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Lantern.Audio;
 using Lantern.Core;
@@ -39,6 +38,8 @@ public sealed class Muzzle : MuzzleBase
     public ThisWeaponType thisWeapon;
     private ParticleSystem? particles;
     private Light? flashLight;
+    /// <summary>Seconds the flash light has left; a shot in the meantime lights it for the whole time again.</summary>
+    private float flashLeft;
 
     private readonly Random random = new(11);
 
@@ -56,6 +57,15 @@ public sealed class Muzzle : MuzzleBase
 
     protected override void OnEnabled() => manager = Scenes.FindOne<AmmoManager>();
 
+    protected override void OnDisabled() => SwitchOffFlash();
+
+    protected override void OnFrame()
+    {
+        if (flashLeft <= 0f) return;
+        flashLeft -= FrameTime.Delta;
+        if (flashLeft <= 0f) SwitchOffFlash();
+    }
+
     public override void Effect()
     {
         particles?.Emit(flashParticlesCount);
@@ -63,7 +73,8 @@ public sealed class Muzzle : MuzzleBase
         if (flashLight != null)
         {
             flashLight.enabled = true;
-            StartRoutine(SwitchOffFlash(flashLight, flashLightDuration));
+            // Timed here rather than by a routine, which a shot would allocate.
+            flashLeft = MathF.Max(flashLightDuration, 1e-6f);
         }
         if (shotClips is { Length: > 0 } && mainSource != null)
             mainSource.PlayOneShot(shotClips[random.Next(shotClips.Length)]);
@@ -72,10 +83,10 @@ public sealed class Muzzle : MuzzleBase
 
     private void CalculateAmmo() => manager?.TakeOne((int)thisWeapon);
 
-    private static IEnumerator SwitchOffFlash(Light light, float after)
+    private void SwitchOffFlash()
     {
-        yield return new WaitSeconds(after);
-        light.enabled = false;
+        flashLeft = 0f;
+        if (flashLight != null) flashLight.enabled = false;
     }
 
     private static SceneObject Attach(SceneObject template, Transform parent, Vector3 localPosition)

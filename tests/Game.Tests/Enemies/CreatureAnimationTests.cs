@@ -228,7 +228,11 @@ public class CreatureAnimationTests
         ghoul.sceneObject.Get<GlobalHeatlh>()!.totalHealth = 100_000f; // only the cut decides
         var part = ghoul.transform.FindDeep(bone)!.sceneObject.Get<DamageReceiver>()!;
         var stump = ghoul.transform.FindDeep(bone + " stump")!.sceneObject;
-        Assert.False(stump.activeInScene);
+        var wound = new List<MeshRenderer>();
+        stump.GetAllInChildren(wound);
+        Assert.NotEmpty(wound);
+        Assert.All(wound, m => Assert.False(m.enabled, m.name));
+        Assert.False(stump.GetInChildren<ParticleSystem>()!.isPlaying);
         part.OnDamage(part.health + 1);
         host.Step(10);
 
@@ -236,10 +240,7 @@ public class CreatureAnimationTests
         part.sceneObject.GetAllInChildren(meshes);
         Assert.NotEmpty(meshes);
         Assert.All(meshes, m => Assert.True(m.transform.lossyScale.LengthSquared() < 1e-10f, m.name));
-        Assert.True(stump.activeInScene);
-        var wound = new List<MeshRenderer>();
-        stump.GetAllInChildren(wound);
-        Assert.All(wound, m => Assert.True(m.transform.lossyScale.LengthSquared() > 1e-4f, m.name));
+        Assert.All(wound, m => Assert.True(m.enabled && m.transform.lossyScale.LengthSquared() > 1e-4f, m.name));
         Assert.True(stump.GetInChildren<ParticleSystem>()!.isPlaying);
         Assert.True(ghoul.finalAnimator!.GetBool(gone));
         Assert.Empty(host.UnexpectedLines());

@@ -52,7 +52,7 @@ public class LevelPictureCacheTests
         var maker = MenuScene.last!.previews;
         maker.take = take == null ? null : LevelPreviewMaker.AtOnce(take);
         maker.cacheVersion = version;
-        host.StepUntil(() => maker.done, maxFrames: 120);
+        host.StepUntil(() => maker.done, maxFrames: 240);
         return maker;
     }
 
@@ -188,9 +188,53 @@ public class LevelPictureCacheTests
         Cache(host).Store(levels[0], StandInCamera.Flat(levels[0]));
         host.Load(FrontEnd.MainMenuScene);
         var maker = MenuScene.last!.previews;
-        host.StepUntil(() => maker.done, maxFrames: 120);
+        host.StepUntil(() => maker.done, maxFrames: 240);
         var cards = CardPictures(host);
         Assert.Equal(StandInCamera.Flat(levels[0]), cards[0].pixels);
         Assert.Same(LevelCatalog.Preview(levels[1]), cards[1]);
     }
+}
+
+/// <summary>The taking of a picture, but for the drawing (there is no GL headless): each level built and settled
+/// in an engine of its own, a step a frame, with nothing of it reaching the menu's engine.</summary>
+public class LevelPictureWorldTests
+{
+    [Fact]
+    public void Each_level_is_built_for_its_picture_in_an_engine_of_its_own_and_the_menu_is_left_as_it_was()
+    {
+        using var host = new HeadlessHost();
+        host.engine.MakeCurrent();
+        host.StartGame(FrontEnd.MainMenuScene);
+        host.Step(3);
+        var objects = host.engine.Objects.Count;
+        var files = TopFiles(host);
+        var volume = host.GlobalVolume;
+        foreach (var level in LevelCatalog.PlayLevels())
+        {
+            using var job = LevelPictures.WithoutDrawing(host.engine, level);
+            var steps = 1;
+            for (; !job.Next(); steps++)
+            {
+                Assert.Same(host.engine, Engine.Current);
+                host.Step();
+            }
+            Assert.Same(host.engine, Engine.Current);
+            Assert.Null(job.picture);
+            Assert.True(steps > 1, $"{level.name} was taken in one step");
+        }
+        // Nothing of the levels reached the menu's engine, its files or its mix, and the menu goes on.
+        Assert.Equal(objects, host.engine.Objects.Count);
+        Assert.Equal(FrontEnd.MainMenuScene, Scenes.ActiveName);
+        Assert.Equal(files, TopFiles(host));
+        Assert.Equal(volume, host.GlobalVolume);
+        Assert.Empty(host.UnexpectedLines());
+        var menu = MenuScene.last!;
+        host.StepUntil(() => menu.mainMenu.activeInScene, maxFrames: 30);
+        host.Submit();
+        host.Step(2);
+        Assert.True(menu.levels.activeInScene);
+    }
+
+    private static List<string> TopFiles(HeadlessHost host) =>
+        Directory.GetFiles(host.dataDir).Select(f => Path.GetFileName(f)!).Order(StringComparer.Ordinal).ToList();
 }
