@@ -164,6 +164,7 @@ public sealed class LevelPreviewMaker : Behaviour
     private IPictureJob? _job;
     private int _next;
     private float _waited;
+    private long _started, _lastFrame;
 
     /// <summary>A camera that takes each picture at once, in one step.</summary>
     public static Func<LevelInfo, IPictureJob> AtOnce(Func<LevelInfo, byte[]?> take) => level => new InstantJob(() => take(level));
@@ -173,6 +174,10 @@ public sealed class LevelPreviewMaker : Behaviour
 
     /// <summary>Pictures taken in the levels by this menu (the rest came from the cache).</summary>
     public int taken { get; private set; }
+
+    /// <summary>The longest time between two of the menu's frames while the pictures were being seen to, in
+    /// milliseconds: what a player could notice of them.</summary>
+    public double longestFrameMs { get; private set; }
 
     /// <summary>The picture of <paramref name="level"/> taken in the level, or null while there is none.</summary>
     public Sprite? PictureOf(string level) => _pictures.GetValueOrDefault(level);
@@ -190,9 +195,11 @@ public sealed class LevelPreviewMaker : Behaviour
         if (done) return;
         _waited += FrameTime.UnscaledDelta;
         if (_waited < startDelay) return;
+        TimeFrame();
         if (_job != null)
         {
             Advance();
+            Summarise();
             return;
         }
         _cache ??= new LevelPreviewCache(Path.Combine(Files.persistentDataPath, Folder), cacheVersion, writable: !engine.savingOff);
@@ -204,6 +211,21 @@ public sealed class LevelPreviewMaker : Behaviour
             _job = take(level);
             Advance();
         }
+        Summarise();
+    }
+
+    private void TimeFrame()
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (_lastFrame != 0) longestFrameMs = Math.Max(longestFrameMs, Stopwatch.GetElapsedTime(_lastFrame, now).TotalMilliseconds);
+        else _started = now;
+        _lastFrame = now;
+    }
+
+    private void Summarise()
+    {
+        if (done && taken > 0)
+            Logger.Write($"The level pictures were seen to in {Stopwatch.GetElapsedTime(_started).TotalSeconds:0.0} s ({taken} taken in the levels), the menu's longest frame meanwhile {longestFrameMs:0} ms.");
     }
 
     private void Advance()

@@ -102,7 +102,7 @@ public class LevelPictureCacheTests
         Assert.Equal(0, again.taken);
         cards = CardPictures(host);
         for (var i = 0; i < levels.Count; i++) Assert.Equal(StandInCamera.Flat(levels[i]), cards[i].pixels);
-        Assert.Empty(host.UnexpectedLines().Where(l => !l.StartsWith("The preview of ", StringComparison.Ordinal)));
+        Assert.Empty(host.UnexpectedLines().Where(l => !l.StartsWith("The preview of ", StringComparison.Ordinal) && !l.StartsWith("The level pictures were", StringComparison.Ordinal)));
     }
 
     public static TheoryData<string, string> Damage => new()
