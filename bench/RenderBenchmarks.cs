@@ -64,16 +64,17 @@ public class RenderBenchmarks
     [GlobalSetup(Target = nameof(EngineMerged))]
     public void SetupMerged() => SetupEngine(defaultLook: false, merged: true);
 
-    private void SetupEngine(bool defaultLook, bool merged)
+    private void SetupEngine(bool defaultLook, bool merged, bool window = true, int warm = 300)
     {
-        OpenWindow();
+        if (window) OpenWindow();
         _mergeCubes = merged;
         _engine = BuildScene(withSystem: true);
         var render = _engine.System<RenderSystem>();
         render.shaftsEnabled = defaultLook;
         render.spotShadowsEnabled = defaultLook;
         _lights[0].castsShadows = defaultLook;
-        for (var i = 0; i < 300; i++) EngineFrame();
+        for (var i = 0; i < warm; i++) EngineFrame();
+        if (!window) return;
         // The frame's own allocations on this thread, apart from whatever the harness's other threads do.
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 200; i++) EngineFrame();
@@ -82,9 +83,11 @@ public class RenderBenchmarks
     }
 
     [GlobalSetup(Target = nameof(BareRaylib))]
-    public void SetupBare()
+    public void SetupBare() => SetupBare(window: true, warm: 300);
+
+    private void SetupBare(bool window, int warm)
     {
-        OpenWindow();
+        if (window) OpenWindow();
         _engine = BuildScene(withSystem: false);
         _engine.Step(1f / 60f); // matrices and transforms only; this engine never draws
         _bareShader = Raylib.LoadShaderFromMemory(ShaderSources.WorldVertex, MatchedProgram);
@@ -98,7 +101,62 @@ public class RenderBenchmarks
             unsafe { _bareMaterials[i].Maps[0].Texture = tex.gpu; }
         }
         foreach (var (mesh, _, _) in _items) GpuPipeline.EnsureMesh(mesh);
-        for (var i = 0; i < 300; i++) BareFrame();
+        for (var i = 0; i < warm; i++) BareFrame();
+    }
+
+    /// <summary>The cases above run one after another, minutes apart, and a shared machine's load drifts more
+    /// than they differ: this one builds all four in one window and times their frames in turn, round by
+    /// round (each case taking each place in a round), and prints each median with its ratio and target.</summary>
+    [GlobalSetup(Target = nameof(Interleaved))]
+    public void SetupInterleaved()
+    {
+        const int warm = 20, rounds = 40;
+        var bare = this;
+        SetupBare(window: true, warm);
+        var cases = new (string name, RenderBenchmarks bench, Action frame)[]
+        {
+            ("bare loop", bare, bare.BareFrame),
+            ("engine, matched", new RenderBenchmarks { Cubes = Cubes }, null!),
+            ("engine, default look", new RenderBenchmarks { Cubes = Cubes }, null!),
+            ("engine, merged", new RenderBenchmarks { Cubes = Cubes }, null!),
+        };
+        cases[1].bench.SetupEngine(defaultLook: false, merged: false, window: false, warm);
+        cases[2].bench.SetupEngine(defaultLook: true, merged: false, window: false, warm);
+        cases[3].bench.SetupEngine(defaultLook: false, merged: true, window: false, warm);
+        for (var c = 1; c < cases.Length; c++)
+        {
+            var b = cases[c].bench;
+            cases[c].frame = () => { b._engine!.MakeCurrent(); b.EngineFrame(); };
+        }
+        var ms = new double[cases.Length][];
+        for (var c = 0; c < cases.Length; c++) ms[c] = new double[rounds];
+        for (var r = 0; r < rounds; r++)
+        for (var k = 0; k < cases.Length; k++)
+        {
+            var c = (r + k) % cases.Length;
+            if (c == 0) bare._engine!.MakeCurrent();
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            cases[c].frame();
+            ms[c][r] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        var median = Array.ConvertAll(ms, Median);
+        Console.WriteLine($"// interleaved, {Cubes} cubes, {rounds} rounds:");
+        Console.WriteLine($"//   {cases[0].name,-22} {median[0],7:0.0} ms");
+        Console.WriteLine($"//   {cases[1].name,-22} {median[1],7:0.0} ms  {median[1] / median[0]:0.00} × bare     (target ≤ {MatchedTarget:0.00})");
+        Console.WriteLine($"//   {cases[2].name,-22} {median[2],7:0.0} ms  {median[2] / median[1]:0.00} × matched  (target ≤ {DefaultTarget:0.00})");
+        Console.WriteLine($"//   {cases[3].name,-22} {median[3],7:0.0} ms  {median[3] / median[0]:0.00} × bare, {median[3] / median[1]:0.00} × matched");
+        for (var c = 1; c < cases.Length; c++) cases[c].bench._engine!.Dispose();
+        bare._engine!.MakeCurrent();
+    }
+
+    [Benchmark]
+    public void Interleaved() => BareFrame();
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
     }
 
     [GlobalCleanup]
