@@ -6,10 +6,10 @@ using RL = Raylib_cs;
 namespace Lantern.Rendering;
 
 /// <summary>
-/// Post-processing and the present: the main camera's <see cref="PostPlan"/> picks at most two full-screen passes,
-/// the motion blur at half the target's resolution while the view moves and one final pass onto the window whose
-/// shader holds only the effects that are on (<see cref="PostShaders"/>). The final passes a scene switches
-/// between in play are compiled while it is built.
+/// Post-processing and the present: the main camera's <see cref="PostPlan"/> picks the full-screen passes, the
+/// motion blur at half the target's resolution while the view moves and the stages of the final picture, the last
+/// onto the window, each shader holding only the effects that are on (<see cref="PostShaders"/>). The shaders a
+/// scene switches between in play are compiled while it is built.
 /// </summary>
 internal sealed unsafe partial class GpuPipeline
 {
@@ -17,8 +17,9 @@ internal sealed unsafe partial class GpuPipeline
     private readonly Dictionary<PostFeatures, ScreenShader> _finalPasses = new();
     private readonly List<PostFeatures> _variants = new(4);
     private ScreenShader? _motionBlur;
-    private RenderTexture2D _blurTarget, _stageTarget;
-    private int _blurWidth, _blurHeight, _stageWidth, _stageHeight;
+    private RenderTexture2D _blurTarget, _stageTarget, _stageTarget2;
+    private int _blurWidth, _blurHeight;
+    private (int w, int h) _stageSize, _stageSize2;
 
     private void PreparePost()
     {
@@ -37,24 +38,27 @@ internal sealed unsafe partial class GpuPipeline
         PlanPost(camera, assumeMoving: false, out var mix);
         var features = _plan.features;
         if (_plan.blur && !DrawBlur(camera, mix)) features &= ~PostFeatures.Blur;
-        PostPlan.Split(features, out var before, out var last);
+        Span<PostFeatures> stages = stackalloc PostFeatures[PostPlan.MaxStages];
+        var count = PostPlan.Stages(features, stages);
         var source = _scene.Texture;
-        if (before != PostFeatures.None && FinalPass(before) is { ok: true } first)
+        for (var i = 0; i < count; i++)
         {
-            EnsureStageTarget(_targetWidth, _targetHeight);
-            Raylib.BeginTextureMode(_stageTarget);
-            DrawFinal(first, before, source, mix, _targetWidth, _targetHeight);
+            var shader = FinalPass(stages[i]);
+            if (!shader.ok) continue;
+            _system.stats.passes++;
+            if (i == count - 1)
+            {
+                DrawFinal(shader, stages[i], source, mix, screenW, screenH);
+                return;
+            }
+            ref var target = ref i == 0 ? ref _stageTarget : ref _stageTarget2;
+            EnsureStageTarget(ref target, ref i == 0 ? ref _stageSize : ref _stageSize2);
+            Raylib.BeginTextureMode(target);
+            DrawFinal(shader, stages[i], source, mix, _targetWidth, _targetHeight);
             Raylib.EndTextureMode();
-            source = _stageTarget.Texture;
+            source = target.Texture;
         }
-        var shader = last == PostFeatures.None ? null : FinalPass(last);
-        if (shader is not { ok: true })
-        {
-            Present(source, screenW, screenH, null);
-            return;
-        }
-        _system.stats.passes += _plan.passes;
-        DrawFinal(shader, last, source, mix, screenW, screenH);
+        Present(source, screenW, screenH, null);
     }
 
     /// <summary>One final pass over <paramref name="source"/>, written as it is (it covers its target).</summary>
@@ -145,8 +149,9 @@ internal sealed unsafe partial class GpuPipeline
 
     private void EnsureBlurTarget(int w, int h) => EnsurePostTarget(ref _blurTarget, ref _blurWidth, ref _blurHeight, w, h, "motion blur");
 
-    /// <summary>The picture before the TV, at the target's size.</summary>
-    private void EnsureStageTarget(int w, int h) => EnsurePostTarget(ref _stageTarget, ref _stageWidth, ref _stageHeight, w, h, "post");
+    /// <summary>A stage's picture, at the target's size, for the next stage to read.</summary>
+    private void EnsureStageTarget(ref RenderTexture2D target, ref (int w, int h) size) =>
+        EnsurePostTarget(ref target, ref size.w, ref size.h, _targetWidth, _targetHeight, "post");
 
     private void EnsurePostTarget(ref RenderTexture2D target, ref int width, ref int height, int w, int h, string what)
     {
@@ -167,8 +172,10 @@ internal sealed unsafe partial class GpuPipeline
         if (_motionBlur is { ok: true }) Raylib.UnloadShader(_motionBlur.shader);
         _motionBlur = null;
         if (_blurWidth > 0) Raylib.UnloadRenderTexture(_blurTarget);
-        if (_stageWidth > 0) Raylib.UnloadRenderTexture(_stageTarget);
-        _blurWidth = _blurHeight = _stageWidth = _stageHeight = 0;
+        if (_stageSize.w > 0) Raylib.UnloadRenderTexture(_stageTarget);
+        if (_stageSize2.w > 0) Raylib.UnloadRenderTexture(_stageTarget2);
+        _blurWidth = _blurHeight = 0;
+        _stageSize = _stageSize2 = default;
     }
 
     /// <summary>The last blit covers the whole window, written as it is: the window needs no clear under it.</summary>

@@ -4,15 +4,19 @@ using Lantern.Core;
 namespace Lantern.Rendering;
 
 /// <summary>
-/// What the full-screen work after the 3D view does this frame: at most the half-resolution motion blur and one
-/// final pass whose shader holds only the effects that change something. Motion blur runs while the view moved at
-/// least half a pixel; brightness at 1/1/1, a lens at zero and switched-off effects add nothing.
+/// What the full-screen work after the 3D view does this frame: the half-resolution motion blur while the view
+/// moved at least half a pixel, then the final picture in as few passes as pay (<see cref="Stages"/>), each
+/// shader holding only the effects that change something; brightness at 1/1/1, a lens at zero and switched-off
+/// effects add nothing.
 /// </summary>
 internal sealed class PostPlan
 {
     public const float StillPixels = 0.5f;
 
-    /// <summary>The final pass's effects; <see cref="PostFeatures.Blur"/> when the blur pass runs before it.</summary>
+    /// <summary>Colour fringes up to this strength are narrow: a few pixels even in the corners.</summary>
+    public const float NarrowFringes = 0.2f;
+
+    /// <summary>The final picture's effects; <see cref="PostFeatures.Blur"/> when the blur pass runs before it.</summary>
     public PostFeatures features;
     /// <summary>Brightness, contrast, gamma; (1, 1, 1) when there is no grade.</summary>
     public Vector3 grade = Vector3.One;
@@ -23,27 +27,35 @@ internal sealed class PostPlan
 
     public bool blur => (features & PostFeatures.Blur) != 0;
 
-    /// <summary>Full-screen passes the frame runs: the blur, and the final pass (two with the TV) when anything is on.</summary>
-    public int passes
-    {
-        get
-        {
-            Split(features, out var before, out var last);
-            return (blur ? 1 : 0) + (before != PostFeatures.None ? 1 : 0) + (last != PostFeatures.None ? 1 : 0);
-        }
-    }
+    /// <summary>Full-screen passes the frame runs: the blur and the stages of the final picture.</summary>
+    public int passes => (blur ? 1 : 0) + Stages(features, stackalloc PostFeatures[MaxStages]);
 
-    /// <summary>The effects of the final pass as drawn: the TV bends the screen and splits its channels, so it
-    /// reads what the steps before it made from a picture of its own (one more pass, only with the TV on and
-    /// something before it); otherwise everything is one pass, <paramref name="last"/>.</summary>
-    public static void Split(PostFeatures features, out PostFeatures before, out PostFeatures last)
+    public const int MaxStages = 3;
+
+    /// <summary>
+    /// The passes that draw <paramref name="features"/> into <paramref name="stages"/>, in order; returns how many.
+    /// One pass where it pays: FXAA reads its source at five points, so over wide colour fringes (a dozen taps
+    /// each) it reads them from a pass of their own, and the TV bends the screen and splits its channels, so it
+    /// reads what comes before it from a pass of its own too. The blur mixes in at the first stage, the grade
+    /// rides on the last.
+    /// </summary>
+    public static int Stages(PostFeatures features, Span<PostFeatures> stages)
     {
-        const PostFeatures tvAndAfter = PostFeatures.AnalogTv | PostFeatures.Grade;
-        before = PostFeatures.None;
-        last = features;
-        if ((features & PostFeatures.AnalogTv) == 0 || (features & ~tvAndAfter) == PostFeatures.None) return;
-        before = features & ~tvAndAfter;
-        last = features & tvAndAfter;
+        var rest = features & ~(PostFeatures.Grade | PostFeatures.AnalogTv);
+        var count = 0;
+        if ((rest & PostFeatures.Fxaa) != 0 && (rest & PostFeatures.WideFringes) != 0)
+        {
+            stages[count++] = rest & ~PostFeatures.Fxaa;
+            rest = PostFeatures.Fxaa;
+        }
+        if (rest != PostFeatures.None) stages[count++] = rest;
+        if ((features & PostFeatures.AnalogTv) != 0) stages[count++] = PostFeatures.AnalogTv;
+        if ((features & PostFeatures.Grade) != 0)
+        {
+            if (count == 0) count = 1;
+            stages[count - 1] |= PostFeatures.Grade;
+        }
+        return count;
     }
 
     /// <summary>Plans <paramref name="camera"/>'s frame drawn into a <paramref name="width"/> × <paramref name="height"/>
@@ -83,6 +95,7 @@ internal sealed class PostPlan
         {
             if (mix.motionBlur && blurSamples > 1 && hasPrevious && blurShiftPixels >= StillPixels) features |= PostFeatures.Blur;
             if (mix.chromaticAberration > 0.001f) features |= PostFeatures.Chromatic;
+            if (mix.chromaticAberration > NarrowFringes) features |= PostFeatures.WideFringes;
             if (mix.vignette > 0.001f || mix.grain > 0.001f) features |= PostFeatures.Lens;
         }
         foreach (var e in cameraEffects)
@@ -115,18 +128,22 @@ internal sealed class PostPlan
         Numbers.Clamp(b.gamma, 0.05f, 8f, 1f));
 
     /// <summary>The final pass shaders a camera switches between in play with <paramref name="features"/> as its effects:
-    /// the blur comes and goes as the view moves and stops, the fringes as fear rises and falls
-    /// (<paramref name="fringesVary"/>). Each distinct variant once; none for a frame with no pass.</summary>
+    /// the blur comes and goes as the view moves and stops, the fringes (none, narrow, wide) as fear rises and
+    /// falls (<paramref name="fringesVary"/>). Each distinct shader once; none for a frame with no pass.</summary>
     public static void VariantsInPlay(PostFeatures features, bool fringesVary, List<PostFeatures> into)
     {
         into.Clear();
-        var fringe = fringesVary ? PostFeatures.Chromatic : PostFeatures.None;
+        const PostFeatures fringes = PostFeatures.Chromatic | PostFeatures.WideFringes;
+        var chromatic = fringesVary
+            ? new[] { PostFeatures.None, PostFeatures.Chromatic, fringes }
+            : new[] { features & fringes };
+        Span<PostFeatures> stages = stackalloc PostFeatures[MaxStages];
         foreach (var blur in new[] { PostFeatures.None, features & PostFeatures.Blur })
-        foreach (var chromatic in new[] { PostFeatures.None, (features & PostFeatures.Chromatic) | fringe })
+        foreach (var fringe in chromatic)
         {
-            Split((features & ~(PostFeatures.Blur | PostFeatures.Chromatic)) | blur | chromatic, out var before, out var last);
-            if (before != PostFeatures.None && !into.Contains(before)) into.Add(before);
-            if (last != PostFeatures.None && !into.Contains(last)) into.Add(last);
+            var count = Stages((features & ~(PostFeatures.Blur | fringes)) | blur | fringe, stages);
+            foreach (var stage in stages[..count])
+                if (!into.Contains(stage)) into.Add(stage);
         }
     }
 }

@@ -19,15 +19,17 @@ internal enum PostFeatures
     Grade = 16,
     /// <summary>The half-resolution motion blur, mixed in where the view moved.</summary>
     Blur = 32,
+    /// <summary>With <see cref="Chromatic"/>: fringes strong enough to show as a smear (fear), four taps a line.</summary>
+    WideFringes = 64,
 }
 
 /// <summary>
 /// The GLSL of the post passes: the motion blur, drawn at half resolution with how much it blurred in alpha, and
 /// the final pass, made from the <see cref="PostFeatures"/> that are on so a frame pays only for what it shows.
 /// The final pass keeps the order the effects had when each was a pass of its own: the blur, the fringes and the
-/// lens, FXAA over them, the TV, the grade. Vignette and grain are worked out again at each FXAA tap (arithmetic
-/// only). The TV bends the screen and splits its channels, so it reads only its source: what comes before it is
-/// a pass of its own (<see cref="PostPlan.Split"/>).
+/// lens, FXAA over them, the TV, the grade. Vignette, grain and narrow fringes are worked out again at each FXAA
+/// tap (three taps and some arithmetic). The TV bends the screen and splits its channels, so it reads only its source: what comes before it is
+/// a pass of its own (<see cref="PostPlan.Stages"/>).
 /// </summary>
 internal static class PostShaders
 {
@@ -124,17 +126,27 @@ internal static class PostShaders
         vec3 lensed(vec2 uv) { return lens(scene(uv), uv); }
 
         #ifdef CHROMATIC
-        // Red and blue each average a short line of the scene pulled toward and pushed from the centre, green
-        // barely moves: two bilinear taps on each line (at the quarter points) and one for green give the same
-        // mean as four taps a line, and the same fringe within a fraction of a pixel at the levels' strength.
+        // Red is pulled toward the centre along a short line, blue pushed out, green barely moves, each the
+        // average of four taps along its line. Narrow fringes (the levels' light lens) are a pixel or two long
+        // even in the corners: one tap at the middle of each line gives the same fringe for a quarter of the taps,
+        // cheap enough for FXAA to read at each of its points.
         vec3 fringed(vec2 uv)
         {
             vec2 dir = uv - 0.5;
             vec2 off = dir * dot(dir, dir) * u_chromatic * 0.09;
-            return vec3(
-                0.5 * (texture(texture0, uv - off * 1.25).r + texture(texture0, uv - off * 1.75).r),
-                texture(texture0, uv - off * 0.25).g,
-                0.5 * (texture(texture0, uv + off * 0.75).b + texture(texture0, uv + off * 1.25).b));
+        #ifdef WIDE_FRINGES
+            vec3 c = vec3(0.0);
+            for (int i = 0; i < 4; i++)
+            {
+                float t = float(i) / 3.0;
+                c.r += texture(texture0, uv - off * (1.0 + t)).r;
+                c.g += texture(texture0, uv - off * t * 0.5).g;
+                c.b += texture(texture0, uv + off * (0.5 + t)).b;
+            }
+            return c * 0.25;
+        #else
+            return vec3(texture(texture0, uv - off * 1.5).r, texture(texture0, uv - off * 0.25).g, texture(texture0, uv + off).b);
+        #endif
         }
         vec3 front(vec2 uv) { return lens(fringed(uv), uv); }
         #else
@@ -224,6 +236,7 @@ internal static class PostShaders
     {
         (PostFeatures.Fxaa, "FXAA"), (PostFeatures.Chromatic, "CHROMATIC"), (PostFeatures.Lens, "LENS"),
         (PostFeatures.AnalogTv, "ANALOG_TV"), (PostFeatures.Grade, "GRADE"), (PostFeatures.Blur, "BLUR"),
+        (PostFeatures.WideFringes, "WIDE_FRINGES"),
     };
 
     /// <summary>The final pass's fragment shader for <paramref name="features"/>.</summary>

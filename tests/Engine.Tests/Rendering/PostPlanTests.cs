@@ -63,6 +63,7 @@ public class PostPlanTests
                     case "tv": camera.sceneObject.Get<AnalogTvEffect>()!.enabled = true; break;
                     case "nolayer": camera.sceneObject.Get<PostProcessLayer>()!.enabled = false; break;
                     case "calm": profile.GetSetting<ChromaticAberration>()!.intensity = 0f; break;
+                    case "afraid": profile.GetSetting<ChromaticAberration>()!.intensity = 0.8f; break;
                     case "nolens": profile.GetSetting<Vignette>()!.intensity = profile.GetSetting<FilmGrain>()!.intensity = 0f; break;
                     case "noblur": profile.RemoveSettings<MotionBlur>(); break;
                     case "verylow": GraphicsSettings.SetQualityLevel(0); break;
@@ -85,9 +86,11 @@ public class PostPlanTests
 
     public static TheoryData<string, string, int> Looks => new()
     {
-        // what changes from the level's camera; the final pass's effects while turning; full-screen passes then
-        { "", "Fxaa, Chromatic, Lens, Blur", 2 },
+        // what changes from the level's camera; the final picture's effects while turning; full-screen passes then
+        { "", "Fxaa, Chromatic, Lens, Blur", 2 }, // the blur, then the fringes, lens and FXAA in one pass
         { "bright", "Fxaa, Chromatic, Lens, Grade, Blur", 2 },
+        { "afraid", "Fxaa, Chromatic, Lens, Blur, WideFringes", 3 }, // FXAA reads wide fringes from a pass of their own
+        { "afraid nofxaa", "Chromatic, Lens, Blur, WideFringes", 2 },
         { "gamma nofxaa", "Chromatic, Lens, Grade, Blur", 2 },
         { "tv", "Fxaa, Chromatic, Lens, AnalogTv, Blur", 3 }, // the TV reads the picture before it
         { "tv nolayer nofxaa bright", "AnalogTv, Grade", 1 },
@@ -102,7 +105,7 @@ public class PostPlanTests
 
     [Theory]
     [MemberData(nameof(Looks))]
-    public void Each_effect_that_changes_the_picture_is_in_the_one_final_pass(string changes, string turning, int passes)
+    public void Only_the_effects_that_change_the_picture_are_drawn_in_as_few_passes_as_pay(string changes, string turning, int passes)
     {
         using var level = new LevelCamera(changes);
         level.Frame();
@@ -139,8 +142,9 @@ public class PostPlanTests
     public static TheoryData<string, bool, string> Variants => new()
     {
         // the effects planned as if moving, whether fringes come and go with fear; the passes made ahead
-        { "Fxaa, Chromatic, Lens, Blur", true, "Fxaa, Lens | Fxaa, Chromatic, Lens | Fxaa, Lens, Blur | Fxaa, Chromatic, Lens, Blur" },
-        { "Fxaa, Lens", true, "Fxaa, Lens | Fxaa, Chromatic, Lens" }, // calm now, afraid later
+        { "Fxaa, Chromatic, Lens, Blur", true,
+            "Fxaa, Lens | Fxaa, Chromatic, Lens | Chromatic, Lens, WideFringes | Fxaa | Fxaa, Lens, Blur | Fxaa, Chromatic, Lens, Blur | Chromatic, Lens, Blur, WideFringes" },
+        { "Fxaa, Chromatic, Lens, Blur", false, "Fxaa, Chromatic, Lens | Fxaa, Chromatic, Lens, Blur" },
         { "Fxaa, Lens", false, "Fxaa, Lens" },
         { "Blur", false, "Blur" }, // still, nothing runs at all
         { "None", false, "" },
@@ -167,7 +171,7 @@ public class PostPlanTests
             (PostFeatures.AnalogTv, "u_lines"), (PostFeatures.AnalogTv, "u_distortion"), (PostFeatures.Grade, "u_grade"),
             (PostFeatures.Blur, "u_blur"),
         };
-        for (var f = 1; f < 64; f++)
+        for (var f = 1; f < 128; f++)
         {
             var features = (PostFeatures)f;
             var source = Preprocess(PostShaders.Final(features));

@@ -86,11 +86,11 @@ public sealed class LevelReplayAllocationTests
         // The figure behind the glass going up in smoke (the smoke copied in, the figure destroyed) and the
         // fingerprint pad's first hold.
         { "Facility", "campaign/facility-win.replay", 25 },
-        // The test gun's shots: the gore and blood effects copied in on their first hits, the ghoul's wounds and
-        // the pieces a cut limb leaves.
-        { "Morgue", "campaign/morgue-win.replay", 400 },
-        // The armed tour: effects and casings copied in as pools first fill, the ghouls' bodies, the HUD texts.
-        { "Range", "range-armed.replay", 600 },
+        // The test gun's shots: the gore and blood effects copied in on their first hits, the ghoul's wounds.
+        { "Morgue", "campaign/morgue-win.replay", 70 },
+        // The armed tour: effects and casings copied in as their pools first fill, each gun's parts made when it
+        // is first drawn, the waves' ghouls.
+        { "Range", "range-armed.replay", 330 },
     };
 
     [Fact]
