@@ -85,9 +85,9 @@ public sealed class LevelReplayAllocationTests
         { "Facility", "campaign/facility-win.replay", 9 },
         // What the ghoul's first wounds still make (512 B, twice).
         { "Morgue", "campaign/morgue-win.replay", 2 },
-        // The armed tour: effects and casings copied in as their pools first fill, each gun's parts made when it
-        // is first drawn, the waves' ghouls.
-        { "Range", "range-armed.replay", 240 },
+        // The armed tour: each gun's parts made when it is first drawn, the waves' ghouls coming in, the audio
+        // service's voices for sounds at a point.
+        { "Range", "range-armed.replay", 80 },
     };
 
     [Fact]
