@@ -145,12 +145,24 @@ public class RenderBenchmarks
         Console.WriteLine($"//   {cases[1].name,-22} {median[1],7:0.0} ms  {median[1] / median[0]:0.00} × bare     (target ≤ {MatchedTarget:0.00})");
         Console.WriteLine($"//   {cases[2].name,-22} {median[2],7:0.0} ms  {median[2] / median[1]:0.00} × matched  (target ≤ {DefaultTarget:0.00})");
         Console.WriteLine($"//   {cases[3].name,-22} {median[3],7:0.0} ms  {median[3] / median[0]:0.00} × bare, {median[3] / median[1]:0.00} × matched");
+        PrintPasses(cases[2].name, cases[2].bench._engine!, cases[2].frame);
         for (var c = 1; c < cases.Length; c++) cases[c].bench._engine!.Dispose();
         bare._engine!.MakeCurrent();
     }
 
     [Benchmark]
     public void Interleaved() => BareFrame();
+
+    /// <summary>Where <paramref name="engine"/>'s frame goes: a few more frames with the pass profiler on.</summary>
+    private static void PrintPasses(string name, Engine engine, Action frame)
+    {
+        var profile = engine.System<RenderSystem>().profile;
+        profile.enabled = true;
+        for (var i = 0; i < 24; i++) frame();
+        profile.enabled = false;
+        var passes = string.Join(", ", Enum.GetValues<RenderPass>().Select(p => $"{RenderProfile.passNames[(int)p]} {profile.Median(p):0.0}"));
+        Console.WriteLine($"//   {name} by pass ({RenderProfile.NameOf(profile.timing)}), ms: {passes}");
+    }
 
     private static double Median(double[] values)
     {

@@ -14,7 +14,7 @@ namespace Lantern.Bench;
 /// the same scene themselves and warm fewer; <see cref="NoShadows"/> is the engine case they compare with.
 /// Needs a display: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- --filter
 /// '*ShadowRenderBenchmarks.BareRaylib' '*ShadowRenderBenchmarks.NoShadows' '*ShadowRenderBenchmarks.*Shadow*' '*ShadowRenderBenchmarks.LampsRestless'</c>,
-/// and the ratios that hold on a busy machine with <c>--filter '*ShadowRenderBenchmarks.Interleaved'</c> (its setup prints them).
+/// and the ratios that hold on a busy machine with <c>--filter '*ShadowRenderBenchmarks.ShadowsInterleaved'</c> (its setup prints them).
 /// </summary>
 public class ShadowRenderBenchmarks : RenderBenchmarks
 {
@@ -46,53 +46,55 @@ public class ShadowRenderBenchmarks : RenderBenchmarks
     public void NoShadows() => LanternEngine();
 
     /// <summary>The cases above run one after another, minutes apart, and a shared machine's load drifts more
-    /// than they differ; this one builds all four engines and times their frames in turn, round by round, and
-    /// prints each one's median against the plain engine's.</summary>
-    [GlobalSetup(Target = nameof(Interleaved))]
-    public void SetupInterleaved()
+    /// than they differ. This one runs them in one engine, switching between them every few frames round after
+    /// round (the frames just after a switch, which redraw the lamps' maps, aren't counted), and prints each
+    /// one's median frame against the plain engine's.</summary>
+    [GlobalSetup(Target = nameof(ShadowsInterleaved))]
+    public void SetupShadowsInterleaved()
     {
-        var cases = new (string name, ShadowRenderBenchmarks bench)[]
+        Setup(spot: true, lamps: true, restless: true);
+        if (_measured) return; // the harness sets up once a stage
+        _measured = true;
+        var render = _engine().System<RenderSystem>();
+        var cases = new (string name, bool spot, bool lamps, bool restless)[]
         {
-            ("no shadows", this), ("flashlight shadow", new()), ("lamp shadows, still", new()),
-            ("lamp shadows, restless", new()), ("all shadows", new()),
+            ("no shadows", false, false, false), ("flashlight shadow", true, false, false),
+            ("lamp shadows, still", false, true, false), ("lamp shadows, restless", false, true, true),
+            ("all shadows", true, true, false),
         };
-        Setup(spot: false, lamps: false);
-        cases[1].bench.Setup(spot: true, lamps: false, window: false);
-        cases[2].bench.Setup(spot: false, lamps: true, window: false);
-        cases[3].bench.Setup(spot: false, lamps: true, restless: true, window: false);
-        cases[4].bench.Setup(spot: true, lamps: true, window: false);
-        const int rounds = 40;
-        var ms = new double[cases.Length][];
-        for (var c = 0; c < cases.Length; c++) ms[c] = new double[rounds];
+        const int rounds = 24, block = 6, settle = 2;
+        var ms = new List<double>[cases.Length];
+        for (var c = 0; c < cases.Length; c++) ms[c] = new List<double>();
         for (var r = 0; r < rounds; r++)
         for (var k = 0; k < cases.Length; k++)
         {
             var c = (r + k) % cases.Length; // each case takes each place in the round in turn
-            var start = System.Diagnostics.Stopwatch.GetTimestamp();
-            cases[c].bench.Frame();
-            ms[c][r] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            render.spotShadowsEnabled = cases[c].spot;
+            render.lampShadowsEnabled = cases[c].lamps;
+            for (var f = 0; f < block; f++)
+            {
+                var start = System.Diagnostics.Stopwatch.GetTimestamp();
+                if (cases[c].restless) MoveRestless();
+                LanternEngine();
+                if (f >= settle) ms[c].Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
         }
+        render.spotShadowsEnabled = render.lampShadowsEnabled = false;
         var plain = Median(ms[0]);
-        foreach (var (name, i) in cases.Select((x, i) => (x.name, i)))
-            Console.WriteLine($"// interleaved {name,-24} median {Median(ms[i]),7:0.0} ms  ratio {Median(ms[i]) / plain:0.000}");
-        _engine().MakeCurrent();
+        for (var c = 0; c < cases.Length; c++)
+            Console.WriteLine($"// interleaved {cases[c].name,-24} median {Median(ms[c]),7:0.0} ms  ratio {Median(ms[c]) / plain:0.000}");
     }
+
+    private static bool _measured;
 
     [Benchmark]
-    public void Interleaved() => LanternEngine();
+    public void ShadowsInterleaved() => LanternEngine();
 
-    private static double Median(double[] values)
+    private static double Median(List<double> values)
     {
-        var sorted = (double[])values.Clone();
+        var sorted = values.ToArray();
         Array.Sort(sorted);
         return sorted[sorted.Length / 2];
-    }
-
-    private void Frame()
-    {
-        _engine().MakeCurrent();
-        if (_restless0 != null) MoveRestless();
-        LanternEngine();
     }
 
     private Engine _engine() => (Engine)EngineField.GetValue(this)!;

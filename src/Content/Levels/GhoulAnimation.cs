@@ -88,16 +88,24 @@ public static class GhoulAnimation
         return c;
     }
 
-    /// <summary>Once crawling, the ghoul drags itself at a third of its walking pace.</summary>
+    /// <summary>Once crawling, the ghoul drags itself at a third of its walking pace, its body down at
+    /// <see cref="CrawlHeight"/>; one that doesn't walk (a practice target) is set down there by hand.</summary>
     private sealed class SlowCrawl : StateMachineBehaviour
     {
         public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
         {
             var agent = animator.sceneObject.Get<NavMeshAgent>();
-            if (agent != null) agent.speed /= 3f;
-            if (agent != null) agent.baseOffset = 0.35f;
+            if (agent is { enabled: true })
+            {
+                agent.speed /= 3f;
+                agent.baseOffset = CrawlHeight;
+            }
+            else animator.transform.position -= new System.Numerics.Vector3(0f, GhoulBuilder.HipHeight - CrawlHeight, 0f);
         }
     }
+
+    /// <summary>Height of a crawling ghoul's hips above the floor.</summary>
+    public const float CrawlHeight = 0.35f;
 
     private static AnimatorStateTransition Fade(AnimatorStateTransition t, float seconds) => CreatureAnimation.Fade(t, seconds);
 

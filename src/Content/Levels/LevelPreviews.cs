@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Security.Cryptography;
+using System.Collections.Concurrent;
 using System.Text;
 using Druvik.FpsController;
 using Lantern.Animation;
@@ -61,7 +61,7 @@ public sealed class LevelPreviewCache
 
     public string PathOf(LevelInfo level)
     {
-        var digest = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(KeyOf(level))), 0, 8).ToLowerInvariant();
+        var digest = TextureCache.Checksum(Encoding.UTF8.GetBytes(KeyOf(level))).ToString("x16", CultureInfo.InvariantCulture);
         return Path.Combine(directory, $"{SafeName(level.name)}-{digest}.png");
     }
 
@@ -164,6 +164,7 @@ public sealed class LevelPreviewMaker : Behaviour
     private IPictureJob? _job;
     private int _next;
     private float _waited;
+    private long _started, _lastFrame;
 
     /// <summary>A camera that takes each picture at once, in one step.</summary>
     public static Func<LevelInfo, IPictureJob> AtOnce(Func<LevelInfo, byte[]?> take) => level => new InstantJob(() => take(level));
@@ -173,6 +174,10 @@ public sealed class LevelPreviewMaker : Behaviour
 
     /// <summary>Pictures taken in the levels by this menu (the rest came from the cache).</summary>
     public int taken { get; private set; }
+
+    /// <summary>The longest time between two of the menu's frames while the pictures were being seen to, in
+    /// milliseconds: what a player could notice of them.</summary>
+    public double longestFrameMs { get; private set; }
 
     /// <summary>The picture of <paramref name="level"/> taken in the level, or null while there is none.</summary>
     public Sprite? PictureOf(string level) => _pictures.GetValueOrDefault(level);
@@ -190,9 +195,11 @@ public sealed class LevelPreviewMaker : Behaviour
         if (done) return;
         _waited += FrameTime.UnscaledDelta;
         if (_waited < startDelay) return;
+        TimeFrame();
         if (_job != null)
         {
             Advance();
+            Summarise();
             return;
         }
         _cache ??= new LevelPreviewCache(Path.Combine(Files.persistentDataPath, Folder), cacheVersion, writable: !engine.savingOff);
@@ -204,6 +211,21 @@ public sealed class LevelPreviewMaker : Behaviour
             _job = take(level);
             Advance();
         }
+        Summarise();
+    }
+
+    private void TimeFrame()
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (_lastFrame != 0) longestFrameMs = Math.Max(longestFrameMs, Stopwatch.GetElapsedTime(_lastFrame, now).TotalMilliseconds);
+        else _started = now;
+        _lastFrame = now;
+    }
+
+    private void Summarise()
+    {
+        if (done && taken > 0)
+            Logger.Write($"The level pictures were seen to in {Stopwatch.GetElapsedTime(_started).TotalSeconds:0.0} s ({taken} taken in the levels), the menu's longest frame meanwhile {longestFrameMs:0} ms.");
     }
 
     private void Advance()
@@ -240,11 +262,14 @@ public sealed class LevelPreviewMaker : Behaviour
 }
 
 /// <summary>
-/// Takes a level's picture in the level itself: a second engine sharing the window's GL context builds the
-/// level's scene, steps a few frames so its lights, animators and creatures settle, puts a camera at the
-/// level's preview view (the player's own view at the start when it names none) with the flashlight in
-/// hand, and draws it into a target of the picture's size: a step each call, so the window's frames go on
-/// between them. It saves nothing and draws nothing on the screen.
+/// Takes a level's picture in the level itself: a second engine builds the level's scene on a worker thread
+/// of its own and steps a few frames there so its lights, animators and creatures settle (the level's
+/// textures, sounds and physics, the part that takes seconds on a first start), then puts a camera at the
+/// level's preview view (the player's own view at the start when it names none) with the flashlight in hand.
+/// Only the GL work comes back to the window's thread, sharing its context: the uploads in one step, the
+/// drawing into a target of the picture's size and its read-back in the next. Each <see cref="Next"/> is one
+/// short step, so the window's frames go on while the level is built. It saves nothing and draws nothing on
+/// the screen.
 /// </summary>
 public sealed class LevelPictures : IPictureJob
 {
@@ -254,8 +279,13 @@ public sealed class LevelPictures : IPictureJob
     private readonly Engine _main;
     private readonly LevelInfo _level;
     private readonly bool _draws;
+    /// <summary>The build's error lines, said in the menu's log from its own thread.</summary>
+    private readonly ConcurrentQueue<string> _lines = new();
     private Engine? _world;
     private Camera? _camera;
+    private Thread? _builder;
+    private Exception? _failure;
+    private volatile bool _built, _abandoned;
     private int _step;
 
     private LevelPictures(Engine main, LevelInfo level, bool draws)
@@ -273,6 +303,9 @@ public sealed class LevelPictures : IPictureJob
     public double busyMs { get; private set; }
     public double longestMs { get; private set; }
 
+    /// <summary>The thread the level was built and settled on, once it has been (for the tests).</summary>
+    public int builtOnThread { get; private set; }
+
     /// <summary>The window's way of taking pictures, or null for an engine without one.</summary>
     public static Func<LevelInfo, IPictureJob>? Taker(Engine main) =>
         main.TryGetSystem<RenderSystem>() is { windowed: true, picturesOnly: false } ? level => new LevelPictures(main, level, draws: true) : null;
@@ -282,18 +315,22 @@ public sealed class LevelPictures : IPictureJob
         var clock = Stopwatch.StartNew();
         try
         {
-            _world?.MakeCurrent();
-            switch (_step++)
+            while (_lines.TryDequeue(out var line)) _main.log.Write(line);
+            switch (_step)
             {
                 case 0:
-                    Build();
+                    StartBuilding();
+                    _step++;
                     return false;
                 case 1:
-                    for (var i = 0; i < SettleFrames; i++) _world!.Step(StepSeconds);
-                    _camera = Aim(_level);
-                    _world!.Step(StepSeconds);
+                    if (!_built) return false;
+                    if (_failure != null) throw _failure;
+                    _step++;
+                    _world!.MakeCurrent();
+                    _world.System<RenderSystem>().PrepareForPicture();
                     return false;
                 default:
+                    _world!.MakeCurrent();
                     picture = Draw();
                     Finish();
                     return true;
@@ -314,24 +351,72 @@ public sealed class LevelPictures : IPictureJob
         }
     }
 
-    public void Dispose() => Finish();
-
-    private void Build()
+    /// <summary>Ends the job. A build still running is left to end on its own thread, which then lets its
+    /// engine go there (it has uploaded nothing yet, so that takes no GL).</summary>
+    public void Dispose()
     {
-        var settings = Scenes.FindOne<DataCollectionPlayer>();
-        var main = _main;
-        var name = _level.name;
-        var log = new Log { toConsole = false };
-        log.LineWritten += line =>
+        lock (_lines)
         {
-            if (line.StartsWith("Exception", StringComparison.Ordinal) || line.Contains("failed", StringComparison.Ordinal))
-                main.log.Write($"While taking the preview of {name}: {line}");
+            if (_builder != null && !_built)
+            {
+                _abandoned = true;
+                return;
+            }
+        }
+        Finish();
+    }
+
+    /// <summary>Reads what the level takes from the menu on the menu's thread, then builds on a worker: a
+    /// scene belongs to the engine that builds it, and what the build fills that outlives it (the texture
+    /// and sound caches, the shared looks) is made to be filled from many engines at once.</summary>
+    private void StartBuilding()
+    {
+        var settings = Settings.Of(Scenes.FindOne<DataCollectionPlayer>());
+        var dataPath = _main.dataPath;
+        _builder = new Thread(() => BuildAndSettle(settings, dataPath))
+        {
+            IsBackground = true,
+            Name = $"Preview of {_level.name}",
+            Priority = ThreadPriority.BelowNormal,
         };
-        _world = new Engine(log) { dataPath = main.dataPath, savingOff = true };
-        AddSystems(_world, _draws);
-        CarrySettings(settings);
-        GameContent.RegisterScenes();
-        Scenes.Load(_level.name);
+        _builder.Start();
+    }
+
+    private void BuildAndSettle(Settings settings, string? dataPath)
+    {
+        Engine? world = null;
+        try
+        {
+            builtOnThread = Environment.CurrentManagedThreadId;
+            var name = _level.name;
+            var log = new Log { toConsole = false };
+            log.LineWritten += line =>
+            {
+                if (line.StartsWith("Exception", StringComparison.Ordinal) || line.Contains("failed", StringComparison.Ordinal))
+                    _lines.Enqueue($"While taking the preview of {name}: {line}");
+            };
+            world = new Engine(log) { dataPath = dataPath, savingOff = true };
+            AddSystems(world, _draws);
+            settings.Carry();
+            GameContent.RegisterScenes();
+            Scenes.Register(_level.name, _level.build);
+            Scenes.Load(_level.name);
+            for (var i = 0; i < SettleFrames; i++) world.Step(StepSeconds);
+            _camera = Aim(_level);
+            world.Step(StepSeconds);
+        }
+        catch (Exception ex)
+        {
+            _failure = ex;
+        }
+        lock (_lines)
+        {
+            _world = world;
+            _built = true;
+            if (!_abandoned) return;
+        }
+        world?.Dispose();
+        _world = null;
     }
 
     private byte[]? Draw() => _world!.System<RenderSystem>().DrawPicture(_camera!, LevelPreviewCache.Width, LevelPreviewCache.Height);
@@ -357,21 +442,28 @@ public sealed class LevelPictures : IPictureJob
         world.AddSystem(new UiSystem());
     }
 
-    /// <summary>A collector with the run's picture settings, so the level takes them as it would from the
-    /// menu and applies none of its own (the run's quality and volume are the window's business).</summary>
-    private static void CarrySettings(DataCollectionPlayer? from)
+    /// <summary>The run's picture settings, read from the menu's collector, carried into the level's own
+    /// collector so the level takes them as it would from the menu and applies none of its own (the run's
+    /// quality and volume are the window's business).</summary>
+    private sealed record Settings(bool found, float sensitivity, float audio, float brightness, float fxaa,
+        float realisticCamera, float motionBlur, float ppv, float captions)
     {
-        new SceneObject("Settings Collector").Add<DataCollectionPlayer>(c =>
+        public static Settings Of(DataCollectionPlayer? c) => c == null
+            ? new Settings(false, 0, 0, 0, 0, 0, 0, 0, 0)
+            : new Settings(true, c.sensitivityContent, c.audioContent, c.brightnessContent, c.fxaaContent,
+                c.realisticCameraContent, c.motionBlurContent, c.ppvContent, c.captionsContent);
+
+        public void Carry() => new SceneObject("Settings Collector").Add<DataCollectionPlayer>(c =>
         {
-            if (from == null) return;
-            c.sensitivityContent = from.sensitivityContent;
-            c.audioContent = from.audioContent;
-            c.brightnessContent = from.brightnessContent;
-            c.fxaaContent = from.fxaaContent;
-            c.realisticCameraContent = from.realisticCameraContent;
-            c.motionBlurContent = from.motionBlurContent;
-            c.ppvContent = from.ppvContent;
-            c.captionsContent = from.captionsContent;
+            if (!found) return;
+            c.sensitivityContent = sensitivity;
+            c.audioContent = audio;
+            c.brightnessContent = brightness;
+            c.fxaaContent = fxaa;
+            c.realisticCameraContent = realisticCamera;
+            c.motionBlurContent = motionBlur;
+            c.ppvContent = ppv;
+            c.captionsContent = captions;
         });
     }
 

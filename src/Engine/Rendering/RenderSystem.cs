@@ -259,7 +259,20 @@ public sealed class RenderSystem : EngineSystem
     protected internal override void SceneBuilt()
     {
         _static.Build(_renderers);
-        if (!windowed) return;
+        // A pictures-only scene may be built off the GL thread: it uploads when asked (PrepareForPicture).
+        if (!windowed || picturesOnly) return;
+        Upload();
+    }
+
+    /// <summary>Uploads what the scene draws, on the thread that holds the GL context, so the picture's own
+    /// draw doesn't carry it as well.</summary>
+    public void PrepareForPicture()
+    {
+        if (windowed) Upload();
+    }
+
+    private void Upload()
+    {
         gpu ??= new GpuPipeline(this);
         var drawn = new List<Renderer>(_renderers);
         foreach (var c in _static.chunks) drawn.Add(c.drawer);

@@ -59,8 +59,11 @@ internal static partial class ShaderSources
         uniform mat4 u_shadowMatrix;
         uniform sampler2D u_shadowMap;
         uniform vec4 u_shadowParams;
-        float depthLinear(float d, float n, float f) { return 2.0 * n * f / (f + n - (d * 2.0 - 1.0) * (f - n)); }
-        float shadowLinear(float d) { return depthLinear(d, u_shadowParams.z, u_shadowParams.w); }
+        // The depth a map stores for a point z metres along its view (the view's clip w).
+        float depthStored(float z, float near, float far)
+        {
+            return (far + near) / (far - near) * 0.5 + 0.5 - far * near / ((far - near) * max(z, 1e-4));
+        }
         // One sample, for the shafts: the march's many samples already soften the edge.
         float shadowTap(vec3 p)
         {
@@ -68,23 +71,25 @@ internal static partial class ShaderSources
             if (c.w <= 1e-4) return 1.0;
             vec3 s = c.xyz / c.w * 0.5 + 0.5;
             if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
-            return shadowLinear(s.z) - u_shadowParams.y > shadowLinear(texture(u_shadowMap, s.xy).r) ? 0.0 : 1.0;
+            return depthStored(c.w - u_shadowParams.y, u_shadowParams.z, u_shadowParams.w) > texture(u_shadowMap, s.xy).r ? 0.0 : 1.0;
         }
         // The map's test at pos (in texels, less half a texel) for a point at linear depth z, bias taken:
         // 1 one texel; 2 the four around it weighted bilinearly (a soft edge one texel wide); 3 a
         // percentage-closer 4×4 footprint weighted bilinearly, so the edge moves smoothly.
         float shadowFiltered(sampler2D map, vec2 pos, vec2 texel, float z, float near, float far, int taps)
         {
-            if (taps < 2) return z > depthLinear(texture(map, (floor(pos + 0.5) + 0.5) * texel).r, near, far) ? 0.0 : 1.0;
+            // The point's depth as the map stores it, worked out once: each tap is then one comparison.
+            float d = depthStored(z, near, far);
+            if (taps < 2) return d > texture(map, (floor(pos + 0.5) + 0.5) * texel).r ? 0.0 : 1.0;
             vec2 fr = fract(pos);
             if (taps < 3)
             {
                 vec2 at = (floor(pos) + 0.5) * texel;
                 vec4 lit4 = vec4(
-                    z > depthLinear(texture(map, at).r, near, far) ? 0.0 : 1.0,
-                    z > depthLinear(texture(map, at + vec2(texel.x, 0.0)).r, near, far) ? 0.0 : 1.0,
-                    z > depthLinear(texture(map, at + vec2(0.0, texel.y)).r, near, far) ? 0.0 : 1.0,
-                    z > depthLinear(texture(map, at + texel).r, near, far) ? 0.0 : 1.0);
+                    d > texture(map, at).r ? 0.0 : 1.0,
+                    d > texture(map, at + vec2(texel.x, 0.0)).r ? 0.0 : 1.0,
+                    d > texture(map, at + vec2(0.0, texel.y)).r ? 0.0 : 1.0,
+                    d > texture(map, at + texel).r ? 0.0 : 1.0);
                 return mix(mix(lit4.x, lit4.y, fr.x), mix(lit4.z, lit4.w, fr.x), fr.y);
             }
             vec2 base = (floor(pos) - 1.0 + 0.5) * texel;
@@ -93,7 +98,7 @@ internal static partial class ShaderSources
             for (int x = 0; x < 4; x++)
             {
                 float w = (x == 0 ? 1.0 - fr.x : (x == 3 ? fr.x : 1.0)) * (y == 0 ? 1.0 - fr.y : (y == 3 ? fr.y : 1.0));
-                lit += (z > depthLinear(texture(map, base + vec2(x, y) * texel).r, near, far) ? 0.0 : 1.0) * w;
+                lit += (d > texture(map, base + vec2(x, y) * texel).r ? 0.0 : 1.0) * w;
             }
             return lit / 9.0;
         }
@@ -104,7 +109,7 @@ internal static partial class ShaderSources
             if (c.w <= 1e-4) return 1.0;
             vec3 s = c.xyz / c.w * 0.5 + 0.5;
             if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
-            float z = shadowLinear(s.z) - u_shadowParams.y * (1.0 + 3.0 * slope);
+            float z = c.w - u_shadowParams.y * (1.0 + 3.0 * slope);
             vec2 texel = vec2(u_shadowParams.x);
             return shadowFiltered(u_shadowMap, s.xy / texel - 0.5, texel, z, u_shadowParams.z, u_shadowParams.w, u_shadowTaps);
         }

@@ -189,9 +189,9 @@ public sealed class TextureCache
         return null;
     }
 
-    /// <summary>A fast 64-bit mix over the pixels, eight bytes at a time: enough to notice a flipped bit or a
-    /// torn write, which is all a disposable cache needs.</summary>
-    private static ulong Checksum(ReadOnlySpan<byte> bytes)
+    /// <summary>A fast 64-bit mix over the bytes, eight at a time: enough to notice a flipped bit or a torn
+    /// write, or to name a disposable cache's file, which is all such a cache needs.</summary>
+    public static ulong Checksum(ReadOnlySpan<byte> bytes)
     {
         var words = MemoryMarshal.Cast<byte, ulong>(bytes);
         var h = 0x9E3779B97F4A7C15UL ^ (ulong)bytes.Length;

@@ -246,6 +246,28 @@ public class CreatureAnimationTests
         Assert.Empty(host.UnexpectedLines());
     }
 
+    [Theory]
+    [InlineData("Morgue", "Ghoul")]         // walks on its agent
+    [InlineData("Range", "Target near")]    // a practice target with no agent to lower it
+    public void A_ghoul_with_both_legs_gone_crawls_on_the_floor(string scene, string name)
+    {
+        using var host = Level(scene);
+        host.StepSeconds(2f); // the Range puts its targets up a moment in
+        var root = host.engine.Objects.First(o => o.name == name && o.Get<GlobalHeatlh>() != null);
+        Assert.True(root.activeInScene);
+        root.Get<GlobalHeatlh>()!.totalHealth = 100_000f;
+        foreach (var leg in new[] { "LeftUpperLeg", "RightUpperLeg" })
+        {
+            var part = root.transform.FindDeep(leg)!.sceneObject.Get<DamageReceiver>()!;
+            part.OnDamage(part.health + 1);
+        }
+        host.StepSeconds(1f);
+        var state = root.Get<Animator>()!.GetCurrentAnimatorStateInfo(0);
+        Assert.True(state.IsName("Crawl"), state.ToString());
+        var floor = Physics3D.Raycast(root.transform.position, -Vector3.UnitY, out var hit, 5f, LayerMask.Of(0).value) ? hit.point.Y : float.NaN;
+        Assert.InRange(root.transform.position.Y - floor, GhoulAnimation.CrawlHeight - 0.1f, GhoulAnimation.CrawlHeight + 0.1f);
+    }
+
     [Fact]
     public void Each_ghoul_part_box_covers_the_pieces_it_carries()
     {

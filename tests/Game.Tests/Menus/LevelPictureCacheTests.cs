@@ -102,7 +102,7 @@ public class LevelPictureCacheTests
         Assert.Equal(0, again.taken);
         cards = CardPictures(host);
         for (var i = 0; i < levels.Count; i++) Assert.Equal(StandInCamera.Flat(levels[i]), cards[i].pixels);
-        Assert.Empty(host.UnexpectedLines().Where(l => !l.StartsWith("The preview of ", StringComparison.Ordinal)));
+        Assert.Empty(host.UnexpectedLines().Where(l => !l.StartsWith("The preview of ", StringComparison.Ordinal) && !l.StartsWith("The level pictures were", StringComparison.Ordinal)));
     }
 
     public static TheoryData<string, string> Damage => new()
@@ -233,6 +233,122 @@ public class LevelPictureWorldTests
         host.Submit();
         host.Step(2);
         Assert.True(menu.levels.activeInScene);
+    }
+
+    /// <summary>A level of the catalogue with a builder of the test's own, run where the job builds it.</summary>
+    private static LevelInfo Fixture(Action build) => LevelCatalog.PlayLevels()[0] with { name = "Picture Fixture", build = build };
+
+    [Fact]
+    public void The_level_is_built_on_a_worker_while_the_menu_keeps_stepping_and_only_then_drawn_on_the_menu_thread()
+    {
+        using var host = new HeadlessHost();
+        host.engine.MakeCurrent();
+        host.StartGame(FrontEnd.MainMenuScene);
+        host.Step(3);
+        var objects = host.engine.Objects.Count;
+        using var gate = new ManualResetEventSlim();
+        using var entered = new ManualResetEventSlim();
+        Engine? builtIn = null;
+        var builtOn = 0;
+        var level = Fixture(() =>
+        {
+            builtOn = Environment.CurrentManagedThreadId;
+            builtIn = Engine.Current;
+            new SceneObject("Fixture Floor");
+            entered.Set();
+            gate.Wait(TimeSpan.FromSeconds(10));
+        });
+
+        var job = (LevelPictures)LevelPictures.WithoutDrawing(host.engine, level);
+        try
+        {
+            Assert.False(job.Next());
+            Assert.True(entered.Wait(TimeSpan.FromSeconds(10)), "the build never started");
+            // The build is held: menu frames and the job's own steps go on without waiting for it.
+            var frame = host.engine.clock.frameCount;
+            for (var i = 0; i < 10; i++)
+            {
+                Assert.False(job.Next());
+                host.Step();
+            }
+            Assert.Equal(frame + 10, host.engine.clock.frameCount);
+            Assert.True(job.longestMs < 1000, $"a step waited {job.longestMs:0} ms for the build");
+            Assert.NotEqual(Environment.CurrentManagedThreadId, builtOn);
+            Assert.NotSame(host.engine, builtIn);
+            Assert.Equal(objects, host.engine.Objects.Count);
+        }
+        finally
+        {
+            gate.Set();
+        }
+
+        // Once built: the uploads in one step, the drawing in the next, both on the menu's thread.
+        var steps = 0;
+        while (!job.Next())
+        {
+            Assert.Same(host.engine, Engine.Current);
+            Assert.True(++steps < 2000, "the job never finished");
+            Thread.Sleep(1);
+        }
+        Assert.True(steps >= 1, "the drawing came in the same step as the uploads");
+        Assert.Equal(builtOn, job.builtOnThread);
+        Assert.Same(host.engine, Engine.Current);
+        job.Dispose();
+        Assert.Equal(objects, host.engine.Objects.Count);
+        Assert.Empty(host.UnexpectedLines());
+    }
+
+    [Fact]
+    public void A_build_that_throws_ends_the_job_with_one_line_and_every_card_keeps_its_painted_picture()
+    {
+        using var host = new HeadlessHost();
+        host.engine.MakeCurrent();
+        host.StartGame(FrontEnd.MainMenuScene);
+        var maker = MenuScene.last!.previews;
+        maker.take = level => LevelPictures.WithoutDrawing(host.engine, level with
+        {
+            build = () => throw new InvalidOperationException($"no {level.name} today"),
+        });
+        host.StepUntil(() => maker.done, maxFrames: 2000);
+        Assert.Equal(0, maker.taken);
+        var levels = LevelCatalog.PlayLevels();
+        Assert.Equal(levels.Select(l => $"The preview of {l.name} could not be taken (InvalidOperationException: no {l.name} today): its card keeps the painted picture."),
+            host.LogLines.Where(l => l.StartsWith("The preview of ", StringComparison.Ordinal)));
+        for (var i = 0; i < levels.Count; i++) Assert.Null(maker.PictureOf(levels[i].name));
+        Assert.Equal(FrontEnd.MainMenuScene, Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void Leaving_the_menu_while_a_level_is_being_built_lets_the_build_end_on_its_own()
+    {
+        using var host = new HeadlessHost();
+        host.engine.MakeCurrent();
+        host.StartGame(FrontEnd.MainMenuScene);
+        using var gate = new ManualResetEventSlim();
+        using var entered = new ManualResetEventSlim();
+        var probe = new ShutdownProbe();
+        var job = LevelPictures.WithoutDrawing(host.engine, Fixture(() =>
+        {
+            Engine.Current.AddSystem(probe);
+            entered.Set();
+            gate.Wait(TimeSpan.FromSeconds(10));
+        }));
+        job.Next();
+        Assert.True(entered.Wait(TimeSpan.FromSeconds(10)));
+        job.Dispose();
+        Assert.Equal(0, probe.shutOnThread);
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => probe.shutOnThread != 0, TimeSpan.FromSeconds(10)), "the abandoned level's engine was not let go");
+        Assert.NotEqual(Environment.CurrentManagedThreadId, probe.shutOnThread);
+        Assert.Same(host.engine, Engine.Current);
+        Assert.Empty(host.UnexpectedLines());
+    }
+
+    /// <summary>Says on which thread its engine was shut down.</summary>
+    private sealed class ShutdownProbe : EngineSystem
+    {
+        public volatile int shutOnThread;
+        protected override void Shutdown() => shutOnThread = Environment.CurrentManagedThreadId;
     }
 
     private static List<string> TopFiles(HeadlessHost host) =>
