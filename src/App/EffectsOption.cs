@@ -75,7 +75,7 @@ internal static class EffectsOption
                 case "fringe":
                     foreach (var ca in Settings<ChromaticAberration>()) { ca.active = true; ca.intensity = v; }
                     break;
-                case "quality": GraphicsSettings.SetQualityLevel((int)v); break;
+                case "quality": GraphicsSettings.forcedQualityLevel = (int)v; break;
                 case "scale": GraphicsSettings.resolutionScale = v; break;
                 case "noflashlightshadow": Render().spotShadowsEnabled = false; break;
                 case "nolampshadows": Render().lampShadowsEnabled = false; break;

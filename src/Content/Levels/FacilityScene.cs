@@ -12,6 +12,7 @@ using Quorvel;
 using Quorvel.UI;
 using Quorvel.Utility;
 using Quorvel.Utils;
+using ShooterKit;
 using Color = Lantern.Rendering.Color;
 using static Lantern.Content.Levels.LevelKit;
 
@@ -667,7 +668,7 @@ public static class FacilityScene
             b.material = m.puff;
             b.maxQuads = 60;
         });
-        puff.Add<SimpleTimeObjectDestructor>(d => d.timer = 2.5f);
+        puff.Add<PooledEffect>(e => e.seconds = 2.5f);
 
         props.figure = new SceneObject("Figure behind the glass");
         props.figure.transform.position = new Vector3(-3.2f, 0.95f, 15.2f);
@@ -681,6 +682,10 @@ public static class FacilityScene
             d.toInstantiate = puff;
         });
         props.figure.SetActive(false);
+        // The puff is made with the level and lent when the figure goes, so that moment makes nothing.
+        var smoke = new SceneObject("Smoke puff pool");
+        smoke.transform.position = props.figure.transform.position;
+        smoke.Add<PoolWarmer>(w => w.Warm(puff, 1));
         // Seeing is all a camera's view tells, walls or not: from the bay the window is already in view through
         // the closed door. The watcher is armed from the corridor (see the scripting), where the window can
         // really be seen.

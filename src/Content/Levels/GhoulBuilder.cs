@@ -366,7 +366,7 @@ public sealed class GhoulBuilder
             b.material = BloodDrops.Value;
             b.maxQuads = Math.Max(1, drops);
         });
-        t.Add<Lifetime>(l => l.seconds = 1.5f);
+        t.Add<ShooterKit.PooledEffect>(e => e.seconds = 1.5f);
         return t;
     }
 
@@ -395,14 +395,6 @@ public sealed class GhoulBuilder
             b.maxQuads = 10;
         });
     }
-}
-
-/// <summary>Removes its object a while after it appears (effects that play once).</summary>
-public sealed class Lifetime : Behaviour
-{
-    public float seconds = 1f;
-
-    protected override void OnFirstFrame() => Scenes.Destroy(sceneObject, seconds);
 }
 
 /// <summary>

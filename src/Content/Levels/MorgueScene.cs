@@ -7,6 +7,7 @@ using Lantern.Core;
 using Lantern.Navigation;
 using Lantern.Physics;
 using Lantern.Rendering;
+using ShooterKit;
 using Color = Lantern.Rendering.Color;
 using static Lantern.Content.Levels.LevelKit;
 
@@ -245,7 +246,7 @@ public static class MorgueScene
             s.outputAudioMixerGroup = GameAudio.Effects;
         });
         var impacts = BallisticsPrefabs.Impacts();
-        camera.Add<TestGun>(g =>
+        var gun = camera.Add<TestGun>(g =>
         {
             g.bullet = BallisticsPrefabs.Bullet(impacts, damage: 40, speed: 250f);
             g.casing = BallisticsPrefabs.Casing(BallisticsPrefabs.CasingKind.Pistol);
@@ -254,5 +255,7 @@ public static class MorgueScene
             g.shot = SoundLibrary.PistolShot;
             g.throws = SoundLibrary.GrenadeThrow;
         });
+        // The gun's first shots, casings and hits take copies made now, not on the frame they appear.
+        camera.Add<PoolWarmer>(w => w.Shots(gun.bullet, 8).Warm(gun.casing, 16).Throws(gun.grenade, 2));
     }
 }

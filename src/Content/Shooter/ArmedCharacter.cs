@@ -115,6 +115,15 @@ public sealed class ArmedCharacter
             c.audioClipsMelee = SoundLibrary.KnifeSwish;
             c.audioClipsGrenadeThrow = SoundLibrary.GrenadeThrow;
         });
+        // What the guns throw out is made when the level starts, as many of each as a burst of fire keeps
+        // out at once, so the first shots, casings and hits of play make nothing.
+        root.Add<PoolWarmer>(w => w
+            .Shots(a.pistol.projectileTemplate, 8).Warm(a.pistol.casingTemplate, 24)
+            .Shots(a.shotgun.projectileTemplate, 24).Warm(a.shotgun.casingTemplate, 12)
+            .Shots(a.smg.projectileTemplate, 16).Warm(a.smg.casingTemplate, 50)
+            .Shots(a.sniper.projectileTemplate, 4).Warm(a.sniper.casingTemplate, 10)
+            .Warm(impacts.hole, 48)
+            .Throws(a.character.grenadeTemplate, 2));
         body.arms.Add<AnimationEventRelay>(r => r.character = a.character);
         body.arms.Add<GetAnimatorState>(g => g.animReference = a.animator);
         root.Add<CharacterIgnoreCollision>(c =>

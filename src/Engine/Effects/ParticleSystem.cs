@@ -168,6 +168,10 @@ public sealed class ParticleSystem : Behaviour
 
     // ---- lifecycle ---------------------------------------------------------------------------------
 
+    // The particle buffers are made with the system, not on its first step: a pooled effect's copy made
+    // when the level starts then makes nothing the first time it plays.
+    protected internal override void OnCreate() => EnsureCapacity();
+
     protected internal override void OnEnabled()
     {
         Register();

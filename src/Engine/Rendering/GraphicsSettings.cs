@@ -36,6 +36,7 @@ internal sealed class GraphicsState
     public float supersampling = GraphicsSettings.presets[GraphicsSettings.DefaultQuality].supersampling;
     public int vSyncCount = 1;
     public bool vSyncForcedOff;
+    public int forcedQuality = -1;
     public AnisotropicFiltering anisotropic = AnisotropicFiltering.Enable;
     public float resolutionScale = 1f;
     public int screenWidth = 1280;
@@ -80,9 +81,23 @@ public static class GraphicsSettings
     {
         if (level < 0 || level >= presets.Length) return;
         var s = state;
+        if (s.forcedQuality >= 0) level = s.forcedQuality;
         s.qualityLevel = level;
         if (applyExpensiveChanges) s.supersampling = presets[level].supersampling;
         s.version++;
+    }
+
+    /// <summary>The run keeps this quality level whatever the stored setting selects later (the command line's
+    /// <c>--effects quality=N</c>, for screenshots and measuring at a chosen level); -1 lets settings choose.</summary>
+    public static int forcedQualityLevel
+    {
+        get => state.forcedQuality;
+        set
+        {
+            var s = state;
+            s.forcedQuality = value >= 0 && value < presets.Length ? value : -1;
+            if (s.forcedQuality >= 0) SetQualityLevel(s.forcedQuality);
+        }
     }
 
     /// <summary>0: present at once; 1: wait for every screen refresh.</summary>

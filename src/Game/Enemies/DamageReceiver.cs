@@ -37,7 +37,13 @@ public sealed class DamageReceiver : Behaviour, ShooterKit.IDamageable
         maxHealth = sceneObject.GetInAncestors<GlobalHeatlh>();
         if (maxHealth != null) maxHealth.totalHealth += health;
         headBelow = HasHeadBelow(transform);
+        // Lent by the spawn pool and made while the creature is first about, not on the frame of a wound.
+        if (instantiatedSceneObject != null) ShooterKit.SpawnPool.Reserve(instantiatedSceneObject, EffectsOut, transform.position);
+        if (knifeEffect != null) ShooterKit.SpawnPool.Reserve(knifeEffect, EffectsOut, transform.position);
     }
+
+    /// <summary>How many of one effect a level keeps ready: a burst of cuts or stabs in the second one plays.</summary>
+    private const int EffectsOut = 3;
 
     private static bool HasHeadBelow(Transform t)
     {
@@ -62,7 +68,7 @@ public sealed class DamageReceiver : Behaviour, ShooterKit.IDamageable
         OnDamage(KnifeDamage);
         // A stab bleeds the creature out: counted now, felt at its next wound.
         if (maxHealth != null) maxHealth.totalHealth -= KnifeExtraLoss;
-        if (knifeEffect != null) Scenes.Copy(knifeEffect, transform.position, Quaternion.Identity);
+        if (knifeEffect != null) ShooterKit.SpawnPool.Spawn(knifeEffect, transform.position, Quaternion.Identity);
     }
 
     private void Cut()
@@ -77,7 +83,7 @@ public sealed class DamageReceiver : Behaviour, ShooterKit.IDamageable
     private void Explode()
     {
         var index = Random.Shared.Next(explodeClips.Length);
-        if (instantiatedSceneObject != null) Scenes.Copy(instantiatedSceneObject, transform.position, Quaternion.Identity);
+        if (instantiatedSceneObject != null) ShooterKit.SpawnPool.Spawn(instantiatedSceneObject, transform.position, Quaternion.Identity);
         if (commonSource == null || commonSource.isPlaying || explodeClips.Length == 0) return;
         commonSource.PlayOneShot(explodeClips[index]);
     }

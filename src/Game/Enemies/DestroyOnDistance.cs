@@ -2,7 +2,8 @@ using Lantern.Core;
 
 namespace Quorvel.Utils;
 
-/// <summary>Removes its object, optionally leaving a replacement, once a tagged object comes within range.</summary>
+/// <summary>Removes its object, optionally leaving a replacement, once a tagged object comes within range. The
+/// replacement is lent by the spawn pool: a level that warms the pool with it makes nothing at that moment.</summary>
 public sealed class DestroyOnDistance : Behaviour
 {
     public enum ModeToDestroy
@@ -32,7 +33,7 @@ public sealed class DestroyOnDistance : Behaviour
         if (System.Numerics.Vector3.Distance(target.position, transform.position) > distance) return;
         done = true;
         if (modeToDestroy == ModeToDestroy.InstantiateSomething && toInstantiate != null && !toInstantiate.isDestroyed)
-            Scenes.Copy(toInstantiate, transform.position, transform.rotation);
+            ShooterKit.SpawnPool.Spawn(toInstantiate, transform.position, transform.rotation);
         Scenes.Destroy(sceneObject);
     }
 }

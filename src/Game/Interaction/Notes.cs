@@ -20,16 +20,22 @@ namespace Quorvel.GameLogics
         public SceneObject? fadeOutScreen;
         public AudioClip? pickClip;
         public AudioSource? source;
+        /// <summary>The counter's text after each pick, written when the level starts: a pick makes no string.</summary>
+        private string[] _picked = Array.Empty<string>();
 
         protected override void OnFirstFrame()
         {
             txtNotesInfo!.text = "<color=red>" + message + ": </color> " + currentNotes + "/" + totalNotes;
+            _picked = new string[Math.Max(0, totalNotes) + 1];
+            for (var count = 0; count < _picked.Length; count++) _picked[count] = PickedText(count);
         }
+
+        private string PickedText(int count) => "<color=red>Notes:</color> " + count + "/" + totalNotes;
 
         public void PickNote()
         {
             currentNotes += 1;
-            txtNotesInfo!.text = "<color=red>Notes:</color> " + currentNotes + "/" + totalNotes;
+            txtNotesInfo!.text = currentNotes >= 0 && currentNotes < _picked.Length ? _picked[currentNotes] : PickedText(currentNotes);
             source!.PlayOneShot(pickClip);
             if (currentNotes >= totalNotes) Win();
         }

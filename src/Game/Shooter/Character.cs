@@ -444,7 +444,7 @@ public sealed class Character : CharacterBase
         if (grenadeTemplate == null || cameraWorld == null) return;
         if (!grenadesUnlimited) grenadeCount--;
         var view = cameraWorld.transform;
-        Scenes.Copy(grenadeTemplate, view.position + view.forward * grenadeSpawnOffset, view.rotation);
+        SpawnPool.Spawn(grenadeTemplate, view.position + view.forward * grenadeSpawnOffset, view.rotation);
     }
 
     public override void SetActiveMagazine(int active) => equippedWeaponMagazine?.sceneObject.SetActive(active != 0);

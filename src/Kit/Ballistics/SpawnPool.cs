@@ -51,6 +51,17 @@ public sealed class SpawnPool : EngineSystem
         foreach (var copy in made) pool.Park(copy);
     }
 
+    /// <summary>Makes copies of <paramref name="template"/> at <paramref name="position"/> until this pool holds
+    /// <paramref name="count"/> of them, out or parked: several users of one template can each ask for what
+    /// they need without the copies adding up.</summary>
+    public static void Reserve(SceneObject template, int count, Vector3 position)
+    {
+        var pool = Current;
+        var held = pool.PoolOf(template);
+        var more = count - held.live.Count - held.idle.Count;
+        if (more > 0) Prewarm(template, more, position);
+    }
+
     /// <summary>Live copies of <paramref name="template"/> out of this pool.</summary>
     public static int LiveCount(SceneObject template) =>
         Current._byTemplate.TryGetValue(template, out var pool) ? pool.live.Count : 0;

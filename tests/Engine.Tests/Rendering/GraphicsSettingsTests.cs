@@ -17,6 +17,20 @@ public class GraphicsSettingsTests
         Assert.Equal(expected, GraphicsSettings.qualityLevel);
     }
 
+    [Theory]
+    [InlineData(1, 4, 1)]   // a stored setting applied after the run chose its level doesn't undo it
+    [InlineData(0, 5, 0)]
+    [InlineData(-1, 4, 4)]  // not forced: settings choose
+    [InlineData(9, 2, 2)]   // out of range: not forced
+    public void A_forced_quality_level_wins_over_later_choices(int forced, int chosenLater, int expected)
+    {
+        using var host = new HeadlessHost();
+        GraphicsSettings.forcedQualityLevel = forced;
+        GraphicsSettings.SetQualityLevel(chosenLater);
+        Assert.Equal(expected, GraphicsSettings.qualityLevel);
+        Assert.Equal(GraphicsSettings.presets[expected].supersampling, GraphicsSettings.supersampling);
+    }
+
     [Fact]
     public void Every_level_differs_from_its_neighbours_in_something_visible_or_costly()
     {

@@ -80,17 +80,14 @@ public sealed class LevelReplayAllocationTests
         { "Sandbox", "campaign/sandbox-win.replay", 0 },
         { "Woods", "campaign/woods-win.replay", 0 },
         { "Crypt", "campaign/crypt-win.replay", 0 },
-        // The notes counter's text, made afresh for each note picked up (80 B, three times), and what its
-        // creature chooses at random.
-        { "Archive", "campaign/archive-win.replay", 2 },
-        // The figure behind the glass going up in smoke (the smoke copied in, the figure destroyed) and the
-        // fingerprint pad's first hold.
-        { "Facility", "campaign/facility-win.replay", 25 },
-        // The test gun's shots: the gore and blood effects copied in on their first hits, the ghoul's wounds.
-        { "Morgue", "campaign/morgue-win.replay", 70 },
-        // The armed tour: effects and casings copied in as their pools first fill, each gun's parts made when it
-        // is first drawn, the waves' ghouls.
-        { "Range", "range-armed.replay", 330 },
+        { "Archive", "campaign/archive-win.replay", 0 },
+        // The specimen's embers on their first burn, the fingerprint pad's first hold and the terminals' keys.
+        { "Facility", "campaign/facility-win.replay", 9 },
+        // What the ghoul's first wounds still make (512 B, twice).
+        { "Morgue", "campaign/morgue-win.replay", 2 },
+        // The armed tour: each gun's parts made when it is first drawn, the waves' ghouls coming in, the audio
+        // service's voices for sounds at a point.
+        { "Range", "range-armed.replay", 80 },
     };
 
     [Fact]

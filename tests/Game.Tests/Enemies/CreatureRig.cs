@@ -102,9 +102,10 @@ public sealed class CreatureRig : IDisposable
 
     public void Stab(int part) => Stab(parts[part].sceneObject);
 
-    /// <summary>Copies of a template in the scene, by the template's name.</summary>
+    /// <summary>Copies of a template showing in the scene, by the template's name (not those the spawn pool
+    /// keeps parked, switched off, for the wounds to come).</summary>
     public List<SceneObject> Copies(SceneObject template) =>
-        host.engine.Objects.Where(o => o.name == template.name && !ReferenceEquals(o, template) && !o.isDestroyed).ToList();
+        host.engine.Objects.Where(o => o.name == template.name && !ReferenceEquals(o, template) && !o.isDestroyed && o.activeInScene).ToList();
 
     public List<string> CommonClips => host.ClipsOn(common);
 
