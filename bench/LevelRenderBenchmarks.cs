@@ -185,7 +185,9 @@ public class LevelRenderBenchmarks
     private unsafe void PrepareBare()
     {
         var render = _engine!.System<RenderSystem>();
-        _bareShader = Raylib.LoadShaderFromMemory(ShaderSources.WorldVertex, ShaderSources.LitFragment);
+        // The lit program as the engine compiles it for textured, relief-mapped, shiny surfaces at High.
+        _bareShader = Raylib.LoadShaderFromMemory(ShaderSources.WorldVertex,
+            ShaderVariant.Source(ShaderSources.LitFragment, ShaderFeature.Relief | ShaderFeature.Specular));
         var byMaterial = new Dictionary<Material, int>();
         foreach (var r in render.renderers)
         {

@@ -92,22 +92,30 @@ public sealed class LevelPreviewCache
     /// time to take its pictures again next run).</summary>
     public void Store(LevelInfo level, byte[] rgba)
     {
-        if (!_writable || rgba.Length != Width * Height * 4) return;
+        if (TryStore(level, rgba) is { } problem) Logger.Write(problem);
+    }
+
+    /// <summary><see cref="Store"/> from any thread: the line to say, the first time a file can't be written,
+    /// is handed back for the caller to say on its engine's thread.</summary>
+    public string? TryStore(LevelInfo level, byte[] rgba)
+    {
+        if (!_writable || rgba.Length != Width * Height * 4) return null;
         var path = PathOf(level);
         try
         {
             Files.WriteAtomically(path, PngImage.Encode(Width, Height, rgba, KeyOf(level)));
             foreach (var old in Directory.EnumerateFiles(directory, SafeName(level.name) + "-*.png"))
                 if (!string.Equals(Path.GetFullPath(old), Path.GetFullPath(path), StringComparison.Ordinal)) File.Delete(old);
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             lock (_reported)
             {
-                if (_writeFailed) return;
+                if (_writeFailed) return null;
                 _writeFailed = true;
             }
-            Logger.Write($"Can't write the level preview file {path} ({ex.Message.TrimEnd('.')}): previews that can't be kept are taken afresh on each start.");
+            return $"Can't write the level preview file {path} ({ex.Message.TrimEnd('.')}): previews that can't be kept are taken afresh on each start.";
         }
     }
 
@@ -162,6 +170,8 @@ public sealed class LevelPreviewMaker : Behaviour
     private readonly Dictionary<string, Sprite> _pictures = new(StringComparer.Ordinal);
     private LevelPreviewCache? _cache;
     private IPictureJob? _job;
+    /// <summary>The last picture taken being compressed and written, off the menu's thread.</summary>
+    private Task<string?>? _storing;
     private int _next;
     private float _waited;
     private long _started, _lastFrame;
@@ -170,7 +180,7 @@ public sealed class LevelPreviewMaker : Behaviour
     public static Func<LevelInfo, IPictureJob> AtOnce(Func<LevelInfo, byte[]?> take) => level => new InstantJob(() => take(level));
 
     /// <summary>Every level has been seen to: read, taken, or left to its painted picture.</summary>
-    public bool done => _next >= levels.Length && _job == null;
+    public bool done => _next >= levels.Length && _job == null && _storing == null;
 
     /// <summary>Pictures taken in the levels by this menu (the rest came from the cache).</summary>
     public int taken { get; private set; }
@@ -196,12 +206,18 @@ public sealed class LevelPreviewMaker : Behaviour
         _waited += FrameTime.UnscaledDelta;
         if (_waited < startDelay) return;
         TimeFrame();
-        if (_job != null)
+        if (_storing is { IsCompleted: true } stored)
         {
-            Advance();
-            Summarise();
-            return;
+            _storing = null;
+            if (stored.Result is { } problem) Logger.Write(problem);
         }
+        if (_job != null) Advance();
+        else if (_storing == null && _next < levels.Length) Begin();
+        Summarise();
+    }
+
+    private void Begin()
+    {
         _cache ??= new LevelPreviewCache(Path.Combine(Files.persistentDataPath, Folder), cacheVersion, writable: !engine.savingOff);
         var level = levels[_next++];
         var rgba = _cache.Load(level);
@@ -211,7 +227,6 @@ public sealed class LevelPreviewMaker : Behaviour
             _job = take(level);
             Advance();
         }
-        Summarise();
     }
 
     private void TimeFrame()
@@ -236,7 +251,8 @@ public sealed class LevelPreviewMaker : Behaviour
         job.Dispose();
         var level = levels[_next - 1];
         if (job.picture is not { Length: LevelPreviewCache.Width * LevelPreviewCache.Height * 4 } rgba) return;
-        _cache!.Store(level, rgba);
+        var cache = _cache!;
+        _storing = Task.Run(() => cache.TryStore(level, rgba));
         taken++;
         Logger.Write($"The preview of {level.name} was taken in the level in {job.busyMs:0} ms, the longest frame's share {job.longestMs:0} ms.");
         Keep(level, rgba);

@@ -52,9 +52,18 @@ public class LevelPictureCacheTests
         var maker = MenuScene.last!.previews;
         maker.take = take == null ? null : LevelPreviewMaker.AtOnce(take);
         maker.cacheVersion = version;
-        host.StepUntil(() => maker.done, maxFrames: 240);
+        SeeToEveryLevel(host, maker);
         return maker;
     }
+
+    /// <summary>Steps menu frames until every level is seen to, leaving the pictures' writes (off the menu's
+    /// thread) a little real time each frame.</summary>
+    internal static void SeeToEveryLevel(HeadlessHost host, LevelPreviewMaker maker) => host.StepUntil(() =>
+    {
+        if (maker.done) return true;
+        Thread.Sleep(1);
+        return false;
+    }, maxFrames: 5000);
 
     private static string Folder(HeadlessHost host, int version = LevelPreviewCache.Version) =>
         Path.Combine(host.dataDir, LevelPreviewMaker.Folder, $"v{version}");
@@ -159,6 +168,19 @@ public class LevelPictureCacheTests
         Assert.Equal(levels.Count, next.taken);
     }
 
+    [Fact]
+    public void A_folder_that_cant_be_written_is_said_once_in_the_menus_log_and_the_cards_show_the_pictures_taken()
+    {
+        using var host = new HeadlessHost();
+        File.WriteAllText(Path.Combine(host.dataDir, LevelPreviewMaker.Folder), "a file where the folder goes");
+        var levels = LevelCatalog.PlayLevels();
+        var maker = Menu(host, new StandInCamera().Take);
+        Assert.Equal(levels.Count, maker.taken);
+        Assert.Single(host.LogLines, l => l.StartsWith("Can't write the level preview file", StringComparison.Ordinal));
+        var cards = CardPictures(host);
+        for (var i = 0; i < levels.Count; i++) Assert.Equal(StandInCamera.Flat(levels[i]), cards[i].pixels);
+    }
+
     public static TheoryData<string> NoPicture => new() { "no camera", "a camera that fails" };
 
     [Theory]
@@ -188,7 +210,7 @@ public class LevelPictureCacheTests
         Cache(host).Store(levels[0], StandInCamera.Flat(levels[0]));
         host.Load(FrontEnd.MainMenuScene);
         var maker = MenuScene.last!.previews;
-        host.StepUntil(() => maker.done, maxFrames: 240);
+        SeeToEveryLevel(host, maker);
         var cards = CardPictures(host);
         Assert.Equal(StandInCamera.Flat(levels[0]), cards[0].pixels);
         Assert.Same(LevelCatalog.Preview(levels[1]), cards[1]);
@@ -309,7 +331,7 @@ public class LevelPictureWorldTests
         {
             build = () => throw new InvalidOperationException($"no {level.name} today"),
         });
-        host.StepUntil(() => maker.done, maxFrames: 2000);
+        LevelPictureCacheTests.SeeToEveryLevel(host, maker);
         Assert.Equal(0, maker.taken);
         var levels = LevelCatalog.PlayLevels();
         Assert.Equal(levels.Select(l => $"The preview of {l.name} could not be taken (InvalidOperationException: no {l.name} today): its card keeps the painted picture."),
