@@ -24,6 +24,7 @@ public sealed class Animator : Behaviour, IAnimated
         public int index;
         public float weight;
         public readonly Dictionary<int, StateRun> byHash = new();
+        public StateRun[] runs = Array.Empty<StateRun>();
         public StateRun? defaultState;
         public AnimatorStateTransition[] anyState = Array.Empty<AnimatorStateTransition>();
 
@@ -49,6 +50,18 @@ public sealed class Animator : Behaviour, IAnimated
     private float[] _values = Array.Empty<float>();
     private readonly Dictionary<int, int> _parameterIndex = new();
     private LayerRun[] _layers = Array.Empty<LayerRun>();
+
+    /// <summary>What was built for a controller this animator ran before: swapping back to it (the arms
+    /// drawing a gun again) starts it afresh from these instead of building it again.</summary>
+    private sealed class BuiltSet
+    {
+        public AnimatorControllerParameter[] parameters = null!;
+        public float[] values = null!;
+        public LayerRun[] layers = null!;
+        public int shape;
+    }
+
+    private Dictionary<AnimatorController, BuiltSet>? _builtSets;
     private AnimationRig? _rig;
     private bool _started;
     private Transform?[] _bones = new Transform?[(int)HumanBodyBones.LastBone];
@@ -131,19 +144,14 @@ public sealed class Animator : Behaviour, IAnimated
             _layers = Array.Empty<LayerRun>();
             return;
         }
+        if (_builtSets != null && _builtSets.TryGetValue(controller, out var kept) && kept.shape == Shape(controller))
+        {
+            Restart(controller, kept);
+            return;
+        }
         _parameterDefs = controller.parameters.ToArray();
         _values = new float[_parameterDefs.Length];
-        for (var i = 0; i < _parameterDefs.Length; i++)
-        {
-            var p = _parameterDefs[i];
-            _parameterIndex.TryAdd(StringToHash(p.name), i);
-            _values[i] = p.type switch
-            {
-                AnimatorControllerParameterType.Float => p.defaultFloat,
-                AnimatorControllerParameterType.Int => p.defaultInt,
-                _ => p.defaultBool ? 1f : 0f,
-            };
-        }
+        IndexParameters();
         _layers = new LayerRun[controller.layers.Count];
         for (var i = 0; i < _layers.Length; i++)
         {
@@ -166,9 +174,83 @@ public sealed class Animator : Behaviour, IAnimated
             var first = def.stateMachine.defaultState ?? def.stateMachine.states.FirstOrDefault();
             layer.defaultState = first != null && runs.TryGetValue(first, out var d) ? d : null;
             layer.anyState = def.stateMachine.anyStateTransitions.ToArray();
+            layer.runs = runs.Values.ToArray();
             layer.current = layer.defaultState;
             layer.currentFresh = true;
             _layers[i] = layer;
+        }
+        (_builtSets ??= new(ReferenceEqualityComparer.Instance))[controller] =
+            new BuiltSet { parameters = _parameterDefs, values = _values, layers = _layers, shape = Shape(controller) };
+    }
+
+    /// <summary>The parameters' indices by name and their default values.</summary>
+    private void IndexParameters()
+    {
+        IndexParameterNames();
+        for (var i = 0; i < _parameterDefs.Length; i++)
+        {
+            var p = _parameterDefs[i];
+            _values[i] = p.type switch
+            {
+                AnimatorControllerParameterType.Float => p.defaultFloat,
+                AnimatorControllerParameterType.Int => p.defaultInt,
+                _ => p.defaultBool ? 1f : 0f,
+            };
+        }
+    }
+
+    private void IndexParameterNames()
+    {
+        _parameterIndex.Clear();
+        for (var i = 0; i < _parameterDefs.Length; i++) _parameterIndex.TryAdd(StringToHash(_parameterDefs[i].name), i);
+    }
+
+    /// <summary>Builds <paramref name="controller"/> and binds its clips now, leaving what runs untouched: an
+    /// animator that swaps between sets (the arms, a set per gun) then makes nothing the first time it swaps.</summary>
+    public void Prepare(AnimatorController controller)
+    {
+        BindClips(controller);
+        if (ReferenceEquals(controller, _controller) || _builtSets?.ContainsKey(controller) == true) return;
+        var (defs, values, layers, started, builtFor, built, running) = (_parameterDefs, _values, _layers, _started, _builtFor, _built, _controller);
+        _controller = controller;
+        Build();
+        (_parameterDefs, _values, _layers, _started, _builtFor, _built, _controller) = (defs, values, layers, started, builtFor, built, running);
+        IndexParameterNames();
+    }
+
+    /// <summary>Counts of parameters, layers and states: a controller changed since it was built is built again.</summary>
+    private static int Shape(AnimatorController controller)
+    {
+        var shape = controller.parameters.Count * 7919 + controller.layers.Count;
+        foreach (var layer in controller.layers)
+            shape = shape * 31 + layer.stateMachine.states.Count * 17 + layer.stateMachine.anyStateTransitions.Count;
+        return shape;
+    }
+
+    /// <summary>A controller built before, started again from its default states and parameter values, with
+    /// fresh state behaviours as a new build would have.</summary>
+    private void Restart(AnimatorController controller, BuiltSet kept)
+    {
+        _parameterDefs = kept.parameters;
+        _values = kept.values;
+        IndexParameters();
+        _layers = kept.layers;
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            var layer = _layers[i];
+            layer.weight = i == 0 ? 1f : controller.layers[i].defaultWeight;
+            foreach (var run in layer.runs)
+                if (run.state.behaviours.Count > 0) run.behaviours = run.state.behaviours.Select(b => b.Instance()).ToArray();
+            layer.current = layer.defaultState;
+            layer.currentTime = 0f;
+            layer.currentFresh = true;
+            layer.next = null;
+            layer.nextTime = 0f;
+            layer.nextFresh = false;
+            layer.fadeDuration = layer.fadeElapsed = 0f;
+            layer.hasPending = false;
+            layer.pendingState = null;
+            layer.pendingNormalized = layer.pendingFade = 0f;
         }
     }
 
@@ -176,9 +258,15 @@ public sealed class Animator : Behaviour, IAnimated
     /// attack, the camera's walk) it only samples.</summary>
     private void BindEveryClip()
     {
-        if (_controller == null) return;
+        if (_controller != null) BindClips(_controller);
+    }
+
+    /// <summary>Finds the curve targets of every state of <paramref name="controller"/> now, ahead of running
+    /// it: an animator that swaps between sets (the arms, a set per gun) then only samples when it swaps.</summary>
+    public void BindClips(AnimatorController controller)
+    {
         var rig = _rig ??= new AnimationRig(transform);
-        foreach (var layer in _controller.layers)
+        foreach (var layer in controller.layers)
         foreach (var state in layer.stateMachine.states)
             if (state.motion != null) rig.Map(state.motion);
     }
@@ -188,6 +276,7 @@ public sealed class Animator : Behaviour, IAnimated
     {
         _rig = new AnimationRig(transform);
         Array.Clear(_boneLooked);
+        _builtSets = null;
         Build();
     }
 

@@ -82,6 +82,10 @@ public sealed class Character : CharacterBase
         grenadeCount = grenadeTotal;
         knife?.SetActive(false);
         if (characterAnimator == null) return;
+        // Every gun's set is built and bound now, so drawing a gun for the first time makes nothing.
+        if (inventory is Inventory all)
+            foreach (var weapon in all.Weapons)
+                if (weapon.GetAnimationSet() is { } set) characterAnimator.Prepare(set);
         layerHolster = characterAnimator.GetLayerIndex(LayerHolster);
         layerActions = characterAnimator.GetLayerIndex(LayerActions);
         layerOverlay = characterAnimator.GetLayerIndex(LayerOverlay);
