@@ -34,8 +34,16 @@ public sealed class RangeWaves : Behaviour
 
     protected override void OnFirstFrame()
     {
+        // Each member's animators take their first step now, while the level starts, binding every state's
+        // clip, so a wave coming in later only wakes them.
+        var animators = new List<Lantern.Animation.Animator>();
         foreach (var w in waves)
-            foreach (var m in w.members) m.SetActive(false);
+            foreach (var m in w.members)
+            {
+                m.GetAllInChildren(animators);
+                foreach (var a in animators) a.Update(0f);
+                m.SetActive(false);
+            }
         nextAt = FrameTime.GameTime + 1.5f;
     }
 

@@ -85,9 +85,9 @@ public sealed class LevelReplayAllocationTests
         { "Facility", "campaign/facility-win.replay", 9 },
         // What the ghoul's first wounds still make (512 B, twice).
         { "Morgue", "campaign/morgue-win.replay", 2 },
-        // The armed tour: each gun's parts made when it is first drawn, the waves' ghouls coming in, the audio
-        // service's voices for sounds at a point.
-        { "Range", "range-armed.replay", 80 },
+        // The armed tour: the arms' animator rebuilt for each gun drawn (its clips bound on the first draw), the
+        // waves' ghouls' colliders going into the world, the audio service's object for each sound at a point.
+        { "Range", "range-armed.replay", 55 },
     };
 
     [Fact]
