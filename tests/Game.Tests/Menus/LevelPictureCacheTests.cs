@@ -72,7 +72,7 @@ public class LevelPictureCacheTests
 
     /// <summary>Opens the level screen with the keyboard and walks down the levels, reading the card's
     /// picture at each.</summary>
-    private static List<Sprite> CardPictures(HeadlessHost host)
+    internal static List<Sprite> CardPictures(HeadlessHost host)
     {
         var menu = MenuScene.last!;
         host.StepUntil(() => menu.mainMenu.activeInScene, maxFrames: 30);
@@ -336,8 +336,9 @@ public class LevelPictureWorldTests
         var levels = LevelCatalog.PlayLevels();
         Assert.Equal(levels.Select(l => $"The preview of {l.name} could not be taken (InvalidOperationException: no {l.name} today): its card keeps the painted picture."),
             host.LogLines.Where(l => l.StartsWith("The preview of ", StringComparison.Ordinal)));
-        for (var i = 0; i < levels.Count; i++) Assert.Null(maker.PictureOf(levels[i].name));
         Assert.Equal(FrontEnd.MainMenuScene, Scenes.ActiveName);
+        var cards = LevelPictureCacheTests.CardPictures(host);
+        for (var i = 0; i < levels.Count; i++) Assert.Same(LevelCatalog.Preview(levels[i]), cards[i]);
     }
 
     [Fact]
