@@ -369,6 +369,52 @@ public class AnimatorStateTests
     }
 
     [Fact]
+    public void A_controller_swapped_back_to_starts_again_from_its_defaults_and_a_prepared_one_swaps_in_making_nothing()
+    {
+        var (first, idle, walk) = TwoStates();
+        idle.AddTransition(walk).AddCondition(AnimatorConditionMode.If, 0f, "Moving").duration = 0f;
+        var second = new AnimatorController("pistol");
+        second.AddParameter("Aim", AnimatorControllerParameterType.Bool).defaultBool = true;
+        var pistolIdle = second.AddLayer("Base Layer").stateMachine.AddState("Pistol Idle", Hold("pistol idle", -3f, 1f, "Body"));
+        pistolIdle.AddStateMachineBehaviour<CountingBehaviour>();
+        CountingBehaviour.Instances.Clear();
+
+        var (host, anim, body) = Rig(second);
+        using var _h = host;
+        host.Step(1);
+        anim.SetBool("Aim", false);
+        anim.Prepare(first);
+        host.Step(1);
+        // Preparing another set leaves the running one as it was.
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Pistol Idle"));
+        Assert.False(anim.GetBool("Aim"));
+        Assert.Equal(-3f, body.localPosition.X);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        anim.runtimeAnimatorController = first;
+        host.Step(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.Equal(0f, body.localPosition.X);
+
+        anim.SetBool("Moving", true);
+        host.Step(2);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Walk"));
+        // Back to the pistol and to the first set again: each starts from its default state and values.
+        anim.runtimeAnimatorController = second;
+        host.Step(1);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Pistol Idle"));
+        Assert.True(anim.GetBool("Aim"));
+        Assert.Equal(-3f, body.localPosition.X);
+        Assert.Equal(2, CountingBehaviour.Instances.Count); // a fresh behaviour for each run of the state
+        Assert.All(CountingBehaviour.Instances, b => Assert.Equal(1, b.entered));
+        anim.runtimeAnimatorController = first;
+        host.Step(1);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.False(anim.GetBool("Moving"));
+    }
+
+    [Fact]
     public void Copies_of_a_template_run_their_own_animator_with_the_same_controller()
     {
         var (c, _, walk) = TwoStates();

@@ -52,6 +52,30 @@ public class EffectTests
         Assert.Equal(2, SpawnPool.LiveCount(effect));
     }
 
+    [Fact]
+    public void A_warmer_built_with_the_level_fills_each_pool_once_with_copies_that_make_nothing_when_lent()
+    {
+        using var r = new Range();
+        var effect = FlashAndSparks();
+        r.host.Build(() => r.host.Create("Warmer").Add<PoolWarmer>(w => w
+            .Shots(r.bullet, 3) // and as many sparks and blood, twice as many marks
+            .Warm(r.sparks, 2) // asked for again, fewer: the pool already holds enough
+            .Warm(effect, 2)));
+        r.host.Step();
+        int Made(SceneObject t) => r.host.engine.Objects.Count(o => o.name == t.name && !o.isTemplate && !o.isDestroyed);
+        Assert.Equal(new[] { 3, 3, 6, 3, 2 }, new[] { r.bullet, r.sparks, r.mark, r.blood, effect }.Select(Made));
+        Assert.Empty(r.Live(r.bullet));
+
+        // Made while the level is running, the copies were created before they were parked: lending one
+        // runs no creation of its parts (a particle system's buffers, a list of its systems).
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var copy = SpawnPool.Spawn(effect, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        r.host.Step();
+        Assert.Equal(10, copy.Get<ParticleSystem>()!.particleCount);
+        Assert.Equal(2, Made(effect));
+    }
+
     private static SceneObject FlashAndSparks()
     {
         var effect = SceneObject.Template("Flash and sparks");
