@@ -21,6 +21,15 @@ public sealed class EffectDistance : Behaviour
         mat?.SetFloat(Cutoff, 0f);
     }
 
+    // The particles are switched on and off again on the first frame, so their parts (the particle buffers,
+    // the quads) are made as the level starts rather than the moment the player first comes near.
+    protected override void OnFirstFrame()
+    {
+        if (dissolveParticle == null || dissolveParticle.isDestroyed || dissolveParticle.activeSelf) return;
+        dissolveParticle.SetActive(true);
+        dissolveParticle.SetActive(false);
+    }
+
     protected override void OnFrame()
     {
         var p = player;

@@ -81,8 +81,9 @@ public sealed class LevelReplayAllocationTests
         { "Woods", "campaign/woods-win.replay", 0 },
         { "Crypt", "campaign/crypt-win.replay", 0 },
         { "Archive", "campaign/archive-win.replay", 0 },
-        // The specimen's embers on their first burn, the fingerprint pad's first hold and the terminals' keys.
-        { "Facility", "campaign/facility-win.replay", 9 },
+        // The keypad's keys (64 to 96 B a press), an animation step on two frames (2 KB each), the odd
+        // first hold of the fingerprint pad.
+        { "Facility", "campaign/facility-win.replay", 4 },
         // What the ghoul's first wounds still make (512 B, twice).
         { "Morgue", "campaign/morgue-win.replay", 2 },
         // The armed tour: the waves' ghouls' colliders going into the world, the audio service's object for each
