@@ -62,6 +62,13 @@ public sealed class AudioService : AudioServiceBase
 
     private static readonly OneShotSettings Defaults = new();
     private readonly List<Pending> _pending = new();
+    /// <summary>Objects of finished shots that clean up after themselves, kept switched off for the next.</summary>
+    private readonly Stack<SceneObject> _idle = new();
+    private readonly List<(SceneObject obj, double until)> _sounding = new();
+    private readonly Dictionary<AudioClip, string> _names = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The name an object of a finished shot has while it waits for the next.</summary>
+    public const string IdleName = "Audio Source (idle)";
 
     public int pendingCount => _pending.Count;
 
@@ -69,7 +76,20 @@ public sealed class AudioService : AudioServiceBase
     {
         if (clip == null) return null;
         settings ??= Defaults;
-        var obj = new SceneObject(ObjectPrefix + clip.name);
+        if (!_names.TryGetValue(clip, out var name)) _names[clip] = name = ObjectPrefix + clip.name;
+        if (settings.automaticCleanup && TakeIdle(name) is { } reused)
+        {
+            reused.transform.position = transform.position;
+            var again = reused.Get<AudioSource>()!;
+            again.clip = clip;
+            again.outputAudioMixerGroup = mixerGroup;
+            again.volume = volume;
+            again.spatialBlend = settings.spatialBlend;
+            again.PlayOneShot(clip, settings.volume);
+            _sounding.Add((reused, FrameTime.GameTimeExact + clip.length));
+            return again;
+        }
+        var obj = new SceneObject(name);
         obj.transform.position = transform.position;
         var source = obj.Add<AudioSource>(s =>
         {
@@ -80,8 +100,43 @@ public sealed class AudioService : AudioServiceBase
             s.spatialBlend = settings.spatialBlend;
         });
         source.PlayOneShot(clip, settings.volume);
-        if (settings.automaticCleanup) Scenes.Destroy(obj, clip.length);
+        if (settings.automaticCleanup) _sounding.Add((obj, FrameTime.GameTimeExact + clip.length));
         return source;
+    }
+
+    private SceneObject? TakeIdle(string name)
+    {
+        while (_idle.TryPop(out var obj))
+        {
+            if (obj.isDestroyed || obj.Get<AudioSource>() == null) continue;
+            obj.name = name;
+            obj.SetActive(true);
+            return obj;
+        }
+        return null;
+    }
+
+    /// <summary>Shots that have sounded their length go quiet and wait, switched off, for the next.</summary>
+    private void ParkFinished(double now)
+    {
+        for (var i = _sounding.Count - 1; i >= 0; i--)
+        {
+            var (obj, until) = _sounding[i];
+            if (until > now + 1e-9) continue;
+            _sounding.RemoveAt(i);
+            if (obj.isDestroyed) continue;
+            obj.Get<AudioSource>()?.Stop();
+            obj.name = IdleName;
+            obj.SetActive(false);
+            _idle.Push(obj);
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        var now = FrameTime.GameTimeExact;
+        foreach (var (obj, until) in _sounding) Scenes.Destroy(obj, (float)Math.Max(0.0, until - now));
+        foreach (var obj in _idle) Scenes.Destroy(obj);
     }
 
     public override void PlayOneShotDelayed(AudioClip? clip, OneShotSettings? settings, float delay)
@@ -98,6 +153,7 @@ public sealed class AudioService : AudioServiceBase
     protected override void OnFrame()
     {
         var now = FrameTime.GameTimeExact;
+        ParkFinished(now);
         for (var i = 0; i < _pending.Count; i++)
         {
             if (_pending[i].due > now + 1e-9) continue;

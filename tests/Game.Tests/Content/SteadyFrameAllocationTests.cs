@@ -86,9 +86,9 @@ public sealed class LevelReplayAllocationTests
         { "Facility", "campaign/facility-win.replay", 4 },
         // What the ghoul's first wounds still make (512 B, twice).
         { "Morgue", "campaign/morgue-win.replay", 2 },
-        // The armed tour: the waves' ghouls' colliders going into the world, the audio service's object for each
-        // sound at a point, what drawing a gun still makes (about 1.3 KB a draw).
-        { "Range", "range-armed.replay", 18 },
+        // The armed tour: the waves' ghouls' colliders going into the world (their shapes built again), what
+        // drawing a gun still makes (about 1.3 KB a draw), the audio service's first objects and names.
+        { "Range", "range-armed.replay", 12 },
     };
 
     [Fact]

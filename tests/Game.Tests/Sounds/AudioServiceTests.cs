@@ -78,4 +78,28 @@ public class AudioServiceTests
         host.StepSeconds(SoundLibrary.DryFire.length + 0.05f);
         Assert.Empty(Temporaries(host, "DryFire"));
     }
+
+    [Fact]
+    public void A_finished_shot_s_object_carries_the_next_shot_with_its_settings_and_no_new_object()
+    {
+        using var host = new HeadlessHost();
+        var service = Service(host);
+        var first = service.PlayOneShot(SoundLibrary.DryFire, new OneShotSettings(true, 1f, 0.5f))!;
+        host.StepSeconds(SoundLibrary.DryFire.length + 0.05f);
+        Assert.Empty(Temporaries(host, "DryFire"));
+        Assert.False(first.sceneObject.activeSelf);
+
+        var objects = host.engine.Objects.Count;
+        var next = service.PlayOneShot(SoundLibrary.Reload, new OneShotSettings(true, 1f, 0f))!;
+        Assert.Same(first, next);
+        Assert.Equal(objects, host.engine.Objects.Count);
+        Assert.Single(Temporaries(host, "Reload"));
+        Assert.Equal((SoundLibrary.Reload, 0f), (next.clip, next.spatialBlend));
+        Assert.True(next.isPlaying && next.sceneObject.activeSelf);
+        // Playing still while the first shot's time would have run out: it goes when its own clip ends.
+        host.StepSeconds(SoundLibrary.Reload.length * 0.5f);
+        Assert.True(next.isPlaying);
+        host.StepSeconds(SoundLibrary.Reload.length * 0.5f + 0.1f);
+        Assert.Empty(Temporaries(host, "Reload"));
+    }
 }
