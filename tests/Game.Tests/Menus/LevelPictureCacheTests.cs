@@ -56,14 +56,21 @@ public class LevelPictureCacheTests
         return maker;
     }
 
-    /// <summary>Steps menu frames until every level is seen to, leaving the pictures' writes (off the menu's
-    /// thread) a little real time each frame.</summary>
-    internal static void SeeToEveryLevel(HeadlessHost host, LevelPreviewMaker maker) => host.StepUntil(() =>
+    /// <summary>Steps menu frames until every level is seen to, leaving the pictures' builds and writes (off the
+    /// menu's thread) a little real time each frame. The limit is real time, not frames: a busy machine slows
+    /// the worker, not the menu's stepping.</summary>
+    internal static void SeeToEveryLevel(HeadlessHost host, LevelPreviewMaker maker)
     {
-        if (maker.done) return true;
-        Thread.Sleep(1);
-        return false;
-    }, maxFrames: 5000);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!maker.done)
+        {
+            Assert.True(clock.Elapsed < WorkerLimit, $"the pictures were not all seen to within {WorkerLimit.TotalSeconds} s");
+            host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    internal static readonly TimeSpan WorkerLimit = TimeSpan.FromSeconds(120);
 
     private static string Folder(HeadlessHost host, int version = LevelPreviewCache.Version) =>
         Path.Combine(host.dataDir, LevelPreviewMaker.Folder, $"v{version}");
@@ -306,10 +313,12 @@ public class LevelPictureWorldTests
 
         // Once built: the uploads in one step, the drawing in the next, both on the menu's thread.
         var steps = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!job.Next())
         {
             Assert.Same(host.engine, Engine.Current);
-            Assert.True(++steps < 2000, "the job never finished");
+            steps++;
+            Assert.True(clock.Elapsed < LevelPictureCacheTests.WorkerLimit, "the job never finished");
             Thread.Sleep(1);
         }
         Assert.True(steps >= 1, "the drawing came in the same step as the uploads");
