@@ -86,14 +86,8 @@ public class LevelRenderBenchmarks
         var cache = Path.Combine(Path.GetTempPath(), "lantern-bench-cache");
         if (TextureCache.current == null) TextureCache.Use(Path.Combine(cache, "TextureCache"), true);
         if (SoundLibrary.cacheDirectory == null) SoundLibrary.UseCache(Path.Combine(cache, "SoundCache"), true);
-        _engine.AddSystem(new PhysicsWorld());
-        _engine.AddSystem(new InputSystem(new SimulatedInput()));
-        _engine.AddSystem(new AudioSystem(useDevice: false));
-        _engine.AddSystem(new NavigationSystem());
-        _engine.AddSystem(new AnimationSystem());
-        _engine.AddSystem(new ParticleSystems());
-        var render = _engine.AddSystem(new RenderSystem(windowed: true));
-        _engine.AddSystem(new UiSystem());
+        var render = new RenderSystem(windowed: true);
+        EngineSystems.AddAll(_engine, new SimulatedInput(), audioDevice: false, render);
         GameContent.RegisterScenes();
         GraphicsSettings.SetQualityLevel(GraphicsSettings.DefaultQuality);
         Scenes.Load(Level);

@@ -448,14 +448,7 @@ public sealed class LevelPictures : IPictureJob
     /// <summary>The program's systems, without the window's input, sound device or interface drawing.</summary>
     private static void AddSystems(Engine world, bool draws)
     {
-        world.AddSystem(new PhysicsWorld());
-        world.AddSystem(new InputSystem(new SimulatedInput()));
-        world.AddSystem(new AudioSystem(useDevice: false));
-        world.AddSystem(new NavigationSystem());
-        world.AddSystem(new AnimationSystem());
-        world.AddSystem(new ParticleSystems());
-        world.AddSystem(new RenderSystem(windowed: draws) { picturesOnly = true });
-        world.AddSystem(new UiSystem());
+        EngineSystems.AddAll(world, new SimulatedInput(), audioDevice: false, new RenderSystem(windowed: draws) { picturesOnly = true });
     }
 
     /// <summary>The run's picture settings, read from the menu's collector, carried into the level's own
