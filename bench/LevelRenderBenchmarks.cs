@@ -173,6 +173,7 @@ public class LevelRenderBenchmarks
     private readonly Vector4[] _pos = new Vector4[Lights], _col = new Vector4[Lights], _dir = new Vector4[Lights];
     private readonly float[] _inner = new float[Lights];
     private int _lightCount;
+    private static readonly int[] EveryLight = Enumerable.Range(0, Lights).ToArray();
 
     /// <summary>Every mesh of the level with its first material's texture, and the level's first lights, loaded
     /// once; the engine that built them draws nothing from here on.</summary>
@@ -216,35 +217,10 @@ public class LevelRenderBenchmarks
     {
         NextPose();
         _camera.UpdateMatrices(Width / (float)Height);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(RL.Color.Black);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_camera.projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_camera.view));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-        var s = _bareShader;
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "u_lightCount"), _lightCount, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(s, Raylib.GetShaderLocation(s, "u_lightPos"), _pos, ShaderUniformDataType.Vec4, _lightCount);
-        Raylib.SetShaderValueV(s, Raylib.GetShaderLocation(s, "u_lightColor"), _col, ShaderUniformDataType.Vec4, _lightCount);
-        Raylib.SetShaderValueV(s, Raylib.GetShaderLocation(s, "u_lightDir"), _dir, ShaderUniformDataType.Vec4, _lightCount);
-        Raylib.SetShaderValueV(s, Raylib.GetShaderLocation(s, "u_lightInner"), _inner, ShaderUniformDataType.Float, _lightCount);
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "u_viewPos"), _camera.transform.position, ShaderUniformDataType.Vec3);
-        var fog = RenderSystem.DefaultFogColor;
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "u_fog"), new Vector4(fog.r, fog.g, fog.b, RenderSystem.DefaultFogDensity), ShaderUniformDataType.Vec4);
-        var amb = RenderSystem.DefaultAmbient;
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "u_ambient"), new Vector3(amb.r, amb.g, amb.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "u_detail"), 1, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "u_lightMask"), -1, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "u_shadowLight"), -1, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "_Tint"), Vector4.One, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "_Tiling"), new Vector4(1, 1, 0, 0), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "_Relief"), 0.6f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "_Shine"), 0.15f, ShaderUniformDataType.Float);
+        BareLoop.Begin(_camera);
+        BareLoop.SendLit(_bareShader, _pos, _col, _dir, _inner, EveryLight, _lightCount, _camera.transform.position);
         foreach (var (mesh, material, world) in _items)
             Raylib.DrawMesh(mesh.gpu, _bareMaterials[material], Matrix4x4.Transpose(world));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
-        Raylib.EndDrawing();
+        BareLoop.End();
     }
 }

@@ -272,13 +272,7 @@ public class RenderBenchmarks
 
     private unsafe void BareFrame()
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(RL.Color.Black);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_camera.projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_camera.view));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
+        BareLoop.Begin(_camera);
 
         // Lights, fog and the material values, sent as any hand-written loop would.
         var s = _bareShader;
@@ -290,29 +284,13 @@ public class RenderBenchmarks
             _dir[i] = new Vector4(l.transform.forward, MathF.Cos(l.spotAngle * MathF.PI / 360f));
             _inner[i] = MathF.Cos(l.spotAngle * 0.55f * MathF.PI / 360f);
         }
-        Raylib.SetShaderValueV(s, Raylib.GetShaderLocation(s, "u_lightPos"), _pos, ShaderUniformDataType.Vec4, LightCount);
-        Raylib.SetShaderValueV(s, Raylib.GetShaderLocation(s, "u_lightColor"), _col, ShaderUniformDataType.Vec4, LightCount);
-        Raylib.SetShaderValueV(s, Raylib.GetShaderLocation(s, "u_lightDir"), _dir, ShaderUniformDataType.Vec4, LightCount);
-        Raylib.SetShaderValueV(s, Raylib.GetShaderLocation(s, "u_lightInner"), _inner, ShaderUniformDataType.Float, LightCount);
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "u_drawLightCount"), LightCount, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(s, Raylib.GetShaderLocation(s, "u_drawLights"), _all, ShaderUniformDataType.Int, LightCount);
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "u_viewPos"), _camera.transform.position, ShaderUniformDataType.Vec3);
-        var fog = RenderSystem.DefaultFogColor;
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "u_fog"), new Vector4(fog.r, fog.g, fog.b, RenderSystem.DefaultFogDensity), ShaderUniformDataType.Vec4);
-        var amb = RenderSystem.DefaultAmbient;
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "u_ambient"), new Vector3(amb.r, amb.g, amb.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "_Tint"), Vector4.One, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "_Tiling"), new Vector4(1, 1, 0, 0), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "_Relief"), 0.6f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, "_Shine"), 0.15f, ShaderUniformDataType.Float);
+        BareLoop.SendLit(s, _pos, _col, _dir, _inner, _all, LightCount, _camera.transform.position);
         for (var i = 0; i < _items.Count; i++)
         {
             var (mesh, material, world) = _items[i];
             Raylib.DrawMesh(mesh.gpu, _bareMaterials[Array.IndexOf(_materials, material)], Matrix4x4.Transpose(world));
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
-        Raylib.EndDrawing();
+        BareLoop.End();
     }
 }
 
