@@ -1,13 +1,7 @@
-using Lantern.Animation;
-using Lantern.Audio;
 using Lantern.Content.Sounds;
 using Lantern.Core;
-using Lantern.Effects;
 using Lantern.Input;
-using Lantern.Navigation;
-using Lantern.Physics;
 using Lantern.Rendering;
-using Lantern.UI;
 
 namespace Lantern.App;
 
