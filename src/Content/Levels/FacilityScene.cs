@@ -457,6 +457,9 @@ public static class FacilityScene
             p.timeline = timeline;
         });
         release.Add<TimeLineSequenceFixer>(f => f.timeLineDirector = director);
+        // Switched off until the panel opens the door, so its player is made only then: its rig and the
+        // slide's bindings are made now.
+        director.Prepare();
         release.SetActive(false);
         return release;
     }
