@@ -23,11 +23,13 @@ internal sealed unsafe partial class GpuPipeline
         if (_passStamp < _lastPictureStamp) _passStamp = _lastPictureStamp;
         camera.UpdateMatrices(width / (float)height);
         EnsureTargets(width, height);
+        (_viewWidth, _viewHeight) = (width, height);
         _shadowMap.Render(camera);
         _lampAtlas.Render();
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(_scene);
         Raylib.ClearBackground(camera.backgroundColor.ToBytes());
+        PrepareLights(camera);
         DrawCamera(camera, first: true);
         if (ShaftsWanted()) DrawShafts(camera);
         Rlgl.DrawRenderBatchActive();

@@ -25,14 +25,7 @@ internal sealed unsafe partial class GpuPipeline
     private bool _shaftsDrawn;
     private Vector2 _shaftClip;
 
-    private bool ShaftsWanted()
-    {
-        var q = GraphicsSettings.quality;
-        if (!q.lightShafts || !_system.shaftsEnabled || q.shaftScale <= 0f || q.shaftSamples <= 0 || !_system.fog || _system.fogDensity <= 0f) return false;
-        for (var i = 0; i < _lightCount; i++)
-            if (_pickedLights[i].type != LightType.Directional) return true;
-        return false;
-    }
+    private bool ShaftsWanted() => _system.ShaftsWanted(_pickedLights.AsSpan(0, _lightCount));
 
     private void DrawShafts(Camera camera)
     {

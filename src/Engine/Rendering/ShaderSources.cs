@@ -246,11 +246,13 @@ internal static partial class ShaderSources
         #ifdef SHADOW
             addShadowed(u_shadowLight, -1, N, V, shininess, diffuse, spec);
         #endif
+        // u_lampLight holds one more than the lamp's light index (0 is unset): shading the next light through
+        // the lamp's map would leave the lamp itself out of the draw altogether.
         #ifdef LAMP_A
-            addShadowed(u_lampLight[0], 0, N, V, shininess, diffuse, spec);
+            addShadowed(u_lampLight[0] - 1, 0, N, V, shininess, diffuse, spec);
         #endif
         #ifdef LAMP_B
-            addShadowed(u_lampLight[1], 1, N, V, shininess, diffuse, spec);
+            addShadowed(u_lampLight[1] - 1, 1, N, V, shininess, diffuse, spec);
         #endif
         }
 
