@@ -66,6 +66,22 @@ internal sealed unsafe partial class GpuPipeline
         Present(source, screenW, screenH, null);
     }
 
+    /// <summary>The scene target's picture with the shafts drawn over it added, for a picture read back rather
+    /// than shown: the scene itself when there are none.</summary>
+    private RL.Texture2D PictureWithShafts()
+    {
+        if (!_shaftsDrawn) return _scene.Texture;
+        _shaftsDrawn = false;
+        const PostFeatures features = PostFeatures.Shafts | PostFeatures.Exact;
+        var shader = FinalPass(features);
+        if (!shader.ok) return _scene.Texture;
+        EnsureStageTarget(ref _stageTarget, ref _stageSize);
+        Raylib.BeginTextureMode(_stageTarget);
+        DrawFinal(shader, features, _scene.Texture, default, _targetWidth, _targetHeight);
+        Raylib.EndTextureMode();
+        return _stageTarget.Texture;
+    }
+
     /// <summary>One final pass over <paramref name="source"/>, written as it is (it covers its target).</summary>
     private void DrawFinal(ScreenShader shader, PostFeatures features, in RL.Texture2D source, in PostProcessMix mix, int w, int h)
     {
