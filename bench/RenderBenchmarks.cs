@@ -24,7 +24,8 @@ namespace Lantern.Bench;
 /// <item><c>BareRaylib</c>: a hand-written raylib loop drawing every cube with the engine's own lit program
 /// (relief and highlights, as at High), all 8 lights on every pixel, straight to the window.</item>
 /// <item><c>EngineMatched</c>: the engine with the same look (High, no light shafts, no shadows, no post):
-/// scene, visibility, culling, light choice, per-draw light lists, the scaled target and its blit.</item>
+/// scene, visibility, culling, light choice, per-draw light lists; with nothing to read its picture, it draws
+/// straight into the window as the bare loop does.</item>
 /// <item><c>EngineDefault</c>: the engine's default look: High with the spot light's shadow and the beam in the
 /// fog.</item>
 /// <item><c>EngineMerged</c>: the matched engine with the cubes marked static, so they merge by material

@@ -9,9 +9,23 @@ internal sealed record ProgramRun(int exitCode, string stdout, string stderr)
     private static string Program() =>
         Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "NightHollow.exe" : "NightHollow");
 
-    public static ProgramRun Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
+    public static ProgramRun Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null) =>
+        Run(new ProcessStartInfo(Program()), args, environment);
+
+    /// <summary>The program in a window: on the display the tests run under, or on a virtual one of its own.</summary>
+    public static ProgramRun StartWindowed(IEnumerable<string> args)
     {
-        var start = new ProcessStartInfo(Program()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return Start(args);
+        var start = new ProcessStartInfo("xvfb-run");
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", Program() }) start.ArgumentList.Add(a);
+        return Run(start, args, null);
+    }
+
+    private static ProgramRun Run(ProcessStartInfo start, IEnumerable<string> args, IDictionary<string, string?>? environment)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
         foreach (var a in args) start.ArgumentList.Add(a);
         // The run keeps to what the test gives it, whatever the machine running the tests has set.
         start.Environment.Remove("NIGHTHOLLOW_DATA_DIR");
@@ -24,7 +38,7 @@ internal sealed record ProgramRun(int exitCode, string stdout, string stderr)
         if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"NightHollow {string.Join(' ', args)} did not finish in 60 s.");
+            throw new TimeoutException($"NightHollow {string.Join(' ', start.ArgumentList)} did not finish in 60 s.");
         }
         return new ProgramRun(p.ExitCode, stdout.Result, stderr.Result);
     }

@@ -310,6 +310,7 @@ public static class FacilityScene
         var set = new LampSet();
         var cold = new Color(0.72f, 0.85f, 1f);
         set.bay = CeilingLamp("Bay lamp", -3f, m, cold, 0.9f, true);
+        set.bay.Get<Light>()!.castsShadows = true; // the one lamp lit from the start: the bay's shapes fall from it
         foreach (var z in new[] { 2.5f, 6.5f, 10.5f }) set.firstBank.Add(CeilingLamp($"Corridor lamp {z:0}", z, m, cold, 0.8f, false));
         foreach (var z in new[] { 14.5f, 19f, 23f }) set.secondBank.Add(CeilingLamp($"Corridor lamp {z:0}", z, m, new Color(1f, 0.8f, 0.55f), 0.6f, false));
         set.archive = CeilingLamp("Archive lamp", 29f, m, cold, 0.5f, true);
@@ -456,6 +457,9 @@ public static class FacilityScene
             p.timeline = timeline;
         });
         release.Add<TimeLineSequenceFixer>(f => f.timeLineDirector = director);
+        // Switched off until the panel opens the door, so its player is made only then: its rig and the
+        // slide's bindings are made now.
+        director.Prepare();
         release.SetActive(false);
         return release;
     }

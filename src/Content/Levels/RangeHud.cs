@@ -275,8 +275,18 @@ public sealed class GrenadeCount : Behaviour
     public string label = "GRENADES";
     private CharacterBase? character;
     private int shown = int.MinValue;
+    // Every count from none to a full belt, written when the level starts: a throw makes no text.
+    private string[] counts = [];
 
-    protected override void OnFirstFrame() => character = ShooterKit.ServiceRegistry.GetCharacter();
+    protected override void OnFirstFrame()
+    {
+        character = ShooterKit.ServiceRegistry.GetCharacter();
+        if (character == null) return;
+        counts = new string[Math.Max(0, character.GetGrenadesTotal()) + 1];
+        for (var i = 0; i < counts.Length; i++) counts[i] = Wording(i);
+    }
+
+    private string Wording(int n) => label + "  " + n;
 
     protected override void OnFrame()
     {
@@ -284,7 +294,7 @@ public sealed class GrenadeCount : Behaviour
         var n = character.GetGrenadesCurrent();
         if (n == shown) return;
         shown = n;
-        text.text = label + "  " + n;
+        text.text = (uint)n < (uint)counts.Length ? counts[n] : Wording(n);
     }
 }
 

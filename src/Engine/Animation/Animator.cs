@@ -228,7 +228,7 @@ public sealed class Animator : Behaviour, IAnimated
     }
 
     /// <summary>A controller built before, started again from its default states and parameter values, with
-    /// fresh state behaviours as a new build would have.</summary>
+    /// fresh copies of the state behaviours that ask for them, as a new build would have.</summary>
     private void Restart(AnimatorController controller, BuiltSet kept)
     {
         _parameterDefs = kept.parameters;
@@ -239,8 +239,7 @@ public sealed class Animator : Behaviour, IAnimated
         {
             var layer = _layers[i];
             layer.weight = i == 0 ? 1f : controller.layers[i].defaultWeight;
-            foreach (var run in layer.runs)
-                if (run.state.behaviours.Count > 0) run.behaviours = run.state.behaviours.Select(b => b.Instance()).ToArray();
+            foreach (var run in layer.runs) Refresh(run);
             layer.current = layer.defaultState;
             layer.currentTime = 0f;
             layer.currentFresh = true;
@@ -252,6 +251,16 @@ public sealed class Animator : Behaviour, IAnimated
             layer.pendingState = null;
             layer.pendingNormalized = layer.pendingFade = 0f;
         }
+    }
+
+    /// <summary>Fresh copies of the state's behaviours where one asks for them; the others are kept.</summary>
+    private static void Refresh(StateRun run)
+    {
+        var templates = run.state.behaviours;
+        var bs = run.behaviours;
+        if (bs.Length != templates.Count) bs = run.behaviours = new StateMachineBehaviour[templates.Count];
+        for (var i = 0; i < bs.Length; i++)
+            if (bs[i] is not { freshEachRun: false }) bs[i] = templates[i].Instance();
     }
 
     /// <summary>Finds every state's curve targets now, so the first time play reaches a state (a ghoul's

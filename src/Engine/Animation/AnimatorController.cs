@@ -259,5 +259,10 @@ public abstract class StateMachineBehaviour
     public virtual void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
     public virtual void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
 
+    /// <summary>Whether each run of a controller needs a fresh copy of this behaviour, since it keeps something of
+    /// the run in its fields. One that only remembers what it found in the scene says no, and an animator
+    /// swapped back to its controller (the arms drawing a gun again) keeps the copy it had.</summary>
+    protected internal virtual bool freshEachRun => true;
+
     internal StateMachineBehaviour Instance() => (StateMachineBehaviour)MemberwiseClone();
 }

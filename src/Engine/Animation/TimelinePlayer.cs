@@ -125,6 +125,23 @@ public sealed class TimelinePlayer : Behaviour, IAnimated
         return rig;
     }
 
+    // The rigs and clip bindings of the animation tracks are made with the scene, so the frame the timeline
+    // first plays (a door released by its panel) only samples.
+    protected internal override void OnCreate() => Prepare();
+
+    /// <summary>Makes the rig of every animation track's target and binds its clips now.</summary>
+    public void Prepare()
+    {
+        if (timeline == null) return;
+        foreach (var track in timeline.tracks)
+        {
+            if (track is not AnimationTrack { target: { } target } animation) continue;
+            var rig = RigFor(target.transform);
+            foreach (var c in animation.clips)
+                if (c.clip != null) rig.Map(c.clip);
+        }
+    }
+
     protected internal override void OnEnabled()
     {
         Register();

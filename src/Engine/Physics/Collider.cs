@@ -30,6 +30,10 @@ public abstract class Collider : Component
     // Where the collider's object sits on its carrying rigid body, as built.
     internal Vector3 carriedOffset;
     internal Quaternion carriedRotation = Quaternion.Identity;
+    // Where the shapes were built on their body, and the static body of its own kept while the collider is off.
+    internal Vector3 builtOffset;
+    internal Quaternion builtRotation = Quaternion.Identity;
+    internal Jitter2.Dynamics.RigidBody? keptBody;
     /// <summary>Set once the collider can move (a body, a controller, or a transform that changed); colliders
     /// that never move are not tested against each other for triggers.</summary>
     internal bool mover;
@@ -50,7 +54,7 @@ public abstract class Collider : Component
     {
         get
         {
-            if (shapes.Count == 0) return default;
+            if (world == null || shapes.Count == 0) return default;
             var box = shapes[0].WorldBoundingBox;
             for (var i = 1; i < shapes.Count; i++)
             {
@@ -61,9 +65,18 @@ public abstract class Collider : Component
         }
     }
 
+    // A collider made switched off (a knife's blade, a creature's parts until it wakes) builds its shapes now,
+    // with the scene, so the frame that switches it on only adds them.
+    protected internal override void OnCreate()
+    {
+        if (!enabled) engine.System<PhysicsWorld>().Prepare(this);
+    }
+
     protected internal override void OnEnabled() => engine.System<PhysicsWorld>().Add(this);
 
     protected internal override void OnDisabled() => world?.Remove(this);
+
+    protected internal override void OnDestroyed() => engine.TryGetSystem<PhysicsWorld>()?.Forget(this);
 
     /// <summary>Adds this collider's shapes, in the frame of the body that carries them: <paramref name="offset"/>
     /// and <paramref name="rotation"/> place the collider's object in that frame.</summary>

@@ -189,7 +189,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         else
         {
-            var body = world.CreateRigidBody();
+            var body = TakeKeptBody(c) ?? world.CreateRigidBody();
             body.Tag = c;
             c.carrier = null;
             c.body = body;
@@ -212,9 +212,16 @@ public sealed partial class PhysicsWorld : EngineSystem
                 body.Orientation = t.rotation.ToJ();
             }
         }
-        c.shapes.Clear();
-        c.fixedPlacement = rb == null || rb.transform == t;
-        c.BuildShapes(c.shapes, scale, offset, rotation);
+        if (rb != null) ReleaseKeptBody(c);
+        var fixedPlacement = rb == null || rb.transform == t;
+        if (!CanReuseShapes(c, scale, offset, rotation, fixedPlacement))
+        {
+            c.shapes.Clear();
+            c.fixedPlacement = fixedPlacement;
+            c.BuildShapes(c.shapes, scale, offset, rotation);
+            c.builtOffset = offset;
+            c.builtRotation = rotation;
+        }
         foreach (var shape in c.shapes)
         {
             c.body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -252,23 +259,27 @@ public sealed partial class PhysicsWorld : EngineSystem
         rb.body?.SetActivationState(true);
     }
 
+    /// <summary>Takes the collider's shapes off its body. The shapes stay with the collider, and a static body
+    /// of its own stays in the world without them, so a collider switched off and on again (a creature sent
+    /// back into play, a knife drawn) joins the world with what it had instead of building it all again.</summary>
     private void Detach(Collider c)
     {
         var body = c.body;
         foreach (var shape in c.shapes) _byShape.Remove(shape.ShapeId);
         if (body != null)
         {
-            if (c.ownsBody)
+            if (c.ownsBody && body.MotionType != MotionType.Static)
             {
                 world.Remove(body);
+                c.shapes.Clear();
             }
             else
             {
                 foreach (var shape in c.shapes) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-                if (c.carrier is { body: not null } rb) ApplyMass(rb, force: true);
+                if (c.ownsBody) c.keptBody = body;
+                else if (c.carrier is { body: not null } rb) ApplyMass(rb, force: true);
             }
         }
-        c.shapes.Clear();
         c.body = null;
         c.carrier = null;
         c.ownsBody = false;
@@ -278,6 +289,65 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         Detach(c);
         Attach(c);
+    }
+
+    /// <summary>Whether the shapes built last time still fit: the designer's values and the scale unchanged, and
+    /// the collider in the same place on its body (or in shapes that can be placed again).</summary>
+    private static bool CanReuseShapes(Collider c, Vector3 scale, Vector3 offset, Quaternion rotation, bool fixedPlacement)
+    {
+        if (c.shapes.Count == 0 || c.ShapeChanged() || scale != c.builtScale || fixedPlacement != c.fixedPlacement)
+            return false;
+        if (offset == c.builtOffset && rotation == c.builtRotation) return true;
+        foreach (var shape in c.shapes)
+            if (shape is not ColliderShape) return false;
+        foreach (var shape in c.shapes) ((ColliderShape)shape).Place(offset, rotation);
+        c.builtOffset = offset;
+        c.builtRotation = rotation;
+        return true;
+    }
+
+    private static Jitter2.Dynamics.RigidBody? TakeKeptBody(Collider c)
+    {
+        var body = c.keptBody;
+        c.keptBody = null;
+        return body;
+    }
+
+    private void ReleaseKeptBody(Collider c)
+    {
+        if (c.keptBody is { } body) world.Remove(body);
+        c.keptBody = null;
+    }
+
+    /// <summary>Builds the shapes (and the static body of its own) of a collider that is not in the world yet,
+    /// where it stands now, for <see cref="Attach"/> to take up when it joins.</summary>
+    internal void Prepare(Collider c)
+    {
+        if (c.world != null || c.shapes.Count > 0) return;
+        var t = c.transform;
+        var scale = PhysicsMath.Abs(t.lossyScale);
+        var rb = CarrierOf(c);
+        var offset = Vector3.Zero;
+        var rotation = Quaternion.Identity;
+        if (rb != null) CarriedPose(c, rb, out offset, out rotation);
+        else if (c is not CharacterController && c.keptBody == null)
+        {
+            c.keptBody = world.CreateRigidBody();
+            c.keptBody.MotionType = MotionType.Static;
+        }
+        c.fixedPlacement = rb == null || rb.transform == t;
+        c.BuildShapes(c.shapes, scale, offset, rotation);
+        c.builtOffset = offset;
+        c.builtRotation = rotation;
+        c.RememberBuilt(scale);
+    }
+
+    /// <summary>A collider that goes for good takes its kept body out of the world.</summary>
+    internal void Forget(Collider c)
+    {
+        if (c.world == this) Remove(c);
+        ReleaseKeptBody(c);
+        c.shapes.Clear();
     }
 
     internal Collider? OwnerOfShape(ulong shapeId) => _byShape.GetValueOrDefault(shapeId);

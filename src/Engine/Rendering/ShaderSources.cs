@@ -246,11 +246,13 @@ internal static partial class ShaderSources
         #ifdef SHADOW
             addShadowed(u_shadowLight, -1, N, V, shininess, diffuse, spec);
         #endif
+        // u_lampLight holds one more than the lamp's light index (0 is unset): shading the next light through
+        // the lamp's map would leave the lamp itself out of the draw altogether.
         #ifdef LAMP_A
-            addShadowed(u_lampLight[0], 0, N, V, shininess, diffuse, spec);
+            addShadowed(u_lampLight[0] - 1, 0, N, V, shininess, diffuse, spec);
         #endif
         #ifdef LAMP_B
-            addShadowed(u_lampLight[1], 1, N, V, shininess, diffuse, spec);
+            addShadowed(u_lampLight[1] - 1, 1, N, V, shininess, diffuse, spec);
         #endif
         }
 
@@ -571,40 +573,6 @@ internal static partial class ShaderSources
                 weights += w;
             }
             finalColor = vec4(sum / weights, c.a);
-        }
-        """;
-
-    /// <summary>Adds the low-resolution shafts onto the full-resolution scene: the four nearest shaft texels,
-    /// each weighted by its distance and by how close its depth is to this pixel's, so beams stay sharp at
-    /// silhouettes. The march's per-pixel offsets were already averaged by the blur at low resolution.</summary>
-    public const string ShaftsCompositeFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        out vec4 finalColor;
-        uniform sampler2D texture0;             // the shafts
-        uniform sampler2D u_depth;
-        uniform vec2 u_lowSize;
-        uniform vec2 u_clip;
-        void main()
-        {
-            float d = texture(u_depth, fragTexCoord).r;
-            float n = u_clip.x, f = u_clip.y;
-            float z = 2.0 * n * f / (f + n - (d * 2.0 - 1.0) * (f - n));
-            // The four shaft texels around this pixel, weighted bilinearly and by depth likeness.
-            vec2 pos = fragTexCoord * u_lowSize - 0.5;
-            ivec2 base = ivec2(floor(pos));
-            vec2 fr = pos - vec2(base);
-            ivec2 top = ivec2(u_lowSize) - 1;
-            vec4 s00 = texelFetch(texture0, clamp(base, ivec2(0), top), 0);
-            vec4 s10 = texelFetch(texture0, clamp(base + ivec2(1, 0), ivec2(0), top), 0);
-            vec4 s01 = texelFetch(texture0, clamp(base + ivec2(0, 1), ivec2(0), top), 0);
-            vec4 s11 = texelFetch(texture0, clamp(base + ivec2(1, 1), ivec2(0), top), 0);
-            vec4 depths = vec4(s00.a, s10.a, s01.a, s11.a);
-            vec4 w = vec4((1.0 - fr.x) * (1.0 - fr.y), fr.x * (1.0 - fr.y), (1.0 - fr.x) * fr.y, fr.x * fr.y);
-            w = (w + 0.05) / (0.02 + abs(depths - z) / max(z, 0.05));
-            vec3 sum = s00.rgb * w.x + s10.rgb * w.y + s01.rgb * w.z + s11.rgb * w.w;
-            float weights = w.x + w.y + w.z + w.w;
-            finalColor = vec4(sum / max(weights, 1e-6), 1.0);
         }
         """;
 

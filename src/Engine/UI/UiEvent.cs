@@ -161,10 +161,25 @@ public class UiEvent<T> : UiEvent
     }
 }
 
-/// <summary>Resolves and runs persistent calls; operations are looked up once per type, name and argument type.</summary>
+/// <summary>Resolves and runs persistent calls; operations are looked up once per type, name and argument type.
+/// A call whose argument fits its operation's parameter as it is runs through a delegate bound once, so a
+/// button pressed in play (a keypad's keys) makes nothing; the rest go through reflection.</summary>
 internal static class PersistentCalls
 {
-    private static readonly ConcurrentDictionary<(Type, string, Type?), MethodInfo?> Cache = new();
+    /// <summary>An operation found for a call, with its delegate where one could be bound.</summary>
+    private sealed class Bound(MethodInfo method)
+    {
+        public readonly MethodInfo method = method;
+        public readonly Type? parameter = method.GetParameters() is [var p] ? p.ParameterType : null;
+        public Action<object>? plain;
+        public Action<object, int>? withInt;
+        public Action<object, float>? withFloat;
+        public Action<object, string>? withString;
+        public Action<object, bool>? withBool;
+        public Action<object, object?>? withObject;
+    }
+
+    private static readonly ConcurrentDictionary<(Type, string, Type?), Bound?> Cache = new();
 
     public static void RunAll(List<PersistentCall> calls, object? eventValue)
     {
@@ -176,6 +191,57 @@ internal static class PersistentCalls
         var target = call.target;
         if (target == null || string.IsNullOrEmpty(call.method)) return;
         if (target is Component { isDestroyed: true } || target is SceneObject { isDestroyed: true }) return;
+        var argType = call.argument switch
+        {
+            CallArgument.None => null,
+            CallArgument.Int => typeof(int),
+            CallArgument.Float => typeof(float),
+            CallArgument.String => typeof(string),
+            CallArgument.Bool => typeof(bool),
+            CallArgument.Object => call.objectArgument?.GetType() ?? typeof(object),
+            _ => eventValue?.GetType() ?? typeof(object),
+        };
+        var bound = Cache.GetOrAdd((target.GetType(), call.method, argType), static k => Find(k.Item1, k.Item2, k.Item3));
+        if (bound == null)
+        {
+            // A value-changed event may name an operation without parameters.
+            if (call.argument == CallArgument.EventValue)
+                bound = Cache.GetOrAdd((target.GetType(), call.method, null), static k => Find(k.Item1, k.Item2, null));
+            if (bound == null) return;
+            argType = null;
+        }
+        try
+        {
+            if (argType == null) Call(bound, target);
+            else Call(bound, target, call, eventValue);
+        }
+        catch (TargetInvocationException ex) when (ex.InnerException != null)
+        {
+            Report(target, call.method, ex.InnerException);
+        }
+        catch (Exception ex)
+        {
+            // What the operation threw when called through its delegate, or an argument that didn't convert.
+            Report(target, call.method, ex);
+        }
+    }
+
+    private static void Call(Bound bound, object target)
+    {
+        if (bound.plain != null) bound.plain(target);
+        else bound.method.Invoke(target, null);
+    }
+
+    private static void Call(Bound bound, object target, PersistentCall call, object? eventValue)
+    {
+        switch (call.argument)
+        {
+            case CallArgument.Int when bound.withInt != null: bound.withInt(target, call.intArgument); return;
+            case CallArgument.Float when bound.withFloat != null: bound.withFloat(target, call.floatArgument); return;
+            case CallArgument.String when bound.withString != null: bound.withString(target, call.stringArgument); return;
+            case CallArgument.Bool when bound.withBool != null: bound.withBool(target, call.boolArgument); return;
+            case CallArgument.Object when bound.withObject != null: bound.withObject(target, call.objectArgument); return;
+        }
         object? arg = call.argument switch
         {
             CallArgument.EventValue => eventValue,
@@ -186,34 +252,53 @@ internal static class PersistentCalls
             CallArgument.Object => call.objectArgument,
             _ => null,
         };
-        var argType = call.argument switch
-        {
-            CallArgument.None => null,
-            CallArgument.Object => call.objectArgument?.GetType() ?? typeof(object),
-            _ => arg?.GetType() ?? typeof(object),
-        };
-        var method = Cache.GetOrAdd((target.GetType(), call.method, argType), static k => Find(k.Item1, k.Item2, k.Item3));
-        if (method == null)
-        {
-            // A value-changed event may name an operation without parameters.
-            if (call.argument == CallArgument.EventValue)
-                method = Cache.GetOrAdd((target.GetType(), call.method, null), static k => Find(k.Item1, k.Item2, null));
-            if (method == null) return;
-            argType = null;
-        }
+        bound.method.Invoke(target, new[] { Convert(arg, bound.parameter!) });
+    }
+
+    /// <summary>Binds the operation's delegate for an argument that needs no conversion.</summary>
+    private static Bound Bind(MethodInfo method, Type? argType)
+    {
+        var bound = new Bound(method);
+        var owner = method.DeclaringType;
+        if (method.ReturnType != typeof(void) || method.IsStatic || owner == null || owner.IsValueType || owner.ContainsGenericParameters)
+            return bound;
+        var p = bound.parameter;
         try
         {
-            if (argType == null) method.Invoke(target, null);
-            else method.Invoke(target, new[] { Convert(arg, method.GetParameters()[0].ParameterType) });
+            if (p == null) bound.plain = (Action<object>)Binder(nameof(BindPlain), owner).Invoke(null, [method])!;
+            else if (p == typeof(int) && argType == typeof(int)) bound.withInt = (Action<object, int>)Binder(nameof(BindWith), owner, p).Invoke(null, [method])!;
+            else if (p == typeof(float) && argType == typeof(float)) bound.withFloat = (Action<object, float>)Binder(nameof(BindWith), owner, p).Invoke(null, [method])!;
+            else if (p == typeof(string) && argType == typeof(string)) bound.withString = (Action<object, string>)Binder(nameof(BindWith), owner, p).Invoke(null, [method])!;
+            else if (p == typeof(bool) && argType == typeof(bool)) bound.withBool = (Action<object, bool>)Binder(nameof(BindWith), owner, p).Invoke(null, [method])!;
+            else if (!p.IsValueType && argType != null && p.IsAssignableFrom(argType) && argType != typeof(string))
+                bound.withObject = (Action<object, object?>)Binder(nameof(BindObject), owner, p).Invoke(null, [method])!;
         }
-        catch (TargetInvocationException ex) when (ex.InnerException != null)
+        catch (ArgumentException)
         {
-            Report(target, call.method, ex.InnerException);
+            // Not bindable as a delegate (an unusual signature): reflection calls it.
         }
-        catch (Exception ex) when (ex is ArgumentException or InvalidCastException)
-        {
-            Report(target, call.method, ex);
-        }
+        return bound;
+    }
+
+    private static MethodInfo Binder(string name, params Type[] types) =>
+        typeof(PersistentCalls).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(types);
+
+    private static Action<object> BindPlain<T>(MethodInfo method) where T : class
+    {
+        var open = method.CreateDelegate<Action<T>>();
+        return target => open((T)target);
+    }
+
+    private static Action<object, TArg> BindWith<T, TArg>(MethodInfo method) where T : class
+    {
+        var open = method.CreateDelegate<Action<T, TArg>>();
+        return (target, arg) => open((T)target, arg);
+    }
+
+    private static Action<object, object?> BindObject<T, TArg>(MethodInfo method) where T : class where TArg : class
+    {
+        var open = method.CreateDelegate<Action<T, TArg?>>();
+        return (target, arg) => open((T)target, (TArg?)arg);
     }
 
     private static object? Convert(object? value, Type to)
@@ -223,7 +308,10 @@ internal static class PersistentCalls
         return System.Convert.ChangeType(value, to, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private static MethodInfo? Find(Type type, string name, Type? argType)
+    private static Bound? Find(Type type, string name, Type? argType) =>
+        FindMethod(type, name, argType) is { } m ? Bind(m, argType) : null;
+
+    private static MethodInfo? FindMethod(Type type, string name, Type? argType)
     {
         const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         MethodInfo? loose = null;

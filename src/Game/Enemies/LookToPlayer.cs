@@ -16,6 +16,13 @@ public sealed class LookToPlayer : Behaviour
     public HumanBodyBones head = HumanBodyBones.Head;
     private Transform? headTarget;
 
+    // The bones are looked up with the scene: the first stare of a creature sent in mid-play finds them ready.
+    protected override void OnCreate()
+    {
+        anim?.GetBoneTransform(neck);
+        anim?.GetBoneTransform(head);
+    }
+
     protected override void OnEnabled() => lookTarget = Scenes.FindWithTag(tagTarget)?.transform;
 
     protected override void OnLateFrame()

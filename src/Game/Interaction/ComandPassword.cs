@@ -19,7 +19,20 @@ public sealed class ComandPassword : Behaviour
 
     public void SendCharacter(string character)
     {
-        if (txtPassword != null) txtPassword.text += character;
+        if (txtPassword != null) txtPassword.text = Typed(txtPassword.text, character);
+    }
+
+    // What a keypad shows is a short run of its keys: each run typed once is kept (strings only, shared by
+    // every terminal and engine), so typing it again, on this panel or the next, makes nothing.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, string), string> Runs = new();
+    private const int MaxRuns = 4096;
+
+    private static string Typed(string shown, string character)
+    {
+        if (Runs.TryGetValue((shown, character), out var known)) return known;
+        var typed = shown + character;
+        if (Runs.Count < MaxRuns) Runs.TryAdd((shown, character), typed);
+        return typed;
     }
 
     public void Delete()

@@ -80,6 +80,8 @@ public sealed class Character : CharacterBase
     protected override void OnFirstFrame()
     {
         grenadeCount = grenadeTotal;
+        // Shown once and put away, so its blade and trigger are made now rather than at the first stab.
+        knife?.SetActive(true);
         knife?.SetActive(false);
         if (characterAnimator == null) return;
         // Every gun's set is built and bound now, so drawing a gun for the first time makes nothing.

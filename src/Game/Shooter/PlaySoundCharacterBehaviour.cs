@@ -37,6 +37,9 @@ public sealed class PlaySoundCharacterBehaviour : StateMachineBehaviour
     // Shared by the copies each animator makes: one sequence of picks per set.
     private readonly Random random = new(5);
 
+    // What it keeps is the scene's character, inventory and audio service: the same on every run of the set.
+    protected override bool freshEachRun => false;
+
     public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
         playerCharacter ??= ServiceRegistry.GetCharacter();

@@ -15,6 +15,7 @@ public class LampShadowLevelTests
     [Theory]
     [InlineData(SandboxScene.Name, "Ceiling lamp", 0f, 0f)]
     [InlineData(ArchiveScene.Name, "Stacks bulb", 0f, 6f)]
+    [InlineData(FacilityScene.Name, "Bay lamp", 0f, -4.2f)]
     public void The_marked_lamps_hold_a_map_where_the_player_stands_under_them(string scene, string lamp, float x, float z)
     {
         using var host = new HeadlessHost();
