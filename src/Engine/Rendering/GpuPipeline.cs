@@ -23,6 +23,7 @@ internal sealed unsafe partial class GpuPipeline
 
         public ScreenShader(string fragment, Log log, string name)
         {
+            drawing?._system.NoteCompiledInPlay(name);
             shader = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, fragment);
             ok = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
             if (!ok) log.Write($"The {name} pass shader failed to compile; the pass is skipped.");
@@ -41,6 +42,9 @@ internal sealed unsafe partial class GpuPipeline
 
     private readonly RenderSystem _system;
     private readonly Log _log;
+    /// <summary>The pipeline whose frame is being drawn on this thread, from its draw until a scene is prepared:
+    /// what compiles meanwhile compiles in play.</summary>
+    [ThreadStatic] internal static GpuPipeline? drawing;
     private readonly Light[] _pickedLights = new Light[ShaderSources.MaxLights];
     // The lit program's light arrays, one slot longer: the last is dark, for a draw no light reaches.
     private const int DarkSlot = ShaderSources.MaxLights;
@@ -106,6 +110,7 @@ internal sealed unsafe partial class GpuPipeline
 
     public void Draw()
     {
+        drawing = this;
         _drawFrame++;
         _system.stats = default;
         var profile = _system.profile.enabled ? _system.profile : null;
@@ -414,6 +419,7 @@ internal sealed unsafe partial class GpuPipeline
     {
         if (s.loaded) return true;
         if (s.failed) return false;
+        drawing?._system.NoteCompiledInPlay(s.name);
         s.gpu = Raylib.LoadShaderFromMemory(s.vertexSource, s.fragmentSource);
         _shaders.Add(s);
         if (s.gpu.Id == 0 || s.gpu.Id == Rlgl.GetShaderIdDefault())

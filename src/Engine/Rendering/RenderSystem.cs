@@ -96,6 +96,18 @@ public sealed class RenderSystem : EngineSystem
     public string driver { get; internal set; } = "unknown";
     public bool softwareRenderer { get; internal set; }
 
+    /// <summary>Programs compiled while frames were drawn ("frame N: name", the first
+    /// <see cref="CompilesKept"/>): each stalls its frame on a software driver. A scene's build compiles what its
+    /// draws can pick, so in play this stays empty.</summary>
+    public IReadOnlyList<string> compiledInPlay => _compiledInPlay;
+    public const int CompilesKept = 32;
+    private readonly List<string> _compiledInPlay = new();
+
+    internal void NoteCompiledInPlay(string program)
+    {
+        if (_compiledInPlay.Count < CompilesKept) _compiledInPlay.Add($"frame {engine.clock.frameCount}: {program}");
+    }
+
     public RenderSystem() { }
 
     /// <param name="windowed">True only in the desktop program, once the window and its GL context exist.</param>
@@ -434,7 +446,7 @@ public sealed class RenderSystem : EngineSystem
         if (_cameras.Count == 0) return false;
         var (w, h) = GraphicsSettings.targetSize;
         if (w != windowWidth || h != windowHeight || ShaftsWanted(firstCameraLights)) return false;
-        _pathPlan.For(mainCamera ?? _cameras[0], _volumes, w, h, assumeMoving: false, out _);
+        _pathPlan.For(mainCamera ?? _cameras[0], _volumes, w, h, assumeMoving: false, PostFeatures.None, out _);
         return _pathPlan.features == PostFeatures.None;
     }
 
