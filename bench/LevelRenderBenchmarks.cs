@@ -70,8 +70,8 @@ public class LevelRenderBenchmarks
     [Benchmark]
     public void LanternEngine() => EngineFrame();
 
-    /// <summary>The engine drawing the same level with no shadows, shafts or post: its cost over the bare loop is
-    /// the engine's own (scene, culling, light lists, the scaled target and its blit).</summary>
+    /// <summary>The engine drawing the same level with no shadows, shafts or post (so straight into the window): its
+    /// cost over the bare loop is the engine's own (scene, culling, light lists, the level's behaviours).</summary>
     [Benchmark]
     public void LanternEngineNoLook() => EngineFrame();
 

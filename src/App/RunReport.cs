@@ -65,7 +65,7 @@ public static class RunReport
         Number(w, value, digits);
     }
 
-    /// <summary>The renderer's driver and, when the run was profiled, how the passes were timed and each pass's
+    /// <summary>The renderer's driver, the programs compiled while frames were drawn and, when the run was profiled, how the passes were timed and each pass's
     /// median and mean milliseconds.</summary>
     private static void WritePasses(Utf8JsonWriter w, Engine engine)
     {
@@ -73,6 +73,9 @@ public static class RunReport
         if (render == null) return;
         w.WriteString("graphicsDriver", render.driver);
         w.WriteBoolean("softwareRenderer", render.softwareRenderer);
+        w.WriteStartArray("shadersCompiledInPlay");
+        foreach (var compile in render.compiledInPlay) w.WriteStringValue(compile);
+        w.WriteEndArray();
         render.profile.WriteReport(w);
     }
 

@@ -23,18 +23,20 @@ internal sealed unsafe partial class GpuPipeline
         if (_passStamp < _lastPictureStamp) _passStamp = _lastPictureStamp;
         camera.UpdateMatrices(width / (float)height);
         EnsureTargets(width, height);
+        (_viewWidth, _viewHeight) = (width, height);
         _shadowMap.Render(camera);
         _lampAtlas.Render();
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(_scene);
         Raylib.ClearBackground(camera.backgroundColor.ToBytes());
+        PrepareLights(camera);
         DrawCamera(camera, first: true);
         if (ShaftsWanted()) DrawShafts(camera);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
         _lastPictureStamp = _passStamp;
 
-        var image = Raylib.LoadImageFromTexture(_scene.Texture);
+        var image = Raylib.LoadImageFromTexture(PictureWithShafts());
         try
         {
             if (image.Data == null || image.Width != width || image.Height != height || image.Format != PixelFormat.UncompressedR8G8B8A8) return null;

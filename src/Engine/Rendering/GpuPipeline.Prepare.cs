@@ -16,6 +16,7 @@ internal sealed unsafe partial class GpuPipeline
     /// new scene, so the sweep after a scene change keeps it.</summary>
     public void Prepare(IReadOnlyList<Renderer> renderers)
     {
+        drawing = null;
         _toPrepare.Clear();
         var frame = _drawFrame + 1;
         var detail = GraphicsSettings.quality.detailShading;
@@ -23,17 +24,29 @@ internal sealed unsafe partial class GpuPipeline
         foreach (var l in _system.lights) shadows |= l.castsShadows;
         foreach (var r in renderers)
         {
+            var lampMaps = Array.Empty<ShaderFeature>();
             if (r.GeometryForDraw is { } mesh)
             {
                 UseMesh(mesh);
                 mesh.gpuUsed = frame;
+                if (shadows) lampMaps = LampShadows.MapsThatMayReach(r.bounds, _system.lights);
             }
             foreach (var material in r.materials)
             {
                 if (material == null) continue;
-                // The programs its draws will pick: with the shadow and without, when a light casts one.
+                // The programs its draws will pick: with the flashlight's shadow and without, when a light casts
+                // one, each also through the lamp maps that may reach it, so a lamp taking a slot in play
+                // compiles nothing.
                 EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, ShaderFeature.None)));
-                if (shadows && material.shader.usesLights) EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, ShaderFeature.Shadow)));
+                if (shadows && material.shader.usesLights)
+                {
+                    EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, ShaderFeature.Shadow)));
+                    foreach (var maps in lampMaps)
+                    {
+                        EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, maps)));
+                        EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, maps | ShaderFeature.Shadow)));
+                    }
+                }
                 material.Resolve();
                 foreach (var t in material.resolvedTextures)
                     if (t != null && t.gpu.Id == 0) _toPrepare.Add(t);

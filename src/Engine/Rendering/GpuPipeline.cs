@@ -23,6 +23,7 @@ internal sealed unsafe partial class GpuPipeline
 
         public ScreenShader(string fragment, Log log, string name)
         {
+            drawing?._system.NoteCompiledInPlay(name);
             shader = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, fragment);
             ok = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
             if (!ok) log.Write($"The {name} pass shader failed to compile; the pass is skipped.");
@@ -41,6 +42,9 @@ internal sealed unsafe partial class GpuPipeline
 
     private readonly RenderSystem _system;
     private readonly Log _log;
+    /// <summary>The pipeline whose frame is being drawn on this thread, from its draw until a scene is prepared:
+    /// what compiles meanwhile compiles in play.</summary>
+    [ThreadStatic] internal static GpuPipeline? drawing;
     private readonly Light[] _pickedLights = new Light[ShaderSources.MaxLights];
     // The lit program's light arrays, one slot longer: the last is dark, for a draw no light reaches.
     private const int DarkSlot = ShaderSources.MaxLights;
@@ -66,6 +70,8 @@ internal sealed unsafe partial class GpuPipeline
     // that once the shafts have read the world's depth, so the first camera's depth stays readable.
     private RenderTexture2D _scene, _sceneOver;
     private int _targetWidth, _targetHeight;
+    /// <summary>The size the cameras draw at this frame: the target's, or the window's when they draw straight into it.</summary>
+    private int _viewWidth, _viewHeight;
     private bool _haveTargets;
     private int _passStamp;
     private int _appliedVsync = -1;
@@ -104,6 +110,7 @@ internal sealed unsafe partial class GpuPipeline
 
     public void Draw()
     {
+        drawing = this;
         _drawFrame++;
         _system.stats = default;
         var profile = _system.profile.enabled ? _system.profile : null;
@@ -118,31 +125,20 @@ internal sealed unsafe partial class GpuPipeline
         }
         else
         {
-            var (tw, th) = GraphicsSettings.targetSize;
-            EnsureTargets(tw, th);
-            _system.stats.targetWidth = tw;
-            _system.stats.targetHeight = th;
-            _shadowMap.Render(_system.mainCamera ?? cameras[0]);
+            var first = cameras[0];
+            (_viewWidth, _viewHeight) = GraphicsSettings.targetSize;
+            _system.stats.targetWidth = _viewWidth;
+            _system.stats.targetHeight = _viewHeight;
+            _shadowMap.Render(_system.mainCamera ?? first);
             _system.stats.shadowCasters = _shadowMap.light != null ? _shadowMap.casters : 0;
             _lampAtlas.Render();
             _system.stats.lampShadowFaces = _lampAtlas.facesDrawn;
             _system.stats.lampShadowBytes = _lampAtlas.bytes;
             Lap(profile, RenderPass.Shadows);
             Rlgl.DrawRenderBatchActive();
-            Raylib.BeginTextureMode(_scene);
-            Raylib.ClearBackground(cameras[0].backgroundColor.ToBytes());
-            for (var i = 0; i < cameras.Count; i++)
-            {
-                DrawCamera(cameras[i], i == 0);
-                if (i > 0) continue;
-                Lap(profile, RenderPass.World);
-                if (ShaftsWanted()) DrawShafts(cameras[0]);
-                Lap(profile, RenderPass.Shafts);
-            }
-            Raylib.EndTextureMode();
-            Lap(profile, RenderPass.OtherCameras);
-            PostProcessAndPresent(screenW, screenH);
-            Lap(profile, RenderPass.Post);
+            PrepareLights(first);
+            if (_system.DrawsStraightToWindow(_pickedLights.AsSpan(0, _lightCount), screenW, screenH)) DrawCamerasToWindow(profile);
+            else DrawCamerasThroughTarget(profile, screenW, screenH);
         }
         DrawOverlays(screenW, screenH);
         if (_drawFrame == _sweepFrame) FreeUnused();
@@ -150,6 +146,52 @@ internal sealed unsafe partial class GpuPipeline
         if (profile == null) return;
         Lap(profile, RenderPass.Interface);
         profile.EndFrame();
+    }
+
+    /// <summary>Nothing reads the cameras' picture afterwards and it has the window's size: they draw into the
+    /// window itself, sparing a framebuffer, its clear and the blit (on a software rasteriser each is a pass over
+    /// every pixel and a wait for the one before).</summary>
+    private void DrawCamerasToWindow(RenderProfile? profile)
+    {
+        _system.stats.straightToWindow = true;
+        // The overlays' 2D matrices: each camera sets its own, and no framebuffer switch puts these back.
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Raylib.ClearBackground(_system.cameras[0].backgroundColor.ToBytes());
+        DrawCameras(profile, shafts: false);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+        Lap(profile, RenderPass.OtherCameras);
+        Lap(profile, RenderPass.Post);
+    }
+
+    /// <summary>The cameras into the scaled target, which the shafts and the post passes read and the last pass
+    /// stretches over the window.</summary>
+    private void DrawCamerasThroughTarget(RenderProfile? profile, int screenW, int screenH)
+    {
+        EnsureTargets(_viewWidth, _viewHeight);
+        Raylib.BeginTextureMode(_scene);
+        Raylib.ClearBackground(_system.cameras[0].backgroundColor.ToBytes());
+        DrawCameras(profile, ShaftsWanted());
+        Raylib.EndTextureMode();
+        Lap(profile, RenderPass.OtherCameras);
+        PostProcessAndPresent(screenW, screenH);
+        Lap(profile, RenderPass.Post);
+    }
+
+    /// <summary>Every camera in order, the first with its lights already picked; the shafts over the first.</summary>
+    private void DrawCameras(RenderProfile? profile, bool shafts)
+    {
+        var cameras = _system.cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (i > 0) PrepareLights(cameras[i]);
+            DrawCamera(cameras[i], i == 0);
+            if (i > 0) continue;
+            Lap(profile, RenderPass.World);
+            if (shafts) DrawShafts(cameras[0]);
+            Lap(profile, RenderPass.Shafts);
+        }
     }
 
     private void Lap(RenderProfile? profile, RenderPass pass)
@@ -180,11 +222,10 @@ internal sealed unsafe partial class GpuPipeline
 
         _passStamp++;
         _eye = camera.transform.position;
-        PrepareLights(camera);
         _detail = GraphicsSettings.quality.detailShading;
 
         _system.CollectDrawList(camera, _opaque, _transparent);
-        var context = new RenderContext(_system, camera, _targetWidth, _targetHeight);
+        var context = new RenderContext(_system, camera, _viewWidth, _viewHeight);
         DrawOpaque(context);
 
         var drawables = _system.worldDrawables;
@@ -241,6 +282,7 @@ internal sealed unsafe partial class GpuPipeline
 
     // ---- lights and materials --------------------------------------------------------------------
 
+    /// <summary>Picks <paramref name="camera"/>'s lights and fills the lit program's arrays; before its draws.</summary>
     private void PrepareLights(Camera camera)
     {
         _lightCount = _system.SelectLights(camera, _pickedLights);
@@ -377,6 +419,7 @@ internal sealed unsafe partial class GpuPipeline
     {
         if (s.loaded) return true;
         if (s.failed) return false;
+        drawing?._system.NoteCompiledInPlay(s.name);
         s.gpu = Raylib.LoadShaderFromMemory(s.vertexSource, s.fragmentSource);
         _shaders.Add(s);
         if (s.gpu.Id == 0 || s.gpu.Id == Rlgl.GetShaderIdDefault())

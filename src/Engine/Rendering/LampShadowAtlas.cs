@@ -137,15 +137,11 @@ internal sealed unsafe class LampShadowAtlas
     private void CollectCasters(Light lamp, LayerMask mask)
     {
         _casters.Clear();
-        var centre = lamp.transform.position;
-        var r2 = lamp.range * lamp.range;
         var renderers = _system.renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!LampShadows.CastsInto(r, lamp, mask)) continue;
-            var b = r.bounds;
-            if (Vector3.DistanceSquared(Vector3.Clamp(centre, b.min, b.max), centre) <= r2) _casters.Add(r);
+            if (LampShadows.CastsInto(r, lamp, mask) && LampShadows.InReach(lamp, r.bounds)) _casters.Add(r);
         }
     }
 

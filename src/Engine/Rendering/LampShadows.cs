@@ -121,7 +121,7 @@ public sealed class LampShadows
         for (var i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
-            if (!l.castsShadows || l.type != LightType.Point || l.intensity <= 0f || l.range <= 0f) continue;
+            if (!Marked(l) || l.intensity <= 0f) continue;
             var p = l.transform.position;
             if (!view.frustum.Intersects(p, l.range)) continue;
             var score = Vector3.Distance(eye, p) - l.range;
@@ -152,20 +152,49 @@ public sealed class LampShadows
     private static int Signature(Light lamp, IReadOnlyList<Renderer> renderers, LayerMask mask, int faceSize)
     {
         var t = lamp.transform;
-        var centre = t.position;
-        var range = lamp.range;
-        var sum = Mix(Placement(t.localToWorld), BitConverter.SingleToInt32Bits(range)) + Mix(faceSize, 7);
+        var sum = Mix(Placement(t.localToWorld), BitConverter.SingleToInt32Bits(lamp.range)) + Mix(faceSize, 7);
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!CastsInto(r, lamp, mask)) continue;
-            var b = r.bounds;
-            var nearest = Vector3.Clamp(centre, b.min, b.max);
-            if (Vector3.DistanceSquared(nearest, centre) > range * range) continue;
+            if (!CastsInto(r, lamp, mask) || !InReach(lamp, r.bounds)) continue;
             var mesh = r.GeometryForDraw!;
             sum += Mix(RuntimeHelpers.GetHashCode(r), Placement(r.transform.localToWorld)) ^ Mix(RuntimeHelpers.GetHashCode(mesh), mesh.version);
         }
         return sum == 0 ? 1 : sum;
+    }
+
+    /// <summary>A point light marked to throw shadows: a lamp that can take a slot.</summary>
+    private static bool Marked(Light l) => l.castsShadows && l.type == LightType.Point && l.range > 0f;
+
+    /// <summary>Whether <paramref name="lamp"/>'s range touches <paramref name="bounds"/>.</summary>
+    internal static bool InReach(Light lamp, in Bounds bounds)
+    {
+        var centre = lamp.transform.position;
+        return Vector3.DistanceSquared(Vector3.Clamp(centre, bounds.min, bounds.max), centre) <= lamp.range * lamp.range;
+    }
+
+    private static readonly ShaderFeature[] FirstSlot = { ShaderFeature.LampA };
+    private static readonly ShaderFeature[] EitherSlot = { ShaderFeature.LampA, ShaderFeature.LampB };
+    private static readonly ShaderFeature[] EitherOrBoth = { ShaderFeature.LampA, ShaderFeature.LampB, ShaderFeature.LampA | ShaderFeature.LampB };
+
+    /// <summary>The lamp maps a draw within <paramref name="bounds"/> may be shaded through in this scene at this
+    /// quality level, whichever slots its lamps come to hold: so its programs can be made before play. A lone
+    /// marked lamp always takes the first slot; with two or more either slot may be anyone's, and a draw that two
+    /// reach may have both.</summary>
+    internal static ShaderFeature[] MapsThatMayReach(Bounds bounds, IReadOnlyList<Light> lights)
+    {
+        var q = GraphicsSettings.quality;
+        var slots = q.lampShadowResolution <= 0 ? 0 : Math.Min(q.lampShadows, MaxLamps);
+        int marked = 0, reaching = 0;
+        for (var i = 0; i < lights.Count && slots > 0; i++)
+        {
+            if (!Marked(lights[i])) continue;
+            marked++;
+            if (InReach(lights[i], bounds)) reaching++;
+        }
+        if (reaching == 0) return Array.Empty<ShaderFeature>();
+        if (Math.Min(slots, marked) == 1) return FirstSlot;
+        return reaching == 1 ? EitherSlot : EitherOrBoth;
     }
 
     /// <summary>Whether <paramref name="r"/> throws a shadow from <paramref name="lamp"/>: drawn, opaque and lit, on

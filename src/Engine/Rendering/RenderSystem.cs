@@ -36,6 +36,8 @@ public struct RenderStats
     public int shaftPixels;
     public int targetWidth;
     public int targetHeight;
+    /// <summary>The cameras drew straight into the window: no target, no blit (nothing read their picture).</summary>
+    public bool straightToWindow;
     /// <summary>GPU copies the renderer holds: meshes, textures and materials uploaded and not yet freed.</summary>
     public int meshesHeld, texturesHeld, materialsHeld;
 }
@@ -69,6 +71,8 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<IOverlayDrawable> _overlays = new();
     private readonly float[] _lightScores = new float[ShaderSources.MaxLights];
     private readonly StaticBatches _static = new();
+    private readonly PostPlan _pathPlan = new();
+    private readonly Light[] _pickedForPath = new Light[ShaderSources.MaxLights];
 
     // Opaque draws run by program (the lit surfaces, then the unlit ones such as bulbs and the sky), near first
     // within each, so the depth test rejects what is hidden before it is shaded. Grouping by material as well
@@ -91,6 +95,18 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>The GL driver of the window ("unknown" headless), and whether it rasterises on the CPU.</summary>
     public string driver { get; internal set; } = "unknown";
     public bool softwareRenderer { get; internal set; }
+
+    /// <summary>Programs compiled while frames were drawn ("frame N: name", the first
+    /// <see cref="CompilesKept"/>): each stalls its frame on a software driver. A scene's build compiles what its
+    /// draws can pick, so in play this stays empty.</summary>
+    public IReadOnlyList<string> compiledInPlay => _compiledInPlay;
+    public const int CompilesKept = 32;
+    private readonly List<string> _compiledInPlay = new();
+
+    internal void NoteCompiledInPlay(string program)
+    {
+        if (_compiledInPlay.Count < CompilesKept) _compiledInPlay.Add($"frame {engine.clock.frameCount}: {program}");
+    }
 
     public RenderSystem() { }
 
@@ -407,6 +423,40 @@ public sealed class RenderSystem : EngineSystem
                 break; // one depth draw per renderer, whatever its material count
             }
         }
+    }
+
+    /// <summary>Whether the light shafts are marched over a view lit by <paramref name="lights"/> (the first camera's
+    /// choice): the quality level has them, the fog is on, and a spot or point light is among the lights.</summary>
+    internal bool ShaftsWanted(ReadOnlySpan<Light> lights)
+    {
+        var q = GraphicsSettings.quality;
+        if (!q.lightShafts || !shaftsEnabled || q.shaftScale <= 0f || q.shaftSamples <= 0 || !fog || fogDensity <= 0f) return false;
+        foreach (var l in lights)
+            if (l.type != LightType.Directional) return true;
+        return false;
+    }
+
+    /// <summary>Whether this frame's cameras draw straight into the <paramref name="windowWidth"/> ×
+    /// <paramref name="windowHeight"/> window: nothing reads their picture afterwards (no light shafts over the first
+    /// camera, lit by <paramref name="firstCameraLights"/>; no post pass for the main one) and it has the window's
+    /// size (resolution scale and supersampling at 1). Otherwise they draw into the scene target, which the shafts
+    /// and post read and the last pass stretches over the window.</summary>
+    internal bool DrawsStraightToWindow(ReadOnlySpan<Light> firstCameraLights, int windowWidth, int windowHeight)
+    {
+        if (_cameras.Count == 0) return false;
+        var (w, h) = GraphicsSettings.targetSize;
+        if (w != windowWidth || h != windowHeight || ShaftsWanted(firstCameraLights)) return false;
+        _pathPlan.For(mainCamera ?? _cameras[0], _volumes, w, h, assumeMoving: false, PostFeatures.None, out _);
+        return _pathPlan.features == PostFeatures.None;
+    }
+
+    /// <summary><see cref="DrawsStraightToWindow(ReadOnlySpan{Light}, int, int)"/> for the window's size as the
+    /// settings have it, with the first camera's lights picked now.</summary>
+    internal bool DrawsStraightToWindow()
+    {
+        if (_cameras.Count == 0) return false;
+        var n = SelectLights(_cameras[0], _pickedForPath);
+        return DrawsStraightToWindow(_pickedForPath.AsSpan(0, n), GraphicsSettings.screenWidth, GraphicsSettings.screenHeight);
     }
 
     /// <summary>Chooses the lights for <paramref name="camera"/>: directional lights first, then the nearest

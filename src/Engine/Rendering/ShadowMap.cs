@@ -92,6 +92,7 @@ internal sealed unsafe class ShadowMap
     {
         if (_shaderTried) return _shaderOk;
         _shaderTried = true;
+        if (GpuPipeline.drawing != null) _system.NoteCompiledInPlay("shadow depth");
         _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.WorldVertex, ShaderSources.DepthOnlyFragment);
         _shaderOk = _depthShader.Id != 0 && _depthShader.Id != Rlgl.GetShaderIdDefault();
         if (!_shaderOk)

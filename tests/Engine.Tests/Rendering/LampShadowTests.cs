@@ -177,6 +177,49 @@ public class LampShadowTests
             $"near drawn {room.Draws(room.near) - near}, far {room.Draws(room.far) - far} times");
     }
 
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(3, false)] // a lone marked lamp: only the first slot is ever used
+    [InlineData(1, true)]  // one slot at this level
+    public void Every_map_set_a_draw_meets_in_play_is_among_those_made_before_play(int quality, bool farMarked)
+    {
+        MeshRenderer between = null!, underFar = null!;
+        using var room = new Room(quality, host =>
+        {
+            between = host.CreateBox(new Vector3(0, 0.5f, 8), "Box both lamps reach");
+            underFar = host.CreateBox(new Vector3(0, 0.5f, 12), "Box under the far lamp");
+        });
+        room.far.castsShadows = farMarked;
+        var lights = room.host.renderer.lights;
+        var boxes = new[] { room.underNear, between, underFar, room.outside };
+        var made = boxes.Select(b => LampShadows.MapsThatMayReach(b.bounds, lights).ToArray()).ToArray();
+        var seen = new HashSet<ShaderFeature>();
+        // Up the hall and back, looking each way: on the way back the far lamp holds the first slot first.
+        var camera = Camera.main!.transform;
+        var path = Enumerable.Range(-6, 27).Concat(Enumerable.Range(-6, 27).Reverse());
+        foreach (var z in path)
+        foreach (var ahead in new[] { 10f, -10f })
+        {
+            camera.position = new Vector3(0, 1, z);
+            camera.LookAt(new Vector3(0, 1, z + ahead));
+            room.host.Step();
+            for (var b = 0; b < boxes.Length; b++)
+            {
+                var maps = ShaderFeature.None;
+                if (room.plan[0] is { } a && LampShadows.InReach(a, boxes[b].bounds)) maps |= ShaderFeature.LampA;
+                if (room.plan[1] is { } second && LampShadows.InReach(second, boxes[b].bounds)) maps |= ShaderFeature.LampB;
+                if (maps == ShaderFeature.None) continue;
+                seen.Add(maps);
+                Assert.True(made[b].Contains(maps), $"{boxes[b].name} met {maps} at z {z}, made only [{string.Join(", ", made[b])}]");
+            }
+        }
+        Assert.Empty(made[3]);
+        // The walk did meet what can happen: the second slot, and both maps on one draw, where two lamps hold slots.
+        var two = farMarked && quality > 1;
+        Assert.Equal(two, seen.Contains(ShaderFeature.LampB));
+        Assert.Equal(two, seen.Contains(ShaderFeature.LampA | ShaderFeature.LampB));
+    }
+
     [Fact]
     public void The_maps_are_let_go_when_the_scene_goes_or_the_lamps_are_out_of_sight()
     {
