@@ -36,7 +36,7 @@ internal sealed unsafe partial class GpuPipeline
         Raylib.EndTextureMode();
         _lastPictureStamp = _passStamp;
 
-        var image = Raylib.LoadImageFromTexture(_scene.Texture);
+        var image = Raylib.LoadImageFromTexture(PictureWithShafts());
         try
         {
             if (image.Data == null || image.Width != width || image.Height != height || image.Format != PixelFormat.UncompressedR8G8B8A8) return null;

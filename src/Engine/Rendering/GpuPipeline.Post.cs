@@ -25,17 +25,21 @@ internal sealed unsafe partial class GpuPipeline
     {
         var camera = _system.mainCamera;
         if (camera == null) return;
-        // Planned as if the view were moving, so the blur's variants are made too.
-        PlanPost(camera, assumeMoving: true, out _);
+        // Planned as if the view were moving, so the blur's variants are made too, and with the shafts when the
+        // scene has fog.
+        PlanPost(camera, assumeMoving: true, PostPlan.ShaftsFor(_system.fog && GraphicsSettings.quality.lightShafts, _system.cameras), out _);
         PostPlan.VariantsInPlay(_plan.features, FringesVary(), _variants);
-        foreach (var v in _variants) FinalPass(v);
+        var (tw, th) = GraphicsSettings.targetSize;
+        var last = (_plan.features & PostFeatures.AnalogTv) == 0;
+        foreach (var v in _variants) FinalPass(PostPlan.WithExact(v, last, tw, th, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         if (_plan.blur) _motionBlur ??= new ScreenShader(PostShaders.MotionBlurFragment, _log, "motion blur");
     }
 
     private void PostProcessAndPresent(int screenW, int screenH)
     {
         var camera = _system.mainCamera ?? _system.cameras[0];
-        PlanPost(camera, assumeMoving: false, out var mix);
+        PlanPost(camera, assumeMoving: false, PostPlan.ShaftsFor(_shaftsDrawn, _system.cameras), out var mix);
+        _shaftsDrawn = false;
         var features = _plan.features;
         if (_plan.blur && !DrawBlur(camera, mix)) features &= ~PostFeatures.Blur;
         Span<PostFeatures> stages = stackalloc PostFeatures[PostPlan.MaxStages];
@@ -43,6 +47,7 @@ internal sealed unsafe partial class GpuPipeline
         var source = _scene.Texture;
         for (var i = 0; i < count; i++)
         {
+            stages[i] = PostPlan.WithExact(stages[i], i == count - 1, _targetWidth, _targetHeight, screenW, screenH);
             var shader = FinalPass(stages[i]);
             if (!shader.ok) continue;
             _system.stats.passes++;
@@ -61,6 +66,22 @@ internal sealed unsafe partial class GpuPipeline
         Present(source, screenW, screenH, null);
     }
 
+    /// <summary>The scene target's picture with the shafts drawn over it added, for a picture read back rather
+    /// than shown: the scene itself when there are none.</summary>
+    private RL.Texture2D PictureWithShafts()
+    {
+        if (!_shaftsDrawn) return _scene.Texture;
+        _shaftsDrawn = false;
+        const PostFeatures features = PostFeatures.Shafts | PostFeatures.Exact;
+        var shader = FinalPass(features);
+        if (!shader.ok) return _scene.Texture;
+        EnsureStageTarget(ref _stageTarget, ref _stageSize);
+        Raylib.BeginTextureMode(_stageTarget);
+        DrawFinal(shader, features, _scene.Texture, default, _targetWidth, _targetHeight);
+        Raylib.EndTextureMode();
+        return _stageTarget.Texture;
+    }
+
     /// <summary>One final pass over <paramref name="source"/>, written as it is (it covers its target).</summary>
     private void DrawFinal(ScreenShader shader, PostFeatures features, in RL.Texture2D source, in PostProcessMix mix, int w, int h)
     {
@@ -71,14 +92,20 @@ internal sealed unsafe partial class GpuPipeline
         // Switching the shader flushes raylib's batch, and the flush forgets extra samplers: the blur has to be
         // registered after it, or the pass reads unit 1 unbound.
         if ((features & PostFeatures.Blur) != 0) Raylib.SetShaderValueTexture(shader.shader, shader["u_blur"], _blurTarget.Texture);
+        if ((features & PostFeatures.Shafts) != 0)
+        {
+            Raylib.SetShaderValueTexture(shader.shader, shader["u_shafts"], _shaftBlurred.Texture);
+            Raylib.SetShaderValueTexture(shader.shader, shader["u_depth"], _scene.Depth);
+            if ((features & PostFeatures.ShaftMask) != 0) Raylib.SetShaderValueTexture(shader.shader, shader["u_overDepth"], _sceneOver.Depth);
+        }
         DrawFlipped(source, w, h);
         Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
 
-    private void PlanPost(Camera camera, bool assumeMoving, out PostProcessMix mix) =>
-        _plan.For(camera, _system.volumes, _targetWidth, _targetHeight, assumeMoving, out mix);
+    private void PlanPost(Camera camera, bool assumeMoving, PostFeatures shafts, out PostProcessMix mix) =>
+        _plan.For(camera, _system.volumes, _targetWidth, _targetHeight, assumeMoving, shafts, out mix);
 
     /// <summary>Whether a volume's colour fringes can come and go in play (fear drives their intensity from 0).</summary>
     private bool FringesVary()
@@ -145,6 +172,11 @@ internal sealed unsafe partial class GpuPipeline
         }
         if ((features & PostFeatures.Grade) != 0)
             Raylib.SetShaderValue(sh, s["u_grade"], _plan.grade, ShaderUniformDataType.Vec3);
+        if ((features & PostFeatures.Shafts) != 0)
+        {
+            Raylib.SetShaderValue(sh, s["u_shaftSize"], new Vector2(_shaftWidth, _shaftHeight), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(sh, s["u_clip"], _shaftClip, ShaderUniformDataType.Vec2);
+        }
     }
 
     private void EnsureBlurTarget(int w, int h) => EnsurePostTarget(ref _blurTarget, ref _blurWidth, ref _blurHeight, w, h, "motion blur");

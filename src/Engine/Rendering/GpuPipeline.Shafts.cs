@@ -6,9 +6,10 @@ namespace Lantern.Rendering;
 
 /// <summary>
 /// Light shafts: the light that fog catches between the eye and the first surface, marched at a fraction of the
-/// 3D target's resolution from the first camera's depth (so overdraw costs nothing), then added onto the scene
-/// through a depth-aware filter. They run once the first camera has drawn; later cameras (the weapon's) draw
-/// over the result with a depth of their own.
+/// 3D target's resolution from the first camera's depth (so overdraw costs nothing) and blurred there; the final
+/// picture adds them through a depth-aware filter (<see cref="PostShaders"/>), so there is no full-resolution
+/// pass of their own. They run once the first camera has drawn; later cameras (the weapon's) draw after them
+/// with a depth of their own, which the final picture reads to leave them out of the shafts.
 /// </summary>
 internal sealed unsafe partial class GpuPipeline
 {
@@ -16,9 +17,13 @@ internal sealed unsafe partial class GpuPipeline
     private readonly Vector4[] _shaftColor = new Vector4[ShaderSources.ShaftLights];
     private readonly Vector4[] _shaftDir = new Vector4[ShaderSources.ShaftLights];
     private readonly float[] _shaftInner = new float[ShaderSources.ShaftLights];
-    private ScreenShader? _shafts, _shaftsShadowed, _shaftsBlur, _shaftsComposite;
+    private ScreenShader? _shafts, _shaftsShadowed, _shaftsBlur;
     private RenderTexture2D _shaftTarget, _shaftBlurred;
     private int _shaftWidth, _shaftHeight;
+    // Whether this frame's shafts are waiting in _shaftBlurred for the final picture, and the first camera's
+    // near and far planes, which turn its depth into metres.
+    private bool _shaftsDrawn;
+    private Vector2 _shaftClip;
 
     private bool ShaftsWanted() => _system.ShaftsWanted(_pickedLights.AsSpan(0, _lightCount));
 
@@ -27,7 +32,7 @@ internal sealed unsafe partial class GpuPipeline
         PrepareShaftPrograms(_shadowIndex >= 0);
         var lights = PackShaftLights(out var shadowIndex);
         var s = shadowIndex >= 0 ? _shaftsShadowed! : _shafts!;
-        if (!s.ok || !_shaftsBlur!.ok || !_shaftsComposite!.ok) return;
+        if (!s.ok || !_shaftsBlur!.ok) return;
         var scale = GraphicsSettings.quality.shaftScale;
         EnsureShaftTarget(Math.Max(8, (int)(_targetWidth * scale)), Math.Max(8, (int)(_targetHeight * scale)));
 
@@ -53,22 +58,14 @@ internal sealed unsafe partial class GpuPipeline
         Rlgl.EnableColorBlend();
         _system.stats.shaftPixels = _shaftWidth * _shaftHeight;
 
-        // Onto the scene's colour through the second framebuffer, which leaves the first camera's depth unbound.
+        // Later cameras draw into the second framebuffer on the scene's colour, which leaves the first camera's
+        // depth for the final picture; its own depth, cleared, tells where they drew.
         Raylib.BeginTextureMode(_sceneOver);
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
-        var c = _shaftsComposite;
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        Raylib.BeginShaderMode(c.shader);
-        Raylib.SetShaderValueTexture(c.shader, c["u_depth"], _scene.Depth);
-        Raylib.SetShaderValue(c.shader, c["u_lowSize"], new Vector2(_shaftWidth, _shaftHeight), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(c.shader, c["u_clip"], new Vector2(camera.nearClipPlane, camera.farClipPlane), ShaderUniformDataType.Vec2);
-        Raylib.DrawTexturePro(_shaftBlurred.Texture, new Rectangle(0, 0, _shaftWidth, -_shaftHeight),
-            new Rectangle(0, 0, _targetWidth, _targetHeight), Vector2.Zero, 0f, RL.Color.White);
-        Raylib.EndShaderMode();
-        Raylib.EndBlendMode();
-        _system.stats.passes++;
+        _shaftClip = new Vector2(camera.nearClipPlane, camera.farClipPlane);
+        _shaftsDrawn = true;
     }
 
     /// <summary>The shaft programs: without shadow taps, and (when a light is shadowed) marching that light first
@@ -78,7 +75,6 @@ internal sealed unsafe partial class GpuPipeline
         _shafts ??= new ScreenShader(ShaderSources.ShaftsFragment, _log, "light shaft");
         if (shadowed) _shaftsShadowed ??= new ScreenShader(ShaderVariant.Source(ShaderSources.ShaftsFragment, ShaderFeature.Shadow), _log, "shadowed light shaft");
         _shaftsBlur ??= new ScreenShader(ShaderSources.ShaftsBlurFragment, _log, "light shaft blur");
-        _shaftsComposite ??= new ScreenShader(ShaderSources.ShaftsCompositeFragment, _log, "light shaft composite");
     }
 
     /// <summary>The first few spot and point lights of the camera's choice, in the shaft shader's arrays: the

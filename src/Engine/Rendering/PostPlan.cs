@@ -7,7 +7,7 @@ namespace Lantern.Rendering;
 /// What the full-screen work after the 3D view does this frame: the half-resolution motion blur while the view
 /// moved at least half a pixel, then the final picture in as few passes as pay (<see cref="Stages"/>), each
 /// shader holding only the effects that change something; brightness at 1/1/1, a lens at zero and switched-off
-/// effects add nothing.
+/// effects add nothing. The light shafts, when the frame drew them, are added by the final picture too.
 /// </summary>
 internal sealed class PostPlan
 {
@@ -30,26 +30,25 @@ internal sealed class PostPlan
     /// <summary>Full-screen passes the frame runs: the blur and the stages of the final picture.</summary>
     public int passes => (blur ? 1 : 0) + Stages(features, stackalloc PostFeatures[MaxStages]);
 
-    public const int MaxStages = 3;
+    public const int MaxStages = 2;
 
     /// <summary>
     /// The passes that draw <paramref name="features"/> into <paramref name="stages"/>, in order; returns how many.
-    /// One pass where it pays: FXAA reads its source at five points, so over wide colour fringes (a dozen taps
-    /// each) it reads them from a pass of their own, and the TV bends the screen and splits its channels, so it
-    /// reads what comes before it from a pass of its own too. The blur mixes in at the first stage, the grade
-    /// rides on the last.
+    /// One pass, except that the TV bends the screen and splits its channels, so it reads what comes before it
+    /// from a pass of its own. The shafts are added where the scene is read, the grade rides on the last pass.
     /// </summary>
     public static int Stages(PostFeatures features, Span<PostFeatures> stages)
     {
-        var rest = features & ~(PostFeatures.Grade | PostFeatures.AnalogTv);
+        const PostFeatures shafts = PostFeatures.Shafts | PostFeatures.ShaftMask;
+        var rest = features & ~(PostFeatures.Grade | PostFeatures.AnalogTv | shafts);
         var count = 0;
-        if ((rest & PostFeatures.Fxaa) != 0 && (rest & PostFeatures.WideFringes) != 0)
+        if (rest != PostFeatures.None || (features & PostFeatures.AnalogTv) == 0 && (features & shafts) != 0)
+            stages[count++] = rest | (features & shafts);
+        if ((features & PostFeatures.AnalogTv) != 0)
         {
-            stages[count++] = rest & ~PostFeatures.Fxaa;
-            rest = PostFeatures.Fxaa;
+            var tv = PostFeatures.AnalogTv | (count == 0 ? features & shafts : PostFeatures.None);
+            stages[count++] = tv;
         }
-        if (rest != PostFeatures.None) stages[count++] = rest;
-        if ((features & PostFeatures.AnalogTv) != 0) stages[count++] = PostFeatures.AnalogTv;
         if ((features & PostFeatures.Grade) != 0)
         {
             if (count == 0) count = 1;
@@ -58,10 +57,32 @@ internal sealed class PostPlan
         return count;
     }
 
+    /// <summary><paramref name="stage"/> as drawn from a <paramref name="sourceW"/> × <paramref name="sourceH"/>
+    /// scene: a pass before the last draws at the scene's size, the last at the window's; where they match the
+    /// pass reads whole texels (<see cref="PostFeatures.Exact"/>). The TV reads between texels either way.</summary>
+    public static PostFeatures WithExact(PostFeatures stage, bool last, int sourceW, int sourceH, int windowW, int windowH) =>
+        (stage & PostFeatures.AnalogTv) == 0 && (!last || sourceW == windowW && sourceH == windowH) ? stage | PostFeatures.Exact : stage;
+
+    /// <summary>What the final pass does with the light shafts <paramref name="drawn"/> by the first of
+    /// <paramref name="cameras"/>: nothing when a later camera clears the picture, masked where later cameras
+    /// that draw over it (a weapon's) leave a depth of their own.</summary>
+    public static PostFeatures ShaftsFor(bool drawn, IReadOnlyList<Camera> cameras)
+    {
+        if (!drawn) return PostFeatures.None;
+        var features = PostFeatures.Shafts;
+        for (var i = 1; i < cameras.Count; i++)
+        {
+            if (cameras[i].clear == CameraClear.Color) return PostFeatures.None;
+            features |= PostFeatures.ShaftMask;
+        }
+        return features;
+    }
+
     /// <summary>Plans <paramref name="camera"/>'s frame drawn into a <paramref name="width"/> × <paramref name="height"/>
     /// target and returns the volumes' mix in <paramref name="mix"/>; <paramref name="assumeMoving"/> plans as if
     /// the view moved, for the shaders to make ahead.</summary>
-    public void For(Camera camera, IReadOnlyList<PostProcessVolume> volumesByPriority, int width, int height, bool assumeMoving, out PostProcessMix mix)
+    /// <param name="shafts">What the final pass does with the light shafts (<see cref="ShaftsFor"/>).</param>
+    public void For(Camera camera, IReadOnlyList<PostProcessVolume> volumesByPriority, int width, int height, bool assumeMoving, PostFeatures shafts, out PostProcessMix mix)
     {
         mix = default;
         var layer = camera.sceneObject.Get<PostProcessLayer>();
@@ -78,6 +99,7 @@ internal sealed class PostPlan
         _effects.Clear();
         camera.sceneObject.GetAll(_effects);
         Plan(postOn, mix, q.motionBlurSamples, assumeMoving || camera.hasPrevious, shift, _effects);
+        features |= shafts;
     }
 
     /// <summary>The depth a surface a metre ahead of <paramref name="camera"/> has: the nearest that matters for
@@ -129,19 +151,22 @@ internal sealed class PostPlan
 
     /// <summary>The final pass shaders a camera switches between in play with <paramref name="features"/> as its effects:
     /// the blur comes and goes as the view moves and stops, the fringes (none, narrow, wide) as fear rises and
-    /// falls (<paramref name="fringesVary"/>). Each distinct shader once; none for a frame with no pass.</summary>
+    /// falls (<paramref name="fringesVary"/>), the shafts as the lights they need come into view and leave it.
+    /// Each distinct shader once; none for a frame with no pass.</summary>
     public static void VariantsInPlay(PostFeatures features, bool fringesVary, List<PostFeatures> into)
     {
         into.Clear();
+        const PostFeatures shafts = PostFeatures.Shafts | PostFeatures.ShaftMask;
         const PostFeatures fringes = PostFeatures.Chromatic | PostFeatures.WideFringes;
         var chromatic = fringesVary
             ? new[] { PostFeatures.None, PostFeatures.Chromatic, fringes }
             : new[] { features & fringes };
         Span<PostFeatures> stages = stackalloc PostFeatures[MaxStages];
+        foreach (var shaft in new[] { features & shafts, PostFeatures.None })
         foreach (var blur in new[] { PostFeatures.None, features & PostFeatures.Blur })
         foreach (var fringe in chromatic)
         {
-            var count = Stages((features & ~(PostFeatures.Blur | fringes)) | blur | fringe, stages);
+            var count = Stages((features & ~(PostFeatures.Blur | fringes | shafts)) | shaft | blur | fringe, stages);
             foreach (var stage in stages[..count])
                 if (!into.Contains(stage)) into.Add(stage);
         }

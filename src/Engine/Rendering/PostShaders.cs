@@ -21,21 +21,33 @@ internal enum PostFeatures
     Blur = 32,
     /// <summary>With <see cref="Chromatic"/>: fringes strong enough to show as a smear (fear), four taps a line.</summary>
     WideFringes = 64,
+    /// <summary>The fog's light shafts, upsampled from their low-resolution target and added to the scene.</summary>
+    Shafts = 128,
+    /// <summary>With <see cref="Shafts"/>: a later camera (the weapon's) drew over the scene; no shafts where it did.</summary>
+    ShaftMask = 256,
+    /// <summary>Not an effect: the pass's pixels are its source's texels, so reads at whole-pixel offsets fetch
+    /// texels instead of filtering.</summary>
+    Exact = 512,
 }
 
 /// <summary>
 /// The GLSL of the post passes: the motion blur, drawn at half resolution with how much it blurred in alpha, and
 /// the final pass, made from the <see cref="PostFeatures"/> that are on so a frame pays only for what it shows.
-/// The final pass keeps the order the effects had when each was a pass of its own: the blur, the fringes and the
-/// lens, FXAA over them, the TV, the grade. Vignette, grain and narrow fringes are worked out again at each FXAA
-/// tap (three taps and some arithmetic). The TV bends the screen and splits its channels, so it reads only its source: what comes before it is
-/// a pass of its own (<see cref="PostPlan.Stages"/>).
+/// Each effect is worked out once a pixel: FXAA finds and smooths the scene's edges, the fringes add what they
+/// shift, the blur mixes in where the view moved, the light shafts are added (they are soft, so FXAA need not
+/// read them), then vignette and grain, the TV, the grade. The TV bends the screen and splits its channels, so it
+/// reads only its source: what comes before it is a pass of its own (<see cref="PostPlan.Stages"/>).
 /// </summary>
 internal static class PostShaders
 {
     /// <summary>Smear, in pixels of the full-resolution target, from which the blurred half-resolution picture
     /// replaces the sharp one entirely; under a quarter of it the sharp picture shows alone.</summary>
     public const float BlurFullPixels = 2f;
+
+    /// <summary>The grain's strength in the dark against the volume's value. FXAA used to run over the grain
+    /// and soften it in dark parts (their edges it follows are the grain's own) but barely in bright ones;
+    /// drawn after FXAA now, the grain is scaled from this in the dark to 1 in the light to look as it did.</summary>
+    public const float GrainScale = 0.7f;
 
     public const string MotionBlurFragment = """
         #version 330
@@ -83,6 +95,15 @@ internal static class PostShaders
         #ifdef BLUR
         uniform sampler2D u_blur;
         #endif
+        #ifdef SHAFTS
+        uniform sampler2D u_shafts;
+        uniform sampler2D u_depth;
+        uniform vec2 u_shaftSize;
+        uniform vec2 u_clip;
+        #ifdef SHAFT_MASK
+        uniform sampler2D u_overDepth;
+        #endif
+        #endif
         #ifdef CHROMATIC
         uniform float u_chromatic;
         #endif
@@ -102,35 +123,59 @@ internal static class PostShaders
 
         float rand(vec2 co) { return fract(sin(dot(co, vec2(12.9898, 78.233))) * 43758.5453); }
         vec3 scene(vec2 uv) { return texture(texture0, uv).rgb; }
-
-        float vignette(vec2 uv)
-        {
-        #ifdef LENS
-            return 1.0 - u_vignette * smoothstep(0.2, 0.85, length((uv - 0.5) * vec2(1.0, 0.8)) * 1.25);
-        #else
-            return 1.0;
+        #ifdef EXACT
+        // The texel under this pixel, and its neighbours: a fetch costs a software rasteriser a fraction of a
+        // filtered read.
+        ivec2 texelOf(vec2 uv) { return ivec2(uv * u_size); }
+        vec3 fetch(ivec2 p) { return texelFetch(texture0, clamp(p, ivec2(0), ivec2(u_size) - 1), 0).rgb; }
         #endif
-        }
 
+        #ifdef LENS
         // Vignette and grain over c, the picture at uv.
         vec3 lens(vec3 c, vec2 uv)
         {
-        #ifdef LENS
-            c *= vignette(uv);
+            c *= 1.0 - u_vignette * smoothstep(0.2, 0.85, length((uv - 0.5) * vec2(1.0, 0.8)) * 1.25);
             float g = rand(floor(uv * u_size) + fract(u_time) * 91.7) - 0.5;
-            c += g * u_grain * (0.3 + 0.7 * (1.0 - dot(c, vec3(0.33))));
-        #endif
-            return c;
+            float l = dot(c, vec3(0.33));
+            return c + g * u_grain * mix(GRAIN_SCALE, 1.0, clamp(l * 4.0 - 0.4, 0.0, 1.0)) * (0.3 + 0.7 * (1.0 - l));
         }
+        #endif
 
-        vec3 lensed(vec2 uv) { return lens(scene(uv), uv); }
+        #ifdef SHAFTS
+        // The light the fog catches, marched at low resolution with the eye depth in alpha: the four texels
+        // around this pixel, weighted bilinearly and by how alike their depth is to this pixel's.
+        vec3 shafts(vec2 uv)
+        {
+        #ifdef SHAFT_MASK
+            // A later camera (the weapon's) drew here, nearer than any fog.
+            if (texture(u_overDepth, uv).r < 1.0) return vec3(0.0);
+        #endif
+            float d = texture(u_depth, uv).r;
+            float n = u_clip.x, f = u_clip.y;
+            float z = 2.0 * n * f / (f + n - (d * 2.0 - 1.0) * (f - n));
+            vec2 pos = uv * u_shaftSize - 0.5;
+            ivec2 base = ivec2(floor(pos));
+            vec2 fr = pos - vec2(base);
+            ivec2 top = ivec2(u_shaftSize) - 1;
+            vec4 s00 = texelFetch(u_shafts, clamp(base, ivec2(0), top), 0);
+            vec4 s10 = texelFetch(u_shafts, clamp(base + ivec2(1, 0), ivec2(0), top), 0);
+            vec4 s01 = texelFetch(u_shafts, clamp(base + ivec2(0, 1), ivec2(0), top), 0);
+            vec4 s11 = texelFetch(u_shafts, clamp(base + ivec2(1, 1), ivec2(0), top), 0);
+            vec4 depths = vec4(s00.a, s10.a, s01.a, s11.a);
+            vec4 w = vec4((1.0 - fr.x) * (1.0 - fr.y), fr.x * (1.0 - fr.y), (1.0 - fr.x) * fr.y, fr.x * fr.y);
+            w = (w + 0.05) / (0.02 + abs(depths - z) * (1.0 / max(z, 0.05)));
+            vec3 sum = s00.rgb * w.x + s10.rgb * w.y + s01.rgb * w.z + s11.rgb * w.w;
+            return sum / max(w.x + w.y + w.z + w.w, 1e-6);
+        }
+        #endif
 
         #ifdef CHROMATIC
-        // Red is pulled toward the centre along a short line, blue pushed out, green barely moves, each the
-        // average of four taps along its line. Narrow fringes (the levels' light lens) are a pixel or two long
-        // even in the corners: one tap at the middle of each line gives the same fringe for a quarter of the taps,
-        // cheap enough for FXAA to read at each of its points.
-        vec3 fringed(vec2 uv)
+        // What the colour fringes change at uv, whose plain colour is m: red pulled toward the centre along a
+        // short line, blue pushed out, green barely moving. Added to the anti-aliased colour, so the centre,
+        // where the lines shrink to nothing, keeps FXAA's edges exactly. Narrow fringes (the levels' light
+        // lens) are a pixel or two even in the corners: one tap a channel, at the nearest texel when the pass's
+        // pixels are the scene's. Wide ones (fear) show as a smear: four taps along each line.
+        vec3 fringes(vec2 uv, vec3 m)
         {
             vec2 dir = uv - 0.5;
             vec2 off = dir * dot(dir, dir) * u_chromatic * 0.09;
@@ -143,31 +188,40 @@ internal static class PostShaders
                 c.g += texture(texture0, uv - off * t * 0.5).g;
                 c.b += texture(texture0, uv + off * (0.5 + t)).b;
             }
-            return c * 0.25;
+            return c * 0.25 - m;
         #else
-            return vec3(texture(texture0, uv - off * 1.5).r, texture(texture0, uv - off * 0.25).g, texture(texture0, uv + off).b);
+        #ifdef EXACT
+            ivec2 p = texelOf(uv);
+            return vec3(fetch(p + ivec2(round(off * -1.5 * u_size))).r - m.r, 0.0, fetch(p + ivec2(round(off * u_size))).b - m.b);
+        #else
+            return vec3(texture(texture0, uv - off * 1.5).r - m.r, 0.0, texture(texture0, uv + off).b - m.b);
+        #endif
         #endif
         }
-        vec3 front(vec2 uv) { return lens(fringed(uv), uv); }
-        #else
-        vec3 front(vec2 uv) { return lensed(uv); }
         #endif
 
         #ifdef FXAA
-        // Over the fringed, lensed picture, as when it was a pass of its own after the lens; the four corners that
-        // find the edge read the plain scene under the lens, which finds the same edges for less.
-        vec3 fxaa(vec2 uv)
+        // Edges found on the plain scene's luma at the four corners, smoothed along the edge. (A software
+        // rasteriser runs both sides of a branch, so flat pixels are not skipped: it would cost, not save.)
+        vec3 fxaa(vec2 uv, vec3 rgbM)
         {
             const float SPAN_MAX = 8.0;
             const float REDUCE_MUL = 1.0 / 8.0;
             const float REDUCE_MIN = 1.0 / 128.0;
             vec2 texel = 1.0 / u_size;
             vec3 luma = vec3(0.299, 0.587, 0.114);
-            vec3 rgbM = front(uv);
-            float lNW = dot(lensed(uv + vec2(-1.0, -1.0) * texel), luma);
-            float lNE = dot(lensed(uv + vec2( 1.0, -1.0) * texel), luma);
-            float lSW = dot(lensed(uv + vec2(-1.0,  1.0) * texel), luma);
-            float lSE = dot(lensed(uv + vec2( 1.0,  1.0) * texel), luma);
+        #ifdef EXACT
+            ivec2 p = texelOf(uv);
+            float lNW = dot(fetch(p + ivec2(-1, -1)), luma);
+            float lNE = dot(fetch(p + ivec2( 1, -1)), luma);
+            float lSW = dot(fetch(p + ivec2(-1,  1)), luma);
+            float lSE = dot(fetch(p + ivec2( 1,  1)), luma);
+        #else
+            float lNW = dot(scene(uv + vec2(-1.0, -1.0) * texel), luma);
+            float lNE = dot(scene(uv + vec2( 1.0, -1.0) * texel), luma);
+            float lSW = dot(scene(uv + vec2(-1.0,  1.0) * texel), luma);
+            float lSE = dot(scene(uv + vec2( 1.0,  1.0) * texel), luma);
+        #endif
             float lM = dot(rgbM, luma);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
@@ -175,24 +229,39 @@ internal static class PostShaders
             float reduce = max((lNW + lNE + lSW + lSE) * 0.25 * REDUCE_MUL, REDUCE_MIN);
             float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * rcpMin, vec2(-SPAN_MAX), vec2(SPAN_MAX)) * texel;
-            vec3 a = 0.5 * (front(uv + dir * (1.0 / 3.0 - 0.5)) + front(uv + dir * (2.0 / 3.0 - 0.5)));
-            vec3 b = a * 0.5 + 0.25 * (front(uv - dir * 0.5) + front(uv + dir * 0.5));
+            vec3 a = 0.5 * (scene(uv + dir * (1.0 / 3.0 - 0.5)) + scene(uv + dir * (2.0 / 3.0 - 0.5)));
+            vec3 b = a * 0.5 + 0.25 * (scene(uv - dir * 0.5) + scene(uv + dir * 0.5));
             float lB = dot(b, luma);
             return (lB < lMin || lB > lMax) ? a : b;
         }
         #endif
 
-        // Everything before the TV at uv: the scene, its fringes, the lens, FXAA, and the blur where the view moved.
+        // Everything before the TV at uv: FXAA over the scene, the fringes, the blur where the view moved, the
+        // shafts (soft, so after the edges), then the lens once.
         vec3 picture(vec2 uv)
         {
-        #ifdef FXAA
-            vec3 c = fxaa(uv);
+        #ifdef EXACT
+            vec3 m = fetch(texelOf(uv));
         #else
-            vec3 c = front(uv);
+            vec3 m = scene(uv);
+        #endif
+        #ifdef FXAA
+            vec3 c = fxaa(uv, m);
+        #else
+            vec3 c = m;
+        #endif
+        #ifdef CHROMATIC
+            c += fringes(uv, m);
         #endif
         #ifdef BLUR
             vec4 blurred = texture(u_blur, uv);
-            c = mix(c, lens(blurred.rgb, uv), blurred.a);
+            c = mix(c, blurred.rgb, blurred.a);
+        #endif
+        #ifdef SHAFTS
+            c += shafts(uv);
+        #endif
+        #ifdef LENS
+            c = lens(c, uv);
         #endif
             return c;
         }
@@ -213,6 +282,9 @@ internal static class PostShaders
             vec2 st = vec2(p.x + jitter + (1.0 - band) * 0.004 * u_noise, p.y);
             vec2 split = vec2(0.0015, 0.0);
             vec3 c = vec3(scene(st + split).r, scene(st).g, scene(st - split).b);
+        #ifdef SHAFTS
+            c += shafts(st);
+        #endif
             float line = 0.5 + 0.5 * sin(p.y * u_lines * 3.14159265);
             c *= 1.0 - u_lineStrength * (1.0 - line);
             float n = rand(p * vec2(u_time * 13.1 + 1.0, u_time * 7.3 + 2.0));
@@ -236,13 +308,15 @@ internal static class PostShaders
     {
         (PostFeatures.Fxaa, "FXAA"), (PostFeatures.Chromatic, "CHROMATIC"), (PostFeatures.Lens, "LENS"),
         (PostFeatures.AnalogTv, "ANALOG_TV"), (PostFeatures.Grade, "GRADE"), (PostFeatures.Blur, "BLUR"),
-        (PostFeatures.WideFringes, "WIDE_FRINGES"),
+        (PostFeatures.WideFringes, "WIDE_FRINGES"), (PostFeatures.Shafts, "SHAFTS"), (PostFeatures.ShaftMask, "SHAFT_MASK"),
+        (PostFeatures.Exact, "EXACT"),
     };
 
     /// <summary>The final pass's fragment shader for <paramref name="features"/>.</summary>
     public static string Final(PostFeatures features)
     {
         var s = new StringBuilder("#version 330\n");
+        s.Append(FormattableString.Invariant($"#define GRAIN_SCALE {GrainScale:0.0#####}\n"));
         foreach (var (flag, define) in Defines)
             if ((features & flag) != 0) s.Append("#define ").Append(define).Append('\n');
         return s.Append(FinalBody).ToString();

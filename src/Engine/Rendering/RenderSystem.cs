@@ -459,7 +459,7 @@ public sealed class RenderSystem : EngineSystem
         if (_cameras.Count == 0) return false;
         var (w, h) = GraphicsSettings.targetSize;
         if (w != windowWidth || h != windowHeight || ShaftsWanted(firstCameraLights)) return false;
-        _pathPlan.For(mainCamera ?? _cameras[0], _volumes, w, h, assumeMoving: false, out _);
+        _pathPlan.For(mainCamera ?? _cameras[0], _volumes, w, h, assumeMoving: false, PostFeatures.None, out _);
         return _pathPlan.features == PostFeatures.None;
     }
 

@@ -35,6 +35,8 @@ public class PostPlanTests
         public Camera camera = null!;
         public PostProcessProfile profile = new();
         public readonly PostPlan plan = new();
+        /// <summary>What the frame's light shafts ask of the final pass.</summary>
+        public PostFeatures shafts;
 
         public LevelCamera(string changes = "")
         {
@@ -67,6 +69,7 @@ public class PostPlanTests
                     case "nolens": profile.GetSetting<Vignette>()!.intensity = profile.GetSetting<FilmGrain>()!.intensity = 0f; break;
                     case "noblur": profile.RemoveSettings<MotionBlur>(); break;
                     case "verylow": GraphicsSettings.SetQualityLevel(0); break;
+                    case "shafts": shafts = PostFeatures.Shafts; break;
                 }
             }
             host.Step();
@@ -77,7 +80,7 @@ public class PostPlanTests
         {
             camera.transform.rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
             host.Step();
-            plan.For(camera, host.renderer.volumes, Width, Height, assumeMoving: false, out _);
+            plan.For(camera, host.renderer.volumes, Width, Height, assumeMoving: false, shafts, out _);
             return plan.features;
         }
 
@@ -89,7 +92,7 @@ public class PostPlanTests
         // what changes from the level's camera; the final picture's effects while turning; full-screen passes then
         { "", "Fxaa, Chromatic, Lens, Blur", 2 }, // the blur, then the fringes, lens and FXAA in one pass
         { "bright", "Fxaa, Chromatic, Lens, Grade, Blur", 2 },
-        { "afraid", "Fxaa, Chromatic, Lens, Blur, WideFringes", 3 }, // FXAA reads wide fringes from a pass of their own
+        { "afraid", "Fxaa, Chromatic, Lens, Blur, WideFringes", 2 }, // FXAA and the wide fringes in one pass
         { "afraid nofxaa", "Chromatic, Lens, Blur, WideFringes", 2 },
         { "gamma nofxaa", "Chromatic, Lens, Grade, Blur", 2 },
         { "tv", "Fxaa, Chromatic, Lens, AnalogTv, Blur", 3 }, // the TV reads the picture before it
@@ -101,6 +104,8 @@ public class PostPlanTests
         { "nolayer nofxaa", "None", 0 },
         { "nolayer nofxaa bright", "Grade", 1 },
         { "verylow tv", "Fxaa, AnalogTv", 2 }, // the lowest quality level has no volume effects
+        { "shafts", "Fxaa, Chromatic, Lens, Blur, Shafts", 2 }, // the shafts need no pass of their own
+        { "verylow nofxaa shafts", "Shafts", 1 },                 // nor with nothing else on: they ride on the present
     };
 
     [Theory]
@@ -143,13 +148,78 @@ public class PostPlanTests
     {
         // the effects planned as if moving, whether fringes come and go with fear; the passes made ahead
         { "Fxaa, Chromatic, Lens, Blur", true,
-            "Fxaa, Lens | Fxaa, Chromatic, Lens | Chromatic, Lens, WideFringes | Fxaa | Fxaa, Lens, Blur | Fxaa, Chromatic, Lens, Blur | Chromatic, Lens, Blur, WideFringes" },
+            "Fxaa, Lens | Fxaa, Chromatic, Lens | Fxaa, Chromatic, Lens, WideFringes | Fxaa, Lens, Blur | Fxaa, Chromatic, Lens, Blur | Fxaa, Chromatic, Lens, Blur, WideFringes" },
         { "Fxaa, Chromatic, Lens, Blur", false, "Fxaa, Chromatic, Lens | Fxaa, Chromatic, Lens, Blur" },
         { "Fxaa, Lens", false, "Fxaa, Lens" },
         { "Blur", false, "Blur" }, // still, nothing runs at all
         { "None", false, "" },
         { "Fxaa, AnalogTv, Grade", false, "Fxaa | AnalogTv, Grade" },
+        // the shafts come and go with the lights they need
+        { "Fxaa, Lens, Shafts", false, "Fxaa, Lens, Shafts | Fxaa, Lens" },
+        { "Shafts, ShaftMask", false, "Shafts, ShaftMask" }, // and with none, nothing runs
+        { "AnalogTv, Shafts", false, "AnalogTv, Shafts | AnalogTv" },
     };
+
+    public static TheoryData<string, string> StagesOf => new()
+    {
+        // a frame's effects; the passes that draw them
+        { "Fxaa, Chromatic, Lens, Blur, WideFringes, Shafts", "Fxaa, Chromatic, Lens, Blur, WideFringes, Shafts" },
+        { "Shafts", "Shafts" },                                         // the shafts alone ride on the present
+        { "Shafts, ShaftMask, Grade", "Grade, Shafts, ShaftMask" },
+        { "Fxaa, Lens, AnalogTv, Shafts", "Fxaa, Lens, Shafts | AnalogTv" }, // added where the scene is read
+        { "AnalogTv, Grade, Shafts", "AnalogTv, Grade, Shafts" },
+        { "Fxaa, AnalogTv, Grade", "Fxaa | AnalogTv, Grade" },
+        { "Grade", "Grade" },
+        { "None", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StagesOf))]
+    public void The_shafts_are_added_by_the_pass_that_reads_the_scene(string features, string expected)
+    {
+        Span<PostFeatures> stages = stackalloc PostFeatures[PostPlan.MaxStages];
+        var count = PostPlan.Stages(Enum.Parse<PostFeatures>(features), stages);
+        Assert.Equal(expected, string.Join(" | ", stages[..count].ToArray()));
+    }
+
+    public static TheoryData<string, bool, string> ShaftCameras => new()
+    {
+        // the cameras after the first, by how they clear; whether the first drew shafts; what the final pass does
+        { "", true, "Shafts" },
+        { "", false, "None" },
+        { "DepthOnly", true, "Shafts, ShaftMask" },   // a weapon over the world: no fog between eye and gun
+        { "None", true, "Shafts, ShaftMask" },
+        { "DepthOnly Color", true, "None" },          // a camera that clears the picture covers the shafts too
+    };
+
+    [Theory]
+    [MemberData(nameof(ShaftCameras))]
+    public void Shafts_stay_off_what_later_cameras_draw(string later, bool drawn, string expected)
+    {
+        using var host = new HeadlessHost();
+        host.Build(() =>
+        {
+            host.Create("world").Add<Camera>();
+            var depth = 1f;
+            foreach (var clear in later.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                host.Create(clear).Add<Camera>(c => (c.clear, c.depth) = (Enum.Parse<CameraClear>(clear), depth++));
+        });
+        Assert.Equal(expected, PostPlan.ShaftsFor(drawn, host.renderer.cameras).ToString());
+    }
+
+    public static TheoryData<string, bool, int, string> ExactReads => new()
+    {
+        // a stage, whether it is the last, the window's width against a 1280-wide scene; what it is drawn as
+        { "Fxaa, Lens", true, 1280, "Fxaa, Lens, Exact" },
+        { "Fxaa, Lens", true, 1024, "Fxaa, Lens" },          // scaled onto the window: filtered reads
+        { "Fxaa, Lens", false, 1024, "Fxaa, Lens, Exact" },  // before the TV, drawn at the scene's size
+        { "AnalogTv", true, 1280, "AnalogTv" },              // the TV reads between texels anyway
+    };
+
+    [Theory]
+    [MemberData(nameof(ExactReads))]
+    public void A_pass_reads_whole_texels_only_where_its_pixels_are_the_scenes(string stage, bool last, int windowW, string expected) =>
+        Assert.Equal(expected, PostPlan.WithExact(Enum.Parse<PostFeatures>(stage), last, 1280, 720, windowW, windowW == 1280 ? 720 : 576).ToString());
 
     [Theory]
     [MemberData(nameof(Variants))]
@@ -169,16 +239,18 @@ public class PostPlanTests
         {
             (PostFeatures.Chromatic, "u_chromatic"), (PostFeatures.Lens, "u_vignette"), (PostFeatures.Lens, "u_grain"),
             (PostFeatures.AnalogTv, "u_lines"), (PostFeatures.AnalogTv, "u_distortion"), (PostFeatures.Grade, "u_grade"),
-            (PostFeatures.Blur, "u_blur"),
+            (PostFeatures.Blur, "u_blur"), (PostFeatures.Shafts, "u_shafts"), (PostFeatures.Shafts, "u_depth"),
+            (PostFeatures.Shafts, "u_shaftSize"), (PostFeatures.ShaftMask, "u_overDepth"),
         };
-        for (var f = 1; f < 128; f++)
+        for (var f = 1; f < 1024; f++)
         {
             var features = (PostFeatures)f;
+            if ((features & PostFeatures.ShaftMask) != 0 && (features & PostFeatures.Shafts) == 0) continue; // a mask of nothing
             var source = Preprocess(PostShaders.Final(features));
             foreach (var (flag, name) in uniforms)
             {
                 var declared = source.Contains($"uniform float {name};") || source.Contains($"uniform vec3 {name};") ||
-                    source.Contains($"uniform sampler2D {name};");
+                    source.Contains($"uniform vec2 {name};") || source.Contains($"uniform sampler2D {name};");
                 Assert.True(((features & flag) != 0) == declared, $"{features}: {name}");
             }
             Assert.Contains("finalColor = vec4(c, 1.0);", source);
