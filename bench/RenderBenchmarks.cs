@@ -111,7 +111,7 @@ public class RenderBenchmarks
     [GlobalSetup(Target = nameof(Interleaved))]
     public void SetupInterleaved()
     {
-        const int warm = 20, rounds = 40;
+        const int warm = 20, rounds = 100;
         var bare = this;
         SetupBare(window: true, warm);
         var cases = new (string name, RenderBenchmarks bench, Action frame)[]
@@ -141,11 +141,14 @@ public class RenderBenchmarks
             ms[c][r] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         var median = Array.ConvertAll(ms, Median);
+        // Whether each engine case drew straight into the window, as the bare loop does, or through the scene target.
+        var path = Array.ConvertAll(cases, c => c.bench == bare ? "" :
+            c.bench._engine!.System<RenderSystem>().stats.straightToWindow ? "  [into the window]" : "  [through the target]");
         Console.WriteLine($"// interleaved, {Cubes} cubes, {rounds} rounds:");
         Console.WriteLine($"//   {cases[0].name,-22} {median[0],7:0.0} ms");
-        Console.WriteLine($"//   {cases[1].name,-22} {median[1],7:0.0} ms  {median[1] / median[0]:0.00} × bare     (target ≤ {MatchedTarget:0.00})");
-        Console.WriteLine($"//   {cases[2].name,-22} {median[2],7:0.0} ms  {median[2] / median[1]:0.00} × matched  (target ≤ {DefaultTarget:0.00})");
-        Console.WriteLine($"//   {cases[3].name,-22} {median[3],7:0.0} ms  {median[3] / median[0]:0.00} × bare, {median[3] / median[1]:0.00} × matched");
+        Console.WriteLine($"//   {cases[1].name,-22} {median[1],7:0.0} ms  {median[1] / median[0]:0.00} × bare     (target ≤ {MatchedTarget:0.00}){path[1]}");
+        Console.WriteLine($"//   {cases[2].name,-22} {median[2],7:0.0} ms  {median[2] / median[1]:0.00} × matched  (target ≤ {DefaultTarget:0.00}){path[2]}");
+        Console.WriteLine($"//   {cases[3].name,-22} {median[3],7:0.0} ms  {median[3] / median[0]:0.00} × bare, {median[3] / median[1]:0.00} × matched{path[3]}");
         PrintPasses(cases[2].name, cases[2].bench._engine!, cases[2].frame);
         for (var c = 1; c < cases.Length; c++) cases[c].bench._engine!.Dispose();
         bare._engine!.MakeCurrent();

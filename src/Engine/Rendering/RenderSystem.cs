@@ -275,9 +275,22 @@ public sealed class RenderSystem : EngineSystem
     protected internal override void SceneBuilt()
     {
         _static.Build(_renderers);
-        // A pictures-only scene may be built off the GL thread: it uploads when asked (PrepareForPicture).
-        if (!windowed || picturesOnly) return;
+        // A pictures-only scene may be built off the GL thread: it uploads when asked (PrepareForPicture); so may
+        // the program's first scene, built while the window opens (UploadNow).
+        if (!windowed || picturesOnly || uploadWhenAsked) return;
         Upload();
+    }
+
+    /// <summary>While set, a built scene's GPU copies wait for <see cref="UploadNow"/>: the scene is being built
+    /// on another thread than the one holding the GL context.</summary>
+    public bool uploadWhenAsked;
+
+    /// <summary>Uploads what the built scene draws, on the thread that holds the GL context, and uploads each
+    /// scene as it is built from then on.</summary>
+    public void UploadNow()
+    {
+        uploadWhenAsked = false;
+        if (windowed && !picturesOnly) Upload();
     }
 
     /// <summary>Uploads what the scene draws, on the thread that holds the GL context, so the picture's own
