@@ -18,11 +18,11 @@ internal sealed unsafe partial class GpuPipeline
     private readonly Vector4[] _shaftColor = new Vector4[ShaderSources.ShaftLights + 1];
     private readonly Vector4[] _shaftDir = new Vector4[ShaderSources.ShaftLights + 1];
     private readonly float[] _shaftInner = new float[ShaderSources.ShaftLights + 1];
-    private readonly int[] _shaftTaken = new int[ShaderSources.ShaftLights];
-    // The march programs by the kinds of light they have loops for (ShadowedSpot | Spots; points always).
+    private readonly int[] _shaftOrder = new int[ShaderSources.ShaftLights + 1];
+    private readonly LightType[] _shaftTypes = new LightType[ShaderSources.MaxLights];
+    // The march programs by the loops they have besides the points' (ShaftLights.Kinds).
     private readonly ScreenShader?[] _shaftPrograms = new ScreenShader?[4];
     private ScreenShader? _shaftsBlur;
-    private const int ShadowedSpot = 1, Spots = 2;
     private RenderTexture2D _shaftTarget, _shaftBlurred;
     private int _shaftWidth, _shaftHeight;
     // Whether this frame's shafts are waiting in _shaftBlurred for the final picture, and the first camera's
@@ -38,7 +38,7 @@ internal sealed unsafe partial class GpuPipeline
         var s = ShaftProgram(kinds);
         _shaftsBlur ??= new ScreenShader(ShaderSources.ShaftsBlurFragment, _log, "light shaft blur");
         if (!s.ok || !_shaftsBlur.ok) return;
-        var shadowIndex = (kinds & ShadowedSpot) != 0 ? 0 : -1;
+        var shadowIndex = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0 ? 0 : -1;
         var scale = GraphicsSettings.quality.shaftScale;
         EnsureShaftTarget(Math.Max(8, (int)(_targetWidth * scale)), Math.Max(8, (int)(_targetHeight * scale)));
 
@@ -82,9 +82,9 @@ internal sealed unsafe partial class GpuPipeline
         foreach (var l in _system.lights)
             if (l.type == LightType.Spot) spots++;
         shadowed &= GraphicsSettings.quality.shadowResolution > 0;
-        ShaftProgram(0);
-        if (shadowed) ShaftProgram(ShadowedSpot);
-        if (spots > (shadowed ? 1 : 0)) ShaftProgram(shadowed ? ShadowedSpot | Spots : Spots);
+        ShaftProgram(ShaftLights.Kinds.None);
+        if (shadowed) ShaftProgram(ShaftLights.Kinds.ShadowedSpot);
+        if (spots > (shadowed ? 1 : 0)) ShaftProgram(shadowed ? ShaftLights.Kinds.ShadowedSpot | ShaftLights.Kinds.Spots : ShaftLights.Kinds.Spots);
         _shaftsBlur ??= new ScreenShader(ShaderSources.ShaftsBlurFragment, _log, "light shaft blur");
     }
 
@@ -99,43 +99,25 @@ internal sealed unsafe partial class GpuPipeline
         _shaftsBlur = null;
     }
 
-    private ScreenShader ShaftProgram(int kinds) =>
-        _shaftPrograms[kinds] ??= new ScreenShader(ShaftSource(kinds), _log, (kinds & ShadowedSpot) != 0 ? "shadowed light shaft" : "light shaft");
+    private ScreenShader ShaftProgram(ShaftLights.Kinds kinds) =>
+        _shaftPrograms[(int)kinds] ??= new ScreenShader(ShaftSource(kinds), _log,
+            (kinds & ShaftLights.Kinds.ShadowedSpot) != 0 ? "shadowed light shaft" : "light shaft");
 
-    private static string ShaftSource(int kinds)
+    private static string ShaftSource(ShaftLights.Kinds kinds)
     {
-        var source = (kinds & ShadowedSpot) != 0 ? ShaderVariant.Source(ShaderSources.ShaftsFragment, ShaderFeature.Shadow) : ShaderSources.ShaftsFragment;
-        if ((kinds & Spots) == 0) return source;
+        var source = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0
+            ? ShaderVariant.Source(ShaderSources.ShaftsFragment, ShaderFeature.Shadow) : ShaderSources.ShaftsFragment;
+        if ((kinds & ShaftLights.Kinds.Spots) == 0) return source;
         var line = source.IndexOf('\n') + 1;
         return source[..line] + "#define SPOTS\n" + source[line..];
     }
 
-    /// <summary>The first few spot and point lights of the camera's choice (the shadowed one always), in the
-    /// shader's arrays by kind: the shadowed spot first, the other spots up to <paramref name="spotEnd"/>, then
-    /// the points, or a dark one when none is taken. <paramref name="kinds"/> says which spot loops are needed.</summary>
-    private int PackShaftLights(out int spotEnd, out int kinds)
+    /// <summary>The lights the shafts take, in the shader's arrays (<see cref="ShaftLights.Arrange"/>).</summary>
+    private int PackShaftLights(out int spotEnd, out ShaftLights.Kinds kinds)
     {
-        var taken = 0;
-        kinds = 0;
-        if (_shadowIndex >= 0 && _pickedLights[_shadowIndex].type == LightType.Spot)
-        {
-            _shaftTaken[taken++] = _shadowIndex;
-            kinds |= ShadowedSpot;
-        }
-        for (var i = 0; i < _lightCount && taken < ShaderSources.ShaftLights; i++)
-            if (i != _shadowIndex && _pickedLights[i].type != LightType.Directional) _shaftTaken[taken++] = i;
-        var n = 0;
-        for (var k = 0; k < taken; k++)
-        {
-            var i = _shaftTaken[k];
-            if (_pickedLights[i].type != LightType.Spot) continue;
-            PackShaftLight(n++, i);
-            if (k > 0 || (kinds & ShadowedSpot) == 0) kinds |= Spots;
-        }
-        spotEnd = n;
-        for (var k = 0; k < taken; k++)
-            if (_pickedLights[_shaftTaken[k]].type == LightType.Point) PackShaftLight(n++, _shaftTaken[k]);
-        if (n == spotEnd) PackShaftLight(n++, DarkSlot);
+        for (var i = 0; i < _lightCount; i++) _shaftTypes[i] = _pickedLights[i].type;
+        var n = ShaftLights.Arrange(_shaftTypes.AsSpan(0, _lightCount), _shadowIndex, _shaftOrder, out spotEnd, out kinds);
+        for (var k = 0; k < n; k++) PackShaftLight(k, _shaftOrder[k] == ShaftLights.Dark ? DarkSlot : _shaftOrder[k]);
         return n;
     }
 
