@@ -90,6 +90,9 @@ public sealed class RenderSystem : EngineSystem
     public readonly LampShadows lampShadows = new();
     /// <summary>Switches for measuring what each part of the look costs (the command line's --effects); all on in play.</summary>
     public bool spotShadowsEnabled = true, lampShadowsEnabled = true, shaftsEnabled = true;
+    /// <summary>Off, the cameras always draw through the scene target, even when nothing reads it (for measuring
+    /// what the target and its blit cost).</summary>
+    public bool straightToWindowEnabled = true;
     /// <summary>Per-pass times, recorded by a windowed run while enabled (the --profile flag, the F2 overlay).</summary>
     public readonly RenderProfile profile = new();
     /// <summary>The GL driver of the window ("unknown" headless), and whether it rasterises on the CPU.</summary>
@@ -456,7 +459,7 @@ public sealed class RenderSystem : EngineSystem
     /// and post read and the last pass stretches over the window.</summary>
     internal bool DrawsStraightToWindow(ReadOnlySpan<Light> firstCameraLights, int windowWidth, int windowHeight)
     {
-        if (_cameras.Count == 0) return false;
+        if (!straightToWindowEnabled || _cameras.Count == 0) return false;
         var (w, h) = GraphicsSettings.targetSize;
         if (w != windowWidth || h != windowHeight || ShaftsWanted(firstCameraLights)) return false;
         _pathPlan.For(mainCamera ?? _cameras[0], _volumes, w, h, assumeMoving: false, PostFeatures.None, out _);
