@@ -500,10 +500,12 @@ internal static partial class ShaderSources
             float along, miss2;
             vec2 span = coneSpan(i, dir, reachSpan(i, dir, len, along, miss2));
             float amount = scatterAmount(i, span, along, miss2);
-            int samples = shadowed ? u_samples : (u_samples + 1) / 2;
+            // A ray that misses the cone marches nothing: the loop ends once every lane of a block is done, so
+            // the blocks off the beam skip the march.
+            int samples = span.y > span.x ? (shadowed ? u_samples : (u_samples + 1) / 2) : 0;
             float range = u_lightPos[i].w;
             float A = miss2 / (range * range);
-            float step = max(span.y - span.x, 0.0) / float(samples);
+            float step = max(span.y - span.x, 0.0) / float(max(samples, 1));
             float t = span.x + step * jitter;
             vec4 c0 = u_shadowMatrix * vec4(u_viewPos + dir * t, 1.0);
             vec4 c1 = u_shadowMatrix * vec4(dir * step, 0.0);
