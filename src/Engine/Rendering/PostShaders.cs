@@ -175,10 +175,15 @@ internal static class PostShaders
         // where the lines shrink to nothing, keeps FXAA's edges exactly. Narrow fringes (the levels' light
         // lens) are a pixel or two even in the corners: one tap a channel. Wide ones (fear) show as a smear: four
         // taps along each line. Each tap reads the nearest texel when the pass's pixels are the scene's.
-        vec3 fringes(vec2 uv, vec3 m)
+        vec2 fringeLine(vec2 uv)
         {
             vec2 dir = uv - 0.5;
-            vec2 off = dir * dot(dir, dir) * u_chromatic * 0.09;
+            return dir * dot(dir, dir) * u_chromatic * 0.09;
+        }
+
+        vec3 fringes(vec2 uv, vec3 m)
+        {
+            vec2 off = fringeLine(uv);
         #ifdef WIDE_FRINGES
             vec3 c = vec3(0.0);
             for (int i = 0; i < 4; i++)
@@ -263,7 +268,13 @@ internal static class PostShaders
             vec3 c = m;
         #endif
         #ifdef CHROMATIC
+        #ifdef WIDE_FRINGES
+            // A smear wider than a couple of pixels hides the edges by itself, and FXAA's change added to it
+            // would outline them: it fades out as the smear widens.
+            c = m + (c - m) * (1.0 - smoothstep(1.0, 3.0, length(fringeLine(uv) * u_size))) + fringes(uv, m);
+        #else
             c += fringes(uv, m);
+        #endif
         #endif
         #ifdef BLUR
             vec4 blurred = texture(u_blur, uv);
