@@ -109,10 +109,13 @@ public sealed class AudioSystem : EngineSystem
     private readonly List<AudioMixer> _known = new();
 
     /// <summary>Makes a mixer known before anything plays through it, so its parameters are reset with the
-    /// scene whether it has sounded or not.</summary>
+    /// scene whether it has sounded or not, and its buses are made now rather than by its first sound (a
+    /// level's first heartbeat).</summary>
     public void Know(AudioMixer mixer)
     {
-        if (!_known.Contains(mixer)) _known.Add(mixer);
+        if (_known.Contains(mixer)) return;
+        _known.Add(mixer);
+        BusOf(mixer.master);
     }
 
     /// <summary>After the late steps: place sources around the listener, then render what the output needs.</summary>

@@ -82,6 +82,23 @@ public abstract class Collider : Component
     /// and <paramref name="rotation"/> place the collider's object in that frame.</summary>
     internal abstract void BuildShapes(List<RigidBodyShape> into, Vector3 scale, Vector3 offset, Quaternion rotation);
 
+    /// <summary>Sizes the built shapes for <paramref name="scale"/> in place; false when they must be built again.</summary>
+    internal virtual bool Resize(Vector3 scale) => false;
+
+    /// <summary>The primitive of a built shape: itself, or what a placed shape wraps.</summary>
+    private protected static T? Primitive<T>(RigidBodyShape shape, Vector3 scaledCenter) where T : RigidBodyShape => shape switch
+    {
+        ColliderShape placed => placed.OriginalShape as T is { } inner ? Centred(placed, scaledCenter, inner) : null,
+        T plain when scaledCenter == Vector3.Zero => plain,
+        _ => null,
+    };
+
+    private static T Centred<T>(ColliderShape placed, Vector3 scaledCenter, T inner)
+    {
+        placed.scaledCenter = scaledCenter;
+        return inner;
+    }
+
     /// <summary>True when a designer value that shapes the collider differs from what was built.</summary>
     internal abstract bool ShapeChanged();
 

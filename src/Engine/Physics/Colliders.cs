@@ -21,6 +21,13 @@ public sealed class BoxCollider : Collider
 
     internal override bool ShapeChanged() => size != _builtSize || center != builtCenter;
 
+    internal override bool Resize(Vector3 scale)
+    {
+        if (shapes.Count != 1 || Primitive<BoxShape>(shapes[0], center * scale) is not { } box) return false;
+        box.Size = Vector3.Max(size * scale, new Vector3(1e-4f)).ToJ();
+        return true;
+    }
+
     internal override void RememberBuilt(Vector3 scale)
     {
         base.RememberBuilt(scale);
@@ -44,6 +51,13 @@ public sealed class SphereCollider : Collider
     }
 
     internal override bool ShapeChanged() => radius != _builtRadius || center != builtCenter;
+
+    internal override bool Resize(Vector3 scale)
+    {
+        if (shapes.Count != 1 || Primitive<SphereShape>(shapes[0], center * scale) is not { } sphere) return false;
+        sphere.Radius = MathF.Max(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), 1e-4f);
+        return true;
+    }
 
     internal override void RememberBuilt(Vector3 scale)
     {
@@ -98,6 +112,15 @@ public sealed class CapsuleCollider : Collider
 
     internal override bool ShapeChanged() =>
         radius != _builtRadius || height != _builtHeight || direction != _builtDirection || center != builtCenter;
+
+    internal override bool Resize(Vector3 scale)
+    {
+        if (shapes.Count != 1 || Primitive<CapsuleShape>(shapes[0], center * scale) is not { } capsule) return false;
+        GetScaled(scale, out var r, out var h);
+        capsule.Radius = r;
+        capsule.Length = MathF.Max(h - 2f * r, 0f);
+        return true;
+    }
 
     internal override void RememberBuilt(Vector3 scale)
     {

@@ -35,10 +35,12 @@ public sealed partial class PhysicsWorld
         public readonly Collider b = b;
     }
 
-    private readonly Dictionary<long, InsidePair> _inside = new();
-    private readonly Dictionary<long, StepResult> _stepResults = new();
-    private readonly List<long> _staleKeys = new();
-    private readonly List<TriggerEvent> _events = new();
+    // Sized for a busy level (every creature and pickup in reach of a trigger at once), so a crowd that comes
+    // together mid-play grows none of them.
+    private readonly Dictionary<long, InsidePair> _inside = new(64);
+    private readonly Dictionary<long, StepResult> _stepResults = new(64);
+    private readonly List<long> _staleKeys = new(64);
+    private readonly List<TriggerEvent> _events = new(64);
     private readonly List<IDynamicTreeProxy> _triggerProxies = new(32);
 
     /// <summary>Number of trigger pairs currently inside each other.</summary>

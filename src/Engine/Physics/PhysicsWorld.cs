@@ -249,6 +249,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             return;
         c.carriedOffset = offset;
         c.carriedRotation = rotation;
+        c.builtOffset = offset;
+        c.builtRotation = rotation;
         foreach (var shape in c.shapes)
         {
             if (shape is not ColliderShape placed) continue;
@@ -289,6 +291,17 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         Detach(c);
         Attach(c);
+    }
+
+    /// <summary>A collider whose object was scaled (a cut limb shrinking away) has its shapes sized again in
+    /// place, where its kind of shape allows; its body's next move puts them in the broad phase.</summary>
+    private static bool Resize(Collider c, Vector3 scale)
+    {
+        if (!c.Resize(scale)) return false;
+        foreach (var shape in c.shapes)
+            if (shape is ColliderShape placed) placed.Place(c.builtOffset, c.builtRotation);
+        c.RememberBuilt(scale);
+        return true;
     }
 
     /// <summary>Whether the shapes built last time still fit: the designer's values and the scale unchanged, and
@@ -482,7 +495,8 @@ public sealed partial class PhysicsWorld : EngineSystem
                 if (c.carrier != null && c.transform != c.carrier.transform) FollowCarrier(c, c.carrier);
                 continue;
             }
-            if (PhysicsMath.Abs(t.lossyScale) != c.builtScale)
+            var scale = PhysicsMath.Abs(t.lossyScale);
+            if (scale != c.builtScale && !Resize(c, scale))
             {
                 Rebuild(c);
                 c.mover = true;

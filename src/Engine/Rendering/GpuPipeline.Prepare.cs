@@ -13,12 +13,40 @@ internal sealed unsafe partial class GpuPipeline
     private readonly HashSet<Texture2D> _toPrepare = new();
 
     /// <summary>Uploads what <paramref name="renderers"/> draw. What is uploaded here counts as drawn by the
-    /// new scene, so the sweep after a scene change keeps it.</summary>
+    /// new scene, so the sweep after a scene change keeps it. The textures' mip chains are averaged on other
+    /// cores while this one sends the meshes and compiles the programs.</summary>
     public void Prepare(IReadOnlyList<Renderer> renderers)
     {
         drawing = null;
-        _toPrepare.Clear();
         var frame = _drawFrame + 1;
+        var textures = TexturesToUpload(renderers);
+        var chains = new byte[textures.Length][];
+        var averaging = Task.Run(() =>
+            Parallel.For(0, textures.Length, i => chains[i] = MipChain.Make(textures[i].pixels, textures[i].width, textures[i].height, 4, out _)));
+        PrepareMeshesAndPrograms(renderers, frame);
+        PrepareScreenPasses();
+        averaging.GetAwaiter().GetResult();
+        for (var i = 0; i < textures.Length; i++) Upload(textures[i], chains[i], frame);
+    }
+
+    private Texture2D[] TexturesToUpload(IReadOnlyList<Renderer> renderers)
+    {
+        _toPrepare.Clear();
+        foreach (var r in renderers)
+        foreach (var material in r.materials)
+        {
+            if (material == null) continue;
+            material.Resolve();
+            foreach (var t in material.resolvedTextures)
+                if (t != null && t.gpu.Id == 0) _toPrepare.Add(t);
+        }
+        var textures = _toPrepare.ToArray();
+        _toPrepare.Clear();
+        return textures;
+    }
+
+    private void PrepareMeshesAndPrograms(IReadOnlyList<Renderer> renderers, int frame)
+    {
         var detail = GraphicsSettings.quality.detailShading;
         var shadows = false;
         foreach (var l in _system.lights) shadows |= l.castsShadows;
@@ -38,26 +66,15 @@ internal sealed unsafe partial class GpuPipeline
                 // one, each also through the lamp maps that may reach it, so a lamp taking a slot in play
                 // compiles nothing.
                 EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, ShaderFeature.None)));
-                if (shadows && material.shader.usesLights)
+                if (!shadows || !material.shader.usesLights) continue;
+                EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, ShaderFeature.Shadow)));
+                foreach (var maps in lampMaps)
                 {
-                    EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, ShaderFeature.Shadow)));
-                    foreach (var maps in lampMaps)
-                    {
-                        EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, maps)));
-                        EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, maps | ShaderFeature.Shadow)));
-                    }
+                    EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, maps)));
+                    EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, maps | ShaderFeature.Shadow)));
                 }
-                material.Resolve();
-                foreach (var t in material.resolvedTextures)
-                    if (t != null && t.gpu.Id == 0) _toPrepare.Add(t);
             }
         }
-        var textures = _toPrepare.ToArray();
-        var chains = new byte[textures.Length][];
-        Parallel.For(0, textures.Length, i => chains[i] = MipChain.Make(textures[i].pixels, textures[i].width, textures[i].height, 4, out _));
-        for (var i = 0; i < textures.Length; i++) Upload(textures[i], chains[i], frame);
-        _toPrepare.Clear();
-        PrepareScreenPasses();
     }
 
     /// <summary>Compiles the full-screen and shadow programs this scene will use, once per run each.</summary>

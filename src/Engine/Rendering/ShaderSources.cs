@@ -376,15 +376,24 @@ internal static partial class ShaderSources
         }
         """;
 
+    /// <summary>The lights the shafts take; their arrays hold one more, a dark point light that stands in when
+    /// no point light is among them.</summary>
     public const int ShaftLights = 4;
 
-    /// <summary>Light caught by the fog between the eye and the first surface, integrated at a fraction of the
-    /// target's resolution. Each pixel marches with its own fixed offset (interleaved gradient noise), so
-    /// neighbours sample different depths and the composite's filter averages them into a smooth beam.
+    /// <summary>Light caught by the fog between the eye and the first surface, at a fraction of the target's
+    /// resolution. Each light's stretch of the view ray is cut to its reach and, for a spot, its cone; along it
+    /// the falloff has an exact integral (a polynomial and an arctangent), so a point light costs two
+    /// evaluations instead of a march, with the fog's loss on the way back taken at the weighted middle of each
+    /// half of the stretch. A spot is that integral scaled by the share a short march finds inside its cone's
+    /// soft edge and, for the shadowed one, lit in its shadow map: where nothing cuts the beam the share is
+    /// smooth; where something does, the march's per-pixel offsets (interleaved gradient noise) leave a grain
+    /// the blur averages away. The lights come in order, each kind in a loop of its own compiled only where
+    /// there is one (SHADOW: the shadowed spot, first; SPOTS: up to u_spotEnd; POINTS: the rest), since a
+    /// software rasteriser runs every lane through both sides of a branch.
     /// Out: rgb scatter, a the eye depth of the surface in metres (for the depth-aware upsampling).</summary>
     public const string ShaftsFragment = """
         #version 330
-        #define MAX_LIGHTS 4
+        #define MAX_LIGHTS 5
         in vec2 fragTexCoord;
         out vec4 finalColor;
         uniform sampler2D u_depth;
@@ -393,42 +402,141 @@ internal static partial class ShaderSources
         uniform vec4 u_fog;
         uniform vec2 u_clip;                    // near and far of the camera
         uniform int u_samples;
-        uniform int u_lightCount;               // 1 at least (2 with the shadow: a dark one pads a lone light)
+        uniform int u_spotEnd;                  // the spots' loop ends here, the points' starts
+        uniform int u_lightCount;
         uniform vec4 u_lightPos[MAX_LIGHTS];
         uniform vec4 u_lightColor[MAX_LIGHTS];
         uniform vec4 u_lightDir[MAX_LIGHTS];
         uniform float u_lightInner[MAX_LIGHTS];
-        """ + "\n" + LightMath + "\n" + Shadow + "\n" + """
-        // The light light i's stretch of the view ray catches, marched with its shadow map when shadowed (a
-        // constant at each call, so the program without it has no shadow taps at all).
-        vec3 marchLight(int i, vec3 dir, float len, float jitter, bool shadowed)
+        """ + "\n" + Shadow + "\n" + """
+        // The falloff (1 - y^2)^2 / (1 + 8y) of the lit shader, y the squared distance in ranges, split as a
+        // cubic in y plus QR / (1 + 8y).
+        const float Q3 = 1.0 / 8.0, Q2 = -1.0 / 64.0, Q1 = -127.0 / 512.0, Q0 = 127.0 / 4096.0, QR = 3969.0 / 4096.0;
+
+        // Where the view ray (from the eye along dir, up to len) is inside light i's reach: the distances
+        // (t0, t1), empty when t1 <= t0. Also the distance along the ray to the light's nearest point and the
+        // square of how far the ray passes from it.
+        vec2 reachSpan(int i, vec3 dir, float len, out float along, out float miss2)
         {
-            // March only the stretch of the ray inside the light's reach; skip a light it never enters.
-            vec3 toLight = u_lightPos[i].xyz - u_viewPos;
-            float along = dot(toLight, dir);
-            float miss2 = dot(toLight, toLight) - along * along;
-            float r2 = u_lightPos[i].w * u_lightPos[i].w;
-            if (miss2 >= r2) return vec3(0.0);
-            float chord = sqrt(r2 - miss2);
-            float t0 = max(along - chord, 0.0);
-            float t1 = min(along + chord, len);
-            if (t1 <= t0) return vec3(0.0);
-            float step = (t1 - t0) / float(u_samples);
-            // The fog's loss on the way back to the eye, carried from sample to sample by one factor.
-            float loss = exp(-u_fog.a * (t0 + step * jitter));
+            vec4 lp = u_lightPos[i];
+            vec3 w = u_viewPos - lp.xyz;
+            along = -dot(w, dir);
+            miss2 = max(dot(w, w) - along * along, 0.0);
+            float chord = sqrt(max(lp.w * lp.w - miss2, 0.0));
+            return vec2(max(along - chord, 0.0), miss2 < lp.w * lp.w ? min(along + chord, len) : -1.0);
+        }
+
+        // The span cut to spot i's cone: (dot(x, axis))^2 = cos^2 |x|^2 for x on the ray from the apex, its
+        // front half only.
+        vec2 coneSpan(int i, vec3 dir, vec2 span)
+        {
+            vec3 w = u_viewPos - u_lightPos[i].xyz;
+            vec3 axis = u_lightDir[i].xyz;
+            float co2 = u_lightDir[i].w * u_lightDir[i].w;
+            float dd = dot(dir, axis), wd = dot(w, axis);
+            float a = dd * dd - co2;
+            float b = dd * wd - co2 * dot(dir, w);
+            float c = wd * wd - co2 * dot(w, w);
+            float disc = b * b - a * c;
+            float root = sqrt(max(disc, 0.0));
+            float aa = a < 0.0 ? min(a, -1e-6) : max(a, 1e-6);
+            float r1 = (-b - root) / aa, r2 = (-b + root) / aa;
+            float lo = min(r1, r2), hi = max(r1, r2);
+            vec2 cone;
+            if (a < 0.0)
+                // Across the cone: in and out again, if it is the front half and the ray meets it at all.
+                cone = disc > 0.0 && wd + dd * 0.5 * (lo + hi) > 0.0 ? vec2(lo, hi) : vec2(1.0, -1.0);
+            else
+                // Along it: the ray is inside one half from a root on; the front half is where it heads.
+                cone = dd > 0.0 ? vec2(hi, 1e9) : vec2(-1e9, lo);
+            return vec2(max(span.x, cone.x), min(span.y, cone.y));
+        }
+
+        // The integral of the falloff over the ray from its point nearest the light to v ranges past it, the
+        // ray passing sqrt(A) ranges from the light; coef holds the polynomial's coefficients for this A and,
+        // in w, sqrt((1 + 8A) / 8).
+        float falloffIntegral(float v, vec4 coef)
+        {
+            float v2 = v * v;
+            return v * (coef.x + v2 * (coef.y + v2 * (coef.z + v2 * (Q3 / 7.0))))
+                + QR / (8.0 * coef.w) * atan(v / coef.w);
+        }
+
+        // The light light i's stretch of the view ray catches, before its colour: the exact integral of its
+        // falloff, each half (either side of the light's nearest point) dimmed by the fog where that half's
+        // weight lies.
+        float scatterAmount(int i, vec2 span, float along, float miss2)
+        {
+            float range = u_lightPos[i].w;
+            float A = miss2 / (range * range);
+            vec4 coef = vec4(((Q3 * A + Q2) * A + Q1) * A + Q0, ((3.0 * Q3 * A + 2.0 * Q2) * A + Q1) / 3.0,
+                (3.0 * Q3 * A + Q2) / 5.0, sqrt((1.0 + 8.0 * A) * 0.125));
+            float v0 = (span.x - along) / range, v1 = (span.y - along) / range;
+            // The nearest point splits the stretch unless the stretch lies on one side of it (the integral is 0
+            // there, so it needs no evaluation of its own).
+            float vm = clamp(0.0, v0, v1);
+            float f0 = falloffIntegral(v0, coef), f1 = falloffIntegral(v1, coef);
+            float fm = v0 > 0.0 ? f0 : (v1 < 0.0 ? f1 : 0.0);
+            float ta = along + range * mix(vm, v0, 0.3), tb = along + range * mix(vm, v1, 0.3);
+            float near = (fm - f0) * exp(-u_fog.a * ta);
+            float far = (f1 - fm) * exp(-u_fog.a * tb);
+            return span.y > span.x ? range * (near + far) : 0.0;
+        }
+
+        vec3 scatterPoint(int i, vec3 dir, float len)
+        {
+            float along, miss2;
+            vec2 span = reachSpan(i, dir, len, along, miss2);
+            return u_lightColor[i].rgb * scatterAmount(i, span, along, miss2);
+        }
+
+        // Spot i's scatter: the exact integral over its stretch, times the share of it the cone lets through
+        // and, when shadowed, the shadow map sees lit. The shares come from a short march weighted by the
+        // falloff and the fog's loss, each pixel with its own offset. Along the ray the squared distance to
+        // the light is quadratic, the cone's cosine a line over its root and the map's coordinates linear, so a
+        // sample costs a few multiply-adds, a division and (shadowed) one tap.
+        vec3 scatterSpot(int i, vec3 dir, float len, float jitter, bool shadowed)
+        {
+            float along, miss2;
+            vec2 span = coneSpan(i, dir, reachSpan(i, dir, len, along, miss2));
+            float amount = scatterAmount(i, span, along, miss2);
+            // A ray that misses the cone marches nothing: the loop ends once every lane of a block is done, so
+            // the blocks off the beam skip the march.
+            int samples = span.y > span.x ? (shadowed ? u_samples : (u_samples + 1) / 2) : 0;
+            float range = u_lightPos[i].w;
+            float A = miss2 / (range * range);
+            float step = max(span.y - span.x, 0.0) / float(max(samples, 1));
+            float t = span.x + step * jitter;
+            vec4 c0 = u_shadowMatrix * vec4(u_viewPos + dir * t, 1.0);
+            vec4 c1 = u_shadowMatrix * vec4(dir * step, 0.0);
+            float loss = exp(-u_fog.a * t);
             float lossStep = exp(-u_fog.a * step);
-            float sum = 0.0;
+            float v = (t - along) / range, dv = step / range;
+            // The cosine to the spot's axis is (wd + dd t) / (range sqrt(y)).
+            vec3 axis = u_lightDir[i].xyz;
+            float wd = dot(u_viewPos - u_lightPos[i].xyz, axis), dd = dot(dir, axis);
+            float lit = 0.0, weights = 1e-6;
             for (int s = 0; s < 32; s++)
             {
-                if (s >= u_samples) break;
-                vec3 p = u_viewPos + dir * (t0 + step * (float(s) + jitter));
-                vec3 L;
-                float a = attenuation(i, p, L);
-                if (shadowed) a *= shadowTap(p);
-                sum += a * loss;
+                if (s >= samples) break;
+                float y = A + v * v;
+                float win = max(1.0 - y * y, 0.0);
+                float w = win * win / (1.0 + 8.0 * y) * loss;
+                float share = smoothstep(u_lightDir[i].w, u_lightInner[i], (wd + dd * t) * inversesqrt(max(y, 1e-8)) / range);
+                if (shadowed)
+                {
+                    vec3 m = c0.xyz / max(c0.w, 1e-4) * 0.5 + 0.5;
+                    bool inside = c0.w > 1e-4 && m.x > 0.0 && m.x < 1.0 && m.y > 0.0 && m.y < 1.0 && m.z < 1.0;
+                    if (inside && depthStored(c0.w - u_shadowParams.y, u_shadowParams.z, u_shadowParams.w) > texture(u_shadowMap, m.xy).r) share = 0.0;
+                    c0 += c1;
+                }
+                lit += w * share;
+                weights += w;
+                t += step;
+                v += dv;
                 loss *= lossStep;
             }
-            return u_lightColor[i].rgb * sum * step * u_fog.a * 0.55;
+            return u_lightColor[i].rgb * amount * (lit / weights);
         }
 
         void main()
@@ -445,23 +553,31 @@ internal static partial class ShaderSources
             vec3 scatter = vec3(0.0);
             int i = 0;
         #ifdef SHADOW
-            // The shadowed light comes first, and a dark one follows it when it is alone.
-            scatter += marchLight(0, dir, len, jitter, true);
+            scatter += scatterSpot(0, dir, len, jitter, true);
             i = 1;
         #endif
-            // The end is tested after each light: a loop on a software rasteriser runs one masked pass past its
-            // last iteration otherwise, here a whole march.
+            // Each loop tests its end after a light: a loop on a software rasteriser runs one masked pass past
+            // its last iteration otherwise.
+        #ifdef SPOTS
             do
             {
-                scatter += marchLight(i, dir, len, jitter, false);
+                scatter += scatterSpot(i, dir, len, jitter, false);
+                i++;
+            } while (i < u_spotEnd);
+        #endif
+            do
+            {
+                scatter += scatterPoint(i, dir, len);
                 i++;
             } while (i < u_lightCount);
-            finalColor = vec4(scatter, eyeDepth);
+            finalColor = vec4(scatter * u_fog.a * 0.55, eyeDepth);
         }
         """;
 
-    /// <summary>Averages each shaft texel with its eight neighbours of like depth, at the shafts' own
-    /// resolution: the march's interleaved offsets blur into a smooth beam without bleeding across edges.</summary>
+    /// <summary>Averages each shaft texel with its four side neighbours of like depth, at the shafts' own
+    /// resolution: what is left of the march's interleaved offsets (a spot's soft edge, a beam cut by a shadow)
+    /// blurs into a smooth beam without bleeding across edges. The offsets of side neighbours spread evenly
+    /// over a step, so four of them do what the eight around did.</summary>
     public const string ShaftsBlurFragment = """
         #version 330
         out vec4 finalColor;
@@ -471,18 +587,14 @@ internal static partial class ShaderSources
             ivec2 at = ivec2(gl_FragCoord.xy);
             ivec2 top = textureSize(texture0, 0) - 1;
             vec4 c = texelFetch(texture0, at, 0);
-            vec3 sum = c.rgb * 2.0;
-            float weights = 2.0;
-            for (int y = -1; y <= 1; y++)
-            for (int x = -1; x <= 1; x++)
-            {
-                if (x == 0 && y == 0) continue;
-                vec4 s = texelFetch(texture0, clamp(at + ivec2(x, y), ivec2(0), top), 0);
-                float w = 0.02 / (0.02 + abs(s.a - c.a) / max(c.a, 0.05));
-                sum += s.rgb * w;
-                weights += w;
-            }
-            finalColor = vec4(sum / weights, c.a);
+            vec4 l = texelFetch(texture0, clamp(at - ivec2(1, 0), ivec2(0), top), 0);
+            vec4 r = texelFetch(texture0, clamp(at + ivec2(1, 0), ivec2(0), top), 0);
+            vec4 d = texelFetch(texture0, clamp(at - ivec2(0, 1), ivec2(0), top), 0);
+            vec4 u = texelFetch(texture0, clamp(at + ivec2(0, 1), ivec2(0), top), 0);
+            float near = 0.02 * max(c.a, 0.05);
+            vec4 w = near / (near + abs(vec4(l.a, r.a, d.a, u.a) - c.a));
+            vec3 sum = c.rgb * 2.0 + l.rgb * w.x + r.rgb * w.y + d.rgb * w.z + u.rgb * w.w;
+            finalColor = vec4(sum / (2.0 + w.x + w.y + w.z + w.w), c.a);
         }
         """;
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Lantern.Animation;
 using Lantern.Audio;
@@ -83,6 +82,7 @@ public sealed class Character : CharacterBase
         // Shown once and put away, so its blade and trigger are made now rather than at the first stab.
         knife?.SetActive(true);
         knife?.SetActive(false);
+        PrepareSounds();
         if (characterAnimator == null) return;
         // Every gun's set is built and bound now, so drawing a gun for the first time makes nothing.
         if (inventory is Inventory all)
@@ -91,6 +91,28 @@ public sealed class Character : CharacterBase
         layerHolster = characterAnimator.GetLayerIndex(LayerHolster);
         layerActions = characterAnimator.GetLayerIndex(LayerActions);
         layerOverlay = characterAnimator.GetLayerIndex(LayerOverlay);
+    }
+
+    /// <summary>The audio service names every sound of the guns and of the character now, not at its first shot.</summary>
+    private void PrepareSounds()
+    {
+        if (ServiceRegistry.GetAudioService() is not { } audio) return;
+        foreach (var clip in audioClipsGrenadeThrow ?? []) audio.Prepare(clip);
+        foreach (var clip in audioClipsMelee ?? []) audio.Prepare(clip);
+        if (inventory is not Inventory all) return;
+        foreach (var w in all.Weapons)
+        {
+            audio.Prepare(w.GetAudioClipFire());
+            audio.Prepare(w.GetAudioClipFireEmpty());
+            audio.Prepare(w.GetAudioClipHolster());
+            audio.Prepare(w.GetAudioClipUnholster());
+            audio.Prepare(w.GetAudioClipReload());
+            audio.Prepare(w.GetAudioClipReloadEmpty());
+            audio.Prepare(w.GetAudioClipReloadOpen());
+            audio.Prepare(w.GetAudioClipReloadInsert());
+            audio.Prepare(w.GetAudioClipReloadClose());
+            audio.Prepare(w.GetAudioClipBoltAction());
+        }
     }
 
     protected override void OnFrame()
@@ -123,6 +145,7 @@ public sealed class Character : CharacterBase
             cameraDepth.fieldOfView = Lerp(fieldOfViewWeapon, fieldOfViewWeapon * aimDepth, aimingAlpha);
 
         wasAiming = aiming;
+        RunWaits();
     }
 
     // ---- input handlers -------------------------------------------------------------------------
@@ -214,7 +237,7 @@ public sealed class Character : CharacterBase
         var next = IsVectorValued(context.action) && context.ReadValue<Vector2>().Y < 0f
             ? inventory.GetPreviousIndex()
             : inventory.GetNextIndex();
-        if (next != inventory.GetEquippedIndex() && CanChangeWeapon()) StartRoutine(Equip(next));
+        if (next != inventory.GetEquippedIndex() && CanChangeWeapon()) BeginEquip(next);
     }
 
     public void OnLockCursor(InputAction.CallbackContext context)
@@ -308,7 +331,8 @@ public sealed class Character : CharacterBase
         weapon.Fire(aiming && equippedWeaponScope != null ? equippedWeaponScope.GetMultiplierSpread() : 1f);
         characterAnimator?.CrossFade(StateFire, 0.05f, layerOverlay, 0f);
         if (weapon.IsBoltAction() && weapon.HasAmmunition()) UpdateBolt(true);
-        if (!weapon.HasAmmunition() && weapon.GetAutomaticReloadOnEmpty()) StartRoutine(TryReloadAutomatic());
+        if (!weapon.HasAmmunition() && weapon.GetAutomaticReloadOnEmpty())
+            automaticReloadAt = FrameTime.GameTimeExact + weapon.GetAutomaticReloadOnEmptyDelay();
     }
 
     private void FireEmpty()
@@ -412,25 +436,47 @@ public sealed class Character : CharacterBase
         a.SetBool(Crouching, IsCrouching());
     }
 
-    // ---- routines -------------------------------------------------------------------------------
+    // ---- waits --------------------------------------------------------------------------------
+    // Kept as fields the frame looks at rather than routines, so a weapon change or an emptied magazine
+    // makes nothing.
 
-    private IEnumerator TryReloadAutomatic()
+    private int equipping = -1;
+    private double automaticReloadAt = -1.0;
+
+    /// <summary>Goes on with what waits: the holster before a weapon change, the delay before a reload.</summary>
+    private void RunWaits()
     {
-        yield return new WaitSeconds(equippedWeapon?.GetAutomaticReloadOnEmptyDelay() ?? 0f);
-        // No guard is asked again; but an inspection begun during the wait shares the reload's layer and
-        // is cut off by it, so it ends here rather than waiting for an end event that will not come.
-        inspecting = false;
-        PlayReloadAnimation();
+        if (equipping >= 0 && !holstering)
+        {
+            var index = equipping;
+            equipping = -1;
+            Equip(index);
+        }
+        if (automaticReloadAt >= 0.0 && FrameTime.GameTimeExact >= automaticReloadAt)
+        {
+            automaticReloadAt = -1.0;
+            // No guard is asked again; but an inspection begun during the wait shares the reload's layer and
+            // is cut off by it, so it ends here rather than waiting for an end event that will not come.
+            inspecting = false;
+            PlayReloadAnimation();
+        }
     }
 
-    private IEnumerator Equip(int index)
+    /// <summary>Holsters the weapon in hand, if any, then equips <paramref name="index"/>.</summary>
+    private void BeginEquip(int index)
     {
-        if (!holstered)
+        if (holstered)
         {
-            holstering = true;
-            SetHolstered(true);
-            while (holstering) yield return null;
+            Equip(index);
+            return;
         }
+        holstering = true;
+        SetHolstered(true);
+        equipping = index;
+    }
+
+    private void Equip(int index)
+    {
         inventory?.Equip(index);
         RefreshWeaponSetup();
         // After the new weapon's set is installed: installing a set starts it afresh, which would drop a

@@ -39,6 +39,10 @@ public abstract class AudioServiceBase : Behaviour
     /// <summary>Plays <paramref name="clip"/> once now. Returns the temporary source, or null for no clip.</summary>
     public abstract AudioSource? PlayOneShot(AudioClip? clip, OneShotSettings? settings = null);
 
+    /// <summary>Makes now what the first one-shot of <paramref name="clip"/> would make (its object's name), so a
+    /// level that names its sounds when it starts plays them making nothing.</summary>
+    public virtual void Prepare(AudioClip? clip) { }
+
     /// <summary>Plays <paramref name="clip"/> once after <paramref name="delay"/> seconds of game time.</summary>
     public abstract void PlayOneShotDelayed(AudioClip? clip, OneShotSettings? settings, float delay);
 
@@ -61,22 +65,51 @@ public sealed class AudioService : AudioServiceBase
     }
 
     private static readonly OneShotSettings Defaults = new();
-    private readonly List<Pending> _pending = new();
+    // Sized for a fire fight (a burst's shots, casings and the reload's clicks sounding at once), so the
+    // first busy moment of a level grows none of them.
+    private readonly List<Pending> _pending = new(32);
     /// <summary>Objects of finished shots that clean up after themselves, kept switched off for the next.</summary>
-    private readonly Stack<SceneObject> _idle = new();
-    private readonly List<(SceneObject obj, double until)> _sounding = new();
-    private readonly Dictionary<AudioClip, string> _names = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<SceneObject> _idle = new(64);
+    private readonly List<(SceneObject obj, double until)> _sounding = new(64);
+    private readonly Dictionary<AudioClip, string> _names = new(64, ReferenceEqualityComparer.Instance);
 
     /// <summary>The name an object of a finished shot has while it waits for the next.</summary>
     public const string IdleName = "Audio Source (idle)";
 
     public int pendingCount => _pending.Count;
 
+    /// <summary>Objects made, switched off, when the level starts for the first shots to take: the first
+    /// burst of a level makes none.</summary>
+    public int warmObjects = 8;
+
+    protected override void OnFirstFrame()
+    {
+        for (var i = 0; i < warmObjects; i++)
+        {
+            var obj = new SceneObject(IdleName);
+            obj.transform.position = transform.position;
+            obj.Add<AudioSource>(static s => s.playOnStart = false);
+            obj.SetActive(false);
+            _idle.Push(obj);
+        }
+    }
+
+    public override void Prepare(AudioClip? clip)
+    {
+        if (clip != null) NameOf(clip);
+    }
+
+    private string NameOf(AudioClip clip)
+    {
+        if (!_names.TryGetValue(clip, out var name)) _names[clip] = name = ObjectPrefix + clip.name;
+        return name;
+    }
+
     public override AudioSource? PlayOneShot(AudioClip? clip, OneShotSettings? settings = null)
     {
         if (clip == null) return null;
         settings ??= Defaults;
-        if (!_names.TryGetValue(clip, out var name)) _names[clip] = name = ObjectPrefix + clip.name;
+        var name = NameOf(clip);
         if (settings.automaticCleanup && TakeIdle(name) is { } reused)
         {
             reused.transform.position = transform.position;
@@ -91,18 +124,22 @@ public sealed class AudioService : AudioServiceBase
         }
         var obj = new SceneObject(name);
         obj.transform.position = transform.position;
-        var source = obj.Add<AudioSource>(s =>
-        {
-            s.playOnStart = false;
-            s.clip = clip;
-            s.outputAudioMixerGroup = mixerGroup;
-            s.volume = volume;
-            s.spatialBlend = settings.spatialBlend;
-        });
+        var source = MakeSource(obj, clip, settings);
         source.PlayOneShot(clip, settings.volume);
         if (settings.automaticCleanup) _sounding.Add((obj, FrameTime.GameTimeExact + clip.length));
         return source;
     }
+
+    // Apart from the shot itself: the values its setter captures would otherwise be boxed up on every shot,
+    // a reused object's included.
+    private AudioSource MakeSource(SceneObject obj, AudioClip clip, OneShotSettings settings) => obj.Add<AudioSource>(s =>
+    {
+        s.playOnStart = false;
+        s.clip = clip;
+        s.outputAudioMixerGroup = mixerGroup;
+        s.volume = volume;
+        s.spatialBlend = settings.spatialBlend;
+    });
 
     private SceneObject? TakeIdle(string name)
     {

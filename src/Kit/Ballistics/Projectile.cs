@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lantern.Core;
 using Lantern.Physics;
+using Lantern.Rendering;
 
 namespace ShooterKit;
 
@@ -106,10 +107,12 @@ public sealed class Projectile : Behaviour, IProjectile
         if (impactSparks != null) SpawnPool.Spawn(impactSparks, hit.point, facing);
         if (impactDecal != null)
         {
-            // Just off the surface, turned at random about its normal, riding on what it marks.
+            // Just off the surface, turned at random about its normal, riding on what it marks if that can move:
+            // the level's static geometry never does, and its children would only grow with every shot.
             var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Sweep.Scatter(hit.point, FrameTime.FrameCount, 6) * MathF.Tau);
             var mark = SpawnPool.Spawn(impactDecal, hit.point + hit.normal * 0.003f, facing * spin, decalCap);
-            mark.transform.SetParent(hit.transform, keepWorld: true);
+            var surface = hit.transform;
+            mark.transform.SetParent(surface?.sceneObject.Get<Renderer>() is { isStatic: true } ? null : surface, keepWorld: true);
         }
         if (hit.rigidbody is { isKinematic: false } body) body.AddForce(direction * impactImpulse, ForceMode.Impulse);
         SpawnPool.Release(sceneObject);

@@ -81,14 +81,10 @@ public sealed class LevelReplayAllocationTests
         { "Woods", "campaign/woods-win.replay", 0 },
         { "Crypt", "campaign/crypt-win.replay", 0 },
         { "Archive", "campaign/archive-win.replay", 0 },
-        // The keypad's keys (64 to 96 B a press), an animation step on two frames (2 KB each), the odd
-        // first hold of the fingerprint pad.
-        { "Facility", "campaign/facility-win.replay", 4 },
-        // What the ghoul's first wounds still make (512 B, twice).
-        { "Morgue", "campaign/morgue-win.replay", 2 },
-        // The armed tour: the waves' ghouls' colliders going into the world (their shapes built again), what
-        // drawing a gun still makes (about 1.3 KB a draw), the audio service's first objects and names.
-        { "Range", "range-armed.replay", 12 },
+        { "Facility", "campaign/facility-win.replay", 0 },
+        { "Morgue", "campaign/morgue-win.replay", 0 },
+        // The armed tour: a moving surface's list of the marks riding on it, grown once past 32.
+        { "Range", "range-armed.replay", 0.5 },
     };
 
     [Fact]
