@@ -500,10 +500,12 @@ internal static partial class ShaderSources
             float along, miss2;
             vec2 span = coneSpan(i, dir, reachSpan(i, dir, len, along, miss2));
             float amount = scatterAmount(i, span, along, miss2);
-            int samples = shadowed ? u_samples : (u_samples + 1) / 2;
+            // A ray that misses the cone marches nothing: the loop ends once every lane of a block is done, so
+            // the blocks off the beam skip the march.
+            int samples = span.y > span.x ? (shadowed ? u_samples : (u_samples + 1) / 2) : 0;
             float range = u_lightPos[i].w;
             float A = miss2 / (range * range);
-            float step = max(span.y - span.x, 0.0) / float(samples);
+            float step = max(span.y - span.x, 0.0) / float(max(samples, 1));
             float t = span.x + step * jitter;
             vec4 c0 = u_shadowMatrix * vec4(u_viewPos + dir * t, 1.0);
             vec4 c1 = u_shadowMatrix * vec4(dir * step, 0.0);
@@ -572,8 +574,10 @@ internal static partial class ShaderSources
         }
         """;
 
-    /// <summary>Averages each shaft texel with its eight neighbours of like depth, at the shafts' own
-    /// resolution: the march's interleaved offsets blur into a smooth beam without bleeding across edges.</summary>
+    /// <summary>Averages each shaft texel with its four side neighbours of like depth, at the shafts' own
+    /// resolution: what is left of the march's interleaved offsets (a spot's soft edge, a beam cut by a shadow)
+    /// blurs into a smooth beam without bleeding across edges. The offsets of side neighbours spread evenly
+    /// over a step, so four of them do what the eight around did.</summary>
     public const string ShaftsBlurFragment = """
         #version 330
         out vec4 finalColor;
@@ -583,18 +587,14 @@ internal static partial class ShaderSources
             ivec2 at = ivec2(gl_FragCoord.xy);
             ivec2 top = textureSize(texture0, 0) - 1;
             vec4 c = texelFetch(texture0, at, 0);
-            vec3 sum = c.rgb * 2.0;
-            float weights = 2.0;
-            for (int y = -1; y <= 1; y++)
-            for (int x = -1; x <= 1; x++)
-            {
-                if (x == 0 && y == 0) continue;
-                vec4 s = texelFetch(texture0, clamp(at + ivec2(x, y), ivec2(0), top), 0);
-                float w = 0.02 / (0.02 + abs(s.a - c.a) / max(c.a, 0.05));
-                sum += s.rgb * w;
-                weights += w;
-            }
-            finalColor = vec4(sum / weights, c.a);
+            vec4 l = texelFetch(texture0, clamp(at - ivec2(1, 0), ivec2(0), top), 0);
+            vec4 r = texelFetch(texture0, clamp(at + ivec2(1, 0), ivec2(0), top), 0);
+            vec4 d = texelFetch(texture0, clamp(at - ivec2(0, 1), ivec2(0), top), 0);
+            vec4 u = texelFetch(texture0, clamp(at + ivec2(0, 1), ivec2(0), top), 0);
+            float near = 0.02 * max(c.a, 0.05);
+            vec4 w = near / (near + abs(vec4(l.a, r.a, d.a, u.a) - c.a));
+            vec3 sum = c.rgb * 2.0 + l.rgb * w.x + r.rgb * w.y + d.rgb * w.z + u.rgb * w.w;
+            finalColor = vec4(sum / (2.0 + w.x + w.y + w.z + w.w), c.a);
         }
         """;
 
