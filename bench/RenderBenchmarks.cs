@@ -31,6 +31,8 @@ namespace Lantern.Bench;
 /// <item><c>EngineMerged</c>: the matched engine with the cubes marked static, so they merge by material
 /// (for comparison; no target).</item>
 /// </list>
+/// <c>Interleaved</c> times them all in turn in one window, with one more row: the matched engine made to draw
+/// through the scene target and its blit, the fixed cost drawing straight into the window spares.
 /// The "Target" and "Of matched" columns give the ratios the engine keeps: matched ≤ 1.05 × bare, default
 /// ≤ 1.3 × matched. Needs a display:
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- --filter '*RenderBenchmarks*'</c>
@@ -65,12 +67,14 @@ public class RenderBenchmarks
     [GlobalSetup(Target = nameof(EngineMerged))]
     public void SetupMerged() => SetupEngine(defaultLook: false, merged: true);
 
-    private void SetupEngine(bool defaultLook, bool merged, bool window = true, int warm = 300)
+    /// <param name="throughTarget">Draws through the scene target even though nothing reads it.</param>
+    private void SetupEngine(bool defaultLook, bool merged, bool window = true, int warm = 300, bool throughTarget = false)
     {
         if (window) OpenWindow();
         _mergeCubes = merged;
         _engine = BuildScene(withSystem: true);
         var render = _engine.System<RenderSystem>();
+        render.straightToWindowEnabled = !throughTarget;
         render.shaftsEnabled = defaultLook;
         render.spotShadowsEnabled = defaultLook;
         _lights[0].castsShadows = defaultLook;
@@ -106,7 +110,7 @@ public class RenderBenchmarks
     }
 
     /// <summary>The cases above run one after another, minutes apart, and a shared machine's load drifts more
-    /// than they differ: this one builds all four in one window and times their frames in turn, round by
+    /// than they differ: this one builds them all in one window and times their frames in turn, round by
     /// round (each case taking each place in a round), and prints each median with its ratio and target.</summary>
     [GlobalSetup(Target = nameof(Interleaved))]
     public void SetupInterleaved()
@@ -120,10 +124,12 @@ public class RenderBenchmarks
             ("engine, matched", new RenderBenchmarks { Cubes = Cubes }, null!),
             ("engine, default look", new RenderBenchmarks { Cubes = Cubes }, null!),
             ("engine, merged", new RenderBenchmarks { Cubes = Cubes }, null!),
+            ("matched, via target", new RenderBenchmarks { Cubes = Cubes }, null!),
         };
         cases[1].bench.SetupEngine(defaultLook: false, merged: false, window: false, warm);
         cases[2].bench.SetupEngine(defaultLook: true, merged: false, window: false, warm);
         cases[3].bench.SetupEngine(defaultLook: false, merged: true, window: false, warm);
+        cases[4].bench.SetupEngine(defaultLook: false, merged: false, window: false, warm, throughTarget: true);
         for (var c = 1; c < cases.Length; c++)
         {
             var b = cases[c].bench;
@@ -149,6 +155,8 @@ public class RenderBenchmarks
         Console.WriteLine($"//   {cases[1].name,-22} {median[1],7:0.0} ms  {median[1] / median[0]:0.00} × bare     (target ≤ {MatchedTarget:0.00}){path[1]}");
         Console.WriteLine($"//   {cases[2].name,-22} {median[2],7:0.0} ms  {median[2] / median[1]:0.00} × matched  (target ≤ {DefaultTarget:0.00}){path[2]}");
         Console.WriteLine($"//   {cases[3].name,-22} {median[3],7:0.0} ms  {median[3] / median[0]:0.00} × bare, {median[3] / median[1]:0.00} × matched{path[3]}");
+        // What the scene target and its blit would cost the matched frame: the fixed cost drawing into the window spares.
+        Console.WriteLine($"//   {cases[4].name,-22} {median[4],7:0.0} ms  {median[4] / median[0]:0.00} × bare, {median[4] / median[1]:0.00} × matched{path[4]}");
         PrintPasses(cases[2].name, cases[2].bench._engine!, cases[2].frame);
         for (var c = 1; c < cases.Length; c++) cases[c].bench._engine!.Dispose();
         bare._engine!.MakeCurrent();

@@ -22,13 +22,17 @@ public sealed class DesktopWindow : IDisposable
         // supersampling and FXAA.
         var flags = ConfigFlags.ResizableWindow;
         if (!options.noVsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        QuietLibrary();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.width, options.height, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.fullscreen) Raylib.ToggleFullscreen();
         return new DesktopWindow(log);
     }
+
+    /// <summary>The library says only warnings and errors, whichever of its parts (the window, the audio device)
+    /// starts first.</summary>
+    public static void QuietLibrary() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
     public bool ShouldClose => Raylib.WindowShouldClose();
 

@@ -80,23 +80,41 @@ public sealed class GameRunner
             return 2;
         }
 
-        var window = _window = _options.headless ? null : DesktopWindow.Open(_options, engine.log);
-        stats.start.window = FrameStats.SinceProcessStart;
-        window?.ShowLoading();
-        if (_options.fixedStep is { } step) FrameTime.FixedStep = MathF.Min(FrameTime.FixedStep, step);
-        SystemSetup.AddEngineSystems(engine, window != null, cacheWritable: saving == null);
-        SoundLibrary.RemoveStaleCacheFiles();
-        Rendering.TextureCache.RemoveStaleFiles();
-        if (saving != null && window != null) NoticeOverlay.Show(engine, saving);
-        Rendering.GraphicsSettings.vSync = !_options.noVsync;
-        // The stored vertical-sync setting applies from the first scene on; the flag still wins for this run.
-        Rendering.GraphicsSettings.vSyncForcedOff = _options.noVsync;
-        if (_options.effects != null) EffectsOption.Hook(engine, _options.effects);
-        if (_options.profile) engine.System<Rendering.RenderSystem>().profile.enabled = true;
-        if (replay != null) engine.AddSystem(new ReplayPlayer(replay));
-        // Links from menu buttons go to the system's browser only in a real window.
-        Platform.systemLinksEnabled = window != null;
-        LoadFirstScene(scene, window?.size ?? (_options.width, _options.height));
+        var windowed = !_options.headless;
+        var asked = (_options.width, _options.height);
+        // Windowed, the first scene is built on another core while the window opens: neither needs the other
+        // until the scene's GPU copies are made, which wait for the window's GL context on this thread. Full
+        // screen, the scene's size isn't known until the window is up.
+        Task? building = null;
+        if (windowed) DesktopWindow.QuietLibrary();
+        if (windowed && !_options.fullscreen)
+            building = Task.Run(() =>
+            {
+                engine.MakeCurrent();
+                SetUpAndBuild(engine, scene, asked, windowed, saving, replay, uploadLater: true);
+            });
+        DesktopWindow? window;
+        try
+        {
+            window = _window = windowed ? DesktopWindow.Open(_options, engine.log) : null;
+            stats.start.window = FrameStats.SinceProcessStart;
+            window?.ShowLoading();
+        }
+        catch
+        {
+            // The engine isn't disposed under a build still running on the other core.
+            try { building?.Wait(); } catch (AggregateException) { }
+            throw;
+        }
+        if (building != null)
+        {
+            building.GetAwaiter().GetResult();
+            engine.MakeCurrent();
+            // A window that came out another size than asked gets the scene built for its own.
+            if (window!.size != asked) LoadFirstScene(scene, window.size);
+            engine.System<Rendering.RenderSystem>().UploadNow();
+        }
+        else SetUpAndBuild(engine, scene, window?.size ?? asked, windowed, saving, replay, uploadLater: false);
         stats.start.scene = FrameStats.SinceProcessStart;
 
         RunLoop(engine, window, stats);
@@ -104,6 +122,29 @@ public sealed class GameRunner
         var code = _screenshotFailed ? 1 : 0;
         if (_options.report != null && !WriteReport(_options.report, RunReport.Build(engine, stats, _options.watch))) code = 1;
         return code;
+    }
+
+    /// <summary>The engine's systems and the run's switches, then the first scene; its GPU copies wait for
+    /// <see cref="Rendering.RenderSystem.UploadNow"/> when <paramref name="uploadLater"/> (built off the window's thread).</summary>
+    private void SetUpAndBuild(Engine engine, string scene, (int width, int height) screen, bool windowed, string? saving,
+        List<ReplayEvent>? replay, bool uploadLater)
+    {
+        if (_options.fixedStep is { } step) FrameTime.FixedStep = MathF.Min(FrameTime.FixedStep, step);
+        SystemSetup.AddEngineSystems(engine, windowed, cacheWritable: saving == null);
+        SoundLibrary.RemoveStaleCacheFiles();
+        Rendering.TextureCache.RemoveStaleFiles();
+        if (saving != null && windowed) NoticeOverlay.Show(engine, saving);
+        Rendering.GraphicsSettings.vSync = !_options.noVsync;
+        // The stored vertical-sync setting applies from the first scene on; the flag still wins for this run.
+        Rendering.GraphicsSettings.vSyncForcedOff = _options.noVsync;
+        if (_options.effects != null) EffectsOption.Hook(engine, _options.effects);
+        var render = engine.System<Rendering.RenderSystem>();
+        if (_options.profile) render.profile.enabled = true;
+        if (replay != null) engine.AddSystem(new ReplayPlayer(replay));
+        // Links from menu buttons go to the system's browser only in a real window.
+        Platform.systemLinksEnabled = windowed;
+        render.uploadWhenAsked = uploadLater;
+        LoadFirstScene(scene, screen);
     }
 
     /// <summary>The first scene is built before the first frame, which is where the window reports its size

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Lantern.Rendering;
@@ -15,7 +16,11 @@ internal sealed unsafe partial class GpuPipeline
         public int mask;
         public Shader program;
         public float distance;
+        /// <summary>The stretch of the mesh's indices to draw; a count of 0 draws it whole.</summary>
+        public int start, count;
     }
+
+    private readonly List<PartDraws.Stretch> _stretches = new(64);
 
     // The material's shader first (lit, then unlit such as bulbs and the sky), then its variant, then near first.
     // A static delegate: sorting through a comparer object would make a delegate of it every frame.
@@ -29,13 +34,16 @@ internal sealed unsafe partial class GpuPipeline
 
     private void DrawOpaque(in RenderContext context)
     {
-        var n = _opaque.Count;
-        if (_opaqueDraws.Length < n) _opaqueDraws = new OpaqueDraw[Math.Max(n, _opaqueDraws.Length * 2)];
-        for (var i = 0; i < n; i++)
+        var n = 0;
+        for (var i = 0; i < _opaque.Count; i++)
         {
             var item = _opaque[i];
-            var mask = MaskOf(item);
-            _opaqueDraws[i] = new OpaqueDraw { item = i, mask = mask, program = ProgramFor(item.material, mask), distance = item.distance };
+            if (item.renderer.GeometryForDraw?.parts is { } parts) n = AddPartDraws(i, parts, context, n);
+            else
+            {
+                var mask = MaskOf(item);
+                AddOpaqueDraw(ref n) = new OpaqueDraw { item = i, mask = mask, program = ProgramFor(item.material, mask), distance = item.distance };
+            }
         }
         _opaqueDraws.AsSpan(0, n).Sort(ByProgramThenNear);
         for (var i = 0; i < n; i++)
@@ -43,9 +51,30 @@ internal sealed unsafe partial class GpuPipeline
             ref readonly var d = ref _opaqueDraws[i];
             var item = _opaque[d.item];
             if (item.renderer.GeometryForDraw is { } mesh)
-                DrawMeshNow(mesh, item.material, d.program, item.renderer.transform.localToWorld, context, d.mask);
+                DrawMeshNow(mesh, item.material, d.program, item.renderer.transform.localToWorld, context, d.mask, d.start, d.count);
             _opaqueDraws[i].program = null!; // no reference kept past the frame
         }
+    }
+
+    /// <summary>A draw for each stretch of the merged mesh's parts that the camera sees and the same lights reach.</summary>
+    private int AddPartDraws(int index, MeshPart[] parts, in RenderContext context, int n)
+    {
+        var material = _opaque[index].material;
+        _stretches.Clear();
+        PartDraws.Collect(parts, context.frustum, material.shader.usesLights, _lightPos, _lightDir, _lightSpot, _lightDirectional, _lightCount, _stretches);
+        foreach (var s in _stretches)
+            AddOpaqueDraw(ref n) = new OpaqueDraw
+            {
+                item = index, mask = s.mask, program = ProgramFor(material, s.mask),
+                distance = Vector3.DistanceSquared(_eye, s.bounds.center), start = s.start, count = s.count,
+            };
+        return n;
+    }
+
+    private ref OpaqueDraw AddOpaqueDraw(ref int n)
+    {
+        if (n == _opaqueDraws.Length) Array.Resize(ref _opaqueDraws, n * 2);
+        return ref _opaqueDraws[n++];
     }
 
     private int MaskOf(in DrawItem item) => item.material.shader.usesLights
@@ -99,4 +128,60 @@ internal sealed unsafe partial class GpuPipeline
         s.drawLights = mask;
         s.drawLightsStamp = _passStamp;
     }
+
+    private const int MaterialMaps = 12;
+
+    /// <summary>What <see cref="Raylib.DrawMesh"/> does, for <paramref name="count"/> of the mesh's indices from
+    /// <paramref name="start"/>: the same uniforms, texture units and matrices, then one indexed draw.</summary>
+    private static void DrawStretch(in Raylib_cs.Mesh mesh, in Raylib_cs.Material material, Matrix4x4 transform, int start, int count)
+    {
+        var shader = material.Shader;
+        var locs = shader.Locs;
+        Rlgl.EnableShader(shader.Id);
+        var diffuse = material.Maps[(int)MaterialMapIndex.Albedo].Color;
+        var tint = new Vector4(diffuse.R / 255f, diffuse.G / 255f, diffuse.B / 255f, diffuse.A / 255f);
+        if (locs[(int)ShaderLocationIndex.ColorDiffuse] != -1) Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &tint, (int)ShaderUniformDataType.Vec4, 1);
+        // Raylib's matrices come as System.Numerics values holding its column-vector matrices, so its
+        // MatrixMultiply(a, b) is b * a here.
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        if (locs[(int)ShaderLocationIndex.MatrixView] != -1) Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixView], view);
+        if (locs[(int)ShaderLocationIndex.MatrixProjection] != -1) Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixProjection], projection);
+        var model = Rlgl.GetMatrixTransform() * transform;
+        if (locs[(int)ShaderLocationIndex.MatrixModel] != -1) Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixModel], model);
+        if (locs[(int)ShaderLocationIndex.MatrixNormal] != -1)
+        {
+            Matrix4x4.Invert(model, out var inverse);
+            Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixNormal], Matrix4x4.Transpose(inverse));
+        }
+        for (var i = 0; i < MaterialMaps; i++)
+        {
+            var id = material.Maps[i].Texture.Id;
+            if (id == 0) continue;
+            Rlgl.ActiveTextureSlot(i);
+            if (IsCubemapSlot(i)) Rlgl.EnableTextureCubemap(id);
+            else Rlgl.EnableTexture(id);
+            var unit = i;
+            if (locs[(int)ShaderLocationIndex.MapAlbedo + i] != -1) Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo + i], &unit, (int)ShaderUniformDataType.Int, 1);
+        }
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], projection * view * model);
+        Rlgl.DrawVertexArrayElements(start, count, null);
+        for (var i = 0; i < MaterialMaps; i++)
+        {
+            if (material.Maps[i].Texture.Id == 0) continue;
+            Rlgl.ActiveTextureSlot(i);
+            if (IsCubemapSlot(i)) Rlgl.DisableTextureCubemap();
+            else Rlgl.DisableTexture();
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableShader();
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.SetMatrixProjection(projection);
+    }
+
+    private static bool IsCubemapSlot(int i) =>
+        i is (int)MaterialMapIndex.Irradiance or (int)MaterialMapIndex.Prefilter or (int)MaterialMapIndex.Cubemap;
 }

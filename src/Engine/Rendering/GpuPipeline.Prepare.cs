@@ -11,17 +11,50 @@ namespace Lantern.Rendering;
 internal sealed unsafe partial class GpuPipeline
 {
     private readonly HashSet<Texture2D> _toPrepare = new();
+    private readonly List<Light> _sceneLights = new();
 
     /// <summary>Uploads what <paramref name="renderers"/> draw. What is uploaded here counts as drawn by the
-    /// new scene, so the sweep after a scene change keeps it.</summary>
+    /// new scene, so the sweep after a scene change keeps it. The textures' mip chains are averaged on other
+    /// cores while this one sends the meshes and compiles the programs.</summary>
     public void Prepare(IReadOnlyList<Renderer> renderers)
     {
         drawing = null;
-        _toPrepare.Clear();
         var frame = _drawFrame + 1;
-        var detail = GraphicsSettings.quality.detailShading;
+        var textures = TexturesToUpload(renderers);
+        var chains = new byte[textures.Length][];
+        var averaging = Task.Run(() =>
+            Parallel.For(0, textures.Length, i => chains[i] = MipChain.Make(textures[i].pixels, textures[i].width, textures[i].height, 4, out _)));
+        // Every light of the scene, switched on or not: one switched on in play brings its shadows with it.
+        _sceneLights.Clear();
+        foreach (var o in _system.engine.Objects) o.GetAll(_sceneLights);
         var shadows = false;
-        foreach (var l in _system.lights) shadows |= l.castsShadows;
+        foreach (var l in _sceneLights) shadows |= l.castsShadows;
+        PrepareMeshesAndPrograms(renderers, frame, shadows);
+        PrepareScreenPasses(shadows);
+        _sceneLights.Clear();
+        averaging.GetAwaiter().GetResult();
+        for (var i = 0; i < textures.Length; i++) Upload(textures[i], chains[i], frame);
+    }
+
+    private Texture2D[] TexturesToUpload(IReadOnlyList<Renderer> renderers)
+    {
+        _toPrepare.Clear();
+        foreach (var r in renderers)
+        foreach (var material in r.materials)
+        {
+            if (material == null) continue;
+            material.Resolve();
+            foreach (var t in material.resolvedTextures)
+                if (t != null && t.gpu.Id == 0) _toPrepare.Add(t);
+        }
+        var textures = _toPrepare.ToArray();
+        _toPrepare.Clear();
+        return textures;
+    }
+
+    private void PrepareMeshesAndPrograms(IReadOnlyList<Renderer> renderers, int frame, bool shadows)
+    {
+        var detail = GraphicsSettings.quality.detailShading;
         foreach (var r in renderers)
         {
             var lampMaps = Array.Empty<ShaderFeature>();
@@ -29,7 +62,7 @@ internal sealed unsafe partial class GpuPipeline
             {
                 UseMesh(mesh);
                 mesh.gpuUsed = frame;
-                if (shadows) lampMaps = LampShadows.MapsThatMayReach(r.bounds, _system.lights);
+                if (shadows) lampMaps = LampShadows.MapsThatMayReach(r.bounds, _sceneLights);
             }
             foreach (var material in r.materials)
             {
@@ -38,33 +71,20 @@ internal sealed unsafe partial class GpuPipeline
                 // one, each also through the lamp maps that may reach it, so a lamp taking a slot in play
                 // compiles nothing.
                 EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, ShaderFeature.None)));
-                if (shadows && material.shader.usesLights)
+                if (!shadows || !material.shader.usesLights) continue;
+                EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, ShaderFeature.Shadow)));
+                foreach (var maps in lampMaps)
                 {
-                    EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, ShaderFeature.Shadow)));
-                    foreach (var maps in lampMaps)
-                    {
-                        EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, maps)));
-                        EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, maps | ShaderFeature.Shadow)));
-                    }
+                    EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, maps)));
+                    EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, maps | ShaderFeature.Shadow)));
                 }
-                material.Resolve();
-                foreach (var t in material.resolvedTextures)
-                    if (t != null && t.gpu.Id == 0) _toPrepare.Add(t);
             }
         }
-        var textures = _toPrepare.ToArray();
-        var chains = new byte[textures.Length][];
-        Parallel.For(0, textures.Length, i => chains[i] = MipChain.Make(textures[i].pixels, textures[i].width, textures[i].height, 4, out _));
-        for (var i = 0; i < textures.Length; i++) Upload(textures[i], chains[i], frame);
-        _toPrepare.Clear();
-        PrepareScreenPasses();
     }
 
     /// <summary>Compiles the full-screen and shadow programs this scene will use, once per run each.</summary>
-    private void PrepareScreenPasses()
+    private void PrepareScreenPasses(bool shadows)
     {
-        var shadows = false;
-        foreach (var l in _system.lights) shadows |= l.castsShadows;
         if (shadows) _shadowMap.PrepareShader();
         if (_system.fog) PrepareShaftPrograms(shadows);
         PreparePost();

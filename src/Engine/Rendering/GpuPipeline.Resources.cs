@@ -79,9 +79,7 @@ internal sealed unsafe partial class GpuPipeline
             s.boundMaterial = null;
         }
         _shaders.Clear();
-        foreach (var screen in new[] { _shafts, _shaftsShadowed, _shaftsBlur })
-            if (screen is { ok: true }) Raylib.UnloadShader(screen.shader);
-        _shafts = _shaftsShadowed = _shaftsBlur = null;
+        ReleaseShaftPrograms();
         ReleasePost();
         _passClock.Release();
         _shadowMap.Release();

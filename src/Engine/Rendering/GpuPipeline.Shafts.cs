@@ -13,11 +13,16 @@ namespace Lantern.Rendering;
 /// </summary>
 internal sealed unsafe partial class GpuPipeline
 {
-    private readonly Vector4[] _shaftPos = new Vector4[ShaderSources.ShaftLights];
-    private readonly Vector4[] _shaftColor = new Vector4[ShaderSources.ShaftLights];
-    private readonly Vector4[] _shaftDir = new Vector4[ShaderSources.ShaftLights];
-    private readonly float[] _shaftInner = new float[ShaderSources.ShaftLights];
-    private ScreenShader? _shafts, _shaftsShadowed, _shaftsBlur;
+    // The shader's light arrays: the lights taken, and a dark one for the points' loop when none is a point.
+    private readonly Vector4[] _shaftPos = new Vector4[ShaderSources.ShaftLights + 1];
+    private readonly Vector4[] _shaftColor = new Vector4[ShaderSources.ShaftLights + 1];
+    private readonly Vector4[] _shaftDir = new Vector4[ShaderSources.ShaftLights + 1];
+    private readonly float[] _shaftInner = new float[ShaderSources.ShaftLights + 1];
+    private readonly int[] _shaftOrder = new int[ShaderSources.ShaftLights + 1];
+    private readonly LightType[] _shaftTypes = new LightType[ShaderSources.MaxLights];
+    // The march programs by the loops they have besides the points' (ShaftLights.Kinds).
+    private readonly ScreenShader?[] _shaftPrograms = new ScreenShader?[4];
+    private ScreenShader? _shaftsBlur;
     private RenderTexture2D _shaftTarget, _shaftBlurred;
     private int _shaftWidth, _shaftHeight;
     // Whether this frame's shafts are waiting in _shaftBlurred for the final picture, and the first camera's
@@ -29,10 +34,11 @@ internal sealed unsafe partial class GpuPipeline
 
     private void DrawShafts(Camera camera)
     {
-        PrepareShaftPrograms(_shadowIndex >= 0);
-        var lights = PackShaftLights(out var shadowIndex);
-        var s = shadowIndex >= 0 ? _shaftsShadowed! : _shafts!;
-        if (!s.ok || !_shaftsBlur!.ok) return;
+        var lights = PackShaftLights(out var spotEnd, out var kinds);
+        var s = ShaftProgram(kinds);
+        _shaftsBlur ??= new ScreenShader(ShaderSources.ShaftsBlurFragment, _log, "light shaft blur");
+        if (!s.ok || !_shaftsBlur.ok) return;
+        var shadowIndex = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0 ? 0 : -1;
         var scale = GraphicsSettings.quality.shaftScale;
         EnsureShaftTarget(Math.Max(8, (int)(_targetWidth * scale)), Math.Max(8, (int)(_targetHeight * scale)));
 
@@ -47,7 +53,7 @@ internal sealed unsafe partial class GpuPipeline
         Raylib.BeginShaderMode(s.shader);
         Raylib.SetShaderValueTexture(s.shader, s["u_depth"], _scene.Depth);
         if (shadowIndex >= 0) Raylib.SetShaderValueTexture(s.shader, s["u_shadowMap"], _shadowMap.depth);
-        SetShaftUniforms(s, camera, lights, shadowIndex);
+        SetShaftUniforms(s, camera, lights, spotEnd, shadowIndex);
         Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _scene.Texture.Width, -_scene.Texture.Height),
             new Rectangle(0, 0, _shaftWidth, _shaftHeight), Vector2.Zero, 0f, RL.Color.White);
         Raylib.EndShaderMode();
@@ -68,29 +74,52 @@ internal sealed unsafe partial class GpuPipeline
         _shaftsDrawn = true;
     }
 
-    /// <summary>The shaft programs: without shadow taps, and (when a light is shadowed) marching that light first
-    /// with them.</summary>
+    /// <summary>Compiles the march programs this scene's lights can call for, at any quality level, and the
+    /// blur: the points' alone, with the other spots' loop where it has a spot (the flashlight, when its map is off
+    /// or the level has none), with the shadowed spot's where a light throws shadows, and both where it has a
+    /// second spot as well.</summary>
     private void PrepareShaftPrograms(bool shadowed)
     {
-        _shafts ??= new ScreenShader(ShaderSources.ShaftsFragment, _log, "light shaft");
-        if (shadowed) _shaftsShadowed ??= new ScreenShader(ShaderVariant.Source(ShaderSources.ShaftsFragment, ShaderFeature.Shadow), _log, "shadowed light shaft");
+        var spots = 0;
+        foreach (var l in _system.lights)
+            if (l.type == LightType.Spot) spots++;
+        ShaftProgram(ShaftLights.Kinds.None);
+        if (spots > 0) ShaftProgram(ShaftLights.Kinds.Spots);
+        if (shadowed) ShaftProgram(ShaftLights.Kinds.ShadowedSpot);
+        if (shadowed && spots > 1) ShaftProgram(ShaftLights.Kinds.ShadowedSpot | ShaftLights.Kinds.Spots);
         _shaftsBlur ??= new ScreenShader(ShaderSources.ShaftsBlurFragment, _log, "light shaft blur");
     }
 
-    /// <summary>The first few spot and point lights of the camera's choice, in the shaft shader's arrays: the
-    /// shadowed one first (its index comes back as 0, else −1), padded by a dark light when it is alone.</summary>
-    private int PackShaftLights(out int shadowIndex)
+    private void ReleaseShaftPrograms()
     {
-        var n = 0;
-        shadowIndex = -1;
-        if (_shadowIndex >= 0 && _pickedLights[_shadowIndex].type != LightType.Directional)
+        for (var k = 0; k < _shaftPrograms.Length; k++)
         {
-            PackShaftLight(n++, _shadowIndex);
-            shadowIndex = 0;
+            if (_shaftPrograms[k] is { ok: true } p) Raylib.UnloadShader(p.shader);
+            _shaftPrograms[k] = null;
         }
-        for (var i = 0; i < _lightCount && n < ShaderSources.ShaftLights; i++)
-            if (i != _shadowIndex && _pickedLights[i].type != LightType.Directional) PackShaftLight(n++, i);
-        if (shadowIndex == 0 && n == 1) PackShaftLight(n++, DarkSlot);
+        if (_shaftsBlur is { ok: true }) Raylib.UnloadShader(_shaftsBlur.shader);
+        _shaftsBlur = null;
+    }
+
+    private ScreenShader ShaftProgram(ShaftLights.Kinds kinds) =>
+        _shaftPrograms[(int)kinds] ??= new ScreenShader(ShaftSource(kinds), _log,
+            (kinds & ShaftLights.Kinds.ShadowedSpot) != 0 ? "shadowed light shaft" : "light shaft");
+
+    private static string ShaftSource(ShaftLights.Kinds kinds)
+    {
+        var source = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0
+            ? ShaderVariant.Source(ShaderSources.ShaftsFragment, ShaderFeature.Shadow) : ShaderSources.ShaftsFragment;
+        if ((kinds & ShaftLights.Kinds.Spots) == 0) return source;
+        var line = source.IndexOf('\n') + 1;
+        return source[..line] + "#define SPOTS\n" + source[line..];
+    }
+
+    /// <summary>The lights the shafts take, in the shader's arrays (<see cref="ShaftLights.Arrange"/>).</summary>
+    private int PackShaftLights(out int spotEnd, out ShaftLights.Kinds kinds)
+    {
+        for (var i = 0; i < _lightCount; i++) _shaftTypes[i] = _pickedLights[i].type;
+        var n = ShaftLights.Arrange(_shaftTypes.AsSpan(0, _lightCount), _shadowIndex, _shaftOrder, out spotEnd, out kinds);
+        for (var k = 0; k < n; k++) PackShaftLight(k, _shaftOrder[k] == ShaftLights.Dark ? DarkSlot : _shaftOrder[k]);
         return n;
     }
 
@@ -102,7 +131,7 @@ internal sealed unsafe partial class GpuPipeline
         _shaftInner[n] = _lightInner[i];
     }
 
-    private void SetShaftUniforms(ScreenShader s, Camera camera, int lights, int shadowIndex)
+    private void SetShaftUniforms(ScreenShader s, Camera camera, int lights, int spotEnd, int shadowIndex)
     {
         var sh = s.shader;
         Matrix4x4.Invert(camera.drawnViewProjection, out var inverse);
@@ -112,6 +141,7 @@ internal sealed unsafe partial class GpuPipeline
         Raylib.SetShaderValue(sh, s["u_fog"], new Vector4(f.r, f.g, f.b, _system.fogDensity), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(sh, s["u_clip"], new Vector2(camera.nearClipPlane, camera.farClipPlane), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(sh, s["u_samples"], GraphicsSettings.quality.shaftSamples, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(sh, s["u_spotEnd"], spotEnd, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(sh, s["u_lightCount"], lights, ShaderUniformDataType.Int);
         fixed (Vector4* p = _shaftPos) Raylib.SetShaderValueV(sh, s["u_lightPos"], p, ShaderUniformDataType.Vec4, lights);
         fixed (Vector4* p = _shaftColor) Raylib.SetShaderValueV(sh, s["u_lightColor"], p, ShaderUniformDataType.Vec4, lights);

@@ -269,15 +269,18 @@ internal sealed unsafe partial class GpuPipeline
     public void DrawMeshNow(Mesh mesh, Material material, in Matrix4x4 world, in RenderContext context) =>
         DrawMeshNow(mesh, material, ProgramFor(material, LightMask.All), world, context, LightMask.All);
 
-    private void DrawMeshNow(Mesh mesh, Material material, Shader program, in Matrix4x4 world, in RenderContext context, int lightMask)
+    /// <param name="start">With <paramref name="count"/> above 0, the stretch of the mesh's indices to draw.</param>
+    private void DrawMeshNow(Mesh mesh, Material material, Shader program, in Matrix4x4 world, in RenderContext context, int lightMask,
+        int start = 0, int count = 0)
     {
         if (!UseMesh(mesh) || !BindMaterial(material, program, out var shader)) return;
         if (shader.usesLights) UploadDrawLights(shader, lightMask);
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(mesh.gpu, material.gpu, Matrix4x4.Transpose(world));
+        if (count > 0) DrawStretch(mesh.gpu, material.gpu, Matrix4x4.Transpose(world), start, count);
+        else Raylib.DrawMesh(mesh.gpu, material.gpu, Matrix4x4.Transpose(world));
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
         _system.stats.drawCalls++;
-        _system.stats.triangles += mesh.triangleCount;
+        _system.stats.triangles += count > 0 ? count / 3 : mesh.triangleCount;
     }
 
     // ---- lights and materials --------------------------------------------------------------------

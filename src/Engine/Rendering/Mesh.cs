@@ -3,6 +3,9 @@ using RL = Raylib_cs;
 
 namespace Lantern.Rendering;
 
+/// <summary><paramref name="count"/> indices from <paramref name="start"/>, within <paramref name="bounds"/>.</summary>
+internal readonly record struct MeshPart(int start, int count, Bounds bounds);
+
 /// <summary>
 /// Triangle geometry kept on the CPU; the GPU copy is made the first time a window draws it and refreshed
 /// after <see cref="MarkChanged"/>. Front faces wind clockwise seen from outside (cross(b − a, c − a) points
@@ -31,6 +34,10 @@ public sealed class Mesh
 
     /// <summary>Made once by content and used by many scenes: its GPU copy is kept when a scene unloads.</summary>
     public bool shared;
+
+    /// <summary>Stretches of <see cref="indices"/> with bounds of their own (a merged chunk's cells), culled and
+    /// lit apart; null for a mesh drawn whole.</summary>
+    internal MeshPart[]? parts;
 
     public Mesh(string name = "Mesh") => this.name = name;
 

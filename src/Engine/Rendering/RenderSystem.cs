@@ -90,6 +90,9 @@ public sealed class RenderSystem : EngineSystem
     public readonly LampShadows lampShadows = new();
     /// <summary>Switches for measuring what each part of the look costs (the command line's --effects); all on in play.</summary>
     public bool spotShadowsEnabled = true, lampShadowsEnabled = true, shaftsEnabled = true;
+    /// <summary>Off, the cameras always draw through the scene target, even when nothing reads it (for measuring
+    /// what the target and its blit cost).</summary>
+    public bool straightToWindowEnabled = true;
     /// <summary>Per-pass times, recorded by a windowed run while enabled (the --profile flag, the F2 overlay).</summary>
     public readonly RenderProfile profile = new();
     /// <summary>The GL driver of the window ("unknown" headless), and whether it rasterises on the CPU.</summary>
@@ -275,9 +278,22 @@ public sealed class RenderSystem : EngineSystem
     protected internal override void SceneBuilt()
     {
         _static.Build(_renderers);
-        // A pictures-only scene may be built off the GL thread: it uploads when asked (PrepareForPicture).
-        if (!windowed || picturesOnly) return;
+        // A pictures-only scene may be built off the GL thread: it uploads when asked (PrepareForPicture); so may
+        // the program's first scene, built while the window opens (UploadNow).
+        if (!windowed || picturesOnly || uploadWhenAsked) return;
         Upload();
+    }
+
+    /// <summary>While set, a built scene's GPU copies wait for <see cref="UploadNow"/>: the scene is being built
+    /// on another thread than the one holding the GL context.</summary>
+    public bool uploadWhenAsked;
+
+    /// <summary>Uploads what the built scene draws, on the thread that holds the GL context, and uploads each
+    /// scene as it is built from then on.</summary>
+    public void UploadNow()
+    {
+        uploadWhenAsked = false;
+        if (windowed && !picturesOnly) Upload();
     }
 
     /// <summary>Uploads what the scene draws, on the thread that holds the GL context, so the picture's own
@@ -443,7 +459,7 @@ public sealed class RenderSystem : EngineSystem
     /// and post read and the last pass stretches over the window.</summary>
     internal bool DrawsStraightToWindow(ReadOnlySpan<Light> firstCameraLights, int windowWidth, int windowHeight)
     {
-        if (_cameras.Count == 0) return false;
+        if (!straightToWindowEnabled || _cameras.Count == 0) return false;
         var (w, h) = GraphicsSettings.targetSize;
         if (w != windowWidth || h != windowHeight || ShaftsWanted(firstCameraLights)) return false;
         _pathPlan.For(mainCamera ?? _cameras[0], _volumes, w, h, assumeMoving: false, PostFeatures.None, out _);

@@ -376,19 +376,24 @@ internal static partial class ShaderSources
         }
         """;
 
+    /// <summary>The lights the shafts take; their arrays hold one more, a dark point light that stands in when
+    /// no point light is among them.</summary>
     public const int ShaftLights = 4;
 
     /// <summary>Light caught by the fog between the eye and the first surface, at a fraction of the target's
     /// resolution. Each light's stretch of the view ray is cut to its reach and, for a spot, its cone; along it
-    /// the falloff has an exact integral (a polynomial and an arctangent), so a light costs a few evaluations
-    /// instead of a march, with the fog's loss on the way back taken at the weighted middle of each half of the
-    /// stretch. The shadowed light is that integral scaled by the lit share of a march with its shadow map:
-    /// where nothing cuts the beam the share is 1 and the beam is smooth; where something does, the march's
-    /// per-pixel offsets (interleaved gradient noise) leave a grain the blur averages away.
+    /// the falloff has an exact integral (a polynomial and an arctangent), so a point light costs two
+    /// evaluations instead of a march, with the fog's loss on the way back taken at the weighted middle of each
+    /// half of the stretch. A spot is that integral scaled by the share a short march finds inside its cone's
+    /// soft edge and, for the shadowed one, lit in its shadow map: where nothing cuts the beam the share is
+    /// smooth; where something does, the march's per-pixel offsets (interleaved gradient noise) leave a grain
+    /// the blur averages away. The lights come in order, each kind in a loop of its own compiled only where
+    /// there is one (SHADOW: the shadowed spot, first; SPOTS: up to u_spotEnd; POINTS: the rest), since a
+    /// software rasteriser runs every lane through both sides of a branch.
     /// Out: rgb scatter, a the eye depth of the surface in metres (for the depth-aware upsampling).</summary>
     public const string ShaftsFragment = """
         #version 330
-        #define MAX_LIGHTS 4
+        #define MAX_LIGHTS 5
         in vec2 fragTexCoord;
         out vec4 finalColor;
         uniform sampler2D u_depth;
@@ -397,7 +402,8 @@ internal static partial class ShaderSources
         uniform vec4 u_fog;
         uniform vec2 u_clip;                    // near and far of the camera
         uniform int u_samples;
-        uniform int u_lightCount;               // 1 at least (2 with the shadow: a dark one pads a lone light)
+        uniform int u_spotEnd;                  // the spots' loop ends here, the points' starts
+        uniform int u_lightCount;
         uniform vec4 u_lightPos[MAX_LIGHTS];
         uniform vec4 u_lightColor[MAX_LIGHTS];
         uniform vec4 u_lightDir[MAX_LIGHTS];
@@ -407,19 +413,24 @@ internal static partial class ShaderSources
         // cubic in y plus QR / (1 + 8y).
         const float Q3 = 1.0 / 8.0, Q2 = -1.0 / 64.0, Q1 = -127.0 / 512.0, Q0 = 127.0 / 4096.0, QR = 3969.0 / 4096.0;
 
-        // Where the view ray (from the eye along dir, up to len) is inside light i's reach and, for a spot, its
-        // cone: the distances (t0, t1), empty when t1 <= t0. Also the distance along the ray to the light's
-        // nearest point and the square of how far the ray passes from it.
-        vec2 lightSpan(int i, vec3 dir, float len, out float along, out float miss2)
+        // Where the view ray (from the eye along dir, up to len) is inside light i's reach: the distances
+        // (t0, t1), empty when t1 <= t0. Also the distance along the ray to the light's nearest point and the
+        // square of how far the ray passes from it.
+        vec2 reachSpan(int i, vec3 dir, float len, out float along, out float miss2)
         {
             vec4 lp = u_lightPos[i];
             vec3 w = u_viewPos - lp.xyz;
             along = -dot(w, dir);
             miss2 = max(dot(w, w) - along * along, 0.0);
             float chord = sqrt(max(lp.w * lp.w - miss2, 0.0));
-            vec2 span = vec2(max(along - chord, 0.0), miss2 < lp.w * lp.w ? min(along + chord, len) : -1.0);
-            if (u_lightColor[i].w > 0.5) return span;
-            // The cone: (dot(x, axis))^2 = cos^2 |x|^2 for x on the ray from the apex, its front half only.
+            return vec2(max(along - chord, 0.0), miss2 < lp.w * lp.w ? min(along + chord, len) : -1.0);
+        }
+
+        // The span cut to spot i's cone: (dot(x, axis))^2 = cos^2 |x|^2 for x on the ray from the apex, its
+        // front half only.
+        vec2 coneSpan(int i, vec3 dir, vec2 span)
+        {
+            vec3 w = u_viewPos - u_lightPos[i].xyz;
             vec3 axis = u_lightDir[i].xyz;
             float co2 = u_lightDir[i].w * u_lightDir[i].w;
             float dd = dot(dir, axis), wd = dot(w, axis);
@@ -472,19 +483,26 @@ internal static partial class ShaderSources
             return span.y > span.x ? range * (near + far) : 0.0;
         }
 
-        // Light i's scatter over its stretch of the view ray: the exact integral, times, for a spot, the share
-        // of it its cone lets through and, when shadowed, the share the shadow map sees lit. Those shares come
-        // from a short march weighted by the falloff and the fog's loss, each pixel with its own offset; a
-        // point light's loop stops at once. Along the ray the squared distance to the light is quadratic, the
-        // cone's cosine a line over its root and the map's coordinates linear, so a sample costs a few
-        // multiply-adds, a division and (shadowed) one tap.
-        vec3 scatterLight(int i, vec3 dir, float len, float jitter, bool shadowed)
+        vec3 scatterPoint(int i, vec3 dir, float len)
         {
             float along, miss2;
-            vec2 span = lightSpan(i, dir, len, along, miss2);
+            vec2 span = reachSpan(i, dir, len, along, miss2);
+            return u_lightColor[i].rgb * scatterAmount(i, span, along, miss2);
+        }
+
+        // Spot i's scatter: the exact integral over its stretch, times the share of it the cone lets through
+        // and, when shadowed, the shadow map sees lit. The shares come from a short march weighted by the
+        // falloff and the fog's loss, each pixel with its own offset. Along the ray the squared distance to
+        // the light is quadratic, the cone's cosine a line over its root and the map's coordinates linear, so a
+        // sample costs a few multiply-adds, a division and (shadowed) one tap.
+        vec3 scatterSpot(int i, vec3 dir, float len, float jitter, bool shadowed)
+        {
+            float along, miss2;
+            vec2 span = coneSpan(i, dir, reachSpan(i, dir, len, along, miss2));
             float amount = scatterAmount(i, span, along, miss2);
-            bool spot = u_lightColor[i].w < 0.5;
-            int samples = shadowed ? u_samples : (spot ? (u_samples + 1) / 2 : 0);
+            // A ray that misses the cone marches nothing: the loop ends once every lane of a block is done, so
+            // the blocks off the beam skip the march.
+            int samples = span.y > span.x ? (shadowed ? u_samples : (u_samples + 1) / 2) : 0;
             float range = u_lightPos[i].w;
             float A = miss2 / (range * range);
             float step = max(span.y - span.x, 0.0) / float(max(samples, 1));
@@ -504,7 +522,7 @@ internal static partial class ShaderSources
                 float y = A + v * v;
                 float win = max(1.0 - y * y, 0.0);
                 float w = win * win / (1.0 + 8.0 * y) * loss;
-                float share = spot ? smoothstep(u_lightDir[i].w, u_lightInner[i], (wd + dd * t) * inversesqrt(max(y, 1e-8)) / range) : 1.0;
+                float share = smoothstep(u_lightDir[i].w, u_lightInner[i], (wd + dd * t) * inversesqrt(max(y, 1e-8)) / range);
                 if (shadowed)
                 {
                     vec3 m = c0.xyz / max(c0.w, 1e-4) * 0.5 + 0.5;
@@ -518,7 +536,7 @@ internal static partial class ShaderSources
                 v += dv;
                 loss *= lossStep;
             }
-            return u_lightColor[i].rgb * amount * (samples > 0 ? lit / weights : 1.0);
+            return u_lightColor[i].rgb * amount * (lit / weights);
         }
 
         void main()
@@ -535,23 +553,31 @@ internal static partial class ShaderSources
             vec3 scatter = vec3(0.0);
             int i = 0;
         #ifdef SHADOW
-            // The shadowed light comes first, and a dark one follows it when it is alone.
-            scatter += scatterLight(0, dir, len, jitter, true);
+            scatter += scatterSpot(0, dir, len, jitter, true);
             i = 1;
         #endif
-            // The end is tested after each light: a loop on a software rasteriser runs one masked pass past its
-            // last iteration otherwise.
+            // Each loop tests its end after a light: a loop on a software rasteriser runs one masked pass past
+            // its last iteration otherwise.
+        #ifdef SPOTS
             do
             {
-                scatter += scatterLight(i, dir, len, jitter, false);
+                scatter += scatterSpot(i, dir, len, jitter, false);
+                i++;
+            } while (i < u_spotEnd);
+        #endif
+            do
+            {
+                scatter += scatterPoint(i, dir, len);
                 i++;
             } while (i < u_lightCount);
             finalColor = vec4(scatter * u_fog.a * 0.55, eyeDepth);
         }
         """;
 
-    /// <summary>Averages each shaft texel with its eight neighbours of like depth, at the shafts' own
-    /// resolution: the march's interleaved offsets blur into a smooth beam without bleeding across edges.</summary>
+    /// <summary>Averages each shaft texel with its four side neighbours of like depth, at the shafts' own
+    /// resolution: what is left of the march's interleaved offsets (a spot's soft edge, a beam cut by a shadow)
+    /// blurs into a smooth beam without bleeding across edges. The offsets of side neighbours spread evenly
+    /// over a step, so four of them do what the eight around did.</summary>
     public const string ShaftsBlurFragment = """
         #version 330
         out vec4 finalColor;
@@ -561,18 +587,14 @@ internal static partial class ShaderSources
             ivec2 at = ivec2(gl_FragCoord.xy);
             ivec2 top = textureSize(texture0, 0) - 1;
             vec4 c = texelFetch(texture0, at, 0);
-            vec3 sum = c.rgb * 2.0;
-            float weights = 2.0;
-            for (int y = -1; y <= 1; y++)
-            for (int x = -1; x <= 1; x++)
-            {
-                if (x == 0 && y == 0) continue;
-                vec4 s = texelFetch(texture0, clamp(at + ivec2(x, y), ivec2(0), top), 0);
-                float w = 0.02 / (0.02 + abs(s.a - c.a) / max(c.a, 0.05));
-                sum += s.rgb * w;
-                weights += w;
-            }
-            finalColor = vec4(sum / weights, c.a);
+            vec4 l = texelFetch(texture0, clamp(at - ivec2(1, 0), ivec2(0), top), 0);
+            vec4 r = texelFetch(texture0, clamp(at + ivec2(1, 0), ivec2(0), top), 0);
+            vec4 d = texelFetch(texture0, clamp(at - ivec2(0, 1), ivec2(0), top), 0);
+            vec4 u = texelFetch(texture0, clamp(at + ivec2(0, 1), ivec2(0), top), 0);
+            float near = 0.02 * max(c.a, 0.05);
+            vec4 w = near / (near + abs(vec4(l.a, r.a, d.a, u.a) - c.a));
+            vec3 sum = c.rgb * 2.0 + l.rgb * w.x + r.rgb * w.y + d.rgb * w.z + u.rgb * w.w;
+            finalColor = vec4(sum / (2.0 + w.x + w.y + w.z + w.w), c.a);
         }
         """;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lantern.Core;
 
 namespace Lantern.Rendering;
@@ -6,7 +5,8 @@ namespace Lantern.Rendering;
 /// <summary>
 /// Level geometry that never moves, merged at build time: the static renderers of one material and layer
 /// whose centres fall in one cube of <see cref="ChunkSize"/> metres become one mesh in world space, drawn
-/// once instead of once a piece. Chunks keep culling and the per-draw light lists local. A member that
+/// once instead of once a piece (a piece bigger than a cell is merged even alone). The mesh's triangles are
+/// grouped into cells (<see cref="MergedMeshBuilder"/>), each culled and lit apart. A member that
 /// moves, changes its mesh, material or layer, or goes (disabled, destroyed) breaks its chunk: the others are
 /// merged again without it, and one that moved or changed draws on its own from then on.
 /// </summary>
@@ -65,6 +65,7 @@ internal sealed class StaticBatches
     }
 
     private readonly List<Chunk> _chunks = new();
+    private readonly MergedMeshBuilder _builder = new();
     private bool _remerge;
     private readonly Dictionary<(Material, int, int, int, int), List<Renderer>> _groups = new();
 
@@ -84,11 +85,7 @@ internal sealed class StaticBatches
             if (!_groups.TryGetValue(key, out var list)) _groups[key] = list = new List<Renderer>();
             list.Add(r);
         }
-        foreach (var (key, list) in _groups)
-        {
-            if (list.Count < 2) continue; // one piece draws as well on its own
-            Merge(key.Item1, key.Item2, list);
-        }
+        foreach (var (key, list) in _groups) Merge(key.Item1, key.Item2, list);
         _groups.Clear();
     }
 
@@ -114,67 +111,44 @@ internal sealed class StaticBatches
 
     private void Merge(Material material, int layer, List<Renderer> pieces)
     {
-        var start = 0;
-        while (start < pieces.Count)
+        // One piece draws as well on its own, unless it is big enough to be lit by the cell.
+        if (pieces.Count < 2 && !MergedMeshBuilder.Cut(pieces[0].bounds)) return;
+        _builder.Clear();
+        var members = new List<Renderer>();
+        foreach (var piece in pieces)
         {
-            // As many pieces as one mesh's 16-bit indices can hold.
-            var end = start;
-            var vertices = 0;
-            while (end < pieces.Count && vertices + pieces[end].GeometryForDraw!.vertices.Length <= MaxVertices)
-                vertices += pieces[end++].GeometryForDraw!.vertices.Length;
-            if (end == start) { start++; continue; } // a piece too big to merge draws on its own
-            if (end - start >= 2) _chunks.Add(MakeChunk(material, layer, pieces, start, end, vertices));
-            start = end;
+            var mark = _builder.Mark();
+            _builder.Add(piece.GeometryForDraw!, piece.transform.localToWorld, piece.bounds);
+            if (_builder.vertexCount <= MaxVertices)
+            {
+                members.Add(piece);
+                continue;
+            }
+            // As many pieces as one mesh's 16-bit indices can hold; a piece too big to merge draws on its own.
+            _builder.Rollback(mark);
+            Flush(material, layer, members);
+            _builder.Add(piece.GeometryForDraw!, piece.transform.localToWorld, piece.bounds);
+            if (_builder.vertexCount <= MaxVertices) members.Add(piece);
+            else _builder.Clear();
         }
+        Flush(material, layer, members);
     }
 
-    private Chunk MakeChunk(Material material, int layer, List<Renderer> pieces, int start, int end, int vertexCount)
+    /// <summary>Makes a chunk of what the builder holds, if it is worth one.</summary>
+    private void Flush(Material material, int layer, List<Renderer> members)
     {
-        var indexCount = 0;
-        for (var i = start; i < end; i++) indexCount += pieces[i].GeometryForDraw!.indices.Length;
-        var vertices = new Vector3[vertexCount];
-        var normals = new Vector3[vertexCount];
-        var uv = new Vector2[vertexCount];
-        var indices = new ushort[indexCount];
-        int v = 0, n = 0;
-        for (var i = start; i < end; i++)
+        if (members.Count >= 2 || members.Count == 1 && MergedMeshBuilder.Cut(members[0].bounds))
         {
-            var mesh = pieces[i].GeometryForDraw!;
-            var world = pieces[i].transform.localToWorld;
-            Matrix4x4.Invert(world, out var inverse);
-            var normalMatrix = Matrix4x4.Transpose(inverse);
-            var src = mesh.vertices;
-            var hasNormals = mesh.normals.Length == src.Length;
-            var hasUv = mesh.uv.Length == src.Length;
-            for (var k = 0; k < src.Length; k++)
+            var chunk = new Chunk(this, material, layer, _builder.Build("Static " + material.name));
+            foreach (var r in members)
             {
-                vertices[v + k] = Vector3.Transform(src[k], world);
-                var normal = hasNormals ? Vector3.TransformNormal(mesh.normals[k], normalMatrix) : Vector3.UnitY;
-                normals[v + k] = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY;
-                uv[v + k] = hasUv ? mesh.uv[k] : Vector2.Zero;
+                var mesh = r.GeometryForDraw!;
+                r.batch = chunk;
+                chunk.members.Add((r, mesh, mesh.version, r.transform.version));
             }
-            // A mirroring transform turns the triangles inside out: wind them back.
-            var mirrored = world.GetDeterminant() < 0f;
-            var tris = mesh.indices;
-            for (var k = 0; k + 2 < tris.Length; k += 3)
-            {
-                indices[n + k] = (ushort)(tris[k] + v);
-                indices[n + k + 1] = (ushort)(tris[mirrored ? k + 2 : k + 1] + v);
-                indices[n + k + 2] = (ushort)(tris[mirrored ? k + 1 : k + 2] + v);
-            }
-            v += src.Length;
-            n += tris.Length - tris.Length % 3;
+            _chunks.Add(chunk);
         }
-        var merged = new Mesh("Static " + material.name) { vertices = vertices, normals = normals, uv = uv, indices = indices[..n] };
-        merged.RecalculateBounds();
-        var chunk = new Chunk(this, material, layer, merged);
-        for (var i = start; i < end; i++)
-        {
-            var r = pieces[i];
-            var mesh = r.GeometryForDraw!;
-            r.batch = chunk;
-            chunk.members.Add((r, mesh, mesh.version, r.transform.version));
-        }
-        return chunk;
+        _builder.Clear();
+        members.Clear();
     }
 }

@@ -44,6 +44,7 @@ public class StraightToWindowTests
         { "weapon lamp", false },
         { "weapon fxaa", false },
         { "nocamera", false },
+        { "throughtarget", false },        // the switch for measuring what the target costs
     };
 
     [Theory]
@@ -80,6 +81,7 @@ public class StraightToWindowTests
             case "sun": host.Build(() => host.Create("sun").Add<Light>(l => l.type = LightType.Directional)); break;
             case "nofog": SceneLighting.fog = false; break;
             case "noshafts": host.renderer.shaftsEnabled = false; break;
+            case "throughtarget": host.renderer.straightToWindowEnabled = false; break;
             case "scale": GraphicsSettings.resolutionScale = value; break;
             case "quality": GraphicsSettings.SetQualityLevel((int)value); break;
             case "layer": host.Build(() => eye.sceneObject.Add<PostProcessLayer>()); break;

@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Lantern.Rendering;
+
+/// <summary>
+/// How a mesh made of parts (<see cref="Mesh.parts"/>, a merged chunk's cells) is drawn: the parts the camera
+/// sees, each lit by the lights that reach its own bounds, and each run of consecutive parts that the same
+/// lights reach as one draw. A big merged floor then pays the flashlight's shadow only where the beam can fall.
+/// </summary>
+internal static class PartDraws
+{
+    /// <summary><paramref name="count"/> indices from <paramref name="start"/>, lit by the lights of
+    /// <paramref name="mask"/>, within <paramref name="bounds"/>.</summary>
+    public readonly record struct Stretch(int start, int count, int mask, Bounds bounds);
+
+    /// <param name="lit">The program shades lights; without, every visible run is one stretch with
+    /// <see cref="LightMask.All"/>.</param>
+    public static void Collect(MeshPart[] parts, in Frustum view, bool lit, ReadOnlySpan<Vector4> lightPos, ReadOnlySpan<Vector4> lightDir,
+        ReadOnlySpan<bool> spot, ReadOnlySpan<bool> directional, int lightCount, List<Stretch> into)
+    {
+        var open = false;
+        Stretch run = default;
+        foreach (var part in parts)
+        {
+            if (!view.Intersects(part.bounds))
+            {
+                if (open) into.Add(run);
+                open = false;
+                continue;
+            }
+            var mask = lit ? LightMask.For(part.bounds, lightPos, lightDir, spot, directional, lightCount) : LightMask.All;
+            if (open && run.mask == mask && run.start + run.count == part.start)
+            {
+                run = new Stretch(run.start, run.count + part.count, mask, Union(run.bounds, part.bounds));
+                continue;
+            }
+            if (open) into.Add(run);
+            run = new Stretch(part.start, part.count, mask, part.bounds);
+            open = true;
+        }
+        if (open) into.Add(run);
+    }
+
+    private static Bounds Union(in Bounds a, in Bounds b) => Bounds.FromMinMax(Vector3.Min(a.min, b.min), Vector3.Max(a.max, b.max));
+}
