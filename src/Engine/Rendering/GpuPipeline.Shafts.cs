@@ -102,8 +102,10 @@ internal sealed unsafe partial class GpuPipeline
     }
 
     private ScreenShader ShaftProgram(ShaftLights.Kinds kinds) =>
-        _shaftPrograms[(int)kinds] ??= new ScreenShader(ShaftSource(kinds), _log,
-            (kinds & ShaftLights.Kinds.ShadowedSpot) != 0 ? "shadowed light shaft" : "light shaft");
+        _shaftPrograms[(int)kinds] ??= new ScreenShader(ShaftSource(kinds), _log, ShaftProgramNames[(int)kinds]);
+
+    private static readonly string[] ShaftProgramNames =
+        { "light shaft", "shadowed light shaft", "light shaft with spots", "shadowed light shaft with spots" };
 
     private static string ShaftSource(ShaftLights.Kinds kinds)
     {
