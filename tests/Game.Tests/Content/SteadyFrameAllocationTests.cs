@@ -119,7 +119,8 @@ public sealed class LevelReplayAllocationTests
     ];
 
     /// <summary>With <c>LANTERN_LONG_TESTS=1</c>: the other ways through the levels as well (deaths and the
-    /// restart at a checkpoint, touch play, the Facility's terminal and its specimen).</summary>
+    /// restart at a checkpoint, touch play, the Facility's terminal and its specimen). The Morgue's death comes
+    /// too soon to measure after the warm-up.</summary>
     private static readonly (string scene, string replay)[] LongRoutes =
     [
         ("Sandbox", "campaign/sandbox-death.replay"), ("Sandbox", "sandbox-walk.replay"), ("Sandbox", "sandbox-touch.replay"),
@@ -128,7 +129,7 @@ public sealed class LevelReplayAllocationTests
         ("Archive", "campaign/archive-death.replay"), ("Archive", "archive-touch.replay"),
         ("Facility", "campaign/facility-death.replay"), ("Facility", "facility-terminal.replay"),
         ("Facility", "facility-dissolve.replay"), ("Facility", "facility-touch.replay"),
-        ("Morgue", "campaign/morgue-death.replay"), ("Morgue", "morgue-touch.replay"),
+        ("Morgue", "morgue-touch.replay"),
     ];
 
     [Fact]
