@@ -80,8 +80,9 @@ internal sealed unsafe partial class GpuPipeline
     /// second spot as well.</summary>
     private void PrepareShaftPrograms(bool shadowed)
     {
+        // The scene's lights switched off while it is built count too (the Facility's beacon, on once the power fails).
         var spots = 0;
-        foreach (var l in _system.lights)
+        foreach (var l in _sceneLights)
             if (l.type == LightType.Spot) spots++;
         ShaftProgram(ShaftLights.Kinds.None);
         if (spots > 0) ShaftProgram(ShaftLights.Kinds.Spots);

@@ -47,7 +47,7 @@ internal static class PostShaders
     /// <summary>The grain's strength in the dark against the volume's value. FXAA used to run over the grain
     /// and soften it in dark parts (their edges it follows are the grain's own) but barely in bright ones;
     /// drawn after FXAA now, the grain is scaled from this in the dark to 1 in the light to look as it did.</summary>
-    public const float GrainScale = 0.7f;
+    public const float GrainScale = 0.58f;
 
     public const string MotionBlurFragment = """
         #version 330
@@ -137,7 +137,7 @@ internal static class PostShaders
             c *= 1.0 - u_vignette * smoothstep(0.2, 0.85, length((uv - 0.5) * vec2(1.0, 0.8)) * 1.25);
             float g = rand(floor(uv * u_size) + fract(u_time) * 91.7) - 0.5;
             float l = dot(c, vec3(0.33));
-            return c + g * u_grain * mix(GRAIN_SCALE, 1.0, clamp(l * 4.0 - 0.4, 0.0, 1.0)) * (0.3 + 0.7 * (1.0 - l));
+            return c + g * u_grain * mix(GRAIN_SCALE, 1.0, clamp(l * 2.5, 0.0, 1.0)) * (0.3 + 0.7 * (1.0 - l));
         }
         #endif
 
