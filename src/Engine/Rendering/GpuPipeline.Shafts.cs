@@ -80,8 +80,9 @@ internal sealed unsafe partial class GpuPipeline
     /// second spot as well.</summary>
     private void PrepareShaftPrograms(bool shadowed)
     {
+        // The scene's lights switched off while it is built count too (the Facility's beacon, on once the power fails).
         var spots = 0;
-        foreach (var l in _system.lights)
+        foreach (var l in _sceneLights)
             if (l.type == LightType.Spot) spots++;
         ShaftProgram(ShaftLights.Kinds.None);
         if (spots > 0) ShaftProgram(ShaftLights.Kinds.Spots);
@@ -102,8 +103,10 @@ internal sealed unsafe partial class GpuPipeline
     }
 
     private ScreenShader ShaftProgram(ShaftLights.Kinds kinds) =>
-        _shaftPrograms[(int)kinds] ??= new ScreenShader(ShaftSource(kinds), _log,
-            (kinds & ShaftLights.Kinds.ShadowedSpot) != 0 ? "shadowed light shaft" : "light shaft");
+        _shaftPrograms[(int)kinds] ??= new ScreenShader(ShaftSource(kinds), _log, ShaftProgramNames[(int)kinds]);
+
+    private static readonly string[] ShaftProgramNames =
+        { "light shaft", "shadowed light shaft", "light shaft with spots", "shadowed light shaft with spots" };
 
     private static string ShaftSource(ShaftLights.Kinds kinds)
     {

@@ -385,9 +385,9 @@ internal static partial class ShaderSources
     /// the falloff has an exact integral (a polynomial and an arctangent), so a point light costs two
     /// evaluations instead of a march, with the fog's loss on the way back taken at the weighted middle of each
     /// half of the stretch. A spot is that integral scaled by the share a short march finds inside its cone's
-    /// soft edge and, for the shadowed one, lit in its shadow map: where nothing cuts the beam the share is
-    /// smooth; where something does, the march's per-pixel offsets (interleaved gradient noise) leave a grain
-    /// the blur averages away. The lights come in order, each kind in a loop of its own compiled only where
+    /// soft edge and, for the shadowed one, lit in its shadow map, whose march starts at an offset of each
+    /// pixel's own (interleaved gradient noise) so that a beam cut by a shadow leaves a grain the blur averages
+    /// away rather than bands. The lights come in order, each kind in a loop of its own compiled only where
     /// there is one (SHADOW: the shadowed spot, first; SPOTS: up to u_spotEnd; POINTS: the rest), since a
     /// software rasteriser runs every lane through both sides of a branch.
     /// Out: rgb scatter, a the eye depth of the surface in metres (for the depth-aware upsampling).</summary>
@@ -492,7 +492,7 @@ internal static partial class ShaderSources
 
         // Spot i's scatter: the exact integral over its stretch, times the share of it the cone lets through
         // and, when shadowed, the shadow map sees lit. The shares come from a short march weighted by the
-        // falloff and the fog's loss, each pixel with its own offset. Along the ray the squared distance to
+        // falloff and the fog's loss. Along the ray the squared distance to
         // the light is quadratic, the cone's cosine a line over its root and the map's coordinates linear, so a
         // sample costs a few multiply-adds, a division and (shadowed) one tap.
         vec3 scatterSpot(int i, vec3 dir, float len, float jitter, bool shadowed)
@@ -502,11 +502,14 @@ internal static partial class ShaderSources
             float amount = scatterAmount(i, span, along, miss2);
             // A ray that misses the cone marches nothing: the loop ends once every lane of a block is done, so
             // the blocks off the beam skip the march.
-            int samples = span.y > span.x ? (shadowed ? u_samples : (u_samples + 1) / 2) : 0;
+            int samples = span.y > span.x ? u_samples : 0;
             float range = u_lightPos[i].w;
             float A = miss2 / (range * range);
             float step = max(span.y - span.x, 0.0) / float(max(samples, 1));
-            float t = span.x + step * jitter;
+            // Without a shadow to cut it, the share changes smoothly along the ray: samples at the middle of
+            // their steps leave an error that changes as smoothly from pixel to pixel, where offsets would leave
+            // a pattern.
+            float t = span.x + step * (shadowed ? jitter : 0.5);
             vec4 c0 = u_shadowMatrix * vec4(u_viewPos + dir * t, 1.0);
             vec4 c1 = u_shadowMatrix * vec4(dir * step, 0.0);
             float loss = exp(-u_fog.a * t);
@@ -574,10 +577,8 @@ internal static partial class ShaderSources
         }
         """;
 
-    /// <summary>Averages each shaft texel with its four side neighbours of like depth, at the shafts' own
-    /// resolution: what is left of the march's interleaved offsets (a spot's soft edge, a beam cut by a shadow)
-    /// blurs into a smooth beam without bleeding across edges. The offsets of side neighbours spread evenly
-    /// over a step, so four of them do what the eight around did.</summary>
+    /// <summary>Averages each shaft texel with its eight neighbours of like depth, at the shafts' own
+    /// resolution: the march's interleaved offsets blur into a smooth beam without bleeding across edges.</summary>
     public const string ShaftsBlurFragment = """
         #version 330
         out vec4 finalColor;
@@ -587,14 +588,18 @@ internal static partial class ShaderSources
             ivec2 at = ivec2(gl_FragCoord.xy);
             ivec2 top = textureSize(texture0, 0) - 1;
             vec4 c = texelFetch(texture0, at, 0);
-            vec4 l = texelFetch(texture0, clamp(at - ivec2(1, 0), ivec2(0), top), 0);
-            vec4 r = texelFetch(texture0, clamp(at + ivec2(1, 0), ivec2(0), top), 0);
-            vec4 d = texelFetch(texture0, clamp(at - ivec2(0, 1), ivec2(0), top), 0);
-            vec4 u = texelFetch(texture0, clamp(at + ivec2(0, 1), ivec2(0), top), 0);
-            float near = 0.02 * max(c.a, 0.05);
-            vec4 w = near / (near + abs(vec4(l.a, r.a, d.a, u.a) - c.a));
-            vec3 sum = c.rgb * 2.0 + l.rgb * w.x + r.rgb * w.y + d.rgb * w.z + u.rgb * w.w;
-            finalColor = vec4(sum / (2.0 + w.x + w.y + w.z + w.w), c.a);
+            vec3 sum = c.rgb * 2.0;
+            float weights = 2.0;
+            for (int y = -1; y <= 1; y++)
+            for (int x = -1; x <= 1; x++)
+            {
+                if (x == 0 && y == 0) continue;
+                vec4 s = texelFetch(texture0, clamp(at + ivec2(x, y), ivec2(0), top), 0);
+                float w = 0.02 / (0.02 + abs(s.a - c.a) / max(c.a, 0.05));
+                sum += s.rgb * w;
+                weights += w;
+            }
+            finalColor = vec4(sum / weights, c.a);
         }
         """;
 
