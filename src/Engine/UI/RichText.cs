@@ -22,6 +22,12 @@ public static class RichText
     /// character) to <paramref name="runs"/>.</summary>
     public static string Parse(string markup, Vector4 baseColor, List<TextRun> runs)
     {
+        // Without a tag the text is its own plain text: a counter changing every shot copies nothing.
+        if (markup.IndexOf('<') < 0)
+        {
+            if (markup.Length > 0) runs.Add(new TextRun(0, markup.Length, baseColor, false, false));
+            return markup;
+        }
         var sb = _builder ??= new StringBuilder(256);
         var colors = _colors ??= new List<Vector4>(4);
         sb.Clear();
