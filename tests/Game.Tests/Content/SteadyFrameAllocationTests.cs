@@ -42,8 +42,7 @@ public sealed class SteadyFrameAllocationTests
     public void A_paused_level_allocates_nothing_on_any_frame_while_its_pause_screen_is_up()
     {
         using var host = new HeadlessHost(registerGameScenes: true);
-        // Paused and let go once first: the first pause shows the pause screen for the first time, which makes
-        // it (a menu action).
+        // Paused once first, so what a first pause in the run makes (the screen's calls resolved) is made.
         for (var round = 0; round < 2; round++)
         {
             host.Load("Sandbox");
