@@ -72,6 +72,25 @@ public sealed class FrameStats
     public double AllocatedBytesPerFrameMean =>
         _bytes.Count == 0 ? 0 : _bytes.Skip(_bytes.Count / 2).Average(b => (double)b);
 
+    /// <summary>The most one frame of the last half allocated: the odd frame the mean spreads thin.</summary>
+    public long AllocatedBytesPerFrameMax => _bytes.Count == 0 ? 0 : _bytes.Skip(_bytes.Count / 2).Max();
+
+    /// <summary>The first <paramref name="count"/> frames of the last half that allocated, by frame number from
+    /// the run's first: where to look for what still makes garbage.</summary>
+    public IEnumerable<(int frame, long bytes)> AllocatingFrameList(int count)
+    {
+        var found = 0;
+        for (var i = _bytes.Count / 2; i < _bytes.Count && found < count; i++)
+        {
+            if (_bytes[i] == 0) continue;
+            found++;
+            yield return (i, _bytes[i]);
+        }
+    }
+
+    /// <summary>How many frames of the last half allocated anything.</summary>
+    public int AllocatingFrames => _bytes.Skip(_bytes.Count / 2).Count(b => b != 0);
+
     private static double Percentile(List<double> values, double q)
     {
         if (values.Count == 0) return 0;

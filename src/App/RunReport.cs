@@ -23,6 +23,17 @@ public static class RunReport
             w.WriteEndObject();
             w.WriteNumber("allocatedBytesPerFrame", stats.AllocatedBytesPerFrame);
             Number(w, "allocatedBytesPerFrameMean", stats.AllocatedBytesPerFrameMean, 1);
+            w.WriteNumber("allocatedBytesPerFrameMax", stats.AllocatedBytesPerFrameMax);
+            w.WriteNumber("allocatingFrames", stats.AllocatingFrames);
+            w.WriteStartArray("allocations");
+            foreach (var (frame, bytes) in stats.AllocatingFrameList(20))
+            {
+                w.WriteStartObject();
+                w.WriteNumber("frame", frame);
+                w.WriteNumber("bytes", bytes);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
             w.WriteStartObject("firstFrameMs");
             Number(w, "wall", stats.firstFrame.wall, 1);
             Number(w, "cpu", stats.firstFrame.cpu, 1);

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Lantern.Rendering;
 
 namespace Lantern.AppTests;
@@ -36,44 +35,11 @@ public sealed class LampShadowPictureTests : IDisposable
         Assert.InRange(Brightness(withMap, 0.0, 1.0) / Brightness(without, 0.0, 1.0), 0.9, 1.05);
     }
 
-    /// <summary>The last frame's picture, and the programs the run compiled while drawing frames.</summary>
-    private (PngImage.Decoded picture, string[] compiledInPlay) Picture(string name, params string[] more)
-    {
-        var shot = Path.Combine(_dir, name + ".png");
-        var report = Path.Combine(_dir, name + ".json");
-        var data = Path.Combine(_dir, "data-" + name);
-        Directory.CreateDirectory(data);
-        // The caches the in-process runs share, so the windowed runs read textures and sounds rather than make them.
-        foreach (var (link, shared) in new[] { ("SoundCache", "lantern-app-tests-sounds"), ("TextureCache", "lantern-app-tests-textures") })
-        {
-            var target = Path.Combine(Path.GetTempPath(), shared);
-            Directory.CreateDirectory(target);
-            Directory.CreateSymbolicLink(Path.Combine(data, link), target);
-        }
-        var run = ProgramRun.StartWindowed(new[]
-        {
-            "--scene", "Facility", "--frames", "15", "--fixed-step", "0.1", "--width", "640", "--height", "360",
-            "--no-vsync", "--data-dir", data, "--screenshot", shot, "--report", report,
-        }.Concat(more));
-        Assert.True(run.exitCode == 0, run.ToString());
-        using var json = JsonDocument.Parse(File.ReadAllText(report));
-        var compiled = json.RootElement.GetProperty("shadersCompiledInPlay").EnumerateArray().Select(e => e.GetString()!).ToArray();
-        return (PngImage.Decode(File.ReadAllBytes(shot)), compiled);
-    }
+    private (PngImage.Decoded picture, string[] compiledInPlay) Picture(string name, params string[] more) =>
+        WindowedPicture.Take(_dir, name, "Facility", more);
 
-    /// <summary>Mean brightness (0–1) of the columns from <paramref name="from"/> to <paramref name="to"/> (fractions
-    /// of the width), between a tenth and four fifths of the height.</summary>
-    private static double Brightness(PngImage.Decoded picture, double from, double to)
-    {
-        double sum = 0;
-        var count = 0;
-        for (var y = picture.height / 10; y < picture.height * 4 / 5; y++)
-        for (var x = (int)(from * picture.width); x < (int)(to * picture.width); x++)
-        {
-            var at = (y * picture.width + x) * 4;
-            sum += 0.299 * picture.rgba[at] + 0.587 * picture.rgba[at + 1] + 0.114 * picture.rgba[at + 2];
-            count++;
-        }
-        return sum / count / 255.0;
-    }
+    /// <summary>Mean brightness of the columns from <paramref name="from"/> to <paramref name="to"/> (fractions of
+    /// the width), between a tenth and four fifths of the height.</summary>
+    private static double Brightness(PngImage.Decoded picture, double from, double to) =>
+        WindowedPicture.Brightness(picture, from, to, 0.1, 0.8);
 }

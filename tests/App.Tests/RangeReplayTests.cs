@@ -33,6 +33,9 @@ public class RangeReplayTests
             r.Remove("frameMs");
             r.Remove("firstFrameMs");
             r.Remove("allocatedBytesPerFrameMean");
+            r.Remove("allocatedBytesPerFrameMax");
+            r.Remove("allocatingFrames");
+            r.Remove("allocations");
             r.Remove("memory");
             r.Remove("log");
         }

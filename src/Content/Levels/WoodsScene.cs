@@ -134,9 +134,11 @@ public static class WoodsScene
         });
 
     /// <summary>The forest's shared materials take a faint moonlit sheen of their own, so moss, needles and
-    /// bark still read as shapes in the fog beyond the flashlight.</summary>
-    private static void NatureGlow(Materials m) =>
-        new SceneObject("Nature glow").Add<NatureColorEmision>(n =>
+    /// bark still read as shapes in the fog beyond the flashlight. They glow as built already, so the programs
+    /// made with the scene are the ones they draw with (the behaviour sets the same colours on its first frame).</summary>
+    private static void NatureGlow(Materials m)
+    {
+        var glow = new SceneObject("Nature glow").Add<NatureColorEmision>(n =>
         {
             n.natureList.Add(new NatureColection
             {
@@ -151,6 +153,8 @@ public static class WoodsScene
                 EmissioncColor = BarkGlow,
             });
         });
+        foreach (var group in glow.natureList) group.UpdateColor();
+    }
 
     public static readonly Color MossGlow = new(0.05f, 0.075f, 0.07f);
     public static readonly Color BarkGlow = new(0.05f, 0.055f, 0.07f);

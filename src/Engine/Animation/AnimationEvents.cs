@@ -72,6 +72,19 @@ internal static class AnimationEvents
         }
     }
 
+    /// <summary>Finds now the operations the events of <paramref name="clip"/> call on the components of
+    /// <paramref name="target"/>, so the first time play reaches an event it only calls.</summary>
+    public static void Prepare(SceneObject target, AnimationClip clip)
+    {
+        var events = clip.events;
+        var components = target.Components;
+        for (var e = 0; e < events.Count; e++)
+        {
+            if (string.IsNullOrEmpty(events[e].functionName)) continue;
+            for (var i = 0; i < components.Count; i++) Resolve(components[i].GetType(), events[e].functionName);
+        }
+    }
+
     private static Action<Component, AnimationEvent>? Resolve(Type type, string name) =>
         Resolved.GetOrAdd((type, name), static key => Bind(key.Item1, key.Item2));
 

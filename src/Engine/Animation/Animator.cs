@@ -270,14 +270,19 @@ public sealed class Animator : Behaviour, IAnimated
         if (_controller != null) BindClips(_controller);
     }
 
-    /// <summary>Finds the curve targets of every state of <paramref name="controller"/> now, ahead of running
-    /// it: an animator that swaps between sets (the arms, a set per gun) then only samples when it swaps.</summary>
+    /// <summary>Finds the curve targets of every state of <paramref name="controller"/>, and the operations its
+    /// clips' events call, now, ahead of running it: an animator that swaps between sets (the arms, a set per
+    /// gun) then only samples when it swaps.</summary>
     public void BindClips(AnimatorController controller)
     {
         var rig = _rig ??= new AnimationRig(transform);
         foreach (var layer in controller.layers)
         foreach (var state in layer.stateMachine.states)
-            if (state.motion != null) rig.Map(state.motion);
+        {
+            if (state.motion == null) continue;
+            rig.Map(state.motion);
+            AnimationEvents.Prepare(sceneObject, state.motion);
+        }
     }
 
     /// <summary>Forgets the resolved objects and starts the controller again from its default states.</summary>

@@ -32,7 +32,9 @@ public sealed class CharacterController : Collider
 
     internal Vector3 capsuleCentre;
     internal int writtenVersion = int.MinValue;
-    internal readonly List<Vector3> path = new(16);
+    /// <summary>The most points of its path a controller keeps between two physics steps (the last is moved on).</summary>
+    internal const int PathPoints = 64;
+    internal readonly List<Vector3> path = new(PathPoints);
     internal int velocityFrame = -1;
     internal Vector3 frameMotion;
     private float _builtRadius, _builtHeight;

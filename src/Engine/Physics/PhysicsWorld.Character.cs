@@ -313,7 +313,9 @@ public sealed partial class PhysicsWorld
         }
         cc.writtenVersion = t.version;
         cc.syncedVersion = t.version;
-        if (cc.path.Count < 64) cc.path.Add(pos);
+        // A move that went nowhere (every move while the game is paused) adds no point to the path.
+        if (cc.path.Count > 0 && cc.path[^1] == pos) { }
+        else if (cc.path.Count < CharacterController.PathPoints) cc.path.Add(pos);
         else cc.path[^1] = pos;
         var clock = engine?.clock;
         var frame = clock?.frameCount ?? 0;

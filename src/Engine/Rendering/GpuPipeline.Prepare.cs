@@ -11,6 +11,7 @@ namespace Lantern.Rendering;
 internal sealed unsafe partial class GpuPipeline
 {
     private readonly HashSet<Texture2D> _toPrepare = new();
+    private readonly List<Light> _sceneLights = new();
 
     /// <summary>Uploads what <paramref name="renderers"/> draw. What is uploaded here counts as drawn by the
     /// new scene, so the sweep after a scene change keeps it. The textures' mip chains are averaged on other
@@ -23,8 +24,14 @@ internal sealed unsafe partial class GpuPipeline
         var chains = new byte[textures.Length][];
         var averaging = Task.Run(() =>
             Parallel.For(0, textures.Length, i => chains[i] = MipChain.Make(textures[i].pixels, textures[i].width, textures[i].height, 4, out _)));
-        PrepareMeshesAndPrograms(renderers, frame);
-        PrepareScreenPasses();
+        // Every light of the scene, switched on or not: one switched on in play brings its shadows with it.
+        _sceneLights.Clear();
+        foreach (var o in _system.engine.Objects) o.GetAll(_sceneLights);
+        var shadows = false;
+        foreach (var l in _sceneLights) shadows |= l.castsShadows;
+        PrepareMeshesAndPrograms(renderers, frame, shadows);
+        PrepareScreenPasses(shadows);
+        _sceneLights.Clear();
         averaging.GetAwaiter().GetResult();
         for (var i = 0; i < textures.Length; i++) Upload(textures[i], chains[i], frame);
     }
@@ -45,11 +52,9 @@ internal sealed unsafe partial class GpuPipeline
         return textures;
     }
 
-    private void PrepareMeshesAndPrograms(IReadOnlyList<Renderer> renderers, int frame)
+    private void PrepareMeshesAndPrograms(IReadOnlyList<Renderer> renderers, int frame, bool shadows)
     {
         var detail = GraphicsSettings.quality.detailShading;
-        var shadows = false;
-        foreach (var l in _system.lights) shadows |= l.castsShadows;
         foreach (var r in renderers)
         {
             var lampMaps = Array.Empty<ShaderFeature>();
@@ -57,7 +62,7 @@ internal sealed unsafe partial class GpuPipeline
             {
                 UseMesh(mesh);
                 mesh.gpuUsed = frame;
-                if (shadows) lampMaps = LampShadows.MapsThatMayReach(r.bounds, _system.lights);
+                if (shadows) lampMaps = LampShadows.MapsThatMayReach(r.bounds, _sceneLights);
             }
             foreach (var material in r.materials)
             {
@@ -78,10 +83,8 @@ internal sealed unsafe partial class GpuPipeline
     }
 
     /// <summary>Compiles the full-screen and shadow programs this scene will use, once per run each.</summary>
-    private void PrepareScreenPasses()
+    private void PrepareScreenPasses(bool shadows)
     {
-        var shadows = false;
-        foreach (var l in _system.lights) shadows |= l.castsShadows;
         if (shadows) _shadowMap.PrepareShader();
         if (_system.fog) PrepareShaftPrograms(shadows);
         PreparePost();

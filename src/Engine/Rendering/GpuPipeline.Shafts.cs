@@ -74,17 +74,20 @@ internal sealed unsafe partial class GpuPipeline
         _shaftsDrawn = true;
     }
 
-    /// <summary>Compiles the march programs this scene's lights call for at this quality and the blur: the
-    /// points' alone, and with the loops for a shadowed spot and for other spots where the scene has them.</summary>
+    /// <summary>Compiles the march programs this scene's lights can call for, at any quality level, and the
+    /// blur: the points' alone, with the other spots' loop where it has a spot (the flashlight, when its map is off
+    /// or the level has none), with the shadowed spot's where a light throws shadows, and both where it has a
+    /// second spot as well.</summary>
     private void PrepareShaftPrograms(bool shadowed)
     {
+        // The scene's lights switched off while it is built count too (the Facility's beacon, on once the power fails).
         var spots = 0;
-        foreach (var l in _system.lights)
+        foreach (var l in _sceneLights)
             if (l.type == LightType.Spot) spots++;
-        shadowed &= GraphicsSettings.quality.shadowResolution > 0;
         ShaftProgram(ShaftLights.Kinds.None);
+        if (spots > 0) ShaftProgram(ShaftLights.Kinds.Spots);
         if (shadowed) ShaftProgram(ShaftLights.Kinds.ShadowedSpot);
-        if (spots > (shadowed ? 1 : 0)) ShaftProgram(shadowed ? ShaftLights.Kinds.ShadowedSpot | ShaftLights.Kinds.Spots : ShaftLights.Kinds.Spots);
+        if (shadowed && spots > 1) ShaftProgram(ShaftLights.Kinds.ShadowedSpot | ShaftLights.Kinds.Spots);
         _shaftsBlur ??= new ScreenShader(ShaderSources.ShaftsBlurFragment, _log, "light shaft blur");
     }
 
@@ -100,8 +103,10 @@ internal sealed unsafe partial class GpuPipeline
     }
 
     private ScreenShader ShaftProgram(ShaftLights.Kinds kinds) =>
-        _shaftPrograms[(int)kinds] ??= new ScreenShader(ShaftSource(kinds), _log,
-            (kinds & ShaftLights.Kinds.ShadowedSpot) != 0 ? "shadowed light shaft" : "light shaft");
+        _shaftPrograms[(int)kinds] ??= new ScreenShader(ShaftSource(kinds), _log, ShaftProgramNames[(int)kinds]);
+
+    private static readonly string[] ShaftProgramNames =
+        { "light shaft", "shadowed light shaft", "light shaft with spots", "shadowed light shaft with spots" };
 
     private static string ShaftSource(ShaftLights.Kinds kinds)
     {

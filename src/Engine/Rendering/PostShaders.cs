@@ -47,7 +47,7 @@ internal static class PostShaders
     /// <summary>The grain's strength in the dark against the volume's value. FXAA used to run over the grain
     /// and soften it in dark parts (their edges it follows are the grain's own) but barely in bright ones;
     /// drawn after FXAA now, the grain is scaled from this in the dark to 1 in the light to look as it did.</summary>
-    public const float GrainScale = 0.7f;
+    public const float GrainScale = 0.58f;
 
     public const string MotionBlurFragment = """
         #version 330
@@ -137,7 +137,7 @@ internal static class PostShaders
             c *= 1.0 - u_vignette * smoothstep(0.2, 0.85, length((uv - 0.5) * vec2(1.0, 0.8)) * 1.25);
             float g = rand(floor(uv * u_size) + fract(u_time) * 91.7) - 0.5;
             float l = dot(c, vec3(0.33));
-            return c + g * u_grain * mix(GRAIN_SCALE, 1.0, clamp(l * 4.0 - 0.4, 0.0, 1.0)) * (0.3 + 0.7 * (1.0 - l));
+            return c + g * u_grain * mix(GRAIN_SCALE, 1.0, clamp(l * 2.5, 0.0, 1.0)) * (0.3 + 0.7 * (1.0 - l));
         }
         #endif
 
@@ -173,20 +173,31 @@ internal static class PostShaders
         // What the colour fringes change at uv, whose plain colour is m: red pulled toward the centre along a
         // short line, blue pushed out, green barely moving. Added to the anti-aliased colour, so the centre,
         // where the lines shrink to nothing, keeps FXAA's edges exactly. Narrow fringes (the levels' light
-        // lens) are a pixel or two even in the corners: one tap a channel, at the nearest texel when the pass's
-        // pixels are the scene's. Wide ones (fear) show as a smear: four taps along each line.
-        vec3 fringes(vec2 uv, vec3 m)
+        // lens) are a pixel or two even in the corners: one tap a channel. Wide ones (fear) show as a smear: four
+        // taps along each line. Each tap reads the nearest texel when the pass's pixels are the scene's.
+        vec2 fringeLine(vec2 uv)
         {
             vec2 dir = uv - 0.5;
-            vec2 off = dir * dot(dir, dir) * u_chromatic * 0.09;
+            return dir * dot(dir, dir) * u_chromatic * 0.09;
+        }
+
+        vec3 fringes(vec2 uv, vec3 m)
+        {
+            vec2 off = fringeLine(uv);
         #ifdef WIDE_FRINGES
             vec3 c = vec3(0.0);
             for (int i = 0; i < 4; i++)
             {
                 float t = float(i) / 3.0;
+        #ifdef EXACT
+                c.r += fetch(texelOf(uv - off * (1.0 + t))).r;
+                c.g += fetch(texelOf(uv - off * t * 0.5)).g;
+                c.b += fetch(texelOf(uv + off * (0.5 + t))).b;
+        #else
                 c.r += texture(texture0, uv - off * (1.0 + t)).r;
                 c.g += texture(texture0, uv - off * t * 0.5).g;
                 c.b += texture(texture0, uv + off * (0.5 + t)).b;
+        #endif
             }
             return c * 0.25 - m;
         #else
@@ -230,7 +241,13 @@ internal static class PostShaders
             float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * rcpMin, vec2(-SPAN_MAX), vec2(SPAN_MAX)) * texel;
             vec3 a = 0.5 * (scene(uv + dir * (1.0 / 3.0 - 0.5)) + scene(uv + dir * (2.0 / 3.0 - 0.5)));
+        #ifdef EXACT
+            // The outer pair reaches up to four pixels along the edge, where the nearest texel does as well as
+            // a filtered read (the inner pair makes the sub-pixel blend) for a fifth of the cost.
+            vec3 b = a * 0.5 + 0.25 * (fetch(texelOf(uv - dir * 0.5)) + fetch(texelOf(uv + dir * 0.5)));
+        #else
             vec3 b = a * 0.5 + 0.25 * (scene(uv - dir * 0.5) + scene(uv + dir * 0.5));
+        #endif
             float lB = dot(b, luma);
             return (lB < lMin || lB > lMax) ? a : b;
         }
@@ -251,7 +268,13 @@ internal static class PostShaders
             vec3 c = m;
         #endif
         #ifdef CHROMATIC
+        #ifdef WIDE_FRINGES
+            // A smear wider than a couple of pixels hides the edges by itself, and FXAA's change added to it
+            // would outline them: it fades out as the smear widens.
+            c = m + (c - m) * (1.0 - smoothstep(1.0, 3.0, length(fringeLine(uv) * u_size))) + fringes(uv, m);
+        #else
             c += fringes(uv, m);
+        #endif
         #endif
         #ifdef BLUR
             vec4 blurred = texture(u_blur, uv);

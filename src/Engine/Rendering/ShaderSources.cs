@@ -385,9 +385,9 @@ internal static partial class ShaderSources
     /// the falloff has an exact integral (a polynomial and an arctangent), so a point light costs two
     /// evaluations instead of a march, with the fog's loss on the way back taken at the weighted middle of each
     /// half of the stretch. A spot is that integral scaled by the share a short march finds inside its cone's
-    /// soft edge and, for the shadowed one, lit in its shadow map: where nothing cuts the beam the share is
-    /// smooth; where something does, the march's per-pixel offsets (interleaved gradient noise) leave a grain
-    /// the blur averages away. The lights come in order, each kind in a loop of its own compiled only where
+    /// soft edge and, for the shadowed one, lit in its shadow map, whose march starts at an offset of each
+    /// pixel's own (interleaved gradient noise) so that a beam cut by a shadow leaves a grain the blur averages
+    /// away rather than bands. The lights come in order, each kind in a loop of its own compiled only where
     /// there is one (SHADOW: the shadowed spot, first; SPOTS: up to u_spotEnd; POINTS: the rest), since a
     /// software rasteriser runs every lane through both sides of a branch.
     /// Out: rgb scatter, a the eye depth of the surface in metres (for the depth-aware upsampling).</summary>
@@ -492,7 +492,7 @@ internal static partial class ShaderSources
 
         // Spot i's scatter: the exact integral over its stretch, times the share of it the cone lets through
         // and, when shadowed, the shadow map sees lit. The shares come from a short march weighted by the
-        // falloff and the fog's loss, each pixel with its own offset. Along the ray the squared distance to
+        // falloff and the fog's loss. Along the ray the squared distance to
         // the light is quadratic, the cone's cosine a line over its root and the map's coordinates linear, so a
         // sample costs a few multiply-adds, a division and (shadowed) one tap.
         vec3 scatterSpot(int i, vec3 dir, float len, float jitter, bool shadowed)
@@ -500,11 +500,16 @@ internal static partial class ShaderSources
             float along, miss2;
             vec2 span = coneSpan(i, dir, reachSpan(i, dir, len, along, miss2));
             float amount = scatterAmount(i, span, along, miss2);
-            int samples = shadowed ? u_samples : (u_samples + 1) / 2;
+            // A ray that misses the cone marches nothing: the loop ends once every lane of a block is done, so
+            // the blocks off the beam skip the march.
+            int samples = span.y > span.x ? u_samples : 0;
             float range = u_lightPos[i].w;
             float A = miss2 / (range * range);
-            float step = max(span.y - span.x, 0.0) / float(samples);
-            float t = span.x + step * jitter;
+            float step = max(span.y - span.x, 0.0) / float(max(samples, 1));
+            // Without a shadow to cut it, the share changes smoothly along the ray: samples at the middle of
+            // their steps leave an error that changes as smoothly from pixel to pixel, where offsets would leave
+            // a pattern.
+            float t = span.x + step * (shadowed ? jitter : 0.5);
             vec4 c0 = u_shadowMatrix * vec4(u_viewPos + dir * t, 1.0);
             vec4 c1 = u_shadowMatrix * vec4(dir * step, 0.0);
             float loss = exp(-u_fog.a * t);

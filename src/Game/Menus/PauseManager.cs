@@ -8,6 +8,15 @@ public sealed class PauseManager : Behaviour
 {
     public SceneObject? pauseScreen;
 
+    // Shown once and put away when the level starts: its parts (its own menu input map among them) are made
+    // now, so the first Escape only shows it.
+    protected override void OnFirstFrame()
+    {
+        if (pauseScreen == null || pauseScreen.activeSelf) return;
+        pauseScreen.SetActive(true);
+        pauseScreen.SetActive(false);
+    }
+
     protected override void OnFrame() => FrameTime.Scale = pauseScreen!.activeInScene ? 0f : 1f;
 
     // Leaving the level from the pause screen must not take a stopped clock into the next scene.

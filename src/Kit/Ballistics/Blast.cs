@@ -24,6 +24,13 @@ public sealed class Blast
     [ThreadStatic] private static Collider[]? s_found;
     [ThreadStatic] private static IDamageable?[]? s_wounded;
 
+    // Made with the grenade (on the thread that builds the level), not by the first blast of the run.
+    public Blast()
+    {
+        s_found ??= new Collider[MaxColliders];
+        s_wounded ??= new IDamageable?[MaxColliders];
+    }
+
     /// <summary>Damage at <paramref name="distance"/> from the centre.</summary>
     public int DamageAt(float distance) =>
         !(distance < radius) || radius <= 0f ? 0 : (int)MathF.Round(damage * (1f - MathF.Max(0f, distance) / radius));

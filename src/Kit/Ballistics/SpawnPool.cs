@@ -49,6 +49,9 @@ public sealed class SpawnPool : EngineSystem
         var made = new SceneObject[count];
         for (var i = 0; i < count; i++) made[i] = pool.Make(template, position, Quaternion.Identity);
         foreach (var copy in made) pool.Park(copy);
+        // Room for every copy held to be out at once, however many calls made them.
+        var held = pool.PoolOf(template);
+        held.live.EnsureCapacity(held.live.Count + held.idle.Count);
     }
 
     /// <summary>Makes copies of <paramref name="template"/> at <paramref name="position"/> until this pool holds

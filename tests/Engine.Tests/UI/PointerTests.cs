@@ -1,3 +1,4 @@
+using Lantern.Core;
 using System.Numerics;
 using Lantern.UI;
 
@@ -80,5 +81,54 @@ public class PointerTests
         Assert.Contains("click B0", f.journal);
         Assert.Single(f.host.LogLines, l => l.Contains("Boom") && l.Contains("listener failed"));
         Assert.False(f.buttons[0].sceneObject.activeSelf);
+    }
+}
+
+public class PersistentCallGarbageTests
+{
+    private sealed class Counter : Behaviour
+    {
+        public int pings, sum;
+        public float scale;
+        public string said = "";
+        public bool flag;
+        public object? taken;
+        public void Ping() => pings++;
+        public void Add(int n) => sum += n;
+        public void Scale(float f) => scale += f;
+        public void Say(string s) => said = s;
+        public void Flag(bool b) => flag = b;
+        public void Take(SceneObject o) => taken = o;
+    }
+
+    [Fact]
+    public void Level_data_calls_of_every_argument_kind_make_nothing_once_resolved_and_a_converted_one_still_arrives()
+    {
+        Counter? c = null;
+        using var f = new MenuFixture(1, m => c = m.canvas.sceneObject.Add<Counter>());
+        // The button's own event, without the fixture's journal listener.
+        var click = new UiEvent();
+        click.AddPersistent(c!, nameof(Counter.Ping));
+        click.AddPersistent(c!, nameof(Counter.Add), 2);
+        click.AddPersistent(c!, nameof(Counter.Scale), 0.5f);
+        click.AddPersistent(c!, nameof(Counter.Say), "seven");
+        click.AddPersistent(c!, nameof(Counter.Flag), true);
+        click.persistentCalls.Add(new PersistentCall(c!, nameof(Counter.Take), CallArgument.Object) { objectArgument = f.buttons[0].sceneObject });
+        click.AddPersistent(f.buttons[0].sceneObject, nameof(SceneObject.SetActive), true);
+        // Found and bound by the first calls (the runtime still makes a little on a delegate's second call).
+        click.Invoke();
+        click.Invoke();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) click.Invoke();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((12, 24, 6f, "seven", true), (c!.pings, c.sum, c.scale, c.said, c.flag));
+        Assert.Same(f.buttons[0].sceneObject, c.taken);
+
+        // A float given to an operation of an int still goes through, converted.
+        var other = new UiEvent();
+        other.AddPersistent(c, nameof(Counter.Add), 3.7f);
+        other.Invoke();
+        Assert.Equal(27, c.sum);
     }
 }

@@ -1,0 +1,39 @@
+using Lantern.Rendering;
+
+namespace Lantern.AppTests;
+
+/// <summary>The flashlight's beam in the fog, drawn by the real GL pipeline. A second into the Crypt the player
+/// looks through a doorway into a dark room: what lights the doorway's fog is the beam's scatter, which must be
+/// there, stay inside the cone, and come out the same from the shadowed march as from the plain one where
+/// nothing stands in the way.</summary>
+public sealed class ShaftPictureTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lantern-shafts-" + Guid.NewGuid().ToString("N")[..8]);
+
+    public ShaftPictureTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public async Task The_flashlights_beam_lights_the_fog_inside_its_cone_with_or_without_its_shadow_map()
+    {
+        var shadowed = Task.Run(() => WindowedPicture.Take(_dir, "shadowed", "Crypt"));
+        var plain = Task.Run(() => WindowedPicture.Take(_dir, "plain", "Crypt", "--effects", "noflashlightshadow"));
+        var none = Task.Run(() => WindowedPicture.Take(_dir, "none", "Crypt", "--effects", "noshafts"));
+        var (beam, compiled) = await shadowed;
+        var (unshadowed, _) = await plain;
+        var (dark, _) = await none;
+        Assert.True(compiled.Length == 0, "compiled while drawing: " + string.Join("; ", compiled));
+
+        // The doorway, in the middle of the beam, and a strip at the left edge, outside the cone.
+        double Doorway(PngImage.Decoded p) => WindowedPicture.Brightness(p, 0.375, 0.59, 0.36, 0.69);
+        double Edge(PngImage.Decoded p) => WindowedPicture.Brightness(p, 0.0, 0.15, 0.1, 0.9);
+        var scatter = Doorway(beam) - Doorway(dark);
+        Assert.True(Doorway(beam) > 4 * Doorway(dark), $"the beam should light the doorway's fog ({Doorway(beam):0.000} with shafts, {Doorway(dark):0.000} without)");
+        Assert.True(Edge(beam) - Edge(dark) < 0.1 * scatter, $"the fog outside the cone should stay dark (+{Edge(beam) - Edge(dark):0.000} at the edge, +{scatter:0.000} in the beam)");
+        Assert.InRange(Doorway(unshadowed) / Doorway(beam), 0.85, 1.15);
+    }
+}
