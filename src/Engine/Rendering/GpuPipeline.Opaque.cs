@@ -61,7 +61,9 @@ internal sealed unsafe partial class GpuPipeline
     {
         var material = _opaque[index].material;
         _stretches.Clear();
-        PartDraws.Collect(parts, context.frustum, material.shader.usesLights, _lightPos, _lightDir, _lightSpot, _lightDirectional, _lightCount, _stretches);
+        var shadowed = WithoutApart(LightMask.All, ShaderFeature.Shadows) ^ LightMask.All;
+        PartDraws.Collect(parts, context.frustum, material.shader.usesLights, shadowed, _lightPos, _lightDir, _lightSpot, _lightDirectional, _lightCount,
+            _stretches);
         foreach (var s in _stretches)
             AddOpaqueDraw(ref n) = new OpaqueDraw
             {

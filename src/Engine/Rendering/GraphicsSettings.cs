@@ -62,7 +62,7 @@ public static class GraphicsSettings
         new("Very Low", 4, TextureFiltering.Point, false, true, false, 0, 1f, 0.25f, 6, 0, 1, 0, 0),
         new("Low", 4, TextureFiltering.Bilinear, false, true, true, 4, 1f, 0.25f, 8, 512, 1, 1, 256),
         new("Medium", 6, TextureFiltering.Trilinear, true, true, true, 6, 1f, 0.25f, 8, 1024, 2, 2, 384),
-        new("High", 8, TextureFiltering.Trilinear, true, true, true, 8, 1f, 0.25f, 8, 1024, 2, 2, 512),
+        new("High", 8, TextureFiltering.Trilinear, true, true, true, 8, 1f, 0.25f, 6, 1024, 2, 2, 512),
         new("Very High", 12, TextureFiltering.Trilinear, true, true, true, 10, 1.25f, 0.5f, 12, 2048, 3, 2, 768),
         new("Ultra", 16, TextureFiltering.Trilinear, true, true, true, 12, 1.5f, 0.5f, 16, 2048, 3, 2, 768),
     };

@@ -4,8 +4,11 @@ namespace Lantern.Rendering;
 
 /// <summary>
 /// How a mesh made of parts (<see cref="Mesh.parts"/>, a merged chunk's cells) is drawn: the parts the camera
-/// sees, each lit by the lights that reach its own bounds, and each run of consecutive parts that the same
-/// lights reach as one draw. A big merged floor then pays the flashlight's shadow only where the beam can fall.
+/// sees, each lit by the lights that reach its own bounds, each run of consecutive parts as one draw. A run
+/// breaks where the lights of <c>apart</c> (the shadowed ones, whose map taps cost the most a pixel) come or go;
+/// the other lights of its parts are pooled, since a light shades nothing past its reach and another draw costs
+/// more than shading a light the run's neighbours need. A big merged floor then pays the flashlight's shadow
+/// only where the beam can fall.
 /// </summary>
 internal static class PartDraws
 {
@@ -15,7 +18,8 @@ internal static class PartDraws
 
     /// <param name="lit">The program shades lights; without, every visible run is one stretch with
     /// <see cref="LightMask.All"/>.</param>
-    public static void Collect(MeshPart[] parts, in Frustum view, bool lit, ReadOnlySpan<Vector4> lightPos, ReadOnlySpan<Vector4> lightDir,
+    /// <param name="apart">The lights a stretch has only where they reach each of its parts.</param>
+    public static void Collect(MeshPart[] parts, in Frustum view, bool lit, int apart, ReadOnlySpan<Vector4> lightPos, ReadOnlySpan<Vector4> lightDir,
         ReadOnlySpan<bool> spot, ReadOnlySpan<bool> directional, int lightCount, List<Stretch> into)
     {
         var open = false;
@@ -29,9 +33,9 @@ internal static class PartDraws
                 continue;
             }
             var mask = lit ? LightMask.For(part.bounds, lightPos, lightDir, spot, directional, lightCount) : LightMask.All;
-            if (open && run.mask == mask && run.start + run.count == part.start)
+            if (open && (run.mask & apart) == (mask & apart) && run.start + run.count == part.start)
             {
-                run = new Stretch(run.start, run.count + part.count, mask, Union(run.bounds, part.bounds));
+                run = new Stretch(run.start, run.count + part.count, run.mask | mask, Union(run.bounds, part.bounds));
                 continue;
             }
             if (open) into.Add(run);

@@ -137,6 +137,22 @@ public class MergedPartTests
     }
 
     [Fact]
+    public void A_light_without_a_shadow_map_is_pooled_over_a_run_of_parts_instead_of_breaking_it()
+    {
+        using var floor = new Floor();
+        var lamp = new Vector4(5.5f, 1, 0, 2.5f);
+        var split = Collect(floor, lamp, Vector4.Zero, false, false);
+        var pooled = Collect(floor, lamp, Vector4.Zero, false, false, apart: false);
+        Assert.True(split.Count > 1);
+        // The parts the camera sees are contiguous in the index list here: one draw, lit by the lamp, which
+        // shades nothing past its reach.
+        var run = Assert.Single(pooled);
+        Assert.Equal(1, run.mask);
+        Assert.Equal(split.Min(s => s.start), run.start);
+        Assert.Equal(split.Sum(s => s.count), run.count);
+    }
+
+    [Fact]
     public void Parts_the_camera_cannot_see_are_not_drawn()
     {
         // Looking across the floor's west end, away from the rest of it.
@@ -162,10 +178,12 @@ public class MergedPartTests
         Assert.DoesNotContain(floor.host.renderer.staticChunks, c => !c.broken);
     }
 
-    private static List<PartDraws.Stretch> Collect(Floor floor, Vector4 pos, Vector4 dir, bool spot, bool directional)
+    /// <param name="apart">The light is a shadowed one, so the stretches follow its reach part by part.</param>
+    private static List<PartDraws.Stretch> Collect(Floor floor, Vector4 pos, Vector4 dir, bool spot, bool directional, bool apart = true)
     {
         var stretches = new List<PartDraws.Stretch>();
-        PartDraws.Collect(floor.merged.parts!, floor.camera.frustum, true, new[] { pos }, new[] { dir }, new[] { spot }, new[] { directional }, 1, stretches);
+        PartDraws.Collect(floor.merged.parts!, floor.camera.frustum, true, apart ? 1 : 0, new[] { pos }, new[] { dir }, new[] { spot }, new[] { directional },
+            1, stretches);
         return stretches;
     }
 
