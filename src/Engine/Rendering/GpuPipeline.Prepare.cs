@@ -70,15 +70,22 @@ internal sealed unsafe partial class GpuPipeline
                 // The programs its draws will pick: with the flashlight's shadow and without, when a light casts
                 // one, each also through the lamp maps that may reach it, so a lamp taking a slot in play
                 // compiles nothing.
-                EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, ShaderFeature.None)));
-                if (!shadows || !material.shader.usesLights) continue;
-                EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, ShaderFeature.Shadow)));
-                foreach (var maps in lampMaps)
-                {
-                    EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, maps)));
-                    EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, maps | ShaderFeature.Shadow)));
-                }
+                // A material that may start to dissolve in play gets its discarding programs too.
+                PreparePrograms(material, detail, shadows, lampMaps, ShaderFeature.None);
+                if (ShaderVariant.MayCut(material)) PreparePrograms(material, detail, shadows, lampMaps, ShaderFeature.Cut);
             }
+        }
+    }
+
+    private void PreparePrograms(Material material, bool detail, bool shadows, ShaderFeature[] lampMaps, ShaderFeature extra)
+    {
+        EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, ShaderFeature.None) | extra));
+        if (!shadows || !material.shader.usesLights) return;
+        EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, ShaderFeature.Shadow) | extra));
+        foreach (var maps in lampMaps)
+        {
+            EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, maps) | extra));
+            EnsureShader(material.shader.Variant(ShaderVariant.For(material, detail, maps | ShaderFeature.Shadow) | extra));
         }
     }
 

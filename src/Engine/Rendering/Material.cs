@@ -118,6 +118,9 @@ public sealed class Material
     /// <summary>True when the material holds the value or its shader reads it.</summary>
     public bool HasProperty(string property) => Find(property) >= 0 || _shader.PropertyIndex(property) >= 0;
 
+    /// <summary>True when the material itself holds a value for the property, not just its shader's default.</summary>
+    internal bool Holds(string property) => Find(property) >= 0;
+
     private Vector4 Get(string property)
     {
         var i = Find(property);

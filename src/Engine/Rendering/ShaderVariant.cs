@@ -52,6 +52,12 @@ internal static class ShaderVariant
         return f & shader.features;
     }
 
+    /// <summary>Whether <paramref name="material"/> may come to discard in play though it does not yet: it holds
+    /// its own dissolve or clip values (a dissolve starts at 0 and creeps up once the player is near).</summary>
+    public static bool MayCut(Material material) =>
+        (material.shader.features & ShaderFeature.Cut) != 0
+        && (material.Holds("_cutoff") || material.Holds("_DissolveEdge") || material.Holds("_ClipBelow"));
+
     private static bool Above(System.Numerics.Vector4[] values, int index) => index >= 0 && values[index].X > 0f;
 
     /// <summary>The fragment source with the features' defines after its version line.</summary>

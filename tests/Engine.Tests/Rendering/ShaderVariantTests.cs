@@ -57,4 +57,27 @@ public class ShaderVariantTests
         Assert.Equal(new[] { "#define CUT", "#define SHADOW" }, lines[1..3]);
         Assert.Equal(Shader.lit.fragmentSource.Split('\n')[1..], lines[3..]);
     }
+
+    public static TheoryData<string, string?, float, bool> MayCutCases => new()
+    {
+        // material                               property it holds  value  may cut
+        { "plain wall",                            null,              0f,    false },
+        { "specimen before it starts to burn",     "_DissolveEdge",   1f,    true },
+        { "dissolve reset to nothing at the start", "_cutoff",        0f,    true },
+        { "leaves with an alpha clip",             "_ClipBelow",      0.5f,  true },
+        { "glossy wall",                           "_Shine",          0.4f,  false },
+    };
+
+    [Theory]
+    [MemberData(nameof(MayCutCases))]
+    public void A_material_that_holds_dissolve_or_clip_values_gets_its_discarding_programs_made_ahead(string _, string? property, float value, bool expected)
+    {
+        var m = new Material(Shader.lit);
+        if (property != null) m.SetFloat(property, value);
+        Assert.Equal(expected, ShaderVariant.MayCut(m));
+        var custom = new Material(new Shader("Test/NoCut", ShaderSources.WorldVertex, ShaderSources.UnlitFragment, true,
+            new ShaderProperty("_cutoff", ShaderPropertyType.Float, default)));
+        custom.SetFloat("_cutoff", 0f);
+        Assert.False(ShaderVariant.MayCut(custom));
+    }
 }
