@@ -172,10 +172,9 @@ internal static class PersistentCalls
         public readonly MethodInfo method = method;
         public readonly Type? parameter = method.GetParameters() is [var p] ? p.ParameterType : null;
         public Action<object>? plain;
-        public Action<object, int>? withInt;
-        public Action<object, float>? withFloat;
-        public Action<object, string>? withString;
-        public Action<object, bool>? withBool;
+        /// <summary>An <c>Action&lt;object, TArg&gt;</c> for an int, float, string or bool argument of the
+        /// operation's own type.</summary>
+        public Delegate? withValue;
         public Action<object, object?>? withObject;
     }
 
@@ -236,10 +235,10 @@ internal static class PersistentCalls
     {
         switch (call.argument)
         {
-            case CallArgument.Int when bound.withInt != null: bound.withInt(target, call.intArgument); return;
-            case CallArgument.Float when bound.withFloat != null: bound.withFloat(target, call.floatArgument); return;
-            case CallArgument.String when bound.withString != null: bound.withString(target, call.stringArgument); return;
-            case CallArgument.Bool when bound.withBool != null: bound.withBool(target, call.boolArgument); return;
+            case CallArgument.Int when bound.withValue is Action<object, int> f: f(target, call.intArgument); return;
+            case CallArgument.Float when bound.withValue is Action<object, float> f: f(target, call.floatArgument); return;
+            case CallArgument.String when bound.withValue is Action<object, string> f: f(target, call.stringArgument); return;
+            case CallArgument.Bool when bound.withValue is Action<object, bool> f: f(target, call.boolArgument); return;
             case CallArgument.Object when bound.withObject != null: bound.withObject(target, call.objectArgument); return;
         }
         object? arg = call.argument switch
@@ -266,10 +265,8 @@ internal static class PersistentCalls
         try
         {
             if (p == null) bound.plain = (Action<object>)Binder(nameof(BindPlain), owner).Invoke(null, [method])!;
-            else if (p == typeof(int) && argType == typeof(int)) bound.withInt = (Action<object, int>)Binder(nameof(BindWith), owner, p).Invoke(null, [method])!;
-            else if (p == typeof(float) && argType == typeof(float)) bound.withFloat = (Action<object, float>)Binder(nameof(BindWith), owner, p).Invoke(null, [method])!;
-            else if (p == typeof(string) && argType == typeof(string)) bound.withString = (Action<object, string>)Binder(nameof(BindWith), owner, p).Invoke(null, [method])!;
-            else if (p == typeof(bool) && argType == typeof(bool)) bound.withBool = (Action<object, bool>)Binder(nameof(BindWith), owner, p).Invoke(null, [method])!;
+            else if (p == argType && (p == typeof(int) || p == typeof(float) || p == typeof(string) || p == typeof(bool)))
+                bound.withValue = (Delegate)Binder(nameof(BindWith), owner, p).Invoke(null, [method])!;
             else if (!p.IsValueType && argType != null && p.IsAssignableFrom(argType) && argType != typeof(string))
                 bound.withObject = (Action<object, object?>)Binder(nameof(BindObject), owner, p).Invoke(null, [method])!;
         }
