@@ -8,16 +8,9 @@ namespace Lantern.AppTests;
 /// <summary>The program under bad paths, damaged data and broken scenes: it says what went wrong, in one
 /// line, and either goes on or stops with a code that says why, losing nothing it measured. Each run keeps to a
 /// folder of its own; the classes below run side by side.</summary>
-public abstract class FailureRunTests : IDisposable
+public abstract class FailureRunTests : ScratchFolderTests
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lantern-fail-" + Guid.NewGuid().ToString("N")[..8]);
-
-    protected FailureRunTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    protected FailureRunTests() : base("lantern-fail") { }
 
     protected string At(string name) => Path.Combine(_dir, name);
 

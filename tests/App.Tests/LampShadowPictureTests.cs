@@ -6,16 +6,9 @@ namespace Lantern.AppTests;
 /// lamp inside, so with the lamp's map the walls must stay as lit as without it (only what stands between the
 /// lamp and a wall may darken it). The lamp takes its map in the first frame, whose programs the scene's build
 /// has made already.</summary>
-public sealed class LampShadowPictureTests : IDisposable
+public sealed class LampShadowPictureTests : ScratchFolderTests
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lantern-lamp-" + Guid.NewGuid().ToString("N")[..8]);
-
-    public LampShadowPictureTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    public LampShadowPictureTests() : base("lantern-lamp") { }
 
     [Fact]
     public async Task A_lamp_inside_a_closed_room_lights_its_walls_through_its_map_and_compiles_nothing_in_play()

@@ -6,16 +6,9 @@ namespace Lantern.AppTests;
 /// looks through a doorway into a dark room: what lights the doorway's fog is the beam's scatter, which must be
 /// there, stay inside the cone, and come out the same from the shadowed march as from the plain one where
 /// nothing stands in the way.</summary>
-public sealed class ShaftPictureTests : IDisposable
+public sealed class ShaftPictureTests : ScratchFolderTests
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "lantern-shafts-" + Guid.NewGuid().ToString("N")[..8]);
-
-    public ShaftPictureTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    public ShaftPictureTests() : base("lantern-shafts") { }
 
     [Fact]
     public async Task The_flashlights_beam_lights_the_fog_inside_its_cone_with_or_without_its_shadow_map()
