@@ -1,17 +1,11 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Lantern.Animation;
-using Lantern.Audio;
 using Lantern.Content.Sounds;
 using Lantern.Content;
 using Lantern.Core;
-using Lantern.Effects;
 using Lantern.Input;
-using Lantern.Navigation;
-using Lantern.Physics;
 using Lantern.Rendering;
 using Lantern.Testing;
-using Lantern.UI;
 using Raylib_cs;
 using Engine = Lantern.Core.Engine;
 using Mesh = Lantern.Rendering.Mesh;
