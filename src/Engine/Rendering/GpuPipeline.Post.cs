@@ -98,7 +98,7 @@ internal sealed unsafe partial class GpuPipeline
         if ((features & PostFeatures.Blur) != 0) Raylib.SetShaderValueTexture(shader.shader, shader["u_blur"], _blurTarget.Texture);
         if ((features & PostFeatures.Shafts) != 0)
         {
-            Raylib.SetShaderValueTexture(shader.shader, shader["u_shafts"], _shaftBlurred.Texture);
+            Raylib.SetShaderValueTexture(shader.shader, shader["u_shafts"], _shaftsRead);
             Raylib.SetShaderValueTexture(shader.shader, shader["u_depth"], _scene.Depth);
             if ((features & PostFeatures.ShaftMask) != 0) Raylib.SetShaderValueTexture(shader.shader, shader["u_overDepth"], _sceneOver.Depth);
         }
