@@ -35,8 +35,8 @@ internal enum PostFeatures
 /// the final pass, made from the <see cref="PostFeatures"/> that are on so a frame pays only for what it shows.
 /// Each effect is worked out once a pixel: FXAA finds and smooths the scene's edges, the fringes add what they
 /// shift, the blur mixes in where the view moved, the light shafts are added (they are soft, so FXAA need not
-/// read them), then vignette and grain, the TV, the grade. The TV bends the screen and splits its channels, so it
-/// reads only its source: what comes before it is a pass of its own (<see cref="PostPlan.Stages"/>).
+/// read them), then vignette and grain, the TV, the grade. The TV bends the screen and splits its channels: it takes
+/// all that at the bent point and shifts red and blue by what the split moves in the plain scene.
 /// </summary>
 internal static class PostShaders
 {
@@ -318,9 +318,16 @@ internal static class PostShaders
             float jitter = (rand(vec2(floor(p.y * u_lines * 0.25), floor(u_time * 24.0))) - 0.5) * 0.0025 * u_noise;
             vec2 st = vec2(p.x + jitter + (1.0 - band) * 0.004 * u_noise, p.y);
             vec2 split = vec2(0.0015, 0.0);
+        #ifdef EFFECTS_BEFORE_TV
+            // The picture at the bent point, its red and blue moved by what the split shifts in the plain scene:
+            // the effects before the TV in this one pass, where a pass of their own would be read back.
+            vec3 m = scene(st);
+            vec3 c = picture(st) + vec3(scene(st + split).r - m.r, 0.0, scene(st - split).b - m.b);
+        #else
             vec3 c = vec3(scene(st + split).r, scene(st).g, scene(st - split).b);
         #ifdef SHAFTS
             c += shafts(st);
+        #endif
         #endif
             float line = 0.5 + 0.5 * sin(p.y * u_lines * 3.14159265);
             c *= 1.0 - u_lineStrength * (1.0 - line);
@@ -349,6 +356,9 @@ internal static class PostShaders
         (PostFeatures.Exact, "EXACT"),
     };
 
+    /// <summary>What the TV takes from the picture at its bent point, beyond the plain scene.</summary>
+    private const PostFeatures BeforeTv = PostFeatures.Fxaa | PostFeatures.Chromatic | PostFeatures.Lens | PostFeatures.Blur;
+
     /// <summary>The final pass's fragment shader for <paramref name="features"/>.</summary>
     public static string Final(PostFeatures features)
     {
@@ -356,6 +366,7 @@ internal static class PostShaders
         s.Append(FormattableString.Invariant($"#define GRAIN_SCALE {GrainScale:0.0#####}\n"));
         foreach (var (flag, define) in Defines)
             if ((features & flag) != 0) s.Append("#define ").Append(define).Append('\n');
+        if ((features & PostFeatures.AnalogTv) != 0 && (features & BeforeTv) != 0) s.Append("#define EFFECTS_BEFORE_TV\n");
         return s.Append(FinalBody).ToString();
     }
 
