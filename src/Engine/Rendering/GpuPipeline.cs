@@ -369,7 +369,25 @@ internal sealed unsafe partial class GpuPipeline
             if (props[p].type == ShaderPropertyType.Float) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
             else Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
         }
+        if ((shader.root.features & ShaderFeature.Relief) != 0) BindRelief(material, shader);
         return true;
+    }
+
+    /// <summary>The relief map of the material's texture, for a program that bumps by it; none otherwise.</summary>
+    private void BindRelief(Material material, Shader shader)
+    {
+        var map = default(Raylib_cs.Texture2D);
+        if ((shader.kept & ShaderFeature.Relief) != 0 && ReliefMap.For(ReliefSource(material)) is var relief && UseTexture(relief)) map = relief.gpu;
+        material.gpu.Maps[ReliefSlot].Texture = map;
+    }
+
+    /// <summary>The texture whose brightness a material's relief follows: the one its program reads first.</summary>
+    private static Texture2D ReliefSource(Material material)
+    {
+        var props = material.shader.properties;
+        for (var p = 0; p < props.Length; p++)
+            if (props[p].type == ShaderPropertyType.Texture && props[p].textureSlot == 0) return material.resolvedTextures[p] ?? Texture2D.white;
+        return Texture2D.white;
     }
 
     private void UploadEnvironment(Shader s)
@@ -397,6 +415,8 @@ internal sealed unsafe partial class GpuPipeline
     private const int ShadowMapSlot = (int)MaterialMapIndex.Roughness;
     /// <summary>The slot of the lamps' shadow atlas.</summary>
     private const int LampMapSlot = (int)MaterialMapIndex.Occlusion;
+    /// <summary>The slot ("texture2") of the relief map.</summary>
+    private const int ReliefSlot = (int)MaterialMapIndex.Normal;
 
     /// <summary>The shadow uniforms of the bound program; <paramref name="index"/> is the shadowed light's
     /// place in the program's light arrays, −1 for none.</summary>
@@ -522,7 +542,7 @@ internal sealed unsafe partial class GpuPipeline
                 TextureFiltering.Bilinear => TextureFilter.Bilinear,
                 _ => TextureFilter.Trilinear,
             });
-            var aniso = filter != TextureFiltering.Point && GraphicsSettings.anisotropicActive && t.gpu.Mipmaps > 1;
+            var aniso = t.anisotropic && filter != TextureFiltering.Point && GraphicsSettings.anisotropicActive && t.gpu.Mipmaps > 1;
             Rlgl.TextureParameters(t.gpu.Id, FilterAnisotropic, aniso ? AnisotropyLevel : 1);
             Raylib.SetTextureWrap(t.gpu, t.wrapping == TextureWrapping.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
             t.gpuSamplerStamp = stamp;
