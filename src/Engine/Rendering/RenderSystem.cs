@@ -38,8 +38,8 @@ public struct RenderStats
     public int targetHeight;
     /// <summary>The cameras drew straight into the window: no target, no blit (nothing read their picture).</summary>
     public bool straightToWindow;
-    /// <summary>GPU copies the renderer holds: meshes, textures and materials uploaded and not yet freed.</summary>
-    public int meshesHeld, texturesHeld, materialsHeld;
+    /// <summary>GPU copies the renderer holds: meshes and textures uploaded and not yet freed.</summary>
+    public int meshesHeld, texturesHeld;
 }
 
 /// <summary>
@@ -374,6 +374,14 @@ public sealed class RenderSystem : EngineSystem
     /// <paramref name="camera"/> draws: enabled renderers on its layers, inside its view, one item per material.</summary>
     public void CollectDrawList(Camera camera, List<DrawItem> opaque, List<DrawItem> transparent)
     {
+        CollectUnsorted(camera, opaque, transparent);
+        opaque.Sort(ByProgram);
+    }
+
+    /// <summary><see cref="CollectDrawList"/> with the opaque list in the order of collection, for a caller that
+    /// sorts the draws it makes of them itself (the pipeline splits merged chunks into stretches first).</summary>
+    internal void CollectUnsorted(Camera camera, List<DrawItem> opaque, List<DrawItem> transparent)
+    {
         opaque.Clear();
         transparent.Clear();
         _static.Check(_renderers);
@@ -385,7 +393,6 @@ public sealed class RenderSystem : EngineSystem
         var chunks = _static.chunks;
         for (var i = 0; i < chunks.Count; i++)
             if (!chunks[i].broken) Collect(camera, chunks[i].drawer, opaque, transparent);
-        opaque.Sort(ByProgram);
         transparent.Sort(FarFirst);
     }
 
