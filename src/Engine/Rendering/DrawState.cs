@@ -122,6 +122,32 @@ internal sealed unsafe class DrawState
         Rlgl.DrawVertexArrayElements(start, count, null);
     }
 
+    /// <summary>One draw made alone, as raylib's own mesh call makes each: a whole mesh through that call with the
+    /// textures the units hold, a stretch of one with its program, textures, matrices and vertex array all sent
+    /// afresh. The reference the runs are checked and measured against; nothing bound is trusted after it.</summary>
+    public void DrawAlone(Shader shader, in RL.Mesh mesh, in Matrix4x4 world, int start, int count)
+    {
+        if (start != 0 || count != mesh.TriangleCount * 3)
+        {
+            shader.modelRun = -1;
+            _vertexArray = 0;
+            Draw(shader, mesh, world, start, count);
+        }
+        else
+        {
+            var maps = stackalloc MaterialMap[MeshCallMaps];
+            for (var unit = 0; unit < Units; unit++)
+                maps[unit].Texture.Id = _texture[unit] == uint.MaxValue ? 0 : _texture[unit];
+            maps[0].Color = RL.Color.White;
+            Raylib.DrawMesh(mesh, new RL.Material { Shader = shader.gpu, Maps = maps }, world);
+        }
+        Forget();
+        for (var unit = 0; unit < Units; unit++) _unitsUsed |= 1 << unit;
+    }
+
+    /// <summary>The material maps raylib's mesh call reads.</summary>
+    private const int MeshCallMaps = 12;
+
     /// <summary>Something is about to bind on its own (an upload, a compile): the vertex array goes first, since
     /// an index buffer bound while it is current would become its own, and nothing bound is trusted after.</summary>
     public void Forget()

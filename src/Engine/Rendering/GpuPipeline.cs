@@ -288,7 +288,8 @@ internal sealed unsafe partial class GpuPipeline
         if (shader.usesLights) UploadDrawLights(shader, lightMask);
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
         if (count <= 0) (start, count) = (0, mesh.gpuIndexCount);
-        _draws.Draw(shader, mesh.gpu, Matrix4x4.Transpose(world), start, count);
+        if (_system.eachDrawAlone) _draws.DrawAlone(shader, mesh.gpu, Matrix4x4.Transpose(world), start, count);
+        else _draws.Draw(shader, mesh.gpu, Matrix4x4.Transpose(world), start, count);
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
         _system.stats.drawCalls++;
         _system.stats.triangles += count / 3;

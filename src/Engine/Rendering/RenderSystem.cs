@@ -90,6 +90,10 @@ public sealed class RenderSystem : EngineSystem
     public readonly LampShadows lampShadows = new();
     /// <summary>Switches for measuring what each part of the look costs (the command line's --effects); all on in play.</summary>
     public bool spotShadowsEnabled = true, lampShadowsEnabled = true, shaftsEnabled = true;
+    /// <summary>Each world draw binds and sends everything itself, whole meshes through raylib's own mesh call, as
+    /// before the draws ran by program and material (the command line's --effects meshcalls): for measuring what
+    /// the runs spare, and checking they draw the same picture.</summary>
+    public bool eachDrawAlone;
     /// <summary>Off, the cameras always draw through the scene target, even when nothing reads it (for measuring
     /// what the target and its blit cost).</summary>
     public bool straightToWindowEnabled = true;
