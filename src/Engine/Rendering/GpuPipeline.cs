@@ -138,7 +138,9 @@ internal sealed unsafe partial class GpuPipeline
             Lap(profile, RenderPass.Shadows);
             Rlgl.DrawRenderBatchActive();
             PrepareLights(first);
-            if (_system.DrawsStraightToWindow(_pickedLights.AsSpan(0, _lightCount), screenW, screenH)) DrawCamerasToWindow(profile);
+            // Planned once a frame: whether anything reads the picture, then what reads it.
+            PlanPost(_system.mainCamera ?? first, assumeMoving: false, PostFeatures.None, _viewWidth, _viewHeight, out _postMix);
+            if (_system.DrawsStraightToWindow(_pickedLights.AsSpan(0, _lightCount), screenW, screenH, _plan)) DrawCamerasToWindow(profile);
             else DrawCamerasThroughTarget(profile, screenW, screenH);
         }
         DrawOverlays(screenW, screenH);
@@ -190,7 +192,7 @@ internal sealed unsafe partial class GpuPipeline
             DrawCamera(cameras[i], i == 0);
             if (i > 0) continue;
             Lap(profile, RenderPass.World);
-            if (shafts) DrawShafts(cameras[0]);
+            if (shafts) DrawShafts(cameras[0], laterCameras: cameras.Count > 1);
             Lap(profile, RenderPass.Shafts);
         }
     }

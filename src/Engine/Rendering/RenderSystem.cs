@@ -458,6 +458,8 @@ public sealed class RenderSystem : EngineSystem
     {
         var q = GraphicsSettings.quality;
         if (!q.lightShafts || !shaftsEnabled || q.shaftScale <= 0f || q.shaftSamples <= 0 || !fog || fogDensity <= 0f) return false;
+        // A later camera that clears the colour hides them all.
+        if (PostPlan.ShaftsFor(drawn: true, _cameras) == PostFeatures.None) return false;
         foreach (var l in lights)
             if (l.type != LightType.Directional) return true;
         return false;
@@ -468,22 +470,23 @@ public sealed class RenderSystem : EngineSystem
     /// camera, lit by <paramref name="firstCameraLights"/>; no post pass for the main one) and it has the window's
     /// size (resolution scale and supersampling at 1). Otherwise they draw into the scene target, which the shafts
     /// and post read and the last pass stretches over the window.</summary>
-    internal bool DrawsStraightToWindow(ReadOnlySpan<Light> firstCameraLights, int windowWidth, int windowHeight)
+    /// <param name="post">The main camera's post plan for this frame, without the shafts.</param>
+    internal bool DrawsStraightToWindow(ReadOnlySpan<Light> firstCameraLights, int windowWidth, int windowHeight, PostPlan post)
     {
         if (!straightToWindowEnabled || _cameras.Count == 0) return false;
         var (w, h) = GraphicsSettings.targetSize;
-        if (w != windowWidth || h != windowHeight || ShaftsWanted(firstCameraLights)) return false;
-        _pathPlan.For(mainCamera ?? _cameras[0], _volumes, w, h, assumeMoving: false, PostFeatures.None, out _);
-        return _pathPlan.features == PostFeatures.None;
+        return w == windowWidth && h == windowHeight && post.features == PostFeatures.None && !ShaftsWanted(firstCameraLights);
     }
 
-    /// <summary><see cref="DrawsStraightToWindow(ReadOnlySpan{Light}, int, int)"/> for the window's size as the
+    /// <summary><see cref="DrawsStraightToWindow(ReadOnlySpan{Light}, int, int, PostPlan)"/> for the window's size as the
     /// settings have it, with the first camera's lights picked now.</summary>
     internal bool DrawsStraightToWindow()
     {
         if (_cameras.Count == 0) return false;
         var n = SelectLights(_cameras[0], _pickedForPath);
-        return DrawsStraightToWindow(_pickedForPath.AsSpan(0, n), GraphicsSettings.screenWidth, GraphicsSettings.screenHeight);
+        var (w, h) = GraphicsSettings.targetSize;
+        _pathPlan.For(mainCamera ?? _cameras[0], _volumes, w, h, assumeMoving: false, PostFeatures.None, out _);
+        return DrawsStraightToWindow(_pickedForPath.AsSpan(0, n), GraphicsSettings.screenWidth, GraphicsSettings.screenHeight, _pathPlan);
     }
 
     /// <summary>Chooses the lights for <paramref name="camera"/>: directional lights first, then the nearest
