@@ -14,6 +14,8 @@ namespace Lantern.Rendering;
 internal sealed unsafe partial class GpuPipeline
 {
     private readonly PostPlan _plan = new();
+    /// <summary>The volumes' mix for this frame's plan.</summary>
+    private PostProcessMix _postMix;
     private readonly Dictionary<PostFeatures, ScreenShader> _finalPasses = new();
     private readonly List<PostFeatures> _variants = new(4);
     private ScreenShader? _motionBlur;
@@ -27,7 +29,8 @@ internal sealed unsafe partial class GpuPipeline
         if (camera == null) return;
         // Planned as if the view were moving, so the blur's variants are made too, and with the shafts when the
         // scene has fog.
-        PlanPost(camera, assumeMoving: true, PostPlan.ShaftsFor(_system.fog && GraphicsSettings.quality.lightShafts, _system.cameras), out _);
+        PlanPost(camera, assumeMoving: true, PostPlan.ShaftsFor(_system.fog && GraphicsSettings.quality.lightShafts, _system.cameras),
+            _targetWidth, _targetHeight, out _);
         PostPlan.VariantsInPlay(_plan.features, FringesVary(), _variants);
         var (tw, th) = GraphicsSettings.targetSize;
         var last = (_plan.features & PostFeatures.AnalogTv) == 0;
@@ -38,7 +41,8 @@ internal sealed unsafe partial class GpuPipeline
     private void PostProcessAndPresent(int screenW, int screenH)
     {
         var camera = _system.mainCamera ?? _system.cameras[0];
-        PlanPost(camera, assumeMoving: false, PostPlan.ShaftsFor(_shaftsDrawn, _system.cameras), out var mix);
+        _plan.features |= PostPlan.ShaftsFor(_shaftsDrawn, _system.cameras);
+        var mix = _postMix;
         _shaftsDrawn = false;
         var features = _plan.features;
         if (_plan.blur && !DrawBlur(camera, mix)) features &= ~PostFeatures.Blur;
@@ -104,8 +108,8 @@ internal sealed unsafe partial class GpuPipeline
         Rlgl.EnableColorBlend();
     }
 
-    private void PlanPost(Camera camera, bool assumeMoving, PostFeatures shafts, out PostProcessMix mix) =>
-        _plan.For(camera, _system.volumes, _targetWidth, _targetHeight, assumeMoving, shafts, out mix);
+    private void PlanPost(Camera camera, bool assumeMoving, PostFeatures shafts, int width, int height, out PostProcessMix mix) =>
+        _plan.For(camera, _system.volumes, width, height, assumeMoving, shafts, out mix);
 
     /// <summary>Whether a volume's colour fringes can come and go in play (fear drives their intensity from 0).</summary>
     private bool FringesVary()

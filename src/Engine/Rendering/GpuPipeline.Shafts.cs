@@ -32,7 +32,8 @@ internal sealed unsafe partial class GpuPipeline
 
     private bool ShaftsWanted() => _system.ShaftsWanted(_pickedLights.AsSpan(0, _lightCount));
 
-    private void DrawShafts(Camera camera)
+    /// <param name="laterCameras">Cameras draw over the first after the shafts (the weapon's).</param>
+    private void DrawShafts(Camera camera, bool laterCameras)
     {
         var lights = PackShaftLights(out var spotEnd, out var kinds);
         var s = ShaftProgram(kinds);
@@ -46,9 +47,9 @@ internal sealed unsafe partial class GpuPipeline
         Raylib.EndTextureMode();
         Rlgl.DisableDepthTest();
 
+        // The march covers the whole target, so it is not cleared first. Written as they are: the alpha channel
+        // is a depth, not a coverage.
         Raylib.BeginTextureMode(_shaftTarget);
-        Raylib.ClearBackground(RL.Color.Blank);
-        // Written as they are: the alpha channel is a depth, not a coverage.
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(s.shader);
         Raylib.SetShaderValueTexture(s.shader, s["u_depth"], _scene.Depth);
@@ -65,11 +66,15 @@ internal sealed unsafe partial class GpuPipeline
         _system.stats.shaftPixels = _shaftWidth * _shaftHeight;
 
         // Later cameras draw into the second framebuffer on the scene's colour, which leaves the first camera's
-        // depth for the final picture; its own depth, cleared, tells where they drew.
-        Raylib.BeginTextureMode(_sceneOver);
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
+        // depth for the final picture; its own depth, cleared, tells where they drew. With none to come, no
+        // framebuffer is bound and nothing is cleared.
+        if (laterCameras)
+        {
+            Raylib.BeginTextureMode(_sceneOver);
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
         _shaftClip = new Vector2(camera.nearClipPlane, camera.farClipPlane);
         _shaftsDrawn = true;
     }
