@@ -22,14 +22,19 @@ internal sealed unsafe partial class GpuPipeline
 
     private readonly List<PartDraws.Stretch> _stretches = new(64);
 
-    // The material's shader first (lit, then unlit such as bulbs and the sky), then its variant, then near first.
+    // The material's shader first (lit, then unlit such as bulbs and the sky), then its variant, then near first;
+    // at one distance in the order collected (a renderer's materials in its order), as the sort is not stable.
     // A static delegate: sorting through a comparer object would make a delegate of it every frame.
     private static readonly Comparison<OpaqueDraw> ByProgramThenNear = static (a, b) =>
     {
         var r = a.program.root.id.CompareTo(b.program.root.id);
         if (r != 0) return r;
         r = a.program.id.CompareTo(b.program.id);
-        return r != 0 ? r : a.distance.CompareTo(b.distance);
+        if (r != 0) return r;
+        r = a.distance.CompareTo(b.distance);
+        if (r != 0) return r;
+        r = a.item.CompareTo(b.item);
+        return r != 0 ? r : a.start.CompareTo(b.start);
     };
 
     private void DrawOpaque(in RenderContext context)
@@ -130,60 +135,4 @@ internal sealed unsafe partial class GpuPipeline
         s.drawLights = mask;
         s.drawLightsStamp = _passStamp;
     }
-
-    private const int MaterialMaps = 12;
-
-    /// <summary>What <see cref="Raylib.DrawMesh"/> does, for <paramref name="count"/> of the mesh's indices from
-    /// <paramref name="start"/>: the same uniforms, texture units and matrices, then one indexed draw.</summary>
-    private static void DrawStretch(in Raylib_cs.Mesh mesh, in Raylib_cs.Material material, Matrix4x4 transform, int start, int count)
-    {
-        var shader = material.Shader;
-        var locs = shader.Locs;
-        Rlgl.EnableShader(shader.Id);
-        var diffuse = material.Maps[(int)MaterialMapIndex.Albedo].Color;
-        var tint = new Vector4(diffuse.R / 255f, diffuse.G / 255f, diffuse.B / 255f, diffuse.A / 255f);
-        if (locs[(int)ShaderLocationIndex.ColorDiffuse] != -1) Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &tint, (int)ShaderUniformDataType.Vec4, 1);
-        // Raylib's matrices come as System.Numerics values holding its column-vector matrices, so its
-        // MatrixMultiply(a, b) is b * a here.
-        var view = Rlgl.GetMatrixModelview();
-        var projection = Rlgl.GetMatrixProjection();
-        if (locs[(int)ShaderLocationIndex.MatrixView] != -1) Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixView], view);
-        if (locs[(int)ShaderLocationIndex.MatrixProjection] != -1) Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixProjection], projection);
-        var model = Rlgl.GetMatrixTransform() * transform;
-        if (locs[(int)ShaderLocationIndex.MatrixModel] != -1) Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixModel], model);
-        if (locs[(int)ShaderLocationIndex.MatrixNormal] != -1)
-        {
-            Matrix4x4.Invert(model, out var inverse);
-            Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixNormal], Matrix4x4.Transpose(inverse));
-        }
-        for (var i = 0; i < MaterialMaps; i++)
-        {
-            var id = material.Maps[i].Texture.Id;
-            if (id == 0) continue;
-            Rlgl.ActiveTextureSlot(i);
-            if (IsCubemapSlot(i)) Rlgl.EnableTextureCubemap(id);
-            else Rlgl.EnableTexture(id);
-            var unit = i;
-            if (locs[(int)ShaderLocationIndex.MapAlbedo + i] != -1) Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo + i], &unit, (int)ShaderUniformDataType.Int, 1);
-        }
-        Rlgl.EnableVertexArray(mesh.VaoId);
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], projection * view * model);
-        Rlgl.DrawVertexArrayElements(start, count, null);
-        for (var i = 0; i < MaterialMaps; i++)
-        {
-            if (material.Maps[i].Texture.Id == 0) continue;
-            Rlgl.ActiveTextureSlot(i);
-            if (IsCubemapSlot(i)) Rlgl.DisableTextureCubemap();
-            else Rlgl.DisableTexture();
-        }
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableVertexBuffer();
-        Rlgl.DisableVertexBufferElement();
-        Rlgl.DisableShader();
-        Rlgl.SetMatrixModelView(view);
-        Rlgl.SetMatrixProjection(projection);
-    }
-
-    private static bool IsCubemapSlot(int i) =>
-        i is (int)MaterialMapIndex.Irradiance or (int)MaterialMapIndex.Prefilter or (int)MaterialMapIndex.Cubemap;
 }

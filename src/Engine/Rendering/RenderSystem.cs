@@ -38,8 +38,8 @@ public struct RenderStats
     public int targetHeight;
     /// <summary>The cameras drew straight into the window: no target, no blit (nothing read their picture).</summary>
     public bool straightToWindow;
-    /// <summary>GPU copies the renderer holds: meshes, textures and materials uploaded and not yet freed.</summary>
-    public int meshesHeld, texturesHeld, materialsHeld;
+    /// <summary>GPU copies the renderer holds: meshes and textures uploaded and not yet freed.</summary>
+    public int meshesHeld, texturesHeld;
 }
 
 /// <summary>
@@ -90,6 +90,10 @@ public sealed class RenderSystem : EngineSystem
     public readonly LampShadows lampShadows = new();
     /// <summary>Switches for measuring what each part of the look costs (the command line's --effects); all on in play.</summary>
     public bool spotShadowsEnabled = true, lampShadowsEnabled = true, shaftsEnabled = true;
+    /// <summary>Each world draw binds and sends everything itself, whole meshes through raylib's own mesh call, as
+    /// before the draws ran by program and material (the command line's --effects meshcalls): for measuring what
+    /// the runs spare, and checking they draw the same picture.</summary>
+    public bool eachDrawAlone;
     /// <summary>Off, the cameras always draw through the scene target, even when nothing reads it (for measuring
     /// what the target and its blit cost).</summary>
     public bool straightToWindowEnabled = true;
@@ -374,6 +378,14 @@ public sealed class RenderSystem : EngineSystem
     /// <paramref name="camera"/> draws: enabled renderers on its layers, inside its view, one item per material.</summary>
     public void CollectDrawList(Camera camera, List<DrawItem> opaque, List<DrawItem> transparent)
     {
+        CollectUnsorted(camera, opaque, transparent);
+        opaque.Sort(ByProgram);
+    }
+
+    /// <summary><see cref="CollectDrawList"/> with the opaque list in the order of collection, for a caller that
+    /// sorts the draws it makes of them itself (the pipeline splits merged chunks into stretches first).</summary>
+    internal void CollectUnsorted(Camera camera, List<DrawItem> opaque, List<DrawItem> transparent)
+    {
         opaque.Clear();
         transparent.Clear();
         _static.Check(_renderers);
@@ -385,7 +397,6 @@ public sealed class RenderSystem : EngineSystem
         var chunks = _static.chunks;
         for (var i = 0; i < chunks.Count; i++)
             if (!chunks[i].broken) Collect(camera, chunks[i].drawer, opaque, transparent);
-        opaque.Sort(ByProgram);
         transparent.Sort(FarFirst);
     }
 
