@@ -7,8 +7,8 @@ namespace Lantern.Rendering;
 
 /// <summary>
 /// Post-processing and the present: the main camera's <see cref="PostPlan"/> picks the full-screen passes, the
-/// motion blur at half the target's resolution while the view moves and the stages of the final picture, the last
-/// onto the window, each shader holding only the effects that are on (<see cref="PostShaders"/>). The shaders a
+/// motion blur at half the target's resolution while the view moves and the final picture onto the window, its
+/// shader holding only the effects that are on (<see cref="PostShaders"/>). The shaders a
 /// scene switches between in play are compiled while it is built.
 /// </summary>
 internal sealed unsafe partial class GpuPipeline
@@ -19,9 +19,9 @@ internal sealed unsafe partial class GpuPipeline
     private readonly Dictionary<PostFeatures, ScreenShader> _finalPasses = new();
     private readonly List<PostFeatures> _variants = new(4);
     private ScreenShader? _motionBlur;
-    private RenderTexture2D _blurTarget, _stageTarget, _stageTarget2;
+    private RenderTexture2D _blurTarget, _stageTarget;
     private int _blurWidth, _blurHeight;
-    private (int w, int h) _stageSize, _stageSize2;
+    private (int w, int h) _stageSize;
 
     private void PreparePost()
     {
@@ -33,8 +33,7 @@ internal sealed unsafe partial class GpuPipeline
             _targetWidth, _targetHeight, out _);
         PostPlan.VariantsInPlay(_plan.features, FringesVary(), _variants);
         var (tw, th) = GraphicsSettings.targetSize;
-        var last = (_plan.features & PostFeatures.AnalogTv) == 0;
-        foreach (var v in _variants) FinalPass(PostPlan.WithExact(v, last, tw, th, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        foreach (var v in _variants) FinalPass(PostPlan.WithExact(v, tw, th, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         if (_plan.blur) _motionBlur ??= new ScreenShader(PostShaders.MotionBlurFragment, _log, "motion blur");
     }
 
@@ -46,28 +45,16 @@ internal sealed unsafe partial class GpuPipeline
         _shaftsDrawn = false;
         var features = _plan.features;
         if (_plan.blur && !DrawBlur(camera, mix)) features &= ~PostFeatures.Blur;
-        Span<PostFeatures> stages = stackalloc PostFeatures[PostPlan.MaxStages];
-        var count = PostPlan.Stages(features, stages);
-        var source = _scene.Texture;
-        for (var i = 0; i < count; i++)
+        // One pass onto the window, or, with nothing on, the plain present.
+        var stage = PostPlan.WithExact(features, _targetWidth, _targetHeight, screenW, screenH);
+        var shader = features == PostFeatures.None ? null : FinalPass(stage);
+        if (shader is not { ok: true })
         {
-            stages[i] = PostPlan.WithExact(stages[i], i == count - 1, _targetWidth, _targetHeight, screenW, screenH);
-            var shader = FinalPass(stages[i]);
-            if (!shader.ok) continue;
-            _system.stats.passes++;
-            if (i == count - 1)
-            {
-                DrawFinal(shader, stages[i], source, mix, screenW, screenH);
-                return;
-            }
-            ref var target = ref i == 0 ? ref _stageTarget : ref _stageTarget2;
-            EnsureStageTarget(ref target, ref i == 0 ? ref _stageSize : ref _stageSize2);
-            Raylib.BeginTextureMode(target);
-            DrawFinal(shader, stages[i], source, mix, _targetWidth, _targetHeight);
-            Raylib.EndTextureMode();
-            source = target.Texture;
+            Present(_scene.Texture, screenW, screenH, null);
+            return;
         }
-        Present(source, screenW, screenH, null);
+        _system.stats.passes++;
+        DrawFinal(shader, stage, _scene.Texture, mix, screenW, screenH);
     }
 
     /// <summary>The scene target's picture with the shafts drawn over it added, for a picture read back rather
@@ -98,7 +85,7 @@ internal sealed unsafe partial class GpuPipeline
         if ((features & PostFeatures.Blur) != 0) Raylib.SetShaderValueTexture(shader.shader, shader["u_blur"], _blurTarget.Texture);
         if ((features & PostFeatures.Shafts) != 0)
         {
-            Raylib.SetShaderValueTexture(shader.shader, shader["u_shafts"], _shaftBlurred.Texture);
+            Raylib.SetShaderValueTexture(shader.shader, shader["u_shafts"], _shaftsRead);
             Raylib.SetShaderValueTexture(shader.shader, shader["u_depth"], _scene.Depth);
             if ((features & PostFeatures.ShaftMask) != 0) Raylib.SetShaderValueTexture(shader.shader, shader["u_overDepth"], _sceneOver.Depth);
         }
@@ -209,9 +196,8 @@ internal sealed unsafe partial class GpuPipeline
         _motionBlur = null;
         if (_blurWidth > 0) Raylib.UnloadRenderTexture(_blurTarget);
         if (_stageSize.w > 0) Raylib.UnloadRenderTexture(_stageTarget);
-        if (_stageSize2.w > 0) Raylib.UnloadRenderTexture(_stageTarget2);
         _blurWidth = _blurHeight = 0;
-        _stageSize = _stageSize2 = default;
+        _stageSize = default;
     }
 
     /// <summary>The last blit covers the whole window, written as it is: the window needs no clear under it.</summary>

@@ -24,8 +24,10 @@ internal sealed unsafe partial class GpuPipeline
     private readonly ScreenShader?[] _shaftPrograms = new ScreenShader?[4];
     private ScreenShader? _shaftsBlur;
     private RenderTexture2D _shaftTarget, _shaftBlurred;
+    /// <summary>The shafts the final picture adds: the march's, or their blur.</summary>
+    private RL.Texture2D _shaftsRead;
     private int _shaftWidth, _shaftHeight;
-    // Whether this frame's shafts are waiting in _shaftBlurred for the final picture, and the first camera's
+    // Whether this frame's shafts are waiting in _shaftsRead for the final picture, and the first camera's
     // near and far planes, which turn its depth into metres.
     private bool _shaftsDrawn;
     private Vector2 _shaftClip;
@@ -59,9 +61,15 @@ internal sealed unsafe partial class GpuPipeline
             new Rectangle(0, 0, _shaftWidth, _shaftHeight), Vector2.Zero, 0f, RL.Color.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
-        Raylib.BeginTextureMode(_shaftBlurred);
-        Blit(_shaftTarget.Texture, _shaftWidth, _shaftHeight, _shaftsBlur);
-        Raylib.EndTextureMode();
+        // Only the shadowed spot's march is offset from pixel to pixel; without it the march is smooth already.
+        _shaftsRead = _shaftTarget.Texture;
+        if (shadowIndex >= 0)
+        {
+            Raylib.BeginTextureMode(_shaftBlurred);
+            Blit(_shaftTarget.Texture, _shaftWidth, _shaftHeight, _shaftsBlur);
+            Raylib.EndTextureMode();
+            _shaftsRead = _shaftBlurred.Texture;
+        }
         Rlgl.EnableColorBlend();
         _system.stats.shaftPixels = _shaftWidth * _shaftHeight;
 

@@ -579,7 +579,9 @@ internal static partial class ShaderSources
         """;
 
     /// <summary>Averages each shaft texel with its eight neighbours of like depth, at the shafts' own
-    /// resolution: the march's interleaved offsets blur into a smooth beam without bleeding across edges.</summary>
+    /// resolution: the shadowed march's interleaved offsets blur into a smooth beam without bleeding across
+    /// edges. Written out tap by tap, the weights four at a time: a software rasteriser runs a loop with a
+    /// skipped tap far slower.</summary>
     public const string ShaftsBlurFragment = """
         #version 330
         out vec4 finalColor;
@@ -587,20 +589,23 @@ internal static partial class ShaderSources
         void main()
         {
             ivec2 at = ivec2(gl_FragCoord.xy);
-            ivec2 top = textureSize(texture0, 0) - 1;
+            ivec2 lo = max(at - 1, ivec2(0)), hi = min(at + 1, textureSize(texture0, 0) - 1);
             vec4 c = texelFetch(texture0, at, 0);
-            vec3 sum = c.rgb * 2.0;
-            float weights = 2.0;
-            for (int y = -1; y <= 1; y++)
-            for (int x = -1; x <= 1; x++)
-            {
-                if (x == 0 && y == 0) continue;
-                vec4 s = texelFetch(texture0, clamp(at + ivec2(x, y), ivec2(0), top), 0);
-                float w = 0.02 / (0.02 + abs(s.a - c.a) / max(c.a, 0.05));
-                sum += s.rgb * w;
-                weights += w;
-            }
-            finalColor = vec4(sum / weights, c.a);
+            vec4 s0 = texelFetch(texture0, lo, 0);
+            vec4 s1 = texelFetch(texture0, ivec2(at.x, lo.y), 0);
+            vec4 s2 = texelFetch(texture0, ivec2(hi.x, lo.y), 0);
+            vec4 s3 = texelFetch(texture0, ivec2(lo.x, at.y), 0);
+            vec4 s4 = texelFetch(texture0, ivec2(hi.x, at.y), 0);
+            vec4 s5 = texelFetch(texture0, ivec2(lo.x, hi.y), 0);
+            vec4 s6 = texelFetch(texture0, ivec2(at.x, hi.y), 0);
+            vec4 s7 = texelFetch(texture0, hi, 0);
+            // A neighbour's weight falls with its depth's difference from this texel's, relative to it.
+            float k = 50.0 / max(c.a, 0.05);
+            vec4 wa = 1.0 / (1.0 + abs(vec4(s0.a, s1.a, s2.a, s3.a) - c.a) * k);
+            vec4 wb = 1.0 / (1.0 + abs(vec4(s4.a, s5.a, s6.a, s7.a) - c.a) * k);
+            vec3 sum = c.rgb * 2.0 + s0.rgb * wa.x + s1.rgb * wa.y + s2.rgb * wa.z + s3.rgb * wa.w
+                + s4.rgb * wb.x + s5.rgb * wb.y + s6.rgb * wb.z + s7.rgb * wb.w;
+            finalColor = vec4(sum / (2.0 + dot(wa + wb, vec4(1.0))), c.a);
         }
         """;
 
