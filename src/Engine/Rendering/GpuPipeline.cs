@@ -547,7 +547,7 @@ internal sealed unsafe partial class GpuPipeline
         return g.VaoId != 0;
     }
 
-    private bool EnsureTexture(Texture2D t)
+    internal static bool EnsureTexture(Texture2D t)
     {
         if (t.gpuVersion != t.version)
         {
@@ -575,7 +575,7 @@ internal sealed unsafe partial class GpuPipeline
                 TextureFiltering.Bilinear => TextureFilter.Bilinear,
                 _ => TextureFilter.Trilinear,
             });
-            Rlgl.TextureParameters(t.gpu.Id, FilterAnisotropic, Anisotropy(t, filter, t.gpu.Mipmaps, _system.softwareRenderer));
+            Rlgl.TextureParameters(t.gpu.Id, FilterAnisotropic, Anisotropy(t, filter, t.gpu.Mipmaps, GlDriver.software));
             Raylib.SetTextureWrap(t.gpu, t.wrapping == TextureWrapping.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
             t.gpuSamplerStamp = stamp;
         }
