@@ -57,7 +57,7 @@ internal static class SceneChurn
                 managed.Add(GC.GetTotalMemory(false) / 1048576.0);
                 var gpu = engine.System<RenderSystem>().stats;
                 Console.WriteLine($"cycle {c,3} ({level,-9}): {resident[^1],7:0.0} MB resident, {managed[^1],6:0.0} MB managed, "
-                    + $"GPU holds {gpu.meshesHeld} meshes, {gpu.texturesHeld} textures, {gpu.materialsHeld} materials, "
+                    + $"GPU holds {gpu.meshesHeld} meshes, {gpu.texturesHeld} textures, "
                     + $"{gpu.lampShadowBytes / 1048576.0:0.0} MB of lamp shadow maps");
             }
             var errors = engine.log.Lines.Where(Soak.IsErrorLine).ToList();

@@ -31,7 +31,7 @@ internal sealed unsafe partial class GpuPipeline
         Raylib.ClearBackground(camera.backgroundColor.ToBytes());
         PrepareLights(camera);
         DrawCamera(camera, first: true);
-        if (ShaftsWanted()) DrawShafts(camera);
+        if (ShaftsWanted()) DrawShafts(camera, laterCameras: false);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
         _lastPictureStamp = _passStamp;

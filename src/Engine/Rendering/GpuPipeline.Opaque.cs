@@ -5,16 +5,17 @@ namespace Lantern.Rendering;
 
 /// <summary>
 /// The world's draws: each takes the lights that reach it and the program variant that has just the parts it
-/// needs; the opaque ones run by program, near first within each, so a program is bound once per run and the
-/// depth test rejects hidden pixels before they are shaded.
+/// needs; the opaque ones run by shader, near first within each across its variants, so the depth test rejects
+/// hidden pixels before they are shaded.
 /// </summary>
 internal sealed unsafe partial class GpuPipeline
 {
-    private struct OpaqueDraw
+    internal struct OpaqueDraw
     {
         public int item;
         public int mask;
         public Shader program;
+        /// <summary>Squared distance from the eye to the centre of the draw's bounds.</summary>
         public float distance;
         /// <summary>The stretch of the mesh's indices to draw; a count of 0 draws it whole.</summary>
         public int start, count;
@@ -22,14 +23,22 @@ internal sealed unsafe partial class GpuPipeline
 
     private readonly List<PartDraws.Stretch> _stretches = new(64);
 
-    // The material's shader first (lit, then unlit such as bulbs and the sky), then its variant, then near first.
+    // The material's shader first (lit, then unlit such as bulbs and the sky), then near first across the
+    // shader's variants: a software rasteriser shades a pixel only once it passes the depth test, and the walls
+    // and floors a room is made of carry different variants (relief, highlights, the shadow maps their cells
+    // reach), so grouping by variant before distance shades what the near ones hide. The variant then breaks
+    // ties, and at one distance the order collected (a renderer's materials in its order), as the sort is not stable.
     // A static delegate: sorting through a comparer object would make a delegate of it every frame.
-    private static readonly Comparison<OpaqueDraw> ByProgramThenNear = static (a, b) =>
+    internal static readonly Comparison<OpaqueDraw> ByShaderThenNear = static (a, b) =>
     {
         var r = a.program.root.id.CompareTo(b.program.root.id);
         if (r != 0) return r;
+        r = a.distance.CompareTo(b.distance);
+        if (r != 0) return r;
         r = a.program.id.CompareTo(b.program.id);
-        return r != 0 ? r : a.distance.CompareTo(b.distance);
+        if (r != 0) return r;
+        r = a.item.CompareTo(b.item);
+        return r != 0 ? r : a.start.CompareTo(b.start);
     };
 
     private void DrawOpaque(in RenderContext context)
@@ -45,7 +54,7 @@ internal sealed unsafe partial class GpuPipeline
                 AddOpaqueDraw(ref n) = new OpaqueDraw { item = i, mask = mask, program = ProgramFor(item.material, mask), distance = item.distance };
             }
         }
-        _opaqueDraws.AsSpan(0, n).Sort(ByProgramThenNear);
+        _opaqueDraws.AsSpan(0, n).Sort(ByShaderThenNear);
         for (var i = 0; i < n; i++)
         {
             ref readonly var d = ref _opaqueDraws[i];
@@ -130,60 +139,4 @@ internal sealed unsafe partial class GpuPipeline
         s.drawLights = mask;
         s.drawLightsStamp = _passStamp;
     }
-
-    private const int MaterialMaps = 12;
-
-    /// <summary>What <see cref="Raylib.DrawMesh"/> does, for <paramref name="count"/> of the mesh's indices from
-    /// <paramref name="start"/>: the same uniforms, texture units and matrices, then one indexed draw.</summary>
-    private static void DrawStretch(in Raylib_cs.Mesh mesh, in Raylib_cs.Material material, Matrix4x4 transform, int start, int count)
-    {
-        var shader = material.Shader;
-        var locs = shader.Locs;
-        Rlgl.EnableShader(shader.Id);
-        var diffuse = material.Maps[(int)MaterialMapIndex.Albedo].Color;
-        var tint = new Vector4(diffuse.R / 255f, diffuse.G / 255f, diffuse.B / 255f, diffuse.A / 255f);
-        if (locs[(int)ShaderLocationIndex.ColorDiffuse] != -1) Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &tint, (int)ShaderUniformDataType.Vec4, 1);
-        // Raylib's matrices come as System.Numerics values holding its column-vector matrices, so its
-        // MatrixMultiply(a, b) is b * a here.
-        var view = Rlgl.GetMatrixModelview();
-        var projection = Rlgl.GetMatrixProjection();
-        if (locs[(int)ShaderLocationIndex.MatrixView] != -1) Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixView], view);
-        if (locs[(int)ShaderLocationIndex.MatrixProjection] != -1) Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixProjection], projection);
-        var model = Rlgl.GetMatrixTransform() * transform;
-        if (locs[(int)ShaderLocationIndex.MatrixModel] != -1) Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixModel], model);
-        if (locs[(int)ShaderLocationIndex.MatrixNormal] != -1)
-        {
-            Matrix4x4.Invert(model, out var inverse);
-            Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixNormal], Matrix4x4.Transpose(inverse));
-        }
-        for (var i = 0; i < MaterialMaps; i++)
-        {
-            var id = material.Maps[i].Texture.Id;
-            if (id == 0) continue;
-            Rlgl.ActiveTextureSlot(i);
-            if (IsCubemapSlot(i)) Rlgl.EnableTextureCubemap(id);
-            else Rlgl.EnableTexture(id);
-            var unit = i;
-            if (locs[(int)ShaderLocationIndex.MapAlbedo + i] != -1) Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo + i], &unit, (int)ShaderUniformDataType.Int, 1);
-        }
-        Rlgl.EnableVertexArray(mesh.VaoId);
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], projection * view * model);
-        Rlgl.DrawVertexArrayElements(start, count, null);
-        for (var i = 0; i < MaterialMaps; i++)
-        {
-            if (material.Maps[i].Texture.Id == 0) continue;
-            Rlgl.ActiveTextureSlot(i);
-            if (IsCubemapSlot(i)) Rlgl.DisableTextureCubemap();
-            else Rlgl.DisableTexture();
-        }
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableVertexBuffer();
-        Rlgl.DisableVertexBufferElement();
-        Rlgl.DisableShader();
-        Rlgl.SetMatrixModelView(view);
-        Rlgl.SetMatrixProjection(projection);
-    }
-
-    private static bool IsCubemapSlot(int i) =>
-        i is (int)MaterialMapIndex.Irradiance or (int)MaterialMapIndex.Prefilter or (int)MaterialMapIndex.Cubemap;
 }

@@ -7,19 +7,23 @@ namespace Lantern.Rendering;
 
 /// <summary>
 /// Post-processing and the present: the main camera's <see cref="PostPlan"/> picks the full-screen passes, the
-/// motion blur at half the target's resolution while the view moves and the stages of the final picture, the last
-/// onto the window, each shader holding only the effects that are on (<see cref="PostShaders"/>). The shaders a
+/// motion blur at half the target's resolution while the view moves and the final picture onto the window, its
+/// shader holding only the effects that are on (<see cref="PostShaders"/>). The shaders a
 /// scene switches between in play are compiled while it is built.
 /// </summary>
 internal sealed unsafe partial class GpuPipeline
 {
     private readonly PostPlan _plan = new();
+    /// <summary>The volumes' mix for this frame's plan.</summary>
+    private PostProcessMix _postMix;
     private readonly Dictionary<PostFeatures, ScreenShader> _finalPasses = new();
     private readonly List<PostFeatures> _variants = new(4);
     private ScreenShader? _motionBlur;
-    private RenderTexture2D _blurTarget, _stageTarget, _stageTarget2;
+    /// <summary>The taps <see cref="_motionBlur"/> was made with: the quality level's.</summary>
+    private int _motionBlurSamples;
+    private RenderTexture2D _blurTarget, _stageTarget;
     private int _blurWidth, _blurHeight;
-    private (int w, int h) _stageSize, _stageSize2;
+    private (int w, int h) _stageSize;
 
     private void PreparePost()
     {
@@ -27,43 +31,32 @@ internal sealed unsafe partial class GpuPipeline
         if (camera == null) return;
         // Planned as if the view were moving, so the blur's variants are made too, and with the shafts when the
         // scene has fog.
-        PlanPost(camera, assumeMoving: true, PostPlan.ShaftsFor(_system.fog && GraphicsSettings.quality.lightShafts, _system.cameras), out _);
+        PlanPost(camera, assumeMoving: true, PostPlan.ShaftsFor(_system.fog && GraphicsSettings.quality.lightShafts, _system.cameras),
+            _targetWidth, _targetHeight, out _);
         PostPlan.VariantsInPlay(_plan.features, FringesVary(), _variants);
         var (tw, th) = GraphicsSettings.targetSize;
-        var last = (_plan.features & PostFeatures.AnalogTv) == 0;
-        foreach (var v in _variants) FinalPass(PostPlan.WithExact(v, last, tw, th, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-        if (_plan.blur) _motionBlur ??= new ScreenShader(PostShaders.MotionBlurFragment, _log, "motion blur");
+        foreach (var v in _variants) FinalPass(PostPlan.WithExact(v, tw, th, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        if (_plan.blur) MotionBlurProgram();
     }
 
     private void PostProcessAndPresent(int screenW, int screenH)
     {
         var camera = _system.mainCamera ?? _system.cameras[0];
-        PlanPost(camera, assumeMoving: false, PostPlan.ShaftsFor(_shaftsDrawn, _system.cameras), out var mix);
+        _plan.features |= PostPlan.ShaftsFor(_shaftsDrawn, _system.cameras);
+        var mix = _postMix;
         _shaftsDrawn = false;
         var features = _plan.features;
         if (_plan.blur && !DrawBlur(camera, mix)) features &= ~PostFeatures.Blur;
-        Span<PostFeatures> stages = stackalloc PostFeatures[PostPlan.MaxStages];
-        var count = PostPlan.Stages(features, stages);
-        var source = _scene.Texture;
-        for (var i = 0; i < count; i++)
+        // One pass onto the window, or, with nothing on, the plain present.
+        var stage = PostPlan.WithExact(features, _targetWidth, _targetHeight, screenW, screenH);
+        var shader = features == PostFeatures.None ? null : FinalPass(stage);
+        if (shader is not { ok: true })
         {
-            stages[i] = PostPlan.WithExact(stages[i], i == count - 1, _targetWidth, _targetHeight, screenW, screenH);
-            var shader = FinalPass(stages[i]);
-            if (!shader.ok) continue;
-            _system.stats.passes++;
-            if (i == count - 1)
-            {
-                DrawFinal(shader, stages[i], source, mix, screenW, screenH);
-                return;
-            }
-            ref var target = ref i == 0 ? ref _stageTarget : ref _stageTarget2;
-            EnsureStageTarget(ref target, ref i == 0 ? ref _stageSize : ref _stageSize2);
-            Raylib.BeginTextureMode(target);
-            DrawFinal(shader, stages[i], source, mix, _targetWidth, _targetHeight);
-            Raylib.EndTextureMode();
-            source = target.Texture;
+            Present(_scene.Texture, screenW, screenH, null);
+            return;
         }
-        Present(source, screenW, screenH, null);
+        _system.stats.passes++;
+        DrawFinal(shader, stage, _scene.Texture, mix, screenW, screenH);
     }
 
     /// <summary>The scene target's picture with the shafts drawn over it added, for a picture read back rather
@@ -94,7 +87,7 @@ internal sealed unsafe partial class GpuPipeline
         if ((features & PostFeatures.Blur) != 0) Raylib.SetShaderValueTexture(shader.shader, shader["u_blur"], _blurTarget.Texture);
         if ((features & PostFeatures.Shafts) != 0)
         {
-            Raylib.SetShaderValueTexture(shader.shader, shader["u_shafts"], _shaftBlurred.Texture);
+            Raylib.SetShaderValueTexture(shader.shader, shader["u_shafts"], _shaftsRead);
             Raylib.SetShaderValueTexture(shader.shader, shader["u_depth"], _scene.Depth);
             if ((features & PostFeatures.ShaftMask) != 0) Raylib.SetShaderValueTexture(shader.shader, shader["u_overDepth"], _sceneOver.Depth);
         }
@@ -104,8 +97,8 @@ internal sealed unsafe partial class GpuPipeline
         Rlgl.EnableColorBlend();
     }
 
-    private void PlanPost(Camera camera, bool assumeMoving, PostFeatures shafts, out PostProcessMix mix) =>
-        _plan.For(camera, _system.volumes, _targetWidth, _targetHeight, assumeMoving, shafts, out mix);
+    private void PlanPost(Camera camera, bool assumeMoving, PostFeatures shafts, int width, int height, out PostProcessMix mix) =>
+        _plan.For(camera, _system.volumes, width, height, assumeMoving, shafts, out mix);
 
     /// <summary>Whether a volume's colour fringes can come and go in play (fear drives their intensity from 0).</summary>
     private bool FringesVary()
@@ -125,8 +118,7 @@ internal sealed unsafe partial class GpuPipeline
     /// <summary>The blurred scene at half resolution, how much it blurred in alpha. False when it can't run.</summary>
     private bool DrawBlur(Camera camera, in PostProcessMix mix)
     {
-        _motionBlur ??= new ScreenShader(PostShaders.MotionBlurFragment, _log, "motion blur");
-        var s = _motionBlur;
+        var s = MotionBlurProgram();
         if (!s.ok) return false;
         EnsureBlurTarget(Math.Max(1, _targetWidth / 2), Math.Max(1, _targetHeight / 2));
         var sh = s.shader;
@@ -134,7 +126,6 @@ internal sealed unsafe partial class GpuPipeline
         Raylib.SetShaderValueMatrix(sh, s["u_invViewProj"], Matrix4x4.Transpose(inverse));
         Raylib.SetShaderValueMatrix(sh, s["u_prevViewProj"], Matrix4x4.Transpose(camera.previousViewProjection));
         Raylib.SetShaderValue(sh, s["u_strength"], Math.Clamp(mix.shutterAngle, 0f, 360f) / 360f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(sh, s["u_samples"], GraphicsSettings.quality.motionBlurSamples, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(sh, s["u_fullSize"], new Vector2(_targetWidth, _targetHeight), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(sh, s["u_fullPixels"], PostShaders.BlurFullPixels, ShaderUniformDataType.Float);
         Raylib.BeginTextureMode(_blurTarget);
@@ -148,6 +139,16 @@ internal sealed unsafe partial class GpuPipeline
         Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
         return true;
+    }
+
+    /// <summary>The blur for the quality level's taps, made again only when the level changes them.</summary>
+    private ScreenShader MotionBlurProgram()
+    {
+        var samples = GraphicsSettings.quality.motionBlurSamples;
+        if (_motionBlur != null && _motionBlurSamples == samples) return _motionBlur;
+        if (_motionBlur is { ok: true }) Raylib.UnloadShader(_motionBlur.shader);
+        _motionBlurSamples = samples;
+        return _motionBlur = new ScreenShader(PostShaders.MotionBlur(samples), _log, "motion blur");
     }
 
     private void SetFinalUniforms(ScreenShader s, PostFeatures features, in RL.Texture2D source, in PostProcessMix mix)
@@ -205,9 +206,8 @@ internal sealed unsafe partial class GpuPipeline
         _motionBlur = null;
         if (_blurWidth > 0) Raylib.UnloadRenderTexture(_blurTarget);
         if (_stageSize.w > 0) Raylib.UnloadRenderTexture(_stageTarget);
-        if (_stageSize2.w > 0) Raylib.UnloadRenderTexture(_stageTarget2);
         _blurWidth = _blurHeight = 0;
-        _stageSize = _stageSize2 = default;
+        _stageSize = default;
     }
 
     /// <summary>The last blit covers the whole window, written as it is: the window needs no clear under it.</summary>

@@ -20,10 +20,13 @@ internal sealed unsafe partial class GpuPipeline
     {
         drawing = null;
         var frame = _drawFrame + 1;
-        var textures = TexturesToUpload(renderers);
+        var textures = TexturesToUpload(renderers, out var reliefSources);
         var chains = new byte[textures.Length][];
         var averaging = Task.Run(() =>
-            Parallel.For(0, textures.Length, i => chains[i] = MipChain.Make(textures[i].pixels, textures[i].width, textures[i].height, 4, out _)));
+        {
+            foreach (var source in reliefSources) ReliefMap.Refresh(source);
+            Parallel.For(0, textures.Length, i => chains[i] = MipChain.Make(textures[i].pixels, textures[i].width, textures[i].height, 4, out _));
+        });
         // Every light of the scene, switched on or not: one switched on in play brings its shadows with it.
         _sceneLights.Clear();
         foreach (var o in _system.engine.Objects) o.GetAll(_sceneLights);
@@ -36,9 +39,13 @@ internal sealed unsafe partial class GpuPipeline
         for (var i = 0; i < textures.Length; i++) Upload(textures[i], chains[i], frame);
     }
 
-    private Texture2D[] TexturesToUpload(IReadOnlyList<Renderer> renderers)
+    /// <summary>The textures not yet on the GPU, with the relief maps the quality level's programs will read;
+    /// <paramref name="reliefSources"/> are the textures whose maps need working out first.</summary>
+    private Texture2D[] TexturesToUpload(IReadOnlyList<Renderer> renderers, out List<Texture2D> reliefSources)
     {
         _toPrepare.Clear();
+        reliefSources = new List<Texture2D>();
+        var detail = GraphicsSettings.quality.detailShading;
         foreach (var r in renderers)
         foreach (var material in r.materials)
         {
@@ -46,6 +53,11 @@ internal sealed unsafe partial class GpuPipeline
             material.Resolve();
             foreach (var t in material.resolvedTextures)
                 if (t != null && t.gpu.Id == 0) _toPrepare.Add(t);
+            if ((ShaderVariant.For(material, detail, ShaderFeature.None) & ShaderFeature.Relief) == 0) continue;
+            var source = ReliefSource(material);
+            var map = ReliefMap.Of(source);
+            if (map.gpu.Id != 0 || !_toPrepare.Add(map)) continue;
+            if (source.reliefMadeFrom != source.version) reliefSources.Add(source);
         }
         var textures = _toPrepare.ToArray();
         _toPrepare.Clear();

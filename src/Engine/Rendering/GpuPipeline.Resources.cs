@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Lantern.Rendering;
 
 /// <summary>
-/// The lifetime of what the pipeline uploads. A scene's meshes, textures and materials are made with it and
+/// The lifetime of what the pipeline uploads. A scene's meshes and textures are made with it and
 /// die with it, but their GPU copies are the pipeline's: once a scene has unloaded and its successor has been
 /// drawn a few frames, every copy that nothing has drawn since the change is freed (a later draw uploads it
 /// again), except the ones content marks as shared on purpose. Shutdown frees everything, shaders and targets
@@ -16,14 +16,14 @@ internal sealed unsafe partial class GpuPipeline
 
     private readonly List<Mesh> _meshes = new();
     private readonly List<Texture2D> _textures = new();
-    private readonly List<Material> _materials = new();
     private readonly List<Shader> _shaders = new();
     private int _drawFrame;
     private int _sceneStartFrame;
     private int _sweepFrame = -1;
 
-    /// <summary>GPU copies held now: meshes, textures, materials (for tests and the frame overlay).</summary>
-    public (int meshes, int textures, int materials) held => (_meshes.Count, _textures.Count, _materials.Count);
+    /// <summary>GPU copies held now: meshes and textures (for tests and the frame overlay). A material has none:
+    /// its values go straight to the program.</summary>
+    public (int meshes, int textures) held => (_meshes.Count, _textures.Count);
 
     /// <summary>A scene is unloading: what the next one doesn't draw in its first frames goes.</summary>
     public void SceneChanged()
@@ -38,6 +38,7 @@ internal sealed unsafe partial class GpuPipeline
     private bool UseMesh(Mesh m)
     {
         m.gpuUsed = _drawFrame;
+        if (m.gpuVersion != m.version) _draws.Forget();
         var fresh = m.gpuVersion < 0;
         var ok = EnsureMesh(m);
         if (fresh && m.gpuVersion >= 0) _meshes.Add(m);
@@ -47,6 +48,7 @@ internal sealed unsafe partial class GpuPipeline
     private bool UseTexture(Texture2D t)
     {
         t.gpuUsed = _drawFrame;
+        if (t.gpuVersion != t.version || t.gpuSamplerStamp != GraphicsSettings.version) _draws.Forget();
         var fresh = t.gpu.Id == 0;
         var ok = EnsureTexture(t);
         if (fresh && t.gpu.Id != 0) _textures.Add(t);
@@ -59,7 +61,6 @@ internal sealed unsafe partial class GpuPipeline
         var since = _sceneStartFrame;
         _meshes.RemoveAll(m => !m.shared && m.gpuUsed < since && FreeMesh(m));
         _textures.RemoveAll(t => !t.shared && t.gpuUsed < since && FreeTexture(t));
-        _materials.RemoveAll(m => m.gpuUsed < since && FreeMaterial(m));
     }
 
     /// <summary>Frees every GPU resource the pipeline made.</summary>
@@ -67,10 +68,8 @@ internal sealed unsafe partial class GpuPipeline
     {
         foreach (var m in _meshes) FreeMesh(m);
         foreach (var t in _textures) FreeTexture(t);
-        foreach (var m in _materials) FreeMaterial(m);
         _meshes.Clear();
         _textures.Clear();
-        _materials.Clear();
         foreach (var s in _shaders)
         {
             if (s.gpu.Id != 0 && s.gpu.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(s.gpu);
@@ -108,15 +107,6 @@ internal sealed unsafe partial class GpuPipeline
         if (t.gpu.Id != 0) Raylib.UnloadTexture(t.gpu);
         t.gpu = default;
         t.gpuVersion = t.gpuSamplerStamp = -1;
-        return true;
-    }
-
-    private static bool FreeMaterial(Material m)
-    {
-        // Only the map table is the material's: its shader and textures are freed on their own.
-        if (m.gpuMade && m.gpu.Maps != null) Raylib.MemFree(m.gpu.Maps);
-        m.gpu = default;
-        m.gpuMade = false;
         return true;
     }
 }

@@ -24,15 +24,18 @@ internal sealed unsafe partial class GpuPipeline
     private readonly ScreenShader?[] _shaftPrograms = new ScreenShader?[4];
     private ScreenShader? _shaftsBlur;
     private RenderTexture2D _shaftTarget, _shaftBlurred;
+    /// <summary>The shafts the final picture adds: the march's, or their blur.</summary>
+    private RL.Texture2D _shaftsRead;
     private int _shaftWidth, _shaftHeight;
-    // Whether this frame's shafts are waiting in _shaftBlurred for the final picture, and the first camera's
+    // Whether this frame's shafts are waiting in _shaftsRead for the final picture, and the first camera's
     // near and far planes, which turn its depth into metres.
     private bool _shaftsDrawn;
     private Vector2 _shaftClip;
 
     private bool ShaftsWanted() => _system.ShaftsWanted(_pickedLights.AsSpan(0, _lightCount));
 
-    private void DrawShafts(Camera camera)
+    /// <param name="laterCameras">Cameras draw over the first after the shafts (the weapon's).</param>
+    private void DrawShafts(Camera camera, bool laterCameras)
     {
         var lights = PackShaftLights(out var spotEnd, out var kinds);
         var s = ShaftProgram(kinds);
@@ -46,9 +49,9 @@ internal sealed unsafe partial class GpuPipeline
         Raylib.EndTextureMode();
         Rlgl.DisableDepthTest();
 
+        // The march covers the whole target, so it is not cleared first. Written as they are: the alpha channel
+        // is a depth, not a coverage.
         Raylib.BeginTextureMode(_shaftTarget);
-        Raylib.ClearBackground(RL.Color.Blank);
-        // Written as they are: the alpha channel is a depth, not a coverage.
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(s.shader);
         Raylib.SetShaderValueTexture(s.shader, s["u_depth"], _scene.Depth);
@@ -58,18 +61,28 @@ internal sealed unsafe partial class GpuPipeline
             new Rectangle(0, 0, _shaftWidth, _shaftHeight), Vector2.Zero, 0f, RL.Color.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
-        Raylib.BeginTextureMode(_shaftBlurred);
-        Blit(_shaftTarget.Texture, _shaftWidth, _shaftHeight, _shaftsBlur);
-        Raylib.EndTextureMode();
+        // Only the shadowed spot's march is offset from pixel to pixel; without it the march is smooth already.
+        _shaftsRead = _shaftTarget.Texture;
+        if (shadowIndex >= 0)
+        {
+            Raylib.BeginTextureMode(_shaftBlurred);
+            Blit(_shaftTarget.Texture, _shaftWidth, _shaftHeight, _shaftsBlur);
+            Raylib.EndTextureMode();
+            _shaftsRead = _shaftBlurred.Texture;
+        }
         Rlgl.EnableColorBlend();
         _system.stats.shaftPixels = _shaftWidth * _shaftHeight;
 
         // Later cameras draw into the second framebuffer on the scene's colour, which leaves the first camera's
-        // depth for the final picture; its own depth, cleared, tells where they drew.
-        Raylib.BeginTextureMode(_sceneOver);
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
+        // depth for the final picture; its own depth, cleared, tells where they drew. With none to come, no
+        // framebuffer is bound and nothing is cleared.
+        if (laterCameras)
+        {
+            Raylib.BeginTextureMode(_sceneOver);
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
         _shaftClip = new Vector2(camera.nearClipPlane, camera.farClipPlane);
         _shaftsDrawn = true;
     }

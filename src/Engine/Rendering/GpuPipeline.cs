@@ -60,6 +60,7 @@ internal sealed unsafe partial class GpuPipeline
     private readonly List<DrawItem> _transparent = new(256);
     private readonly HashSet<Type> _reportedFailures = new();
     private readonly GpuPassClock _passClock = new();
+    private readonly DrawState _draws = new();
 
     private readonly ShadowMap _shadowMap;
     private int _shadowIndex = -1;
@@ -137,12 +138,14 @@ internal sealed unsafe partial class GpuPipeline
             Lap(profile, RenderPass.Shadows);
             Rlgl.DrawRenderBatchActive();
             PrepareLights(first);
-            if (_system.DrawsStraightToWindow(_pickedLights.AsSpan(0, _lightCount), screenW, screenH)) DrawCamerasToWindow(profile);
+            // Planned once a frame: whether anything reads the picture, then what reads it.
+            PlanPost(_system.mainCamera ?? first, assumeMoving: false, PostFeatures.None, _viewWidth, _viewHeight, out _postMix);
+            if (_system.DrawsStraightToWindow(_pickedLights.AsSpan(0, _lightCount), screenW, screenH, _plan)) DrawCamerasToWindow(profile);
             else DrawCamerasThroughTarget(profile, screenW, screenH);
         }
         DrawOverlays(screenW, screenH);
         if (_drawFrame == _sweepFrame) FreeUnused();
-        (_system.stats.meshesHeld, _system.stats.texturesHeld, _system.stats.materialsHeld) = held;
+        (_system.stats.meshesHeld, _system.stats.texturesHeld) = held;
         if (profile == null) return;
         Lap(profile, RenderPass.Interface);
         profile.EndFrame();
@@ -189,7 +192,7 @@ internal sealed unsafe partial class GpuPipeline
             DrawCamera(cameras[i], i == 0);
             if (i > 0) continue;
             Lap(profile, RenderPass.World);
-            if (shafts) DrawShafts(cameras[0]);
+            if (shafts) DrawShafts(cameras[0], laterCameras: cameras.Count > 1);
             Lap(profile, RenderPass.Shafts);
         }
     }
@@ -224,9 +227,11 @@ internal sealed unsafe partial class GpuPipeline
         _eye = camera.transform.position;
         _detail = GraphicsSettings.quality.detailShading;
 
-        _system.CollectDrawList(camera, _opaque, _transparent);
+        _system.CollectUnsorted(camera, _opaque, _transparent);
         var context = new RenderContext(_system, camera, _viewWidth, _viewHeight);
+        _draws.Begin();
         DrawOpaque(context);
+        _draws.End();
 
         var drawables = _system.worldDrawables;
         if (drawables.Count > 0)
@@ -252,13 +257,15 @@ internal sealed unsafe partial class GpuPipeline
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
+            _draws.Begin();
             foreach (var item in _transparent)
             {
-                Rlgl.SetBlendMode(item.material.renderMode == MaterialRenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                _draws.Blend(item.material.renderMode == MaterialRenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
                 var mask = MaskOf(item);
                 DrawMeshNow(item.renderer.GeometryForDraw!, item.material, ProgramFor(item.material, mask), item.renderer.transform.localToWorld,
                     context, mask);
             }
+            _draws.End();
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.EnableDepthMask();
         }
@@ -266,8 +273,14 @@ internal sealed unsafe partial class GpuPipeline
         Rlgl.DisableDepthTest();
     }
 
-    public void DrawMeshNow(Mesh mesh, Material material, in Matrix4x4 world, in RenderContext context) =>
+    /// <summary>One draw amid a world drawable's own raylib drawing: a run of its own.</summary>
+    public void DrawMeshNow(Mesh mesh, Material material, in Matrix4x4 world, in RenderContext context)
+    {
+        var alone = !_draws.open;
+        if (alone) _draws.Begin();
         DrawMeshNow(mesh, material, ProgramFor(material, LightMask.All), world, context, LightMask.All);
+        if (alone) _draws.End();
+    }
 
     /// <param name="start">With <paramref name="count"/> above 0, the stretch of the mesh's indices to draw.</param>
     private void DrawMeshNow(Mesh mesh, Material material, Shader program, in Matrix4x4 world, in RenderContext context, int lightMask,
@@ -276,11 +289,12 @@ internal sealed unsafe partial class GpuPipeline
         if (!UseMesh(mesh) || !BindMaterial(material, program, out var shader)) return;
         if (shader.usesLights) UploadDrawLights(shader, lightMask);
         if (material.doubleSided) Rlgl.DisableBackfaceCulling();
-        if (count > 0) DrawStretch(mesh.gpu, material.gpu, Matrix4x4.Transpose(world), start, count);
-        else Raylib.DrawMesh(mesh.gpu, material.gpu, Matrix4x4.Transpose(world));
+        if (count <= 0) (start, count) = (0, mesh.gpuIndexCount);
+        if (_system.eachDrawAlone) _draws.DrawAlone(shader, mesh.gpu, Matrix4x4.Transpose(world), start, count);
+        else _draws.Draw(shader, mesh.gpu, Matrix4x4.Transpose(world), start, count);
         if (material.doubleSided) Rlgl.EnableBackfaceCulling();
         _system.stats.drawCalls++;
-        _system.stats.triangles += count > 0 ? count / 3 : mesh.triangleCount;
+        _system.stats.triangles += count / 3;
     }
 
     // ---- lights and materials --------------------------------------------------------------------
@@ -328,48 +342,73 @@ internal sealed unsafe partial class GpuPipeline
             shader = Shader.lit;
             if (!EnsureShader(shader)) return false;
         }
-        if (!material.gpuMade)
-        {
-            material.gpu = Raylib.LoadMaterialDefault();
-            material.gpuMade = true;
-            _materials.Add(material);
-        }
-        material.gpuUsed = _drawFrame;
-        material.gpu.Shader = shader.gpu;
-        material.gpu.Maps[ShadowMapSlot].Texture = shader.usesLights && _shadowIndex >= 0 ? _shadowMap.depth : default;
-        material.gpu.Maps[LampMapSlot].Texture = shader.usesLights && (_lampIndex[0] >= 0 || _lampIndex[1] >= 0) ? _lampAtlas.depth : default;
         material.Resolve();
-        Rlgl.EnableShader(shader.gpu.Id);
+        _draws.Use(shader);
         if (shader.environmentStamp != _passStamp)
         {
             UploadEnvironment(shader);
             shader.environmentStamp = _passStamp;
         }
-        // The program keeps its values: the same material again in this pass needs only its textures.
+        // The program keeps its values: the same material again in this pass needs none sent.
         var again = ReferenceEquals(shader.boundMaterial, material) && shader.boundVersion == material.version && shader.boundStamp == _passStamp;
         shader.boundMaterial = material;
         shader.boundVersion = material.version;
         shader.boundStamp = _passStamp;
+        if (!again) SendValues(material, shader);
+        // The units still hold its textures from the draw before.
+        if (ReferenceEquals(_draws.material, material) && _draws.materialVersion == material.version) return true;
+        BindTextures(material, shader);
+        return true;
+    }
+
+    private void SendValues(Material material, Shader shader)
+    {
         var props = shader.properties;
         var values = material.resolvedValues;
         for (var p = 0; p < props.Length; p++)
         {
-            if (props[p].type == ShaderPropertyType.Texture)
-            {
-                var slot = props[p].textureSlot;
-                if (slot < 0 || slot > 2) continue;
-                var tex = material.resolvedTextures[p] ?? Texture2D.white;
-                if (!UseTexture(tex)) tex = Texture2D.white;
-                material.gpu.Maps[slot].Texture = tex.gpu;
-                continue;
-            }
             var loc = shader.propertyLocations[p];
-            if (loc < 0 || again) continue;
+            if (loc < 0) continue;
             var v = values[p];
             if (props[p].type == ShaderPropertyType.Float) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
             else Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
         }
-        return true;
+    }
+
+    /// <summary>The material's textures on units 0–2 and the shadow maps on theirs. All are made ready before the
+    /// first is bound, since an upload binds on the unit that is active.</summary>
+    private void BindTextures(Material material, Shader shader)
+    {
+        var props = shader.properties;
+        var ids = stackalloc uint[DrawState.Units];
+        for (var p = 0; p < props.Length; p++)
+        {
+            var slot = props[p].textureSlot;
+            if (props[p].type != ShaderPropertyType.Texture || slot < 0 || slot >= MaterialSlots) continue;
+            var tex = material.resolvedTextures[p] ?? Texture2D.white;
+            if (!UseTexture(tex)) tex = Texture2D.white;
+            ids[slot] = tex.gpu.Id;
+        }
+        if ((shader.kept & ShaderFeature.Relief) != 0 && ReliefMap.For(ReliefSource(material)) is var relief && UseTexture(relief))
+            ids[ReliefSlot] = relief.gpu.Id;
+        if (shader.usesLights)
+        {
+            if (_shadowIndex >= 0) ids[ShadowMapSlot] = _shadowMap.depth.Id;
+            if (_lampIndex[0] >= 0 || _lampIndex[1] >= 0) ids[LampMapSlot] = _lampAtlas.depth.Id;
+        }
+        // A unit the program reads nothing from is left empty, as raylib's own draw leaves it.
+        for (var unit = 0; unit < DrawState.Units; unit++) _draws.Bind(unit, ids[unit]);
+        _draws.material = material;
+        _draws.materialVersion = material.version;
+    }
+
+    /// <summary>The texture whose brightness a material's relief follows: the one its program reads first.</summary>
+    private static Texture2D ReliefSource(Material material)
+    {
+        var props = material.shader.properties;
+        for (var p = 0; p < props.Length; p++)
+            if (props[p].type == ShaderPropertyType.Texture && props[p].textureSlot == 0) return material.resolvedTextures[p] ?? Texture2D.white;
+        return Texture2D.white;
     }
 
     private void UploadEnvironment(Shader s)
@@ -393,10 +432,14 @@ internal sealed unsafe partial class GpuPipeline
         fixed (float* p = _lightInner) if (s.locLightInner >= 0) Rlgl.SetUniform(s.locLightInner, p, (int)ShaderUniformDataType.Float, count);
     }
 
-    /// <summary>The material map slot (and texture unit) the shadow map is bound to; 0–2 are the material's own.</summary>
-    private const int ShadowMapSlot = (int)MaterialMapIndex.Roughness;
-    /// <summary>The slot of the lamps' shadow atlas.</summary>
-    private const int LampMapSlot = (int)MaterialMapIndex.Occlusion;
+    /// <summary>The texture units of a material's own textures (texture0…texture2).</summary>
+    private const int MaterialSlots = 3;
+    /// <summary>The texture unit the shadow map is bound to.</summary>
+    private const int ShadowMapSlot = 3;
+    /// <summary>The unit of the lamps' shadow atlas.</summary>
+    private const int LampMapSlot = 4;
+    /// <summary>The unit ("texture2") of the relief map.</summary>
+    private const int ReliefSlot = 2;
 
     /// <summary>The shadow uniforms of the bound program; <paramref name="index"/> is the shadowed light's
     /// place in the program's light arrays, −1 for none.</summary>
@@ -423,6 +466,7 @@ internal sealed unsafe partial class GpuPipeline
         if (s.loaded) return true;
         if (s.failed) return false;
         drawing?._system.NoteCompiledInPlay(s.name);
+        _draws.Forget();
         s.gpu = Raylib.LoadShaderFromMemory(s.vertexSource, s.fragmentSource);
         _shaders.Add(s);
         if (s.gpu.Id == 0 || s.gpu.Id == Rlgl.GetShaderIdDefault())
@@ -452,6 +496,15 @@ internal sealed unsafe partial class GpuPipeline
         // Raylib binds a material's map i to texture unit i and names it through this table.
         s.gpu.Locs[(int)ShaderLocationIndex.MapAlbedo + ShadowMapSlot] = Raylib.GetShaderLocation(s.gpu, "u_shadowMap");
         s.gpu.Locs[(int)ShaderLocationIndex.MapAlbedo + LampMapSlot] = Raylib.GetShaderLocation(s.gpu, "u_lampMap");
+        // Each sampler reads its own unit for good; the draws only bind textures to the units.
+        Rlgl.EnableShader(s.gpu.Id);
+        for (var unit = 0; unit < DrawState.Units; unit++)
+        {
+            var loc = s.gpu.Locs[(int)ShaderLocationIndex.MapAlbedo + unit];
+            if (loc >= 0) Rlgl.SetUniform(loc, &unit, (int)ShaderUniformDataType.Int, 1);
+        }
+        Rlgl.DisableShader();
+        s.matricesRun = s.modelRun = -1;
         s.loaded = true;
         return true;
     }
@@ -522,13 +575,20 @@ internal sealed unsafe partial class GpuPipeline
                 TextureFiltering.Bilinear => TextureFilter.Bilinear,
                 _ => TextureFilter.Trilinear,
             });
-            var aniso = filter != TextureFiltering.Point && GraphicsSettings.anisotropicActive && t.gpu.Mipmaps > 1;
-            Rlgl.TextureParameters(t.gpu.Id, FilterAnisotropic, aniso ? AnisotropyLevel : 1);
+            Rlgl.TextureParameters(t.gpu.Id, FilterAnisotropic, Anisotropy(t, filter, t.gpu.Mipmaps, GlDriver.software));
             Raylib.SetTextureWrap(t.gpu, t.wrapping == TextureWrapping.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
             t.gpuSamplerStamp = stamp;
         }
         return true;
     }
+
+    /// <summary>How anisotropically <paramref name="t"/> is sampled, filtered as <paramref name="filter"/> with
+    /// <paramref name="mipmaps"/> levels: as the setting and the quality level say, except for maps made for
+    /// shading and on a software rasteriser. There anisotropic sampling leaves the fast path for every pixel of
+    /// the texture (llvmpipe: about a third of a level's world pass) and drew the very same pixels where measured.</summary>
+    internal static int Anisotropy(Texture2D t, TextureFiltering filter, int mipmaps, bool softwareRasteriser) =>
+        t.anisotropic && !softwareRasteriser && filter != TextureFiltering.Point && mipmaps > 1 && GraphicsSettings.anisotropicActive
+            ? AnisotropyLevel : 1;
 
     // ---- targets -----------------------------------------------------------------------------------
 

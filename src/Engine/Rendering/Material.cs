@@ -1,5 +1,4 @@
 using System.Numerics;
-using RL = Raylib_cs;
 
 namespace Lantern.Rendering;
 
@@ -47,9 +46,6 @@ public sealed class Material
     private static int s_lastId;
     /// <summary>Order of creation, for grouping draws by material.</summary>
     internal readonly int id = Interlocked.Increment(ref s_lastId);
-    internal RL.Material gpu;
-    internal bool gpuMade;
-    internal int gpuUsed;
 
     public Material(Shader? shader = null, string name = "Material")
     {

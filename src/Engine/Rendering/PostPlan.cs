@@ -30,38 +30,26 @@ internal sealed class PostPlan
     /// <summary>Full-screen passes the frame runs: the blur and the stages of the final picture.</summary>
     public int passes => (blur ? 1 : 0) + Stages(features, stackalloc PostFeatures[MaxStages]);
 
-    public const int MaxStages = 2;
+    public const int MaxStages = 1;
 
     /// <summary>
-    /// The passes that draw <paramref name="features"/> into <paramref name="stages"/>, in order; returns how many.
-    /// One pass, except that the TV bends the screen and splits its channels, so it reads what comes before it
-    /// from a pass of its own. The shafts are added where the scene is read, the grade rides on the last pass.
+    /// The passes that draw <paramref name="features"/> into <paramref name="stages"/>, in order; returns how many:
+    /// one pass for everything, none when nothing is on. The shafts are added where the scene is read; the TV,
+    /// which bends the screen and splits its channels, takes the picture at the bent point and shifts its red and
+    /// blue by what the split moves in the plain scene, so nothing before it needs a pass of its own.
     /// </summary>
     public static int Stages(PostFeatures features, Span<PostFeatures> stages)
     {
-        const PostFeatures shafts = PostFeatures.Shafts | PostFeatures.ShaftMask;
-        var rest = features & ~(PostFeatures.Grade | PostFeatures.AnalogTv | shafts);
-        var count = 0;
-        if (rest != PostFeatures.None || (features & PostFeatures.AnalogTv) == 0 && (features & shafts) != 0)
-            stages[count++] = rest | (features & shafts);
-        if ((features & PostFeatures.AnalogTv) != 0)
-        {
-            var tv = PostFeatures.AnalogTv | (count == 0 ? features & shafts : PostFeatures.None);
-            stages[count++] = tv;
-        }
-        if ((features & PostFeatures.Grade) != 0)
-        {
-            if (count == 0) count = 1;
-            stages[count - 1] |= PostFeatures.Grade;
-        }
-        return count;
+        if (features == PostFeatures.None) return 0;
+        stages[0] = features;
+        return 1;
     }
 
     /// <summary><paramref name="stage"/> as drawn from a <paramref name="sourceW"/> × <paramref name="sourceH"/>
-    /// scene: a pass before the last draws at the scene's size, the last at the window's; where they match the
-    /// pass reads whole texels (<see cref="PostFeatures.Exact"/>). The TV reads between texels either way.</summary>
-    public static PostFeatures WithExact(PostFeatures stage, bool last, int sourceW, int sourceH, int windowW, int windowH) =>
-        (stage & PostFeatures.AnalogTv) == 0 && (!last || sourceW == windowW && sourceH == windowH) ? stage | PostFeatures.Exact : stage;
+    /// scene onto a <paramref name="windowW"/> × <paramref name="windowH"/> window: where the sizes match the pass
+    /// reads whole texels (<see cref="PostFeatures.Exact"/>). The TV reads between texels either way.</summary>
+    public static PostFeatures WithExact(PostFeatures stage, int sourceW, int sourceH, int windowW, int windowH) =>
+        (stage & PostFeatures.AnalogTv) == 0 && sourceW == windowW && sourceH == windowH ? stage | PostFeatures.Exact : stage;
 
     /// <summary>What the final pass does with the light shafts <paramref name="drawn"/> by the first of
     /// <paramref name="cameras"/>: nothing when a later camera clears the picture, masked where later cameras

@@ -35,8 +35,8 @@ internal enum PostFeatures
 /// the final pass, made from the <see cref="PostFeatures"/> that are on so a frame pays only for what it shows.
 /// Each effect is worked out once a pixel: FXAA finds and smooths the scene's edges, the fringes add what they
 /// shift, the blur mixes in where the view moved, the light shafts are added (they are soft, so FXAA need not
-/// read them), then vignette and grain, the TV, the grade. The TV bends the screen and splits its channels, so it
-/// reads only its source: what comes before it is a pass of its own (<see cref="PostPlan.Stages"/>).
+/// read them), then vignette and grain, the TV, the grade. The TV bends the screen and splits its channels: it takes
+/// all that at the bent point and shifts red and blue by what the split moves in the plain scene.
 /// </summary>
 internal static class PostShaders
 {
@@ -49,8 +49,7 @@ internal static class PostShaders
     /// drawn after FXAA now, the grain is scaled from this in the dark to 1 in the light to look as it did.</summary>
     public const float GrainScale = 0.58f;
 
-    public const string MotionBlurFragment = """
-        #version 330
+    private const string MotionBlurBody = """
         in vec2 fragTexCoord;
         out vec4 finalColor;
         uniform sampler2D texture0;
@@ -58,7 +57,6 @@ internal static class PostShaders
         uniform mat4 u_invViewProj;
         uniform mat4 u_prevViewProj;
         uniform float u_strength;
-        uniform int u_samples;
         uniform vec2 u_fullSize;
         uniform float u_fullPixels;
         void main()
@@ -74,10 +72,9 @@ internal static class PostShaders
             if (len > 0.06) v *= 0.06 / len;
             vec4 sum = texture(texture0, uv);
             float n = 1.0;
-            for (int i = 1; i < 16; i++)
+            for (int i = 1; i < SAMPLES; i++)
             {
-                if (i >= u_samples) break;
-                float t = float(i) / float(u_samples - 1) - 0.5;
+                float t = float(i) / float(SAMPLES - 1) - 0.5;
                 sum += texture(texture0, uv + v * t);
                 n += 1.0;
             }
@@ -85,6 +82,12 @@ internal static class PostShaders
             finalColor = vec4((sum / n).rgb, smoothstep(u_fullPixels * 0.25, u_fullPixels, smear));
         }
         """;
+
+    /// <summary>The motion blur's fragment shader with <paramref name="samples"/> taps along each pixel's
+    /// motion: a count the compiler knows lets it lay the taps out in a row, where a software rasteriser pays for
+    /// every turn of a loop that counts to a uniform.</summary>
+    public static string MotionBlur(int samples) =>
+        FormattableString.Invariant($"#version 330\n#define SAMPLES {Math.Clamp(samples, 2, 16)}\n") + MotionBlurBody;
 
     private const string FinalBody = """
         in vec2 fragTexCoord;
@@ -131,11 +134,23 @@ internal static class PostShaders
         #endif
 
         #ifdef LENS
+        // The grain's noise at pixel p, 0..1, another pattern each frame: integer mixing, which a software
+        // rasteriser does in a few instructions where a sine takes dozens.
+        float grainNoise(ivec2 p)
+        {
+            uvec2 q = uvec2(p) * uvec2(1597334673u, 3812015801u);
+            uint n = (q.x ^ q.y ^ (uint(fract(u_time) * 65536.0) * 747796405u)) * 1597334673u;
+            n ^= n >> 15u;
+            n *= 2246822519u;
+            n ^= n >> 13u;
+            return float(n >> 8u) * (1.0 / 16777216.0);
+        }
+
         // Vignette and grain over c, the picture at uv.
         vec3 lens(vec3 c, vec2 uv)
         {
             c *= 1.0 - u_vignette * smoothstep(0.2, 0.85, length((uv - 0.5) * vec2(1.0, 0.8)) * 1.25);
-            float g = rand(floor(uv * u_size) + fract(u_time) * 91.7) - 0.5;
+            float g = grainNoise(ivec2(uv * u_size)) - 0.5;
             float l = dot(c, vec3(0.33));
             return c + g * u_grain * mix(GRAIN_SCALE, 1.0, clamp(l * 2.5, 0.0, 1.0)) * (0.3 + 0.7 * (1.0 - l));
         }
@@ -152,20 +167,22 @@ internal static class PostShaders
         #endif
             float d = texture(u_depth, uv).r;
             float n = u_clip.x, f = u_clip.y;
-            float z = 2.0 * n * f / (f + n - (d * 2.0 - 1.0) * (f - n));
+            float z = n * f / (f - d * (f - n));
             vec2 pos = uv * u_shaftSize - 0.5;
-            ivec2 base = ivec2(floor(pos));
-            vec2 fr = pos - vec2(base);
+            vec2 fl = floor(pos);
+            vec2 fr = pos - fl;
             ivec2 top = ivec2(u_shaftSize) - 1;
-            vec4 s00 = texelFetch(u_shafts, clamp(base, ivec2(0), top), 0);
-            vec4 s10 = texelFetch(u_shafts, clamp(base + ivec2(1, 0), ivec2(0), top), 0);
-            vec4 s01 = texelFetch(u_shafts, clamp(base + ivec2(0, 1), ivec2(0), top), 0);
-            vec4 s11 = texelFetch(u_shafts, clamp(base + ivec2(1, 1), ivec2(0), top), 0);
-            vec4 depths = vec4(s00.a, s10.a, s01.a, s11.a);
-            vec4 w = vec4((1.0 - fr.x) * (1.0 - fr.y), fr.x * (1.0 - fr.y), (1.0 - fr.x) * fr.y, fr.x * fr.y);
-            w = (w + 0.05) / (0.02 + abs(depths - z) * (1.0 / max(z, 0.05)));
+            ivec2 lo = clamp(ivec2(fl), ivec2(0), top), hi = clamp(ivec2(fl) + 1, ivec2(0), top);
+            vec4 s00 = texelFetch(u_shafts, lo, 0);
+            vec4 s10 = texelFetch(u_shafts, ivec2(hi.x, lo.y), 0);
+            vec4 s01 = texelFetch(u_shafts, ivec2(lo.x, hi.y), 0);
+            vec4 s11 = texelFetch(u_shafts, hi, 0);
+            vec4 w = vec4(1.0 - fr.x, fr.x, 1.0 - fr.x, fr.x) * vec4(1.0 - fr.y, 1.0 - fr.y, fr.y, fr.y);
+            // Depth differences relative to this pixel's depth: scaling every weight by that depth instead of
+            // dividing each difference by it gives the same average for one division fewer.
+            w = (w + 0.05) / (0.02 * max(z, 0.05) + abs(vec4(s00.a, s10.a, s01.a, s11.a) - z));
             vec3 sum = s00.rgb * w.x + s10.rgb * w.y + s01.rgb * w.z + s11.rgb * w.w;
-            return sum / max(w.x + w.y + w.z + w.w, 1e-6);
+            return sum / dot(w, vec4(1.0));
         }
         #endif
 
@@ -304,9 +321,16 @@ internal static class PostShaders
             float jitter = (rand(vec2(floor(p.y * u_lines * 0.25), floor(u_time * 24.0))) - 0.5) * 0.0025 * u_noise;
             vec2 st = vec2(p.x + jitter + (1.0 - band) * 0.004 * u_noise, p.y);
             vec2 split = vec2(0.0015, 0.0);
+        #ifdef EFFECTS_BEFORE_TV
+            // The picture at the bent point, its red and blue moved by what the split shifts in the plain scene:
+            // the effects before the TV in this one pass, where a pass of their own would be read back.
+            vec3 m = scene(st);
+            vec3 c = picture(st) + vec3(scene(st + split).r - m.r, 0.0, scene(st - split).b - m.b);
+        #else
             vec3 c = vec3(scene(st + split).r, scene(st).g, scene(st - split).b);
         #ifdef SHAFTS
             c += shafts(st);
+        #endif
         #endif
             float line = 0.5 + 0.5 * sin(p.y * u_lines * 3.14159265);
             c *= 1.0 - u_lineStrength * (1.0 - line);
@@ -335,6 +359,9 @@ internal static class PostShaders
         (PostFeatures.Exact, "EXACT"),
     };
 
+    /// <summary>What the TV takes from the picture at its bent point, beyond the plain scene.</summary>
+    private const PostFeatures BeforeTv = PostFeatures.Fxaa | PostFeatures.Chromatic | PostFeatures.Lens | PostFeatures.Blur;
+
     /// <summary>The final pass's fragment shader for <paramref name="features"/>.</summary>
     public static string Final(PostFeatures features)
     {
@@ -342,6 +369,7 @@ internal static class PostShaders
         s.Append(FormattableString.Invariant($"#define GRAIN_SCALE {GrainScale:0.0#####}\n"));
         foreach (var (flag, define) in Defines)
             if ((features & flag) != 0) s.Append("#define ").Append(define).Append('\n');
+        if ((features & PostFeatures.AnalogTv) != 0 && (features & BeforeTv) != 0) s.Append("#define EFFECTS_BEFORE_TV\n");
         return s.Append(FinalBody).ToString();
     }
 

@@ -38,8 +38,8 @@ public struct RenderStats
     public int targetHeight;
     /// <summary>The cameras drew straight into the window: no target, no blit (nothing read their picture).</summary>
     public bool straightToWindow;
-    /// <summary>GPU copies the renderer holds: meshes, textures and materials uploaded and not yet freed.</summary>
-    public int meshesHeld, texturesHeld, materialsHeld;
+    /// <summary>GPU copies the renderer holds: meshes and textures uploaded and not yet freed.</summary>
+    public int meshesHeld, texturesHeld;
 }
 
 /// <summary>
@@ -90,6 +90,10 @@ public sealed class RenderSystem : EngineSystem
     public readonly LampShadows lampShadows = new();
     /// <summary>Switches for measuring what each part of the look costs (the command line's --effects); all on in play.</summary>
     public bool spotShadowsEnabled = true, lampShadowsEnabled = true, shaftsEnabled = true;
+    /// <summary>Each world draw binds and sends everything itself, whole meshes through raylib's own mesh call, as
+    /// before the draws ran by program and material (the command line's --effects meshcalls): for measuring what
+    /// the runs spare, and checking they draw the same picture.</summary>
+    public bool eachDrawAlone;
     /// <summary>Off, the cameras always draw through the scene target, even when nothing reads it (for measuring
     /// what the target and its blit cost).</summary>
     public bool straightToWindowEnabled = true;
@@ -374,6 +378,14 @@ public sealed class RenderSystem : EngineSystem
     /// <paramref name="camera"/> draws: enabled renderers on its layers, inside its view, one item per material.</summary>
     public void CollectDrawList(Camera camera, List<DrawItem> opaque, List<DrawItem> transparent)
     {
+        CollectUnsorted(camera, opaque, transparent);
+        opaque.Sort(ByProgram);
+    }
+
+    /// <summary><see cref="CollectDrawList"/> with the opaque list in the order of collection, for a caller that
+    /// sorts the draws it makes of them itself (the pipeline splits merged chunks into stretches first).</summary>
+    internal void CollectUnsorted(Camera camera, List<DrawItem> opaque, List<DrawItem> transparent)
+    {
         opaque.Clear();
         transparent.Clear();
         _static.Check(_renderers);
@@ -385,7 +397,6 @@ public sealed class RenderSystem : EngineSystem
         var chunks = _static.chunks;
         for (var i = 0; i < chunks.Count; i++)
             if (!chunks[i].broken) Collect(camera, chunks[i].drawer, opaque, transparent);
-        opaque.Sort(ByProgram);
         transparent.Sort(FarFirst);
     }
 
@@ -447,6 +458,8 @@ public sealed class RenderSystem : EngineSystem
     {
         var q = GraphicsSettings.quality;
         if (!q.lightShafts || !shaftsEnabled || q.shaftScale <= 0f || q.shaftSamples <= 0 || !fog || fogDensity <= 0f) return false;
+        // A later camera that clears the colour hides them all.
+        if (PostPlan.ShaftsFor(drawn: true, _cameras) == PostFeatures.None) return false;
         foreach (var l in lights)
             if (l.type != LightType.Directional) return true;
         return false;
@@ -457,22 +470,23 @@ public sealed class RenderSystem : EngineSystem
     /// camera, lit by <paramref name="firstCameraLights"/>; no post pass for the main one) and it has the window's
     /// size (resolution scale and supersampling at 1). Otherwise they draw into the scene target, which the shafts
     /// and post read and the last pass stretches over the window.</summary>
-    internal bool DrawsStraightToWindow(ReadOnlySpan<Light> firstCameraLights, int windowWidth, int windowHeight)
+    /// <param name="post">The main camera's post plan for this frame, without the shafts.</param>
+    internal bool DrawsStraightToWindow(ReadOnlySpan<Light> firstCameraLights, int windowWidth, int windowHeight, PostPlan post)
     {
         if (!straightToWindowEnabled || _cameras.Count == 0) return false;
         var (w, h) = GraphicsSettings.targetSize;
-        if (w != windowWidth || h != windowHeight || ShaftsWanted(firstCameraLights)) return false;
-        _pathPlan.For(mainCamera ?? _cameras[0], _volumes, w, h, assumeMoving: false, PostFeatures.None, out _);
-        return _pathPlan.features == PostFeatures.None;
+        return w == windowWidth && h == windowHeight && post.features == PostFeatures.None && !ShaftsWanted(firstCameraLights);
     }
 
-    /// <summary><see cref="DrawsStraightToWindow(ReadOnlySpan{Light}, int, int)"/> for the window's size as the
+    /// <summary><see cref="DrawsStraightToWindow(ReadOnlySpan{Light}, int, int, PostPlan)"/> for the window's size as the
     /// settings have it, with the first camera's lights picked now.</summary>
     internal bool DrawsStraightToWindow()
     {
         if (_cameras.Count == 0) return false;
         var n = SelectLights(_cameras[0], _pickedForPath);
-        return DrawsStraightToWindow(_pickedForPath.AsSpan(0, n), GraphicsSettings.screenWidth, GraphicsSettings.screenHeight);
+        var (w, h) = GraphicsSettings.targetSize;
+        _pathPlan.For(mainCamera ?? _cameras[0], _volumes, w, h, assumeMoving: false, PostFeatures.None, out _);
+        return DrawsStraightToWindow(_pickedForPath.AsSpan(0, n), GraphicsSettings.screenWidth, GraphicsSettings.screenHeight, _pathPlan);
     }
 
     /// <summary>Chooses the lights for <paramref name="camera"/>: directional lights first, then the nearest

@@ -45,6 +45,10 @@ public sealed class Shader
     internal Material? boundMaterial;
     internal int boundVersion = -1;
     internal int boundStamp = -1;
+    /// <summary>The draw run whose view the program holds, and the model matrix it holds for that run (see
+    /// <see cref="DrawState"/>).</summary>
+    internal int matricesRun = -1, modelRun = -1;
+    internal Matrix4x4 model;
 
     /// <summary>The parts of the program a draw may leave out (built-in programs only).</summary>
     internal readonly ShaderFeature features;

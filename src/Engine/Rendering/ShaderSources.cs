@@ -5,6 +5,9 @@ internal static partial class ShaderSources
 {
     public const int MaxLights = 16;
 
+    private static readonly string ReliefGain =
+        "const float RELIEF_GAIN = " + ReliefMap.Gain.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture) + ";\n";
+
     private static readonly string LampNear =
         "const float LAMP_NEAR = " + LampShadowAtlas.Near.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture) + ";\n"
         + "const float LAMP_MARGIN = " + LampShadowAtlas.Margin.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".0;\n";
@@ -174,15 +177,12 @@ internal static partial class ShaderSources
     // LitVariant): a software rasteriser runs both sides of a branch on a uniform, so work a draw doesn't need
     // has to be left out of its program, not skipped inside it.
     private const string LitSurface = """
-        // Relief from the texture's brightness: its slope in texture space, carried into the world by the
-        // surface's own frame (built from derivatives of position and UV, smooth across a triangle).
-        vec3 reliefNormal(vec3 N, vec4 tex)
+        // Relief from the texture's brightness: its slope in texture space (per texel, from the relief map made
+        // from the texture), carried into the world by the surface's own frame (built from derivatives of
+        // position and UV, smooth across a triangle).
+        vec3 reliefNormal(vec3 N)
         {
-            vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
-            vec3 luma = vec3(0.299, 0.587, 0.114);
-            float h0 = dot(tex.rgb, luma);
-            float hu = dot(texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb, luma);
-            float hv = dot(texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb, luma);
+            vec2 slope = (texture(texture2, fragTexCoord).rg - 128.0 / 255.0) * (1.0 / RELIEF_GAIN);
             vec3 dp1 = dFdx(fragPosition);
             vec3 dp2 = dFdy(fragPosition);
             vec2 duv1 = dFdx(fragTexCoord);
@@ -192,7 +192,7 @@ internal static partial class ShaderSources
             vec3 T = dp2perp * duv1.x + dp1perp * duv2.x;
             vec3 B = dp2perp * duv1.y + dp1perp * duv2.y;
             float scale = inversesqrt(max(max(dot(T, T), dot(B, B)), 1e-12));
-            return normalize(N - _Relief * 3.0 * ((hu - h0) * T + (hv - h0) * B) * scale);
+            return normalize(N - _Relief * 3.0 * (slope.x * T + slope.y * B) * scale);
         }
 
         // What light i, at att along L, adds to the surface's diffuse and (with SPECULAR) its highlight.
@@ -262,6 +262,7 @@ internal static partial class ShaderSources
         out vec4 finalColor;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
+        uniform sampler2D texture2;                 // the relief map
         uniform vec4 _Tint;
         uniform vec4 _EmisionColor;
         uniform vec4 _DissolveEdge;
@@ -276,7 +277,7 @@ internal static partial class ShaderSources
         uniform vec3 u_ambient;
         uniform int u_drawLightCount;               // how many of u_drawLights this draw reads (1 at least)
         uniform int u_drawLights[MAX_LIGHTS];       // the lights that reach this draw, the shadowed ones apart
-        """ + "\n" + Common + "\n" + Shadow + "\n" + LampNear + LampShadow + "\n" + LightMath + "\n" + LitSurface + "\n" + """
+        """ + "\n" + Common + "\n" + Shadow + "\n" + LampNear + LampShadow + "\n" + LightMath + "\n" + ReliefGain + LitSurface + "\n" + """
 
         void main()
         {
@@ -291,7 +292,7 @@ internal static partial class ShaderSources
             vec3 N = normalize(fragNormal);
             if (!gl_FrontFacing) N = -N;
         #ifdef RELIEF
-            N = reliefNormal(N, tex);
+            N = reliefNormal(N);
         #endif
             vec3 V = normalize(u_viewPos - fragPosition);
             vec3 diffuse = u_ambient;
@@ -561,7 +562,9 @@ internal static partial class ShaderSources
         """;
 
     /// <summary>Averages each shaft texel with its eight neighbours of like depth, at the shafts' own
-    /// resolution: the march's interleaved offsets blur into a smooth beam without bleeding across edges.</summary>
+    /// resolution: the shadowed march's interleaved offsets blur into a smooth beam without bleeding across
+    /// edges. Written out tap by tap, the weights four at a time: a software rasteriser runs a loop with a
+    /// skipped tap far slower.</summary>
     public const string ShaftsBlurFragment = """
         #version 330
         out vec4 finalColor;
@@ -569,20 +572,23 @@ internal static partial class ShaderSources
         void main()
         {
             ivec2 at = ivec2(gl_FragCoord.xy);
-            ivec2 top = textureSize(texture0, 0) - 1;
+            ivec2 lo = max(at - 1, ivec2(0)), hi = min(at + 1, textureSize(texture0, 0) - 1);
             vec4 c = texelFetch(texture0, at, 0);
-            vec3 sum = c.rgb * 2.0;
-            float weights = 2.0;
-            for (int y = -1; y <= 1; y++)
-            for (int x = -1; x <= 1; x++)
-            {
-                if (x == 0 && y == 0) continue;
-                vec4 s = texelFetch(texture0, clamp(at + ivec2(x, y), ivec2(0), top), 0);
-                float w = 0.02 / (0.02 + abs(s.a - c.a) / max(c.a, 0.05));
-                sum += s.rgb * w;
-                weights += w;
-            }
-            finalColor = vec4(sum / weights, c.a);
+            vec4 s0 = texelFetch(texture0, lo, 0);
+            vec4 s1 = texelFetch(texture0, ivec2(at.x, lo.y), 0);
+            vec4 s2 = texelFetch(texture0, ivec2(hi.x, lo.y), 0);
+            vec4 s3 = texelFetch(texture0, ivec2(lo.x, at.y), 0);
+            vec4 s4 = texelFetch(texture0, ivec2(hi.x, at.y), 0);
+            vec4 s5 = texelFetch(texture0, ivec2(lo.x, hi.y), 0);
+            vec4 s6 = texelFetch(texture0, ivec2(at.x, hi.y), 0);
+            vec4 s7 = texelFetch(texture0, hi, 0);
+            // A neighbour's weight falls with its depth's difference from this texel's, relative to it.
+            float k = 50.0 / max(c.a, 0.05);
+            vec4 wa = 1.0 / (1.0 + abs(vec4(s0.a, s1.a, s2.a, s3.a) - c.a) * k);
+            vec4 wb = 1.0 / (1.0 + abs(vec4(s4.a, s5.a, s6.a, s7.a) - c.a) * k);
+            vec3 sum = c.rgb * 2.0 + s0.rgb * wa.x + s1.rgb * wa.y + s2.rgb * wa.z + s3.rgb * wa.w
+                + s4.rgb * wb.x + s5.rgb * wb.y + s6.rgb * wb.z + s7.rgb * wb.w;
+            finalColor = vec4(sum / (2.0 + dot(wa + wb, vec4(1.0))), c.a);
         }
         """;
 

@@ -39,6 +39,13 @@ public sealed class Texture2D
     /// <summary>Made once by content and used by many scenes: its GPU copy is kept when a scene unloads.</summary>
     public bool shared;
 
+    /// <summary>Whether the anisotropic setting applies to this texture (not to maps made from others for shading).</summary>
+    internal bool anisotropic = true;
+
+    /// <summary>The relief made from this texture (<see cref="ReliefMap"/>) and the version it was made from.</summary>
+    internal Texture2D? reliefMap;
+    internal int reliefMadeFrom = -1;
+
     public Texture2D(int width, int height, string name = "Texture")
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a size above 0.");

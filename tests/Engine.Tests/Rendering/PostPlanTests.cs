@@ -95,7 +95,7 @@ public class PostPlanTests
         { "afraid", "Fxaa, Chromatic, Lens, Blur, WideFringes", 2 }, // FXAA and the wide fringes in one pass
         { "afraid nofxaa", "Chromatic, Lens, Blur, WideFringes", 2 },
         { "gamma nofxaa", "Chromatic, Lens, Grade, Blur", 2 },
-        { "tv", "Fxaa, Chromatic, Lens, AnalogTv, Blur", 3 }, // the TV reads the picture before it
+        { "tv", "Fxaa, Chromatic, Lens, AnalogTv, Blur", 2 }, // the TV bends the picture in the same pass
         { "tv nolayer nofxaa bright", "AnalogTv, Grade", 1 },
         { "calm", "Fxaa, Lens, Blur", 2 },
         { "calm nolens nofxaa", "Blur", 2 },
@@ -103,7 +103,7 @@ public class PostPlanTests
         { "nolayer", "Fxaa", 1 },
         { "nolayer nofxaa", "None", 0 },
         { "nolayer nofxaa bright", "Grade", 1 },
-        { "verylow tv", "Fxaa, AnalogTv", 2 }, // the lowest quality level has no volume effects
+        { "verylow tv", "Fxaa, AnalogTv", 1 }, // the lowest quality level has no volume effects
         { "shafts", "Fxaa, Chromatic, Lens, Blur, Shafts", 2 }, // the shafts need no pass of their own
         { "verylow nofxaa shafts", "Shafts", 1 },                 // nor with nothing else on: they ride on the present
     };
@@ -153,7 +153,7 @@ public class PostPlanTests
         { "Fxaa, Lens", false, "Fxaa, Lens" },
         { "Blur", false, "Blur" }, // still, nothing runs at all
         { "None", false, "" },
-        { "Fxaa, AnalogTv, Grade", false, "Fxaa | AnalogTv, Grade" },
+        { "Fxaa, AnalogTv, Grade", false, "Fxaa, AnalogTv, Grade" },
         // the shafts come and go with the lights they need
         { "Fxaa, Lens, Shafts", false, "Fxaa, Lens, Shafts | Fxaa, Lens" },
         { "Shafts, ShaftMask", false, "Shafts, ShaftMask" }, // and with none, nothing runs
@@ -166,9 +166,9 @@ public class PostPlanTests
         { "Fxaa, Chromatic, Lens, Blur, WideFringes, Shafts", "Fxaa, Chromatic, Lens, Blur, WideFringes, Shafts" },
         { "Shafts", "Shafts" },                                         // the shafts alone ride on the present
         { "Shafts, ShaftMask, Grade", "Grade, Shafts, ShaftMask" },
-        { "Fxaa, Lens, AnalogTv, Shafts", "Fxaa, Lens, Shafts | AnalogTv" }, // added where the scene is read
+        { "Fxaa, Lens, AnalogTv, Shafts", "Fxaa, Lens, AnalogTv, Shafts" }, // the TV takes the picture at its bent point
         { "AnalogTv, Grade, Shafts", "AnalogTv, Grade, Shafts" },
-        { "Fxaa, AnalogTv, Grade", "Fxaa | AnalogTv, Grade" },
+        { "Fxaa, AnalogTv, Grade", "Fxaa, AnalogTv, Grade" },
         { "Grade", "Grade" },
         { "None", "" },
     };
@@ -207,19 +207,18 @@ public class PostPlanTests
         Assert.Equal(expected, PostPlan.ShaftsFor(drawn, host.renderer.cameras).ToString());
     }
 
-    public static TheoryData<string, bool, int, string> ExactReads => new()
+    public static TheoryData<string, int, string> ExactReads => new()
     {
-        // a stage, whether it is the last, the window's width against a 1280-wide scene; what it is drawn as
-        { "Fxaa, Lens", true, 1280, "Fxaa, Lens, Exact" },
-        { "Fxaa, Lens", true, 1024, "Fxaa, Lens" },          // scaled onto the window: filtered reads
-        { "Fxaa, Lens", false, 1024, "Fxaa, Lens, Exact" },  // before the TV, drawn at the scene's size
-        { "AnalogTv", true, 1280, "AnalogTv" },              // the TV reads between texels anyway
+        // a final pass, the window's width against a 1280-wide scene; what it is drawn as
+        { "Fxaa, Lens", 1280, "Fxaa, Lens, Exact" },
+        { "Fxaa, Lens", 1024, "Fxaa, Lens" },          // scaled onto the window: filtered reads
+        { "Fxaa, Lens, AnalogTv", 1280, "Fxaa, Lens, AnalogTv" }, // the TV reads between texels anyway
     };
 
     [Theory]
     [MemberData(nameof(ExactReads))]
-    public void A_pass_reads_whole_texels_only_where_its_pixels_are_the_scenes(string stage, bool last, int windowW, string expected) =>
-        Assert.Equal(expected, PostPlan.WithExact(Enum.Parse<PostFeatures>(stage), last, 1280, 720, windowW, windowW == 1280 ? 720 : 576).ToString());
+    public void A_pass_reads_whole_texels_only_where_its_pixels_are_the_scenes(string stage, int windowW, string expected) =>
+        Assert.Equal(expected, PostPlan.WithExact(Enum.Parse<PostFeatures>(stage), 1280, 720, windowW, windowW == 1280 ? 720 : 576).ToString());
 
     [Theory]
     [MemberData(nameof(Variants))]

@@ -43,6 +43,7 @@ public class StraightToWindowTests
         { "weapon", true },                // a weapon camera over the world camera draws into the window too
         { "weapon lamp", false },
         { "weapon fxaa", false },
+        { "cover lamp", true },            // a later camera that clears the colour hides the shafts: nothing reads the depth
         { "nocamera", false },
         { "throughtarget", false },        // the switch for measuring what the target costs
     };
@@ -96,6 +97,14 @@ public class StraightToWindowTests
                     var o = host.Create("weapon eye");
                     o.transform.position = eye.transform.position;
                     o.Add<Camera>(c => { c.depth = 1f; c.clear = CameraClear.DepthOnly; });
+                });
+                break;
+            case "cover":
+                host.Build(() =>
+                {
+                    var o = host.Create("cover eye");
+                    o.transform.position = eye.transform.position;
+                    o.Add<Camera>(c => { c.depth = 1f; c.clear = CameraClear.Color; });
                 });
                 break;
             case "turning" or "nocamera": break;
