@@ -16,7 +16,7 @@ namespace Lantern.Rendering;
 internal static class PartDraws
 {
     /// <summary>The most indices of unseen parts in a row that a run draws to keep going.</summary>
-    public const int BridgedIndices = 96;
+    public const int BridgedIndices = 192;
 
     /// <summary><paramref name="count"/> indices from <paramref name="start"/>, lit by the lights of
     /// <paramref name="mask"/>, within <paramref name="bounds"/>.</summary>
