@@ -16,7 +16,7 @@ internal sealed unsafe class LampShadowAtlas
 {
     public const float Near = 0.05f;
     /// <summary>Texels of margin round each face, for the filter's footprint (4×4 reaches one back, two on).</summary>
-    private const int Margin = 3;
+    public const int Margin = 3;
 
     private static readonly Quaternion[] FaceRotations =
     {
@@ -33,7 +33,6 @@ internal sealed unsafe class LampShadowAtlas
     private readonly Func<Mesh, bool> _useMesh;
     private readonly Log _log;
     private readonly List<Renderer> _casters = new(256);
-    private readonly Matrix4x4[] _faces = new Matrix4x4[LampShadows.MaxLamps * 6];
     private readonly Vector4[] _drawnFrom = new Vector4[LampShadows.MaxLamps];
     private readonly Light?[] _drawnFor = new Light?[LampShadows.MaxLamps];
     private readonly Dictionary<uint, Locations> _locations = new();
@@ -43,7 +42,6 @@ internal sealed unsafe class LampShadowAtlas
     private sealed class Locations
     {
         public int light, pos, atlas;
-        public readonly int[] faces = new int[LampShadows.MaxLamps * 6];
     }
 
     public LampShadowAtlas(RenderSystem system, ShadowMap depth, Func<Mesh, bool> useMesh)
@@ -79,6 +77,7 @@ internal sealed unsafe class LampShadowAtlas
         {
             Release();
             _target = RenderTargets.Make(3 * size, 2 * size * LampShadows.MaxLamps, PixelFormat.UncompressedGrayscale, true, _log, "lamp shadow");
+            GlDriver.CompareDepth(_target.Depth.Id);
             _face = size;
         }
         for (var s = 0; s < LampShadows.MaxLamps; s++)
@@ -112,9 +111,7 @@ internal sealed unsafe class LampShadowAtlas
         for (var f = 0; f < 6; f++)
         {
             var view = Camera.ViewMatrix(at, FaceRotations[f]);
-            var viewProjection = view * projection;
-            _faces[slot * 6 + f] = viewProjection;
-            var frustum = Frustum.FromViewProjection(viewProjection);
+            var frustum = Frustum.FromViewProjection(view * projection);
             Rlgl.Viewport(f % 3 * size, (f / 3 + 2 * slot) * size, size, size);
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -169,13 +166,7 @@ internal sealed unsafe class LampShadowAtlas
         for (var s = 0; s < LampShadows.MaxLamps; s++) lit[s] = s < indices.Length ? indices[s] + 1 : 0;
         Rlgl.SetUniform(loc.light, lit, (int)ShaderUniformDataType.Int, LampShadows.MaxLamps);
         var used = false;
-        for (var s = 0; s < indices.Length; s++)
-        {
-            if (indices[s] < 0) continue;
-            used = true;
-            for (var f = 0; f < 6; f++)
-                if (loc.faces[s * 6 + f] >= 0) Rlgl.SetUniformMatrix(loc.faces[s * 6 + f], Matrix4x4.Transpose(_faces[s * 6 + f]));
-        }
+        for (var s = 0; s < indices.Length; s++) used |= indices[s] >= 0;
         if (!used) return;
         fixed (Vector4* p = _drawnFrom) if (loc.pos >= 0) Rlgl.SetUniform(loc.pos, p, (int)ShaderUniformDataType.Vec4, _drawnFrom.Length);
         var atlas = new Vector4(1f / _target.Depth.Width, 1f / _target.Depth.Height, _face, GraphicsSettings.quality.shadowTaps);
@@ -190,7 +181,6 @@ internal sealed unsafe class LampShadowAtlas
             pos = Raylib.GetShaderLocation(program, "u_lampPos"),
             atlas = Raylib.GetShaderLocation(program, "u_lampAtlas"),
         };
-        for (var i = 0; i < loc.faces.Length; i++) loc.faces[i] = Raylib.GetShaderLocation(program, $"u_lampFaces[{i}]");
         return loc;
     }
 
