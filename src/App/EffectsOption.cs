@@ -5,8 +5,8 @@ using Lantern.Rendering;
 namespace Lantern.App;
 
 /// <summary>
-/// The <c>--effects</c> list: switches the main camera's image effects and the graphics settings once the
-/// scene is up, so a run or a screenshot shows a chosen combination. Items, comma separated:
+/// The <c>--effects</c> list: switches the main camera's image effects once the scene is up, and the graphics
+/// settings before it is built, so a run or a screenshot shows a chosen combination. Items, comma separated:
 /// none, fxaa, nofxaa, tv, notv, brightness=V, post, nopost, blur, noblur, fringe=V, quality=N, scale=F, and for
 /// measuring what each part of the look costs: noflashlightshadow, nolampshadows, noshafts; meshcalls, each world
 /// draw made alone through raylib's own mesh call.
@@ -38,7 +38,21 @@ internal static class EffectsOption
         }
     }
 
-    /// <summary>Applies the list after the first frame that has a main camera.</summary>
+    /// <summary>The list's graphics settings, quality=N and scale=F, which the run keeps whatever the stored
+    /// settings say (the stored ones stay as they are): set before the first scene is built, so the scene
+    /// compiles its programs for that quality and its first frame draws at that scale.</summary>
+    public static void ApplySettings(string list)
+    {
+        foreach (var (key, value) in Items(list))
+        {
+            if (value == null) continue;
+            var v = float.Parse(value, NumberStyles.Float, CultureInfo.InvariantCulture);
+            if (key == "quality") GraphicsSettings.forcedQualityLevel = (int)v;
+            else if (key == "scale") GraphicsSettings.forcedResolutionScale = v;
+        }
+    }
+
+    /// <summary>Applies the rest of the list after the first frame that has a main camera.</summary>
     public static void Hook(Engine engine, string list)
     {
         var done = false;
@@ -76,8 +90,6 @@ internal static class EffectsOption
                 case "fringe":
                     foreach (var ca in Settings<ChromaticAberration>()) { ca.active = true; ca.intensity = v; }
                     break;
-                case "quality": GraphicsSettings.forcedQualityLevel = (int)v; break;
-                case "scale": GraphicsSettings.resolutionScale = v; break;
                 case "noflashlightshadow": Render().spotShadowsEnabled = false; break;
                 case "nolampshadows": Render().lampShadowsEnabled = false; break;
                 case "noshafts": Render().shaftsEnabled = false; break;

@@ -1,10 +1,14 @@
 namespace Lantern.App;
 
-/// <summary>Per-frame work time and allocations, for the report.</summary>
+/// <summary>Per-frame work time and allocations, for the report. A frame is a play frame or a loading frame: a
+/// scene loaded during the run makes objects by its nature, and so does its start (first frames, settings
+/// applied, progress written), so those frames are counted apart from play.</summary>
 public sealed class FrameStats
 {
     private readonly List<double> _ms = new(4096);
     private readonly List<long> _bytes = new(4096);
+    private readonly List<bool> _loading = new(4096);
+    private readonly List<int> _sceneLoads = new();
 
     public int Count => _ms.Count;
 
@@ -48,48 +52,86 @@ public sealed class FrameStats
         else endMemory = noted;
     }
 
-    public void Add(double milliseconds, long allocatedBytes)
+    public void Add(double milliseconds, long allocatedBytes, bool loading = false)
     {
         _ms.Add(milliseconds);
         _bytes.Add(allocatedBytes);
+        _loading.Add(loading);
     }
+
+    /// <summary>A scene was loaded (built) in the frame numbered <paramref name="frame"/> from the run's first, which
+    /// is yet to be added. A load completes at the end of the frame after the one that asks for it: that one is
+    /// a loading frame as well.</summary>
+    public void NoteSceneLoad(int frame)
+    {
+        _sceneLoads.Add(frame);
+        if (frame > 0 && frame - 1 < _loading.Count) _loading[frame - 1] = true;
+    }
+
+    /// <summary>The frames, numbered from the run's first, in which a scene was loaded during the run (a death's
+    /// reload, the next level): the first scene, built before the first frame, isn't among them.</summary>
+    public IReadOnlyList<int> SceneLoads => _sceneLoads;
 
     public double MedianMs => Percentile(_ms, 0.5);
     public double P99Ms => Percentile(_ms, 0.99);
 
-    /// <summary>Median over the last half of the run, once start-up is behind it.</summary>
+    /// <summary>The last half of the run, once start-up is behind it, without its loading frames: the play frames
+    /// that the allocation figures below are taken over.</summary>
+    private IEnumerable<long> PlayBytes()
+    {
+        for (var i = _bytes.Count / 2; i < _bytes.Count; i++)
+            if (!_loading[i]) yield return _bytes[i];
+    }
+
+    /// <summary>Median over the play frames of the last half.</summary>
     public long AllocatedBytesPerFrame
     {
         get
         {
-            if (_bytes.Count == 0) return 0;
-            var half = _bytes.Skip(_bytes.Count / 2).Select(b => (double)b).ToList();
-            return (long)Percentile(half, 0.5);
+            var play = PlayBytes().Select(b => (double)b).ToList();
+            return play.Count == 0 ? 0 : (long)Percentile(play, 0.5);
         }
     }
 
-    /// <summary>Mean over the last half of the run: a frame that allocates now and then shows here, not in the median.</summary>
-    public double AllocatedBytesPerFrameMean =>
-        _bytes.Count == 0 ? 0 : _bytes.Skip(_bytes.Count / 2).Average(b => (double)b);
+    /// <summary>Mean over the play frames of the last half: a frame that allocates now and then shows here, not in the median.</summary>
+    public double AllocatedBytesPerFrameMean => PlayBytes().Select(b => (double)b).DefaultIfEmpty(0).Average();
 
-    /// <summary>The most one frame of the last half allocated: the odd frame the mean spreads thin.</summary>
-    public long AllocatedBytesPerFrameMax => _bytes.Count == 0 ? 0 : _bytes.Skip(_bytes.Count / 2).Max();
+    /// <summary>The most one play frame of the last half allocated: the odd frame the mean spreads thin.</summary>
+    public long AllocatedBytesPerFrameMax => PlayBytes().DefaultIfEmpty(0).Max();
 
-    /// <summary>The first <paramref name="count"/> frames of the last half that allocated, by frame number from
+    /// <summary>The first <paramref name="count"/> play frames of the last half that allocated, by frame number from
     /// the run's first: where to look for what still makes garbage.</summary>
     public IEnumerable<(int frame, long bytes)> AllocatingFrameList(int count)
     {
         var found = 0;
         for (var i = _bytes.Count / 2; i < _bytes.Count && found < count; i++)
         {
-            if (_bytes[i] == 0) continue;
+            if (_bytes[i] == 0 || _loading[i]) continue;
             found++;
             yield return (i, _bytes[i]);
         }
     }
 
-    /// <summary>How many frames of the last half allocated anything.</summary>
-    public int AllocatingFrames => _bytes.Skip(_bytes.Count / 2).Count(b => b != 0);
+    /// <summary>How many play frames of the last half allocated anything.</summary>
+    public int AllocatingFrames => PlayBytes().Count(b => b != 0);
+
+    /// <summary>The loading frames of the last half (a scene loaded during the run, and its first
+    /// <see cref="SceneStartWatch.StartSeconds"/> s) and what they allocated in all: set apart from the play frames.</summary>
+    public (int frames, long bytes) LoadingFrames
+    {
+        get
+        {
+            var frames = 0;
+            var bytes = 0L;
+            for (var i = _bytes.Count / 2; i < _bytes.Count; i++)
+            {
+                if (!_loading[i]) continue;
+                frames++;
+                bytes += _bytes[i];
+            }
+            return (frames, bytes);
+        }
+    }
 
     private static double Percentile(List<double> values, double q)
     {

@@ -117,7 +117,9 @@ public sealed class GameRunner
         else SetUpAndBuild(engine, scene, window?.size ?? asked, windowed, saving, replay, uploadLater: false);
         stats.start.scene = FrameStats.SinceProcessStart;
 
-        RunLoop(engine, window, stats);
+        // From here on, a scene built is one loaded during the run.
+        var loads = engine.AddSystem(new SceneStartWatch());
+        RunLoop(engine, window, stats, loads);
 
         var code = _screenshotFailed ? 1 : 0;
         if (_options.report != null && !WriteReport(_options.report, RunReport.Build(engine, stats, _options.watch))) code = 1;
@@ -137,7 +139,11 @@ public sealed class GameRunner
         Rendering.GraphicsSettings.vSync = !_options.noVsync;
         // The stored vertical-sync setting applies from the first scene on; the flag still wins for this run.
         Rendering.GraphicsSettings.vSyncForcedOff = _options.noVsync;
-        if (_options.effects != null) EffectsOption.Hook(engine, _options.effects);
+        if (_options.effects != null)
+        {
+            EffectsOption.ApplySettings(_options.effects);
+            EffectsOption.Hook(engine, _options.effects);
+        }
         var render = engine.System<Rendering.RenderSystem>();
         if (_options.profile) render.profile.enabled = true;
         if (replay != null) engine.AddSystem(new ReplayPlayer(replay));
@@ -197,7 +203,7 @@ public sealed class GameRunner
         }
     }
 
-    private void RunLoop(Engine engine, DesktopWindow? window, FrameStats stats)
+    private void RunLoop(Engine engine, DesktopWindow? window, FrameStats stats, SceneStartWatch loads)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -219,7 +225,10 @@ public sealed class GameRunner
             if (lastFrame && _options.screenshot != null && window != null) _screenshotFailed = !TakeScreenshot(window, _options.screenshot);
             window?.EndFrame();
 
-            stats.Add(clock.Elapsed.TotalMilliseconds - workStart, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            var loaded = loads.TakeLoad();
+            if (loaded) stats.NoteSceneLoad(frame);
+            stats.Add(clock.Elapsed.TotalMilliseconds - workStart, bytes, loading: loaded || loads.loading);
             frame++;
             if (frame == 1) stats.NoteFirstFrame();
             if (frame == warmFrame) stats.NoteMemory(warm: true);

@@ -43,7 +43,8 @@ public sealed class Options
           --export-sounds DIR     write every generated sound as a WAV file into DIR and quit
           --effects LIST          camera effects and graphics settings to apply once the scene is up, e.g.
                                   none | fxaa,tv,brightness=1.3,post,blur,fringe=0.8,quality=5,scale=0.5
-                                  (brightness 0-4, fringe 0-1, quality 0-5, scale 0.1-2); for measuring
+                                  (brightness 0-4, fringe 0-1, quality 0-5, scale 0.1-2; quality and
+                                  scale hold for the run over the stored settings); for measuring
                                   the look: noflashlightshadow, nolampshadows, noshafts; meshcalls
                                   (each world draw made alone, as raylib's own mesh call makes it)
           --profile               time each drawing pass (CPU and GPU); the report lists them

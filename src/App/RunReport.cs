@@ -34,6 +34,12 @@ public static class RunReport
                 w.WriteEndObject();
             }
             w.WriteEndArray();
+            var (loadingFrames, loadingBytes) = stats.LoadingFrames;
+            w.WriteNumber("loadingFrames", loadingFrames);
+            w.WriteNumber("loadingAllocatedBytes", loadingBytes);
+            w.WriteStartArray("sceneLoads");
+            foreach (var frame in stats.SceneLoads) w.WriteNumberValue(frame);
+            w.WriteEndArray();
             w.WriteStartObject("firstFrameMs");
             Number(w, "wall", stats.firstFrame.wall, 1);
             Number(w, "cpu", stats.firstFrame.cpu, 1);
@@ -76,13 +82,17 @@ public static class RunReport
         Number(w, value, digits);
     }
 
-    /// <summary>The renderer's driver, the programs compiled while frames were drawn and, when the run was profiled, how the passes were timed and each pass's
+    /// <summary>The renderer's driver, the quality level and resolution scale the run ended with, the programs compiled while frames were drawn and, when the run was profiled, how the passes were timed and each pass's
     /// median and mean milliseconds.</summary>
     private static void WritePasses(Utf8JsonWriter w, Engine engine)
     {
         var render = engine.TryGetSystem<Rendering.RenderSystem>();
         if (render == null) return;
         w.WriteString("graphicsDriver", render.driver);
+        w.WriteStartObject("graphics");
+        w.WriteNumber("quality", Rendering.GraphicsSettings.qualityLevel);
+        Number(w, "resolutionScale", Rendering.GraphicsSettings.resolutionScale, 3);
+        w.WriteEndObject();
         w.WriteBoolean("softwareRenderer", render.softwareRenderer);
         w.WriteStartArray("shadersCompiledInPlay");
         foreach (var compile in render.compiledInPlay) w.WriteStringValue(compile);

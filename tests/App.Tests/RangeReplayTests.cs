@@ -36,6 +36,7 @@ public class RangeReplayTests
             r.Remove("allocatedBytesPerFrameMax");
             r.Remove("allocatingFrames");
             r.Remove("allocations");
+            r.Remove("loadingAllocatedBytes");
             r.Remove("memory");
             r.Remove("log");
         }

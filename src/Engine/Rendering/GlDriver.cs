@@ -24,6 +24,8 @@ internal static unsafe class GlDriver
     private static delegate* unmanaged<void> _finish;
     private static delegate* unmanaged<uint, byte*> _getString;
     private static delegate* unmanaged<uint, int*, void> _getIntegerv;
+    private static delegate* unmanaged<uint, uint, void> _bindTexture;
+    private static delegate* unmanaged<uint, uint, int, void> _texParameteri;
     private static delegate* unmanaged<uint, uint, byte*> _getStringi;
     private static delegate* unmanaged<int, uint*, void> _genQueries;
     private static delegate* unmanaged<int, uint*, void> _deleteQueries;
@@ -55,6 +57,24 @@ internal static unsafe class GlDriver
     {
         Look();
         if (_finish != null) _finish();
+    }
+
+    /// <summary>Makes depth texture <paramref name="id"/> a shadow map: read through a shadow sampler, a fetch
+    /// compares its four texels round the point with the point's depth (less or equal is lit) and weights the
+    /// results bilinearly. Every program that reads it must declare it a shadow sampler.</summary>
+    public static void CompareDepth(uint id)
+    {
+        Look();
+        if (_bindTexture == null || _texParameteri == null || id == 0) return;
+        const uint texture2D = 0x0DE1;
+        _bindTexture(texture2D, id);
+        _texParameteri(texture2D, 0x884C, 0x884E); // GL_TEXTURE_COMPARE_MODE: GL_COMPARE_REF_TO_TEXTURE
+        _texParameteri(texture2D, 0x884D, 0x0203); // GL_TEXTURE_COMPARE_FUNC: GL_LEQUAL
+        _texParameteri(texture2D, 0x2801, 0x2601); // GL_TEXTURE_MIN_FILTER: GL_LINEAR
+        _texParameteri(texture2D, 0x2800, 0x2601); // GL_TEXTURE_MAG_FILTER: GL_LINEAR
+        _texParameteri(texture2D, 0x2802, 0x812F); // GL_TEXTURE_WRAP_S: GL_CLAMP_TO_EDGE
+        _texParameteri(texture2D, 0x2803, 0x812F); // GL_TEXTURE_WRAP_T: GL_CLAMP_TO_EDGE
+        _bindTexture(texture2D, 0);
     }
 
     /// <summary>Whether the current context can stamp the GL's timeline: timer queries are core from desktop GL
@@ -143,6 +163,8 @@ internal static unsafe class GlDriver
             if (NativeLibrary.TryGetExport(lib, "glFinish", out var finish)) _finish = (delegate* unmanaged<void>)finish;
             if (NativeLibrary.TryGetExport(lib, "glGetString", out var getString)) _getString = (delegate* unmanaged<uint, byte*>)getString;
             if (NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var getIntegerv)) _getIntegerv = (delegate* unmanaged<uint, int*, void>)getIntegerv;
+            if (NativeLibrary.TryGetExport(lib, "glBindTexture", out var bindTexture)) _bindTexture = (delegate* unmanaged<uint, uint, void>)bindTexture;
+            if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out var texParameteri)) _texParameteri = (delegate* unmanaged<uint, uint, int, void>)texParameteri;
             if (_finish != null && _getString != null) return;
         }
     }

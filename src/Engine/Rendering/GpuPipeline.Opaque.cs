@@ -5,16 +5,17 @@ namespace Lantern.Rendering;
 
 /// <summary>
 /// The world's draws: each takes the lights that reach it and the program variant that has just the parts it
-/// needs; the opaque ones run by program, near first within each, so a program is bound once per run and the
-/// depth test rejects hidden pixels before they are shaded.
+/// needs; the opaque ones run by shader, near first within each across its variants, so the depth test rejects
+/// hidden pixels before they are shaded.
 /// </summary>
 internal sealed unsafe partial class GpuPipeline
 {
-    private struct OpaqueDraw
+    internal struct OpaqueDraw
     {
         public int item;
         public int mask;
         public Shader program;
+        /// <summary>Squared distance from the eye to the centre of the draw's bounds.</summary>
         public float distance;
         /// <summary>The stretch of the mesh's indices to draw; a count of 0 draws it whole.</summary>
         public int start, count;
@@ -22,16 +23,19 @@ internal sealed unsafe partial class GpuPipeline
 
     private readonly List<PartDraws.Stretch> _stretches = new(64);
 
-    // The material's shader first (lit, then unlit such as bulbs and the sky), then its variant, then near first;
-    // at one distance in the order collected (a renderer's materials in its order), as the sort is not stable.
+    // The material's shader first (lit, then unlit such as bulbs and the sky), then near first across the
+    // shader's variants: a software rasteriser shades a pixel only once it passes the depth test, and the walls
+    // and floors a room is made of carry different variants (relief, highlights, the shadow maps their cells
+    // reach), so grouping by variant before distance shades what the near ones hide. The variant then breaks
+    // ties, and at one distance the order collected (a renderer's materials in its order), as the sort is not stable.
     // A static delegate: sorting through a comparer object would make a delegate of it every frame.
-    private static readonly Comparison<OpaqueDraw> ByProgramThenNear = static (a, b) =>
+    internal static readonly Comparison<OpaqueDraw> ByShaderThenNear = static (a, b) =>
     {
         var r = a.program.root.id.CompareTo(b.program.root.id);
         if (r != 0) return r;
-        r = a.program.id.CompareTo(b.program.id);
-        if (r != 0) return r;
         r = a.distance.CompareTo(b.distance);
+        if (r != 0) return r;
+        r = a.program.id.CompareTo(b.program.id);
         if (r != 0) return r;
         r = a.item.CompareTo(b.item);
         return r != 0 ? r : a.start.CompareTo(b.start);
@@ -50,7 +54,7 @@ internal sealed unsafe partial class GpuPipeline
                 AddOpaqueDraw(ref n) = new OpaqueDraw { item = i, mask = mask, program = ProgramFor(item.material, mask), distance = item.distance };
             }
         }
-        _opaqueDraws.AsSpan(0, n).Sort(ByProgramThenNear);
+        _opaqueDraws.AsSpan(0, n).Sort(ByShaderThenNear);
         for (var i = 0; i < n; i++)
         {
             ref readonly var d = ref _opaqueDraws[i];

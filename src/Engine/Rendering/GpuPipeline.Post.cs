@@ -19,6 +19,8 @@ internal sealed unsafe partial class GpuPipeline
     private readonly Dictionary<PostFeatures, ScreenShader> _finalPasses = new();
     private readonly List<PostFeatures> _variants = new(4);
     private ScreenShader? _motionBlur;
+    /// <summary>The taps <see cref="_motionBlur"/> was made with: the quality level's.</summary>
+    private int _motionBlurSamples;
     private RenderTexture2D _blurTarget, _stageTarget;
     private int _blurWidth, _blurHeight;
     private (int w, int h) _stageSize;
@@ -34,7 +36,7 @@ internal sealed unsafe partial class GpuPipeline
         PostPlan.VariantsInPlay(_plan.features, FringesVary(), _variants);
         var (tw, th) = GraphicsSettings.targetSize;
         foreach (var v in _variants) FinalPass(PostPlan.WithExact(v, tw, th, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-        if (_plan.blur) _motionBlur ??= new ScreenShader(PostShaders.MotionBlurFragment, _log, "motion blur");
+        if (_plan.blur) MotionBlurProgram();
     }
 
     private void PostProcessAndPresent(int screenW, int screenH)
@@ -116,8 +118,7 @@ internal sealed unsafe partial class GpuPipeline
     /// <summary>The blurred scene at half resolution, how much it blurred in alpha. False when it can't run.</summary>
     private bool DrawBlur(Camera camera, in PostProcessMix mix)
     {
-        _motionBlur ??= new ScreenShader(PostShaders.MotionBlurFragment, _log, "motion blur");
-        var s = _motionBlur;
+        var s = MotionBlurProgram();
         if (!s.ok) return false;
         EnsureBlurTarget(Math.Max(1, _targetWidth / 2), Math.Max(1, _targetHeight / 2));
         var sh = s.shader;
@@ -125,7 +126,6 @@ internal sealed unsafe partial class GpuPipeline
         Raylib.SetShaderValueMatrix(sh, s["u_invViewProj"], Matrix4x4.Transpose(inverse));
         Raylib.SetShaderValueMatrix(sh, s["u_prevViewProj"], Matrix4x4.Transpose(camera.previousViewProjection));
         Raylib.SetShaderValue(sh, s["u_strength"], Math.Clamp(mix.shutterAngle, 0f, 360f) / 360f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(sh, s["u_samples"], GraphicsSettings.quality.motionBlurSamples, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(sh, s["u_fullSize"], new Vector2(_targetWidth, _targetHeight), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(sh, s["u_fullPixels"], PostShaders.BlurFullPixels, ShaderUniformDataType.Float);
         Raylib.BeginTextureMode(_blurTarget);
@@ -139,6 +139,16 @@ internal sealed unsafe partial class GpuPipeline
         Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
         return true;
+    }
+
+    /// <summary>The blur for the quality level's taps, made again only when the level changes them.</summary>
+    private ScreenShader MotionBlurProgram()
+    {
+        var samples = GraphicsSettings.quality.motionBlurSamples;
+        if (_motionBlur != null && _motionBlurSamples == samples) return _motionBlur;
+        if (_motionBlur is { ok: true }) Raylib.UnloadShader(_motionBlur.shader);
+        _motionBlurSamples = samples;
+        return _motionBlur = new ScreenShader(PostShaders.MotionBlur(samples), _log, "motion blur");
     }
 
     private void SetFinalUniforms(ScreenShader s, PostFeatures features, in RL.Texture2D source, in PostProcessMix mix)

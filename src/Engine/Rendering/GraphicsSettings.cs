@@ -39,6 +39,7 @@ internal sealed class GraphicsState
     public int forcedQuality = -1;
     public AnisotropicFiltering anisotropic = AnisotropicFiltering.Enable;
     public float resolutionScale = 1f;
+    public float forcedResolutionScale;
     public int screenWidth = 1280;
     public int screenHeight = 720;
     public int version;
@@ -127,11 +128,32 @@ public static class GraphicsSettings
         set { var s = state; if (s.anisotropic == value) return; s.anisotropic = value; s.version++; }
     }
 
-    /// <summary>The 3D view is drawn at the screen size times this factor (0.1–2) and then stretched to the screen.</summary>
+    /// <summary>The 3D view is drawn at the screen size times this factor (0.1–2) and then stretched to the screen.
+    /// While <see cref="forcedResolutionScale"/> holds one, that one stays.</summary>
     public static float resolutionScale
     {
         get => state.resolutionScale;
-        set { var s = state; var v = Math.Clamp(float.IsFinite(value) ? value : 1f, 0.1f, 2f); if (s.resolutionScale == v) return; s.resolutionScale = v; s.version++; }
+        set
+        {
+            var s = state;
+            var v = s.forcedResolutionScale > 0f ? s.forcedResolutionScale : Math.Clamp(float.IsFinite(value) ? value : 1f, 0.1f, 2f);
+            if (s.resolutionScale == v) return;
+            s.resolutionScale = v;
+            s.version++;
+        }
+    }
+
+    /// <summary>The run keeps this resolution scale whatever the stored setting selects later (the command line's
+    /// <c>--effects scale=F</c>, for measuring at a chosen scale); 0 lets settings choose. The stored setting
+    /// itself is left as it is.</summary>
+    public static float forcedResolutionScale
+    {
+        get => state.forcedResolutionScale;
+        set
+        {
+            state.forcedResolutionScale = float.IsFinite(value) && value > 0f ? Math.Clamp(value, 0.1f, 2f) : 0f;
+            if (state.forcedResolutionScale > 0f) resolutionScale = state.forcedResolutionScale;
+        }
     }
 
     /// <summary>The anti-aliasing supersampling factor in effect.</summary>

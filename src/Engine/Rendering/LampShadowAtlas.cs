@@ -16,7 +16,7 @@ internal sealed unsafe class LampShadowAtlas
 {
     public const float Near = 0.05f;
     /// <summary>Texels of margin round each face, for the filter's footprint (4×4 reaches one back, two on).</summary>
-    private const int Margin = 3;
+    public const int Margin = 3;
 
     private static readonly Quaternion[] FaceRotations =
     {
@@ -33,7 +33,6 @@ internal sealed unsafe class LampShadowAtlas
     private readonly Func<Mesh, bool> _useMesh;
     private readonly Log _log;
     private readonly List<Renderer> _casters = new(256);
-    private readonly Matrix4x4[] _faces = new Matrix4x4[LampShadows.MaxLamps * 6];
     private readonly Vector4[] _drawnFrom = new Vector4[LampShadows.MaxLamps];
     private readonly Light?[] _drawnFor = new Light?[LampShadows.MaxLamps];
     private readonly Dictionary<uint, Locations> _locations = new();
@@ -43,7 +42,6 @@ internal sealed unsafe class LampShadowAtlas
     private sealed class Locations
     {
         public int light, pos, atlas;
-        public readonly int[] faces = new int[LampShadows.MaxLamps * 6];
     }
 
     public LampShadowAtlas(RenderSystem system, ShadowMap depth, Func<Mesh, bool> useMesh)
@@ -79,31 +77,45 @@ internal sealed unsafe class LampShadowAtlas
         {
             Release();
             _target = RenderTargets.Make(3 * size, 2 * size * LampShadows.MaxLamps, PixelFormat.UncompressedGrayscale, true, _log, "lamp shadow");
+            GlDriver.CompareDepth(_target.Depth.Id);
             _face = size;
         }
         for (var s = 0; s < LampShadows.MaxLamps; s++)
         {
             var lamp = plan[s];
             if (lamp == null) _drawnFor[s] = null;
-            // A slot whose map belongs to no lamp yet (a new atlas) is drawn whatever the plan says.
-            else if (plan.Due(s) || !ReferenceEquals(_drawnFor[s], lamp)) Draw(s, lamp);
+            // A slot whose map belongs to no lamp yet (a new atlas) is drawn whole whatever the plan says.
+            else if (!ReferenceEquals(_drawnFor[s], lamp)) Draw(s, lamp, LampShadows.AllFaces);
+            else if (plan.Due(s)) Draw(s, lamp, plan.DueFaces(s));
         }
     }
 
-    private void Draw(int slot, Light lamp)
+    /// <param name="faces">The faces to draw (bit f for face f); the others keep what they hold.</param>
+    private void Draw(int slot, Light lamp, int faces)
     {
         var size = _face;
         var at = lamp.transform.position;
         var far = MathF.Max(lamp.range, Near + 0.5f);
-        var fov = 2f * MathF.Atan(size / (float)(size - 2 * Margin)) * 180f / MathF.PI;
-        var projection = Camera.Perspective(fov, 1f, Near, far);
+        var projection = FaceProjection(size, far);
         CollectCasters(lamp, _system.mainCamera?.cullingMask ?? LayerMask.Everything);
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(_target);
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(0, slot * 2 * size, 3 * size, 2 * size);
-        Raylib.ClearBackground(RL.Color.White);
+        if (faces == LampShadows.AllFaces)
+        {
+            Rlgl.Scissor(0, slot * 2 * size, 3 * size, 2 * size);
+            Raylib.ClearBackground(RL.Color.White);
+        }
+        else
+        {
+            for (var f = 0; f < 6; f++)
+            {
+                if ((faces & (1 << f)) == 0) continue;
+                Rlgl.Scissor(f % 3 * size, (f / 3 + 2 * slot) * size, size, size);
+                Raylib.ClearBackground(RL.Color.White);
+            }
+        }
         Rlgl.DisableScissorTest();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -111,10 +123,9 @@ internal sealed unsafe class LampShadowAtlas
         var material = _depth.depthMaterial;
         for (var f = 0; f < 6; f++)
         {
-            var view = Camera.ViewMatrix(at, FaceRotations[f]);
-            var viewProjection = view * projection;
-            _faces[slot * 6 + f] = viewProjection;
-            var frustum = Frustum.FromViewProjection(viewProjection);
+            if ((faces & (1 << f)) == 0) continue;
+            var view = FaceView(f, at);
+            var frustum = Frustum.FromViewProjection(view * projection);
             Rlgl.Viewport(f % 3 * size, (f / 3 + 2 * slot) * size, size, size);
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -133,6 +144,13 @@ internal sealed unsafe class LampShadowAtlas
         _drawnFrom[slot] = new Vector4(at, far);
         _drawnFor[slot] = lamp;
     }
+
+    /// <summary>Face <paramref name="face"/>'s view from <paramref name="at"/> (row vectors).</summary>
+    internal static Matrix4x4 FaceView(int face, Vector3 at) => Camera.ViewMatrix(at, FaceRotations[face]);
+
+    /// <summary>A face's perspective: a little wider than a quarter turn, by its margin.</summary>
+    internal static Matrix4x4 FaceProjection(int size, float far) =>
+        Camera.Perspective(2f * MathF.Atan(size / (float)(size - 2 * Margin)) * 180f / MathF.PI, 1f, Near, far);
 
     private void CollectCasters(Light lamp, LayerMask mask)
     {
@@ -169,13 +187,7 @@ internal sealed unsafe class LampShadowAtlas
         for (var s = 0; s < LampShadows.MaxLamps; s++) lit[s] = s < indices.Length ? indices[s] + 1 : 0;
         Rlgl.SetUniform(loc.light, lit, (int)ShaderUniformDataType.Int, LampShadows.MaxLamps);
         var used = false;
-        for (var s = 0; s < indices.Length; s++)
-        {
-            if (indices[s] < 0) continue;
-            used = true;
-            for (var f = 0; f < 6; f++)
-                if (loc.faces[s * 6 + f] >= 0) Rlgl.SetUniformMatrix(loc.faces[s * 6 + f], Matrix4x4.Transpose(_faces[s * 6 + f]));
-        }
+        for (var s = 0; s < indices.Length; s++) used |= indices[s] >= 0;
         if (!used) return;
         fixed (Vector4* p = _drawnFrom) if (loc.pos >= 0) Rlgl.SetUniform(loc.pos, p, (int)ShaderUniformDataType.Vec4, _drawnFrom.Length);
         var atlas = new Vector4(1f / _target.Depth.Width, 1f / _target.Depth.Height, _face, GraphicsSettings.quality.shadowTaps);
@@ -190,7 +202,6 @@ internal sealed unsafe class LampShadowAtlas
             pos = Raylib.GetShaderLocation(program, "u_lampPos"),
             atlas = Raylib.GetShaderLocation(program, "u_lampAtlas"),
         };
-        for (var i = 0; i < loc.faces.Length; i++) loc.faces[i] = Raylib.GetShaderLocation(program, $"u_lampFaces[{i}]");
         return loc;
     }
 

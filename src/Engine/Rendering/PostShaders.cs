@@ -49,8 +49,7 @@ internal static class PostShaders
     /// drawn after FXAA now, the grain is scaled from this in the dark to 1 in the light to look as it did.</summary>
     public const float GrainScale = 0.58f;
 
-    public const string MotionBlurFragment = """
-        #version 330
+    private const string MotionBlurBody = """
         in vec2 fragTexCoord;
         out vec4 finalColor;
         uniform sampler2D texture0;
@@ -58,7 +57,6 @@ internal static class PostShaders
         uniform mat4 u_invViewProj;
         uniform mat4 u_prevViewProj;
         uniform float u_strength;
-        uniform int u_samples;
         uniform vec2 u_fullSize;
         uniform float u_fullPixels;
         void main()
@@ -74,10 +72,9 @@ internal static class PostShaders
             if (len > 0.06) v *= 0.06 / len;
             vec4 sum = texture(texture0, uv);
             float n = 1.0;
-            for (int i = 1; i < 16; i++)
+            for (int i = 1; i < SAMPLES; i++)
             {
-                if (i >= u_samples) break;
-                float t = float(i) / float(u_samples - 1) - 0.5;
+                float t = float(i) / float(SAMPLES - 1) - 0.5;
                 sum += texture(texture0, uv + v * t);
                 n += 1.0;
             }
@@ -85,6 +82,12 @@ internal static class PostShaders
             finalColor = vec4((sum / n).rgb, smoothstep(u_fullPixels * 0.25, u_fullPixels, smear));
         }
         """;
+
+    /// <summary>The motion blur's fragment shader with <paramref name="samples"/> taps along each pixel's
+    /// motion: a count the compiler knows lets it lay the taps out in a row, where a software rasteriser pays for
+    /// every turn of a loop that counts to a uniform.</summary>
+    public static string MotionBlur(int samples) =>
+        FormattableString.Invariant($"#version 330\n#define SAMPLES {Math.Clamp(samples, 2, 16)}\n") + MotionBlurBody;
 
     private const string FinalBody = """
         in vec2 fragTexCoord;

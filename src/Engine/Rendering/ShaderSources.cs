@@ -9,7 +9,8 @@ internal static partial class ShaderSources
         "const float RELIEF_GAIN = " + ReliefMap.Gain.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture) + ";\n";
 
     private static readonly string LampNear =
-        "const float LAMP_NEAR = " + LampShadowAtlas.Near.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture) + ";\n";
+        "const float LAMP_NEAR = " + LampShadowAtlas.Near.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture) + ";\n"
+        + "const float LAMP_MARGIN = " + LampShadowAtlas.Margin.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".0;\n";
 
     public const string WorldVertex = """
         #version 330
@@ -56,54 +57,39 @@ internal static partial class ShaderSources
 
     // The one shadowed spot light: its depth map seen from the light, compared in metres so one bias
     // serves near and far. u_shadowParams: texel size, bias in metres, near and far of the light's view.
+    // The maps are sampled in compare mode: the GL tests the four texels round a point and weights them
+    // bilinearly in one fetch, where four fetches and four tests of our own cost a software rasteriser
+    // several times as much.
     private const string Shadow = """
         uniform int u_shadowLight;              // index of the light with the shadow map, or -1
-        uniform int u_shadowTaps;               // 1: one sample; 2: a bilinear 2×2; 3: a filtered 4×4 footprint
+        uniform int u_shadowTaps;               // 1: one texel; 2: a bilinear 2×2; 3: a filtered 4×4 footprint
         uniform mat4 u_shadowMatrix;
-        uniform sampler2D u_shadowMap;
+        uniform sampler2DShadow u_shadowMap;
         uniform vec4 u_shadowParams;
         // The depth a map stores for a point z metres along its view (the view's clip w).
         float depthStored(float z, float near, float far)
         {
             return (far + near) / (far - near) * 0.5 + 0.5 - far * near / ((far - near) * max(z, 1e-4));
         }
-        // One sample, for the shafts: the march's many samples already soften the edge.
-        float shadowTap(vec3 p)
+        // How lit a point at linear depth z is in the map round uv, bias taken: 1 the nearest texel (at its
+        // centre the bilinear weights fall on it alone); 2 the four round uv weighted bilinearly (a soft edge
+        // one texel wide); 3 nine such fetches a texel apart, which sum to a 4×4 footprint weighted
+        // bilinearly, so the edge moves smoothly. The taps are a uniform, and a software rasteriser runs
+        // both sides of a branch: a loop that ends after its body runs only the fetches the level asks for.
+        float shadowCompared(sampler2DShadow map, vec2 uv, vec2 texel, float z, float near, float far, int taps)
         {
-            vec4 c = u_shadowMatrix * vec4(p, 1.0);
-            if (c.w <= 1e-4) return 1.0;
-            vec3 s = c.xyz / c.w * 0.5 + 0.5;
-            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
-            return depthStored(c.w - u_shadowParams.y, u_shadowParams.z, u_shadowParams.w) > texture(u_shadowMap, s.xy).r ? 0.0 : 1.0;
-        }
-        // The map's test at pos (in texels, less half a texel) for a point at linear depth z, bias taken:
-        // 1 one texel; 2 the four around it weighted bilinearly (a soft edge one texel wide); 3 a
-        // percentage-closer 4×4 footprint weighted bilinearly, so the edge moves smoothly.
-        float shadowFiltered(sampler2D map, vec2 pos, vec2 texel, float z, float near, float far, int taps)
-        {
-            // The point's depth as the map stores it, worked out once: each tap is then one comparison.
             float d = depthStored(z, near, far);
-            if (taps < 2) return d > texture(map, (floor(pos + 0.5) + 0.5) * texel).r ? 0.0 : 1.0;
-            vec2 fr = fract(pos);
-            if (taps < 3)
-            {
-                vec2 at = (floor(pos) + 0.5) * texel;
-                vec4 lit4 = vec4(
-                    d > texture(map, at).r ? 0.0 : 1.0,
-                    d > texture(map, at + vec2(texel.x, 0.0)).r ? 0.0 : 1.0,
-                    d > texture(map, at + vec2(0.0, texel.y)).r ? 0.0 : 1.0,
-                    d > texture(map, at + texel).r ? 0.0 : 1.0);
-                return mix(mix(lit4.x, lit4.y, fr.x), mix(lit4.z, lit4.w, fr.x), fr.y);
-            }
-            vec2 base = (floor(pos) - 1.0 + 0.5) * texel;
+            vec2 at = taps < 2 ? (floor(uv / texel) + 0.5) * texel : uv;
+            int count = taps < 3 ? 1 : 9;
             float lit = 0.0;
-            for (int y = 0; y < 4; y++)
-            for (int x = 0; x < 4; x++)
+            int t = 0;
+            do
             {
-                float w = (x == 0 ? 1.0 - fr.x : (x == 3 ? fr.x : 1.0)) * (y == 0 ? 1.0 - fr.y : (y == 3 ? fr.y : 1.0));
-                lit += (d > texture(map, base + vec2(x, y) * texel).r ? 0.0 : 1.0) * w;
-            }
-            return lit / 9.0;
+                vec2 offset = count > 1 ? vec2(float(t % 3) - 1.0, float(t / 3) - 1.0) : vec2(0.0);
+                lit += texture(map, vec3(at + offset * texel, d));
+                t++;
+            } while (t < count);
+            return lit / float(count);
         }
         float shadowAt(vec3 p, vec3 N, vec3 L)
         {
@@ -113,46 +99,43 @@ internal static partial class ShaderSources
             vec3 s = c.xyz / c.w * 0.5 + 0.5;
             if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
             float z = c.w - u_shadowParams.y * (1.0 + 3.0 * slope);
-            vec2 texel = vec2(u_shadowParams.x);
-            return shadowFiltered(u_shadowMap, s.xy / texel - 0.5, texel, z, u_shadowParams.z, u_shadowParams.w, u_shadowTaps);
+            return shadowCompared(u_shadowMap, s.xy, vec2(u_shadowParams.x), z, u_shadowParams.z, u_shadowParams.w, u_shadowTaps);
         }
         """;
 
     // The fixed lamps' maps: six faces a lamp in one atlas (columns +x −x +y, −y +z −z above them; the
     // second lamp's two rows over the first's), each drawn a little wider than a quarter turn so the filter's
     // footprint never leaves its face. A point picks the face of its largest axis from the lamp and is
-    // compared in metres along that axis, the depth that face's view measures.
+    // compared in metres along that axis, the depth that face's view measures. Each face looks down an axis,
+    // so where a point falls on it is two of its coordinates over the third: worked out here rather than
+    // read from a matrix per face, which a software rasteriser fetches lane by lane when each pixel may pick
+    // another. (The faces' views are LampShadowAtlas's: +x sees (−z, y), −x (z, y), +y (−x, z), −y (x, z),
+    // +z (x, y), −z (−x, y), each over the distance along its axis.)
     private const string LampShadow = """
         uniform int u_lampLight[2];             // 1 + the light index of each lamp with a map; 0 (as unset) for none
-        uniform mat4 u_lampFaces[12];           // world to each face's clip space, six a lamp
         uniform vec4 u_lampPos[2];              // where the map was drawn from; w the far plane
         uniform vec4 u_lampAtlas;               // xy one texel of the atlas, z texels a face, w filter taps
-        uniform sampler2D u_lampMap;
+        uniform sampler2DShadow u_lampMap;
         float lampShadowAt(int k, vec3 p, vec3 N, vec3 L)
         {
             vec3 d = p - u_lampPos[k].xyz;
             vec3 a = abs(d);
-            int axis = a.x >= a.y && a.x >= a.z ? 0 : (a.y >= a.z ? 1 : 2);
-            float z = axis == 0 ? a.x : (axis == 1 ? a.y : a.z);
-            int face = axis * 2 + ((axis == 0 ? d.x : (axis == 1 ? d.y : d.z)) > 0.0 ? 0 : 1);
+            bool xMajor = a.x >= a.y && a.x >= a.z;
+            bool yMajor = !xMajor && a.y >= a.z;
+            vec3 axis = xMajor ? vec3(1.0, 0.0, 0.0) : (yMajor ? vec3(0.0, 1.0, 0.0) : vec3(0.0, 0.0, 1.0));
+            float side = dot(d, axis) > 0.0 ? 1.0 : -1.0;
             float tile = u_lampAtlas.z;
             float slope = 1.0 - clamp(dot(N, L), 0.0, 1.0);
-            float texelWorld = 2.0 * z / tile;
-            vec3 q = p + N * texelWorld * (1.0 + 2.0 * slope);
-            vec4 c = u_lampFaces[k * 6 + face] * vec4(q, 1.0);
-            vec2 s = clamp(c.xy / c.w * 0.5 + 0.5, 0.0, 1.0);
-            vec3 dq = abs(q - u_lampPos[k].xyz);
-            float zq = (axis == 0 ? dq.x : (axis == 1 ? dq.y : dq.z)) - 0.02 - texelWorld * (1.0 + 2.0 * slope);
-            vec2 origin = vec2(float(face % 3), float(face / 3 + 2 * k)) * tile;
-            return shadowFiltered(u_lampMap, origin + s * tile - 0.5, u_lampAtlas.xy, zq, LAMP_NEAR, u_lampPos[k].w, int(u_lampAtlas.w));
-        }
-        // How much of light i's reach is unshadowed at p: the flashlight's map, a lamp's, or none.
-        float shadowOf(int i, vec3 p, vec3 N, vec3 L)
-        {
-            if (i == u_shadowLight) return shadowAt(p, N, L);
-            if (i + 1 == u_lampLight[0]) return lampShadowAt(0, p, N, L);
-            if (i + 1 == u_lampLight[1]) return lampShadowAt(1, p, N, L);
-            return 1.0;
+            // A texel's width in metres at the point, and the push off the surface it sets.
+            float push = 2.0 * dot(a, axis) / tile * (1.0 + 2.0 * slope);
+            vec3 q = d + N * push;
+            float z = dot(q, axis) * side;
+            vec2 across = xMajor ? vec2(-side * q.z, q.y) : (yMajor ? vec2(-side * q.x, q.z) : vec2(side * q.x, q.y));
+            vec2 s = clamp(across * ((tile - 2.0 * LAMP_MARGIN) / tile * 0.5) / max(z, 1e-4) + 0.5, 0.0, 1.0);
+            float face = (xMajor ? 0.0 : (yMajor ? 2.0 : 4.0)) + (side > 0.0 ? 0.0 : 1.0);
+            float row = face >= 3.0 ? 1.0 : 0.0;
+            vec2 origin = vec2(face - 3.0 * row, row + 2.0 * float(k)) * tile;
+            return shadowCompared(u_lampMap, (origin + s * tile) * u_lampAtlas.xy, u_lampAtlas.xy, z - 0.02 - push, LAMP_NEAR, u_lampPos[k].w, int(u_lampAtlas.w));
         }
         """;
 
@@ -531,7 +514,7 @@ internal static partial class ShaderSources
                 {
                     vec3 m = c0.xyz / max(c0.w, 1e-4) * 0.5 + 0.5;
                     bool inside = c0.w > 1e-4 && m.x > 0.0 && m.x < 1.0 && m.y > 0.0 && m.y < 1.0 && m.z < 1.0;
-                    if (inside && depthStored(c0.w - u_shadowParams.y, u_shadowParams.z, u_shadowParams.w) > texture(u_shadowMap, m.xy).r) share = 0.0;
+                    if (inside) share *= texture(u_shadowMap, vec3(m.xy, depthStored(c0.w - u_shadowParams.y, u_shadowParams.z, u_shadowParams.w)));
                     c0 += c1;
                 }
                 lit += w * share;

@@ -110,6 +110,7 @@ internal sealed unsafe class ShadowMap
         if (size == _size) return;
         ReleaseTarget();
         _target = RenderTargets.Make(size, size, PixelFormat.UncompressedGrayscale, true, _log, "shadow map");
+        GlDriver.CompareDepth(_target.Depth.Id);
         _size = size;
     }
 
