@@ -34,6 +34,31 @@ internal static class WindowedPicture
         return (PngImage.Decode(File.ReadAllBytes(shot)), compiled);
     }
 
+    /// <summary>How grainy the light <paramref name="lit"/> has over <paramref name="unlit"/> is in a box of the
+    /// picture (fractions of its width and height, the top row first): the mean difference of each pixel's added
+    /// light from the mean of the four <paramref name="step"/> pixels away, over the mean added light. A smooth
+    /// beam in the fog scores near 0; one whose march leaves a pattern of dots, as far apart as the march's
+    /// texels, scores high.</summary>
+    public static double Speckle(PngImage.Decoded lit, PngImage.Decoded unlit, int step, double left, double right, double top, double bottom)
+    {
+        double Added(int x, int y)
+        {
+            var at = (y * lit.width + x) * 4;
+            return 0.299 * (lit.rgba[at] - unlit.rgba[at]) + 0.587 * (lit.rgba[at + 1] - unlit.rgba[at + 1]) + 0.114 * (lit.rgba[at + 2] - unlit.rgba[at + 2]);
+        }
+        double rough = 0, added = 0;
+        var count = 0;
+        for (var y = (int)(top * lit.height) + step; y < (int)(bottom * lit.height) - step; y++)
+        for (var x = (int)(left * lit.width) + step; x < (int)(right * lit.width) - step; x++)
+        {
+            var a = Added(x, y);
+            rough += Math.Abs(a - 0.25 * (Added(x - step, y) + Added(x + step, y) + Added(x, y - step) + Added(x, y + step)));
+            added += a;
+            count++;
+        }
+        return added <= 0 ? double.PositiveInfinity : rough / added;
+    }
+
     /// <summary>Mean brightness (0–1) of a box of the picture given as fractions of its width and height, the
     /// top row first.</summary>
     public static double Brightness(PngImage.Decoded picture, double left, double right, double top, double bottom)

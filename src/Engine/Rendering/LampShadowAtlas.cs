@@ -84,25 +84,38 @@ internal sealed unsafe class LampShadowAtlas
         {
             var lamp = plan[s];
             if (lamp == null) _drawnFor[s] = null;
-            // A slot whose map belongs to no lamp yet (a new atlas) is drawn whatever the plan says.
-            else if (plan.Due(s) || !ReferenceEquals(_drawnFor[s], lamp)) Draw(s, lamp);
+            // A slot whose map belongs to no lamp yet (a new atlas) is drawn whole whatever the plan says.
+            else if (!ReferenceEquals(_drawnFor[s], lamp)) Draw(s, lamp, LampShadows.AllFaces);
+            else if (plan.Due(s)) Draw(s, lamp, plan.DueFaces(s));
         }
     }
 
-    private void Draw(int slot, Light lamp)
+    /// <param name="faces">The faces to draw (bit f for face f); the others keep what they hold.</param>
+    private void Draw(int slot, Light lamp, int faces)
     {
         var size = _face;
         var at = lamp.transform.position;
         var far = MathF.Max(lamp.range, Near + 0.5f);
-        var fov = 2f * MathF.Atan(size / (float)(size - 2 * Margin)) * 180f / MathF.PI;
-        var projection = Camera.Perspective(fov, 1f, Near, far);
+        var projection = FaceProjection(size, far);
         CollectCasters(lamp, _system.mainCamera?.cullingMask ?? LayerMask.Everything);
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(_target);
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(0, slot * 2 * size, 3 * size, 2 * size);
-        Raylib.ClearBackground(RL.Color.White);
+        if (faces == LampShadows.AllFaces)
+        {
+            Rlgl.Scissor(0, slot * 2 * size, 3 * size, 2 * size);
+            Raylib.ClearBackground(RL.Color.White);
+        }
+        else
+        {
+            for (var f = 0; f < 6; f++)
+            {
+                if ((faces & (1 << f)) == 0) continue;
+                Rlgl.Scissor(f % 3 * size, (f / 3 + 2 * slot) * size, size, size);
+                Raylib.ClearBackground(RL.Color.White);
+            }
+        }
         Rlgl.DisableScissorTest();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -110,7 +123,8 @@ internal sealed unsafe class LampShadowAtlas
         var material = _depth.depthMaterial;
         for (var f = 0; f < 6; f++)
         {
-            var view = Camera.ViewMatrix(at, FaceRotations[f]);
+            if ((faces & (1 << f)) == 0) continue;
+            var view = FaceView(f, at);
             var frustum = Frustum.FromViewProjection(view * projection);
             Rlgl.Viewport(f % 3 * size, (f / 3 + 2 * slot) * size, size, size);
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
@@ -130,6 +144,13 @@ internal sealed unsafe class LampShadowAtlas
         _drawnFrom[slot] = new Vector4(at, far);
         _drawnFor[slot] = lamp;
     }
+
+    /// <summary>Face <paramref name="face"/>'s view from <paramref name="at"/> (row vectors).</summary>
+    internal static Matrix4x4 FaceView(int face, Vector3 at) => Camera.ViewMatrix(at, FaceRotations[face]);
+
+    /// <summary>A face's perspective: a little wider than a quarter turn, by its margin.</summary>
+    internal static Matrix4x4 FaceProjection(int size, float far) =>
+        Camera.Perspective(2f * MathF.Atan(size / (float)(size - 2 * Margin)) * 180f / MathF.PI, 1f, Near, far);
 
     private void CollectCasters(Light lamp, LayerMask mask)
     {

@@ -10,7 +10,8 @@ namespace Lantern.Rendering;
 /// how large each of its six faces is. The nearest marked lamps whose reach the main camera sees hold the slots.
 /// A map is drawn when its lamp takes a slot, and again only when what it sees changed: the lamp moved or
 /// changed its range, the face size changed, or an opaque renderer within its range moved, changed its mesh,
-/// came or went. A neighbourhood that keeps moving (a creature under the lamp) redraws at most every
+/// came or went. Only the faces that see the change are drawn again: a tray swinging under a lamp redraws the
+/// face below it, not all six. A neighbourhood that keeps moving (a creature under the lamp) redraws at most every
 /// <see cref="MinFramesBetween"/> frames, and one map at most is drawn a frame, so lamps never cost more than a
 /// share of a frame. Decided in the visibility slot, with or without a window; the windowed pipeline draws
 /// the maps this marks due and frees them once no lamp holds a slot.
@@ -21,11 +22,16 @@ public sealed class LampShadows
     public const int MaxLamps = 2;
     /// <summary>Frames between two drawings of one lamp's map while its neighbourhood keeps moving.</summary>
     public const int MinFramesBetween = 6;
+    /// <summary>The faces of a map, as a mask of <see cref="DueFaces"/>.</summary>
+    public const int AllFaces = 0x3F;
+    /// <summary>How far past a quarter turn a face is taken to see when deciding which faces a change reaches:
+    /// wider than any face's view (its margin widens it by at most 2.5 % at the smallest face size).</summary>
+    private const float FaceSpread = 1.05f;
 
     private readonly Light?[] _lamps = new Light?[MaxLamps];
-    private readonly int[] _signature = new int[MaxLamps];
+    private readonly int[] _signature = new int[MaxLamps * 6];
     private readonly int[] _drawnFrame = new int[MaxLamps];
-    private readonly bool[] _due = new bool[MaxLamps];
+    private readonly int[] _due = new int[MaxLamps];
     private readonly int[] _draws = new int[MaxLamps];
     private readonly Light?[] _picked = new Light?[MaxLamps];
     private readonly float[] _pickedScore = new float[MaxLamps];
@@ -38,7 +44,10 @@ public sealed class LampShadows
     public Light? this[int slot] => _lamps[slot];
 
     /// <summary>Whether slot <paramref name="slot"/>'s map is to be drawn this frame.</summary>
-    public bool Due(int slot) => _due[slot];
+    public bool Due(int slot) => _due[slot] != 0;
+
+    /// <summary>The faces of slot <paramref name="slot"/>'s map to draw this frame: bit f for face f (+x −x +y −y +z −z).</summary>
+    public int DueFaces(int slot) => _due[slot];
 
     /// <summary>How many times slot <paramref name="slot"/>'s map has been drawn since its lamp took it.</summary>
     public int Draws(int slot) => _draws[slot];
@@ -64,10 +73,7 @@ public sealed class LampShadows
     }
 
     /// <summary>Marks a redraw of every held map (their GPU copy was lost).</summary>
-    internal void Invalidate()
-    {
-        for (var i = 0; i < MaxLamps; i++) _signature[i] = 0;
-    }
+    internal void Invalidate() => Array.Clear(_signature);
 
     internal void Update(IReadOnlyList<Light> lights, IReadOnlyList<Renderer> renderers, Camera? view, int frame)
     {
@@ -86,7 +92,7 @@ public sealed class LampShadows
             {
                 if (_lamps[s] != null) continue;
                 _lamps[s] = lamp;
-                _signature[s] = 0;
+                _signature.AsSpan(s * 6, 6).Clear();
                 _draws[s] = 0;
                 break;
             }
@@ -95,17 +101,22 @@ public sealed class LampShadows
         if (!any) return;
 
         var mask = view!.cullingMask;
+        Span<int> signatures = stackalloc int[6];
         for (var k = 0; k < MaxLamps; k++)
         {
             // Round robin, so one restless lamp can't keep the other from ever being drawn.
             var s = (_nextTurn + k) % MaxLamps;
             var lamp = _lamps[s];
             if (lamp == null) continue;
-            var signature = Signature(lamp, renderers, mask, faceSize);
-            if (signature == _signature[s]) continue;
+            FaceSignatures(lamp, renderers, mask, faceSize, signatures);
+            var held = _signature.AsSpan(s * 6, 6);
+            var changed = 0;
+            for (var f = 0; f < 6; f++)
+                if (signatures[f] != held[f]) changed |= 1 << f;
+            if (changed == 0) continue;
             if (_draws[s] > 0 && frame - _drawnFrame[s] < MinFramesBetween) continue;
-            _due[s] = true;
-            _signature[s] = signature;
+            _due[s] = changed;
+            signatures.CopyTo(held);
             _drawnFrame[s] = frame;
             _draws[s]++;
             _nextTurn = s + 1;
@@ -147,21 +158,52 @@ public sealed class LampShadows
         return false;
     }
 
-    /// <summary>A number that changes when anything the lamp's map shows does. Summed, so the renderers'
-    /// order doesn't matter; never 0, which marks a map not drawn.</summary>
-    private static int Signature(Light lamp, IReadOnlyList<Renderer> renderers, LayerMask mask, int faceSize)
+    /// <summary>For each face, a number that changes when anything that face shows does. Summed, so the
+    /// renderers' order doesn't matter; never 0, which marks a face not drawn.</summary>
+    private static void FaceSignatures(Light lamp, IReadOnlyList<Renderer> renderers, LayerMask mask, int faceSize, Span<int> into)
     {
         var t = lamp.transform;
-        var sum = Mix(Placement(t.localToWorld), BitConverter.SingleToInt32Bits(lamp.range)) + Mix(faceSize, 7);
+        into.Fill(Mix(Placement(t.localToWorld), BitConverter.SingleToInt32Bits(lamp.range)) + Mix(faceSize, 7));
+        var centre = t.position;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!CastsInto(r, lamp, mask) || !InReach(lamp, r.bounds)) continue;
             var mesh = r.GeometryForDraw!;
-            sum += Mix(RuntimeHelpers.GetHashCode(r), Placement(r.transform.localToWorld)) ^ Mix(RuntimeHelpers.GetHashCode(mesh), mesh.version);
+            var h = Mix(RuntimeHelpers.GetHashCode(r), Placement(r.transform.localToWorld)) ^ Mix(RuntimeHelpers.GetHashCode(mesh), mesh.version);
+            var faces = FacesSeeing(r.bounds, centre);
+            for (var f = 0; f < 6; f++)
+                if ((faces & (1 << f)) != 0) into[f] += h;
         }
-        return sum == 0 ? 1 : sum;
+        for (var f = 0; f < 6; f++)
+            if (into[f] == 0) into[f] = 1;
     }
+
+    /// <summary>The faces of a map drawn from <paramref name="centre"/> whose view may hold part of
+    /// <paramref name="bounds"/>, as a mask (bit f for face f: +x −x +y −y +z −z). Generous, never short: a face
+    /// sees the box unless the box lies wholly behind it or wholly outside its spread on one of the other two axes.</summary>
+    internal static int FacesSeeing(in Bounds bounds, Vector3 centre)
+    {
+        var lo = bounds.min - centre;
+        var hi = bounds.max - centre;
+        var faces = 0;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var b = (axis + 1) % 3;
+            var c = (axis + 2) % 3;
+            var nearB = Nearest(lo[b], hi[b]);
+            var nearC = Nearest(lo[c], hi[c]);
+            for (var side = 0; side < 2; side++)
+            {
+                var along = side == 0 ? hi[axis] : -lo[axis];
+                if (along > 0f && nearB <= FaceSpread * along && nearC <= FaceSpread * along) faces |= 1 << (axis * 2 + side);
+            }
+        }
+        return faces;
+    }
+
+    /// <summary>The distance from 0 to the nearest point of the span lo..hi.</summary>
+    private static float Nearest(float lo, float hi) => lo > 0f ? lo : hi < 0f ? -hi : 0f;
 
     /// <summary>A point light marked to throw shadows: a lamp that can take a slot.</summary>
     private static bool Marked(Light l) => l.castsShadows && l.type == LightType.Point && l.range > 0f;

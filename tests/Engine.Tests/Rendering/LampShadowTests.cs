@@ -136,6 +136,46 @@ public class LampShadowTests
         Assert.True(room.Draws(room.near) - before <= 1, $"{change}: drawn again with nothing changing");
     }
 
+    public static TheoryData<string, Action<Room>, int> FaceChanges => new()
+    {
+        { "a box under the lamp moves", r => r.underNear.transform.position += new Vector3(0.2f, 0, 0), 1 << 3 },
+        { "a box under the lamp is lifted beside it", r => r.underNear.transform.position = new Vector3(2, 2.5f, 4), 1 << 3 | 1 << 0 },
+        { "the lamp moves", r => r.near.transform.position += new Vector3(0, -0.3f, 0), LampShadows.AllFaces },
+    };
+
+    /// <summary>Only the faces that see a change are drawn again; the rest keep their depths.</summary>
+    [Theory]
+    [MemberData(nameof(FaceChanges))]
+    public void A_change_is_drawn_again_on_the_faces_that_see_it(string change, Action<Room> act, int faces)
+    {
+        using var room = new Room();
+        room.host.Step(LampShadows.MinFramesBetween + 1);
+        var slot = room.plan.SlotOf(room.near);
+        act(room);
+        room.host.Step();
+        Assert.True(faces == room.plan.DueFaces(slot), $"{change}: faces {room.plan.DueFaces(slot):b6}, expected {faces:b6}");
+    }
+
+    /// <summary>The faces a change is taken to reach hold every point that each face's own view draws: a face
+    /// left out would keep a stale shadow.</summary>
+    [Theory]
+    [InlineData(256)]
+    [InlineData(768)]
+    public void Every_point_a_face_draws_counts_as_seen_by_that_face(int faceSize)
+    {
+        var lamp = new Vector3(1, 2.5f, -3);
+        var frusta = Enumerable.Range(0, 6)
+            .Select(f => Frustum.FromViewProjection(LampShadowAtlas.FaceView(f, lamp) * LampShadowAtlas.FaceProjection(faceSize, 6f))).ToArray();
+        var random = new Random(7);
+        for (var i = 0; i < 20000; i++)
+        {
+            var p = lamp + new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * 10f;
+            var seen = LampShadows.FacesSeeing(new Bounds(p, Vector3.Zero), lamp);
+            for (var f = 0; f < 6; f++)
+                if (frusta[f].Intersects(p, 0f)) Assert.True((seen & (1 << f)) != 0, $"{p - lamp} is in face {f}'s view, counted only in {seen:b6}");
+        }
+    }
+
     [Fact]
     public void A_neighbourhood_that_keeps_moving_redraws_at_a_low_rate_and_its_last_pose_is_drawn()
     {

@@ -153,15 +153,32 @@ public class MergedPartTests
     }
 
     [Fact]
-    public void Parts_the_camera_cannot_see_are_not_drawn()
+    public void A_run_carries_on_over_a_few_unseen_parts_but_draws_no_unseen_part_at_its_ends()
     {
-        // Looking across the floor's west end, away from the rest of it.
+        // Looking across the floor's west end, away from the rest of it: each row of cells along x is seen
+        // at its west end only.
         using var floor = new Floor(look: new Vector3(-7, 0, -6));
         var stretches = Collect(floor, new Vector4(40, 1, 0, 2f), Vector4.Zero, false, false);
-        var drawn = floor.merged.parts!.Where(p => stretches.Any(s => p.start >= s.start && p.start < s.start + s.count)).ToList();
-        Assert.NotEmpty(drawn);
-        Assert.All(drawn, p => Assert.True(floor.camera.frustum.Intersects(p.bounds)));
-        Assert.Contains(floor.merged.parts!, p => p.bounds.min.X > 2f && !drawn.Contains(p));
+        var parts = floor.merged.parts!;
+        bool Seen(MeshPart p) => floor.camera.frustum.Intersects(p.bounds);
+        bool Drawn(MeshPart p) => stretches.Any(s => p.start >= s.start && p.start < s.start + s.count);
+
+        Assert.All(parts.Where(Seen), p => Assert.True(Drawn(p)));
+        foreach (var s in stretches)
+        {
+            var inside = parts.Where(p => p.start >= s.start && p.start < s.start + s.count).ToList();
+            Assert.True(Seen(inside[0]) && Seen(inside[^1]), $"stretch {s.start}+{s.count} starts or ends on a part nobody sees");
+            var unseenInARow = 0;
+            foreach (var p in inside)
+            {
+                unseenInARow = Seen(p) ? 0 : unseenInARow + p.count;
+                Assert.True(unseenInARow <= PartDraws.BridgedIndices, $"{unseenInARow} unseen indices drawn in a row");
+            }
+        }
+        Assert.Contains(parts, p => !Seen(p) && !Drawn(p));
+        // Fewer draws than runs of seen parts: the short gaps between the rows' seen ends are drawn through.
+        var seenRuns = parts.Where((p, i) => Seen(p) && (i == 0 || !Seen(parts[i - 1]))).Count();
+        Assert.True(stretches.Count < seenRuns, $"{stretches.Count} draws for {seenRuns} runs of seen parts");
     }
 
     [Fact]

@@ -91,26 +91,20 @@ public class StraightToWindowTests
             case "fxaa": host.Build(() => eye.sceneObject.Add<FxaaEffect>()); break;
             case "brightness": host.Build(() => eye.sceneObject.Add<BrightnessEffect>(b => b.brightness = value)); break;
             case "tv": host.Build(() => eye.sceneObject.Add<AnalogTvEffect>()); break;
-            case "weapon":
-                host.Build(() =>
-                {
-                    var o = host.Create("weapon eye");
-                    o.transform.position = eye.transform.position;
-                    o.Add<Camera>(c => { c.depth = 1f; c.clear = CameraClear.DepthOnly; });
-                });
-                break;
-            case "cover":
-                host.Build(() =>
-                {
-                    var o = host.Create("cover eye");
-                    o.transform.position = eye.transform.position;
-                    o.Add<Camera>(c => { c.depth = 1f; c.clear = CameraClear.Color; });
-                });
-                break;
+            case "weapon": LaterCamera(host, eye, CameraClear.DepthOnly); break;
+            case "cover": LaterCamera(host, eye, CameraClear.Color); break;
             case "turning" or "nocamera": break;
             default: throw new ArgumentException($"Unknown setting '{code}'.");
         }
     }
+
+    /// <summary>A camera drawn after <paramref name="eye"/>'s, from the same place (a weapon's, or one that covers it).</summary>
+    private static void LaterCamera(HeadlessHost host, Camera eye, CameraClear clear) => host.Build(() =>
+    {
+        var o = host.Create(clear + " eye");
+        o.transform.position = eye.transform.position;
+        o.Add<Camera>(c => { c.depth = 1f; c.clear = clear; });
+    });
 
     private static void Lamp(HeadlessHost host, Vector3 at) => host.Build(() =>
     {
