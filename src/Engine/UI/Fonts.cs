@@ -113,7 +113,10 @@ public static class Fonts
     }
 
     /// <summary>The code point at <paramref name="i"/>, stepping over the second half of a surrogate pair.</summary>
-    public static int CodepointAt(string s, ref int i)
+    public static int CodepointAt(string s, ref int i) => CodepointAt(s.AsSpan(), ref i);
+
+    /// <summary>The code point at <paramref name="i"/> of <paramref name="s"/>, as for a string.</summary>
+    public static int CodepointAt(ReadOnlySpan<char> s, ref int i)
     {
         var c = s[i];
         if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))

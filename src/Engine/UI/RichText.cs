@@ -28,6 +28,34 @@ public static class RichText
             if (markup.Length > 0) runs.Add(new TextRun(0, markup.Length, baseColor, false, false));
             return markup;
         }
+        return ParseTagged(markup, baseColor, runs).ToString();
+    }
+
+    /// <summary><see cref="Parse"/> into <paramref name="plain"/> (grown when too short), returning the number of
+    /// characters: a tagged text that changes in play (a counter in colour) is shown without making a string.</summary>
+    internal static int ParseInto(string markup, Vector4 baseColor, List<TextRun> runs, ref char[] plain)
+    {
+        if (markup.IndexOf('<') < 0)
+        {
+            if (markup.Length > 0) runs.Add(new TextRun(0, markup.Length, baseColor, false, false));
+            Fit(ref plain, markup.Length);
+            markup.CopyTo(0, plain, 0, markup.Length);
+            return markup.Length;
+        }
+        var sb = ParseTagged(markup, baseColor, runs);
+        Fit(ref plain, sb.Length);
+        sb.CopyTo(0, plain, 0, sb.Length);
+        return sb.Length;
+    }
+
+    /// <summary>Makes <paramref name="buffer"/> hold at least <paramref name="length"/> items.</summary>
+    internal static void Fit<T>(ref T[] buffer, int length)
+    {
+        if (buffer.Length < length) Array.Resize(ref buffer, Math.Max(length, buffer.Length * 2));
+    }
+
+    private static StringBuilder ParseTagged(string markup, Vector4 baseColor, List<TextRun> runs)
+    {
         var sb = _builder ??= new StringBuilder(256);
         var colors = _colors ??= new List<Vector4>(4);
         sb.Clear();
@@ -90,7 +118,7 @@ public static class RichText
             i++;
         }
         Flush();
-        return sb.ToString();
+        return sb;
     }
 
     /// <summary>Finds "&lt;…&gt;" starting at <paramref name="open"/>: a short tag without a nested '&lt;'.</summary>

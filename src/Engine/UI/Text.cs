@@ -46,11 +46,17 @@ public sealed class Text : Graphic
     /// <summary>Extra space between characters, in canvas units.</summary>
     public float characterSpacing;
 
-    private string _plain = "";
-    private readonly List<TextRun> _runs = new();
+    // The characters shown, kept in a buffer of the text's own: a tagged text that changes in play (a
+    // counter in colour) is laid out without making a string. The buffers are sized when the level sets the
+    // text, so its first layout, at its first draw, finds room.
+    private char[] _plain = new char[16];
+    private int _plainLength;
+    private string? _plainString;
+    private int _parses;
+    private readonly List<TextRun> _runs = new(4);
     private PlacedGlyph[] _glyphs = new PlacedGlyph[16];
     private int _glyphCount;
-    private readonly List<float> _lineWidths = new();
+    private readonly List<float> _lineWidths = new(4);
     private string? _parsedFrom;
     private bool _parsedRich;
     private float _laidWidth = float.NaN;
@@ -59,19 +65,31 @@ public sealed class Text : Graphic
     private float _laidCharSpacing = float.NaN;
     private bool _laidWrap;
     private int _laidFontVersion = -1;
-    private string? _laidFrom;
+    private int _laidFrom = -1;
     private Vector2 _preferred;
 
     public string text
     {
         get => _text;
-        set => _text = value ?? "";
+        set
+        {
+            _text = value ?? "";
+            // While the level is built: room for it now, not at its first draw in play. (Later texts grow the
+            // buffers at their first layout, as a text set in play would make garbage here instead.)
+            if (!created) Fit(_text.Length);
+        }
+    }
+
+    private void Fit(int length)
+    {
+        RichText.Fit(ref _plain, length);
+        RichText.Fit(ref _glyphs, length);
     }
 
     /// <summary>The characters shown, without tags.</summary>
     public string plainText
     {
-        get { Parse(); return _plain; }
+        get { Parse(); return _plainString ??= new string(_plain, 0, _plainLength); }
     }
 
     /// <summary>The styled runs of <see cref="plainText"/>; untagged runs use <see cref="Graphic.color"/>.</summary>
@@ -114,12 +132,16 @@ public sealed class Text : Graphic
     {
         if (ReferenceEquals(_parsedFrom, _text) && _parsedRich == richText) return;
         _runs.Clear();
-        if (richText) _plain = RichText.Parse(_text, color, _runs);
+        if (richText) _plainLength = RichText.ParseInto(_text, color, _runs, ref _plain);
         else
         {
-            _plain = _text;
-            if (_plain.Length > 0) _runs.Add(new TextRun(0, _plain.Length, color, false, false));
+            RichText.Fit(ref _plain, _text.Length);
+            _text.CopyTo(0, _plain, 0, _text.Length);
+            _plainLength = _text.Length;
+            if (_plainLength > 0) _runs.Add(new TextRun(0, _plainLength, color, false, false));
         }
+        _plainString = _plainLength == _text.Length && _text.AsSpan().SequenceEqual(_plain.AsSpan(0, _plainLength)) ? _text : null;
+        _parses++;
         _parsedFrom = _text;
         _parsedRich = richText;
     }
@@ -130,11 +152,11 @@ public sealed class Text : Graphic
         Parse();
         var table = Fonts.table;
         var width = rectTransform.rect.width;
-        if (ReferenceEquals(_laidFrom, _plain) && _laidWidth == width && _laidSize == fontSize
+        if (_laidFrom == _parses && _laidWidth == width && _laidSize == fontSize
             && _laidWrap == wrapping && _laidFontVersion == Fonts.version && _laidSpacing == lineSpacing
             && _laidCharSpacing == characterSpacing)
             return;
-        _laidFrom = _plain;
+        _laidFrom = _parses;
         _laidWidth = width;
         _laidSize = fontSize;
         _laidWrap = wrapping;
@@ -155,7 +177,7 @@ public sealed class Text : Graphic
         var x = 0f;
         var breakAfter = -1;
         var run = 0;
-        var s = _plain;
+        var s = _plain.AsSpan(0, _plainLength);
         for (var i = 0; i < s.Length; i++)
         {
             var charIndex = i;
@@ -193,7 +215,7 @@ public sealed class Text : Graphic
                 lineStart = cut;
                 breakAfter = -1;
             }
-            if (_glyphCount == _glyphs.Length) Array.Resize(ref _glyphs, _glyphs.Length * 2);
+            if (_glyphCount == _glyphs.Length) RichText.Fit(ref _glyphs, _glyphCount + 1);
             _glyphs[_glyphCount++] = new PlacedGlyph
             {
                 codepoint = cp, glyph = index, charIndex = charIndex, run = run, line = line, x = x, advance = advance,

@@ -64,4 +64,34 @@ public class RichTextTests
         Assert.Equal("<color=red>Notes:</color> 2/5", text.plainText);
         Assert.Equal(UiColor.Blue, text.ColorAt(0));
     }
+
+    /// <summary>Laying a text out happens at its draw: a counter in colour that changes in play, and a long label
+    /// set while the level is built and first drawn later, lay out without garbage.</summary>
+    [Fact]
+    public void A_tagged_counter_changing_in_play_and_a_long_label_first_laid_out_make_no_garbage()
+    {
+        using var host = new HeadlessHost();
+        Text? counter = null, label = null;
+        var counts = Enumerable.Range(0, 6).Select(n => $"<color=red>Notes:</color> {n}/5").ToArray();
+        host.Build(() =>
+        {
+            var canvas = Ui.Canvas();
+            counter = Ui.Text(canvas, "Counter", counts[0], 30f, color: UiColor.White);
+            label = Ui.Text(canvas, "Label", "LOCKED · FINGERPRINT REQUIRED · HOLD YOUR FINGER ON THE PAD", 30f, color: UiColor.White);
+            label.rectTransform.sizeDelta = new Vector2(1200f, 40f);
+        });
+        host.Step();
+        _ = counter!.lineCount;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _ = label!.lineCount;
+        for (var n = 1; n < counts.Length; n++)
+        {
+            counter.text = counts[n];
+            _ = counter.lineCount;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Notes: 5/5", counter.plainText);
+        Assert.Equal(UiColor.Red, counter.ColorAt(0));
+    }
 }
