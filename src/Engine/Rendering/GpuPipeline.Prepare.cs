@@ -24,7 +24,7 @@ internal sealed unsafe partial class GpuPipeline
         var chains = new byte[textures.Length][];
         var averaging = Task.Run(() =>
         {
-            foreach (var source in reliefSources) ReliefMap.Refresh(source);
+            foreach (var source in reliefSources) ReliefMap.Refresh(source, parallel: true);
             Parallel.For(0, textures.Length, i => chains[i] = MipChain.Make(textures[i].pixels, textures[i].width, textures[i].height, 4, out _));
         });
         // Every light of the scene, switched on or not: one switched on in play brings its shadows with it.

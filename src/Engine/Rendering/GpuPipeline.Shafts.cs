@@ -6,7 +6,8 @@ namespace Lantern.Rendering;
 
 /// <summary>
 /// Light shafts: the light that fog catches between the eye and the first surface, marched at a fraction of the
-/// 3D target's resolution from the first camera's depth (so overdraw costs nothing) and blurred there; the final
+/// 3D target's resolution from the first camera's depth (so overdraw costs nothing) and, where the shadowed
+/// spot's offset march is in them, blurred there; the final
 /// picture adds them through a depth-aware filter (<see cref="PostShaders"/>), so there is no full-resolution
 /// pass of their own. They run once the first camera has drawn; later cameras (the weapon's) draw after them
 /// with a depth of their own, which the final picture reads to leave them out of the shafts.

@@ -35,39 +35,39 @@ internal static class ReliefMap
         return map;
     }
 
-    /// <summary>Works out the map's pixels again when the source changed since (or they never were).</summary>
-    public static void Refresh(Texture2D source)
+    /// <summary>Works out the map's pixels again when the source changed since (or they never were); with
+    /// <paramref name="parallel"/> its rows are spread over the cores (as a scene is uploaded; a texture first
+    /// drawn in play gets its map on the drawing thread, without the hand-off's garbage).</summary>
+    public static void Refresh(Texture2D source, bool parallel = false)
     {
         var map = Of(source);
         if (source.reliefMadeFrom == source.version) return;
-        Fill(source, map);
+        if (parallel && source.width * source.height >= 128 * 128) FillRowsParallel(source, map);
+        else for (var y = 0; y < source.height; y++) FillRow(source, map, y);
         source.reliefMadeFrom = source.version;
         map.MarkChanged();
     }
 
-    private static void Fill(Texture2D source, Texture2D map)
+    // Apart, so that the closure is made only when the rows are spread.
+    private static void FillRowsParallel(Texture2D source, Texture2D map) => Parallel.For(0, source.height, y => FillRow(source, map, y));
+
+    private static void FillRow(Texture2D source, Texture2D map, int y)
     {
         int w = source.width, h = source.height;
         var clamp = source.wrapping == TextureWrapping.Clamp;
         var src = source.pixels;
         var dst = map.pixels;
-        void Row(int y)
+        var below = y + 1 < h ? y + 1 : (clamp ? y : 0);
+        for (var x = 0; x < w; x++)
         {
-            var below = y + 1 < h ? y + 1 : (clamp ? y : 0);
-            for (var x = 0; x < w; x++)
-            {
-                var right = x + 1 < w ? x + 1 : (clamp ? x : 0);
-                var h0 = Brightness(src, y * w + x);
-                var o = (y * w + x) * 4;
-                dst[o] = Encode(Brightness(src, y * w + right) - h0);
-                dst[o + 1] = Encode(Brightness(src, below * w + x) - h0);
-                dst[o + 2] = (byte)((h0 + 512) >> 10);
-                dst[o + 3] = 255;
-            }
+            var right = x + 1 < w ? x + 1 : (clamp ? x : 0);
+            var h0 = Brightness(src, y * w + x);
+            var o = (y * w + x) * 4;
+            dst[o] = Encode(Brightness(src, y * w + right) - h0);
+            dst[o + 1] = Encode(Brightness(src, below * w + x) - h0);
+            dst[o + 2] = (byte)((h0 + 512) >> 10);
+            dst[o + 3] = 255;
         }
-        // Rows are independent; small maps aren't worth the hand-off.
-        if (w * h >= 128 * 128) Parallel.For(0, h, Row);
-        else for (var y = 0; y < h; y++) Row(y);
     }
 
     /// <summary>The brightness of pixel <paramref name="i"/> in 1/1024ths of a byte step, 0 to 255 × 1024.</summary>

@@ -95,7 +95,7 @@ public sealed class Shader
 
     /// <summary>The forward-lit surface shader: texture × colour lit by up to 16 lights, emission, dissolve, fog.</summary>
     public static Shader lit { get; } = Register(new Shader("Lantern/Lit", ShaderSources.WorldVertex, ShaderSources.LitFragment, true,
-        ShaderFeature.Cut | ShaderFeature.Relief | ShaderFeature.Specular | ShaderFeature.Shadows | ShaderFeature.Emission,
+        ShaderFeature.Cut | ShaderFeature.Relief | ShaderFeature.Specular | ShaderFeature.Shadows | ShaderFeature.Emission | ShaderFeature.WideShadow,
         new ShaderProperty("_Tint", ShaderPropertyType.Color, Vector4.One),
         new ShaderProperty("_Albedo", ShaderPropertyType.Texture, Vector4.One, 0),
         new ShaderProperty("_Tiling", ShaderPropertyType.Vector, new Vector4(1, 1, 0, 0)),

@@ -71,25 +71,23 @@ internal static partial class ShaderSources
         {
             return (far + near) / (far - near) * 0.5 + 0.5 - far * near / ((far - near) * max(z, 1e-4));
         }
-        // How lit a point at linear depth z is in the map round uv, bias taken: 1 the nearest texel (at its
-        // centre the bilinear weights fall on it alone); 2 the four round uv weighted bilinearly (a soft edge
-        // one texel wide); 3 nine such fetches a texel apart, which sum to a 4×4 footprint weighted
-        // bilinearly, so the edge moves smoothly. The taps are a uniform, and a software rasteriser runs
-        // both sides of a branch: a loop that ends after its body runs only the fetches the level asks for.
+        // How lit a point at linear depth z is in the map round uv, bias taken: taps 1 the nearest texel (at
+        // its centre the bilinear weights fall on it alone); 2 the four round uv weighted bilinearly (a soft
+        // edge one texel wide); 3 (SHADOW_WIDE, compiled in: a software rasteriser would run the nine
+        // fetches behind a uniform's branch at every level) nine such fetches a texel apart, which sum to a
+        // 4×4 footprint weighted bilinearly, so the edge moves smoothly.
         float shadowCompared(sampler2DShadow map, vec2 uv, vec2 texel, float z, float near, float far, int taps)
         {
             float d = depthStored(z, near, far);
-            vec2 at = taps < 2 ? (floor(uv / texel) + 0.5) * texel : uv;
-            int count = taps < 3 ? 1 : 9;
+        #ifdef SHADOW_WIDE
             float lit = 0.0;
-            int t = 0;
-            do
-            {
-                vec2 offset = count > 1 ? vec2(float(t % 3) - 1.0, float(t / 3) - 1.0) : vec2(0.0);
-                lit += texture(map, vec3(at + offset * texel, d));
-                t++;
-            } while (t < count);
-            return lit / float(count);
+            for (int y = -1; y <= 1; y++)
+            for (int x = -1; x <= 1; x++)
+                lit += texture(map, vec3(uv + vec2(x, y) * texel, d));
+            return lit / 9.0;
+        #else
+            return texture(map, vec3(taps < 2 ? (floor(uv / texel) + 0.5) * texel : uv, d));
+        #endif
         }
         float shadowAt(vec3 p, vec3 N, vec3 L)
         {

@@ -3,7 +3,7 @@ namespace Lantern.Rendering;
 /// <summary>
 /// The parts of a built-in program a draw can do without, each a define its source tests. A software
 /// rasteriser shades a whole block of pixels in lock step and runs both sides of every branch, so a part a
-/// draw doesn't need (the dissolve's noise, the relief's extra taps, the shadow map's filter) costs as much
+/// draw doesn't need (the dissolve's noise, the relief's fetch and frame, the shadow map's filter) costs as much
 /// skipped by a uniform as used: it is left out of the program instead, and each draw picks the program
 /// that has just what it needs.
 /// </summary>
@@ -27,16 +27,20 @@ internal enum ShaderFeature
     Shadows = Shadow | LampA | LampB,
     /// <summary>Glows by the emission mask ("_EmisionColor" not black).</summary>
     Emission = 64,
+    /// <summary>The shadow maps filtered over a 4×4 footprint (quality levels whose shadow taps are 3), for
+    /// draws that take a shadow: nine fetches in a row where the others make one.</summary>
+    WideShadow = 128,
 }
 
 internal static class ShaderVariant
 {
-    public const int Count = 128;
-    private static readonly string[] Defines = { "CUT", "RELIEF", "SPECULAR", "SHADOW", "LAMP_A", "LAMP_B", "EMISSION" };
+    public const int Count = 256;
+    private static readonly string[] Defines = { "CUT", "RELIEF", "SPECULAR", "SHADOW", "LAMP_A", "LAMP_B", "EMISSION", "SHADOW_WIDE" };
 
     /// <summary>What <paramref name="material"/> needs of its shader's features this draw.</summary>
     /// <param name="detail">The quality level shades detail (relief and highlights).</param>
-    /// <param name="shadows">The shadows that reach the draw (of <see cref="ShaderFeature.Shadows"/>).</param>
+    /// <param name="shadows">The shadows that reach the draw (of <see cref="ShaderFeature.Shadows"/>); the quality
+    /// level's shadow filter comes with them.</param>
     public static ShaderFeature For(Material material, bool detail, ShaderFeature shadows)
     {
         var shader = material.shader;
@@ -49,6 +53,7 @@ internal static class ShaderVariant
         if (detail && Above(values, shader.shineIndex)) f |= ShaderFeature.Specular;
         if (shader.emissionIndex >= 0 && values[shader.emissionIndex] is var e && (e.X > 0f || e.Y > 0f || e.Z > 0f)) f |= ShaderFeature.Emission;
         f |= shadows & ShaderFeature.Shadows;
+        if ((f & ShaderFeature.Shadows) != 0 && GraphicsSettings.quality.shadowTaps >= 3) f |= ShaderFeature.WideShadow;
         return f & shader.features;
     }
 

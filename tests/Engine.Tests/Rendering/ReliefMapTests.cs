@@ -61,7 +61,7 @@ public class ReliefMapTests
     }
 
     [Fact]
-    public void The_map_follows_its_texture_s_changes_and_settings_and_is_never_filtered_anisotropically()
+    public void The_map_follows_its_texture_s_changes_and_settings_without_garbage_and_is_never_filtered_anisotropically()
     {
         var source = Grey(8, 8, (_, _) => 100);
         source.shared = true;
@@ -75,12 +75,14 @@ public class ReliefMapTests
         Assert.Same(map, ReliefMap.For(source));
         Assert.Equal(version, map.version);
 
-        // A changed texture changes its map, which goes to the GPU again.
+        // A changed texture changes its map, which goes to the GPU again; worked out at a draw, without garbage.
         source.pixels[(2 * 8 + 3) * 4 + 1] = 255;
         source.MarkChanged();
         source.wrapping = TextureWrapping.Clamp;
         source.filtering = TextureFiltering.Bilinear;
+        var before = GC.GetAllocatedBytesForCurrentThread();
         Assert.Same(map, ReliefMap.For(source));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.NotEqual(version, map.version);
         Assert.True(At(map, 2, 2, 0) > 128 && At(map, 3, 2, 0) < 128);
         Assert.Equal(TextureWrapping.Clamp, map.wrapping);

@@ -28,6 +28,21 @@ public class ShaderVariantTests
         Assert.Equal((ShaderFeature)expected, ShaderVariant.For(m, detail, shadowed ? ShaderFeature.Shadow | ShaderFeature.LampB : ShaderFeature.None));
     }
 
+    /// <summary>The levels whose shadow filter is the wide one compile it into every shadowed program, and only those.</summary>
+    [Theory]
+    [InlineData(3, true, false)]
+    [InlineData(4, true, true)]
+    [InlineData(5, false, false)]
+    public void The_wide_shadow_filter_comes_with_a_shadow_at_the_levels_that_have_it(int quality, bool shadowed, bool wide)
+    {
+        using var host = new Lantern.Testing.HeadlessHost();
+        host.Build(() => host.CreateCamera(System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitZ, "Main Camera", Camera.MainCameraTag));
+        GraphicsSettings.SetQualityLevel(quality);
+        var f = ShaderVariant.For(new Material(Shader.lit), true, shadowed ? ShaderFeature.LampA : ShaderFeature.None);
+        Assert.Equal(wide, (f & ShaderFeature.WideShadow) != 0);
+        Assert.Contains("#define SHADOW_WIDE", Shader.lit.Variant(ShaderFeature.LampA | ShaderFeature.WideShadow).fragmentSource);
+    }
+
     [Fact]
     public void The_unlit_program_varies_only_by_its_cut_and_glow_and_a_custom_one_not_at_all()
     {
