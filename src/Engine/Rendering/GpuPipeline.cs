@@ -27,7 +27,14 @@ internal sealed unsafe partial class GpuPipeline
             shader = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, fragment);
             ok = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
             if (!ok) log.Write($"The {name} pass shader failed to compile; the pass is skipped.");
+            // Every uniform it declares is looked up now, while the program is made: a uniform first set in
+            // play (the fear's fringes coming on) would otherwise grow the table mid-frame.
+            else foreach (System.Text.RegularExpressions.Match m in DeclaredUniform.Matches(fragment))
+                _locations[m.Groups[1].Value] = Raylib.GetShaderLocation(shader, m.Groups[1].Value);
         }
+
+        private static readonly System.Text.RegularExpressions.Regex DeclaredUniform =
+            new(@"\buniform\s+\w+\s+(\w+)", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
         public int this[string uniform]
         {
@@ -505,6 +512,7 @@ internal sealed unsafe partial class GpuPipeline
         }
         Rlgl.DisableShader();
         s.matricesRun = s.modelRun = -1;
+        if (s.usesLights) _lampAtlas.Locate(s.gpu);
         s.loaded = true;
         return true;
     }

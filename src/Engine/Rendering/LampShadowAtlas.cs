@@ -194,6 +194,12 @@ internal sealed unsafe class LampShadowAtlas
         if (loc.atlas >= 0) Rlgl.SetUniform(loc.atlas, &atlas, (int)ShaderUniformDataType.Vec4, 1);
     }
 
+    /// <summary>Looks up a lit program's lamp uniforms as it is compiled, so its first draw in play finds them.</summary>
+    public void Locate(RL.Shader program)
+    {
+        if (!_locations.ContainsKey(program.Id)) _locations[program.Id] = Find(program);
+    }
+
     private static Locations Find(RL.Shader program)
     {
         var loc = new Locations

@@ -51,6 +51,7 @@ public sealed class Material
     {
         _shader = shader ?? Shader.standard;
         this.name = name;
+        SizeResolved();
     }
 
     /// <summary>A copy with the same shader and values.</summary>
@@ -62,12 +63,22 @@ public sealed class Material
         _count = source._count;
         renderMode = source.renderMode;
         doubleSided = source.doubleSided;
+        SizeResolved();
+    }
+
+    /// <summary>The resolved values are made with the material (or its shader), not at its first draw: a
+    /// material first seen in play (a shot's mark, a grenade's flash) resolves without allocating.</summary>
+    private void SizeResolved()
+    {
+        if (resolvedValues.Length == _shader.properties.Length) return;
+        resolvedValues = new Vector4[_shader.properties.Length];
+        resolvedTextures = new Texture2D?[_shader.properties.Length];
     }
 
     public Shader shader
     {
         get => _shader;
-        set { _shader = value ?? Shader.standard; version++; }
+        set { _shader = value ?? Shader.standard; version++; SizeResolved(); }
     }
 
     public Color color

@@ -90,6 +90,8 @@ public sealed class RenderSystem : EngineSystem
     public readonly LampShadows lampShadows = new();
     /// <summary>Switches for measuring what each part of the look costs (the command line's --effects); all on in play.</summary>
     public bool spotShadowsEnabled = true, lampShadowsEnabled = true, shaftsEnabled = true;
+    /// <summary>Off: no draw bumps its normal by its texture (for measuring what the relief costs).</summary>
+    public bool reliefEnabled = true;
     /// <summary>Each world draw binds and sends everything itself, whole meshes through raylib's own mesh call, as
     /// before the draws ran by program and material (the command line's --effects meshcalls): for measuring what
     /// the runs spare, and checking they draw the same picture.</summary>
@@ -286,6 +288,7 @@ public sealed class RenderSystem : EngineSystem
         // the program's first scene, built while the window opens (UploadNow).
         if (!windowed || picturesOnly || uploadWhenAsked) return;
         Upload();
+        _prepareFirstFrame = true;
     }
 
     /// <summary>While set, a built scene's GPU copies wait for <see cref="UploadNow"/>: the scene is being built
@@ -297,7 +300,9 @@ public sealed class RenderSystem : EngineSystem
     public void UploadNow()
     {
         uploadWhenAsked = false;
-        if (windowed && !picturesOnly) Upload();
+        if (!windowed || picturesOnly) return;
+        Upload();
+        _prepareFirstFrame = true;
     }
 
     /// <summary>Uploads what the scene draws, on the thread that holds the GL context, so the picture's own
@@ -310,17 +315,41 @@ public sealed class RenderSystem : EngineSystem
     private void Upload()
     {
         gpu ??= new GpuPipeline(this);
-        var drawn = new List<Renderer>(_renderers);
-        foreach (var c in _static.chunks) drawn.Add(c.drawer);
-        gpu.Prepare(drawn);
+        _toUpload.Clear();
+        _toUpload.AddRange(_renderers);
+        // What is switched off while the scene is built (a gun not yet drawn, a pool's marks, a panel's pages)
+        // is made ready too: its first draw in play would otherwise compile, upload and allocate mid-frame.
+        foreach (var o in engine.Objects)
+        {
+            _offRenderers.Clear();
+            o.GetAll(_offRenderers);
+            foreach (var r in _offRenderers)
+                if (r.systemSlot < 0) _toUpload.Add(r);
+        }
+        _offRenderers.Clear();
+        foreach (var c in _static.chunks) _toUpload.Add(c.drawer);
+        gpu.Prepare(_toUpload);
+        _toUpload.Clear();
     }
+
+    private readonly List<Renderer> _toUpload = new(), _offRenderers = new();
 
     /// <summary>The merged chunks of static geometry.</summary>
     internal IReadOnlyList<StaticBatches.Chunk> staticChunks => _static.chunks;
 
+    /// <summary>The scene's first frame prepares again, before it draws, what that frame brought in: a level
+    /// fills its pools of shots, marks and flashes on its first frame, and their first draw in play would compile,
+    /// upload and allocate mid-frame.</summary>
+    private bool _prepareFirstFrame;
+
     protected internal override void Draw()
     {
         if (!windowed || picturesOnly || gpu == null) return;
+        if (_prepareFirstFrame)
+        {
+            _prepareFirstFrame = false;
+            Upload();
+        }
         gpu.Draw();
     }
 

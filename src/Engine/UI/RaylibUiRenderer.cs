@@ -15,7 +15,8 @@ internal sealed unsafe class RaylibUiRenderer : IUiRenderer
     /// cache lets go of them): menus rebuilt on every visit make new sprites each time.</summary>
     private const int SettleFrames = 3;
 
-    private readonly Dictionary<Sprite, (Texture2D texture, int version, int used)> _sprites = new(ReferenceEqualityComparer.Instance);
+    // Room for a scene's sprites from the start: a sprite first drawn in play (a gun's sight) adds to it mid-frame.
+    private readonly Dictionary<Sprite, (Texture2D texture, int version, int used)> _sprites = new(256, ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> _unused = new();
     private int _frame;
     private int _sceneStart;

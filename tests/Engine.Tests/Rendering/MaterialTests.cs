@@ -54,6 +54,22 @@ public class MaterialTests
         Assert.Equal(1f, m.resolvedValues[Shader.unlit.PropertyIndex("_FogAmount")].X);
     }
 
+    /// <summary>A material first drawn in play (a shot's mark, a grenade's flash, a copy of a template's) resolves
+    /// without allocating: its values were sized when it was made.</summary>
+    [Fact]
+    public void A_material_first_resolved_after_it_was_made_allocates_nothing()
+    {
+        var made = new[] { new Material(Shader.lit), new Material(new Material(Shader.unlit) { color = Color.red }), new Material { shader = Shader.unlit } };
+        foreach (var m in made)
+        {
+            m.SetFloat("_cutoff", 0.5f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            m.Resolve();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0.5f, m.resolvedValues[m.shader.PropertyIndex("_cutoff")].X);
+        }
+    }
+
     [Fact]
     public void A_copy_is_independent_and_a_setting_equal_to_the_current_value_changes_nothing()
     {
