@@ -8,12 +8,12 @@ namespace Lantern.App;
 /// The <c>--effects</c> list: switches the main camera's image effects once the scene is up, and the graphics
 /// settings before it is built, so a run or a screenshot shows a chosen combination. Items, comma separated:
 /// none, fxaa, nofxaa, tv, notv, brightness=V, post, nopost, blur, noblur, fringe=V, quality=N, scale=F, and for
-/// measuring what each part of the look costs: noflashlightshadow, nolampshadows, noshafts; meshcalls, each world
+/// measuring what each part of the look costs: noflashlightshadow, nolampshadows, noshafts, norelief; meshcalls, each world
 /// draw made alone through raylib's own mesh call.
 /// </summary>
 internal static class EffectsOption
 {
-    private static readonly string[] Known = { "none", "fxaa", "nofxaa", "tv", "notv", "brightness", "post", "nopost", "blur", "noblur", "fringe", "quality", "scale", "noflashlightshadow", "nolampshadows", "noshafts", "meshcalls" };
+    private static readonly string[] Known = { "none", "fxaa", "nofxaa", "tv", "notv", "brightness", "post", "nopost", "blur", "noblur", "fringe", "quality", "scale", "noflashlightshadow", "nolampshadows", "noshafts", "norelief", "meshcalls" };
 
     /// <summary>The items that take a number, with the numbers they take.</summary>
     private static readonly Dictionary<string, (float min, float max, bool whole)> Ranges = new()
@@ -93,6 +93,7 @@ internal static class EffectsOption
                 case "noflashlightshadow": Render().spotShadowsEnabled = false; break;
                 case "nolampshadows": Render().lampShadowsEnabled = false; break;
                 case "noshafts": Render().shaftsEnabled = false; break;
+                case "norelief": Render().reliefEnabled = false; break;
                 case "meshcalls": Render().eachDrawAlone = true; break;
             }
         }

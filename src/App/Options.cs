@@ -45,7 +45,7 @@ public sealed class Options
                                   none | fxaa,tv,brightness=1.3,post,blur,fringe=0.8,quality=5,scale=0.5
                                   (brightness 0-4, fringe 0-1, quality 0-5, scale 0.1-2; quality and
                                   scale hold for the run over the stored settings); for measuring
-                                  the look: noflashlightshadow, nolampshadows, noshafts; meshcalls
+                                  the look: noflashlightshadow, nolampshadows, noshafts, norelief; meshcalls
                                   (each world draw made alone, as raylib's own mesh call makes it)
           --profile               time each drawing pass (CPU and GPU); the report lists them
           --help                  show this text

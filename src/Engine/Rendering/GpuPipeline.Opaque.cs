@@ -98,7 +98,8 @@ internal sealed unsafe partial class GpuPipeline
     {
         var shader = material.shader;
         var shadows = shader.usesLights ? ShadowsIn(mask) : ShaderFeature.None;
-        return shader.Variant(ShaderVariant.For(material, _detail, shadows));
+        var features = ShaderVariant.For(material, _detail, shadows);
+        return shader.Variant(_system.reliefEnabled ? features : features & ~ShaderFeature.Relief);
     }
 
     /// <summary>The shadow maps whose lights are among <paramref name="mask"/>'s.</summary>

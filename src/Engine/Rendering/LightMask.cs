@@ -44,7 +44,7 @@ internal static class LightMask
 
     /// <summary>Whether the sphere around <paramref name="bounds"/> touches the cone from <paramref name="apex"/>
     /// along dir.xyz, of half angle acos(dir.w), cut at <paramref name="range"/>.</summary>
-    private static bool SphereInCone(in Bounds bounds, Vector3 apex, Vector4 dir, float range)
+    internal static bool SphereInCone(in Bounds bounds, Vector3 apex, Vector4 dir, float range)
     {
         var radius = bounds.extents.Length();
         var v = bounds.center - apex;

@@ -229,7 +229,9 @@ internal sealed class MergedMeshBuilder
         return list;
     }
 
-    /// <summary>The cell of a triangle's centre, as one sortable key.</summary>
+    /// <summary>The cell of a triangle's centre, as one sortable key: by column (z, then x), then up it, so a
+    /// tree's trunk or a tall wall stacks its cells next to each other in the index list and the camera, seeing
+    /// them together, draws them as one run.</summary>
     private static long CellOf(Vector3 a, Vector3 b, Vector3 c)
     {
         var centre = (a + b + c) / (3f * CellSize);
@@ -237,6 +239,6 @@ internal sealed class MergedMeshBuilder
         var x = (long)MathF.Floor(centre.X) + bias;
         var y = (long)MathF.Floor(centre.Y) + bias;
         var z = (long)MathF.Floor(centre.Z) + bias;
-        return (y << 42) | (z << 21) | x;
+        return (z << 42) | (x << 21) | y;
     }
 }

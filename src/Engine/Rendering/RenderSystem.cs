@@ -90,6 +90,8 @@ public sealed class RenderSystem : EngineSystem
     public readonly LampShadows lampShadows = new();
     /// <summary>Switches for measuring what each part of the look costs (the command line's --effects); all on in play.</summary>
     public bool spotShadowsEnabled = true, lampShadowsEnabled = true, shaftsEnabled = true;
+    /// <summary>Off: no draw bumps its normal by its texture (for measuring what the relief costs).</summary>
+    public bool reliefEnabled = true;
     /// <summary>Each world draw binds and sends everything itself, whole meshes through raylib's own mesh call, as
     /// before the draws ran by program and material (the command line's --effects meshcalls): for measuring what
     /// the runs spare, and checking they draw the same picture.</summary>

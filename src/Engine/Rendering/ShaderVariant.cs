@@ -3,7 +3,7 @@ namespace Lantern.Rendering;
 /// <summary>
 /// The parts of a built-in program a draw can do without, each a define its source tests. A software
 /// rasteriser shades a whole block of pixels in lock step and runs both sides of every branch, so a part a
-/// draw doesn't need (the dissolve's noise, the relief's extra taps, the shadow map's filter) costs as much
+/// draw doesn't need (the dissolve's noise, the relief's fetch and frame, the shadow map's filter) costs as much
 /// skipped by a uniform as used: it is left out of the program instead, and each draw picks the program
 /// that has just what it needs.
 /// </summary>

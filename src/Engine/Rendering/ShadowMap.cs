@@ -56,9 +56,10 @@ internal sealed unsafe class ShadowMap
         var t = l.transform;
         far = MathF.Max(l.range, Near + 0.5f);
         var lightView = Camera.ViewMatrix(t.position, t.rotation);
-        var projection = Camera.Perspective(Math.Clamp(l.spotAngle + 6f, 2f, 170f), 1f, Near, far);
+        var projection = Camera.Perspective(ViewAngle(l.spotAngle), 1f, Near, far);
         viewProjection = lightView * projection;
         _system.CollectShadowCasters(Frustum.FromViewProjection(viewProjection), view.cullingMask, _casters);
+        KeepInCone(_casters, t.position, t.forward, l.spotAngle, far);
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(_target);
@@ -81,6 +82,22 @@ internal sealed unsafe class ShadowMap
         Raylib.EndTextureMode();
         light = l;
     }
+
+    /// <summary>Drops the casters outside the cone (the map's square view holds its corners too): only what is
+    /// inside the cone can stand between the light and a point it lights. The cone is taken as wide as the map's
+    /// view, whose margin covers the filter's reach past the cone's edge.</summary>
+    internal static void KeepInCone(List<DrawItem> casters, Vector3 apex, Vector3 forward, float spotAngle, float range)
+    {
+        var half = ViewAngle(spotAngle) * 0.5f * MathF.PI / 180f;
+        var cone = new Vector4(Vector3.Normalize(forward), MathF.Cos(half));
+        var kept = 0;
+        for (var i = 0; i < casters.Count; i++)
+            if (LightMask.SphereInCone(casters[i].renderer.bounds, apex, cone, range)) casters[kept++] = casters[i];
+        casters.RemoveRange(kept, casters.Count - kept);
+    }
+
+    /// <summary>The map's view angle in degrees: the cone and a margin round it.</summary>
+    private static float ViewAngle(float spotAngle) => Math.Clamp(spotAngle + 6f, 2f, 170f);
 
     /// <summary>Compiles the depth program ahead of the first shadowed frame; false when it failed.</summary>
     public bool PrepareShader() => EnsureShader();

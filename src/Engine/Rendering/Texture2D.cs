@@ -17,7 +17,8 @@ public enum TextureWrapping
 
 /// <summary>
 /// An RGBA8 image held on the CPU and sent to the GPU the first time a window draws with it (again after
-/// <see cref="MarkChanged"/>). The quality level and the anisotropic setting decide the filtering actually used.
+/// <see cref="MarkChanged"/>). The quality level and the anisotropic setting decide the filtering actually used
+/// (<see cref="GpuPipeline.Anisotropy"/>).
 /// </summary>
 public sealed class Texture2D
 {

@@ -20,7 +20,7 @@ public class MergedPartTests
         public readonly Mesh merged;
         public Camera camera = null!;
 
-        public Floor(float turn = 0f, Vector3? look = null)
+        public Floor(float turn = 0f, Vector3? look = null, Vector3? size = null)
         {
             host.engine.MakeCurrent();
             MeshRenderer made = null!;
@@ -28,7 +28,7 @@ public class MergedPartTests
             {
                 camera = host.CreateCamera(new Vector3(-7, 2, 0), look ?? new Vector3(6, 0, 0));
                 made = host.CreateBox(new Vector3(0.3f, -0.1f, 0.2f), "slab", new Material(Shader.lit, "stone"));
-                made.mesh = Mesh.Box(new Vector3(12, 0.2f, 5));
+                made.mesh = Mesh.Box(size ?? new Vector3(12, 0.2f, 5));
                 made.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
                 made.isStatic = true;
             });
@@ -179,6 +179,19 @@ public class MergedPartTests
         // Fewer draws than runs of seen parts: the short gaps between the rows' seen ends are drawn through.
         var seenRuns = parts.Where((p, i) => Seen(p) && (i == 0 || !Seen(parts[i - 1]))).Count();
         Assert.True(stretches.Count < seenRuns, $"{stretches.Count} draws for {seenRuns} runs of seen parts");
+    }
+
+    [Fact]
+    public void A_tall_piece_keeps_each_column_of_its_cells_together_in_the_index_list()
+    {
+        // A wall 7 m long and 7 m tall: four columns of four cells each, which a camera that sees a column
+        // whole draws in one run only if they are neighbours.
+        using var wall = new Floor(size: new Vector3(7, 7, 0.2f));
+        var columns = wall.merged.parts!.Select(p => (MathF.Floor(p.bounds.center.X / Cell), MathF.Floor(p.bounds.center.Z / Cell))).ToList();
+        Assert.True(columns.Distinct().Count() >= 4 && wall.merged.parts!.Length >= 4 * columns.Distinct().Count(),
+            $"{wall.merged.parts!.Length} parts in {columns.Distinct().Count()} columns");
+        var changes = columns.Zip(columns.Skip(1)).Count(pair => pair.First != pair.Second);
+        Assert.Equal(columns.Distinct().Count() - 1, changes);
     }
 
     [Fact]

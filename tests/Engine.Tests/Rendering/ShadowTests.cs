@@ -68,6 +68,32 @@ public class ShadowTests
         Assert.Equal(new[] { inside, twoMaterials }.OrderBy(r => r.name), casters.Select(c => (MeshRenderer)c.renderer).OrderBy(r => r.name));
     }
 
+    /// <summary>The map's square view reaches past the cone in its corners; what stands only there shadows
+    /// nothing the spot lights, so it isn't drawn.</summary>
+    [Fact]
+    public void Shadow_casters_in_the_views_corners_outside_the_cone_are_left_out()
+    {
+        using var host = new HeadlessHost();
+        MeshRenderer onAxis = null!, corner = null!, acrossTheEdge = null!;
+        host.Build(() =>
+        {
+            host.CreateCamera(Vector3.Zero, Vector3.UnitZ);
+            onAxis = host.CreateBox(new Vector3(0, 0, 5), "on the axis");
+            corner = host.CreateBox(new Vector3(1.9f, 1.9f, 5), "in a corner");
+            corner.transform.localScale = new Vector3(0.2f);
+            acrossTheEdge = host.CreateBox(new Vector3(1.9f, -1.9f, 5), "across the cone's edge");
+            acrossTheEdge.transform.localScale = new Vector3(2f);
+        });
+        host.Step();
+        const float spotAngle = 40f;
+        var view = Camera.ViewMatrix(Vector3.Zero, Quaternion.Identity) * Camera.Perspective(spotAngle + 6f, 1f, 0.08f, 12f);
+        var casters = new List<DrawItem>();
+        host.renderer.CollectShadowCasters(Frustum.FromViewProjection(view), LayerMask.Everything, casters);
+        Assert.Contains(casters, c => c.renderer == corner); // the square view does hold it
+        ShadowMap.KeepInCone(casters, Vector3.Zero, Vector3.UnitZ, spotAngle, 12f);
+        Assert.Equal(new[] { acrossTheEdge, onAxis }.OrderBy(r => r.name), casters.Select(c => (MeshRenderer)c.renderer).OrderBy(r => r.name));
+    }
+
     [Fact]
     public void Every_quality_level_keeps_the_beam_in_the_fog()
     {
