@@ -40,11 +40,6 @@ internal static unsafe class GlDriver
     public static string renderer => Text(GlRenderer);
     public static string version => Text(GlVersion);
 
-    private static bool? _software;
-
-    /// <summary>Whether the GL rasterises on the CPU; asked of the first context current when it's read.</summary>
-    public static bool software => _software ??= IsSoftware(renderer);
-
     public static bool IsSoftware(string rendererName)
     {
         foreach (var word in SoftwareNames)

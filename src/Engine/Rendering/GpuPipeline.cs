@@ -583,7 +583,7 @@ internal sealed unsafe partial class GpuPipeline
                 TextureFiltering.Bilinear => TextureFilter.Bilinear,
                 _ => TextureFilter.Trilinear,
             });
-            Rlgl.TextureParameters(t.gpu.Id, FilterAnisotropic, Anisotropy(t, filter, t.gpu.Mipmaps, GlDriver.software));
+            Rlgl.TextureParameters(t.gpu.Id, FilterAnisotropic, Anisotropy(t, filter, t.gpu.Mipmaps));
             Raylib.SetTextureWrap(t.gpu, t.wrapping == TextureWrapping.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
             t.gpuSamplerStamp = stamp;
         }
@@ -592,11 +592,9 @@ internal sealed unsafe partial class GpuPipeline
 
     /// <summary>How anisotropically <paramref name="t"/> is sampled, filtered as <paramref name="filter"/> with
     /// <paramref name="mipmaps"/> levels: as the setting and the quality level say, except for maps made for
-    /// shading and on a software rasteriser. There anisotropic sampling leaves the fast path for every pixel of
-    /// the texture (llvmpipe: about a third of a level's world pass) and drew the very same pixels where measured.</summary>
-    internal static int Anisotropy(Texture2D t, TextureFiltering filter, int mipmaps, bool softwareRasteriser) =>
-        t.anisotropic && !softwareRasteriser && filter != TextureFiltering.Point && mipmaps > 1 && GraphicsSettings.anisotropicActive
-            ? AnisotropyLevel : 1;
+    /// shading, whose slopes gain nothing from it.</summary>
+    internal static int Anisotropy(Texture2D t, TextureFiltering filter, int mipmaps) =>
+        t.anisotropic && filter != TextureFiltering.Point && mipmaps > 1 && GraphicsSettings.anisotropicActive ? AnisotropyLevel : 1;
 
     // ---- targets -----------------------------------------------------------------------------------
 

@@ -4,8 +4,8 @@ namespace Lantern.Rendering;
 /// The relief the lit program bumps a surface by, made from its texture's brightness: each texel holds how much
 /// brighter the next texel along u (red) and along v (green) is, and the brightness itself (blue). One filtered
 /// fetch of this map gives what two extra fetches of the texture gave (their differences are linear in the
-/// texels, so filtering the differences is differencing the filtered texture), and the map is filtered without
-/// the anisotropic taps that a software rasteriser pays several times over for each fetch.
+/// texels, so filtering the differences is differencing the filtered texture); the map is never filtered
+/// anisotropically, which its slopes gain nothing from.
 /// </summary>
 internal static class ReliefMap
 {

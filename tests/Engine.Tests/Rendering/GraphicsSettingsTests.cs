@@ -85,27 +85,26 @@ public class GraphicsSettingsTests
         Assert.Equal(active, GraphicsSettings.anisotropicActive);
     }
 
-    public static TheoryData<string, int, TextureFiltering, int, bool, bool, int> Anisotropies => new()
+    public static TheoryData<string, int, TextureFiltering, int, bool, int> Anisotropies => new()
     {
-        // texture                                 level filter                     mips  software relief anisotropy
-        { "a mipmapped wall at High",              3,    TextureFiltering.Trilinear, 10,   false,   false,  16 },
-        { "the same below High",                   2,    TextureFiltering.Trilinear, 10,   false,   false,  1 },
-        { "the same on a software rasteriser",     3,    TextureFiltering.Trilinear, 10,   true,    false,  1 },
-        { "a relief map",                          5,    TextureFiltering.Trilinear, 10,   false,   true,   1 },
-        { "a pixelated texture",                   5,    TextureFiltering.Point,     10,   false,   false,  1 },
-        { "one without mipmaps",                   5,    TextureFiltering.Bilinear,  1,    false,   false,  1 },
+        // texture                                 level filter                     mips  relief anisotropy
+        { "a mipmapped wall at High",              3,    TextureFiltering.Trilinear, 10,   false,  16 },
+        { "the same below High",                   2,    TextureFiltering.Trilinear, 10,   false,  1 },
+        { "a relief map",                          5,    TextureFiltering.Trilinear, 10,   true,   1 },
+        { "a pixelated texture",                   5,    TextureFiltering.Point,     10,   false,  1 },
+        { "one without mipmaps",                   5,    TextureFiltering.Bilinear,  1,    false,  1 },
     };
 
     [Theory]
     [MemberData(nameof(Anisotropies))]
     public void A_texture_is_sampled_anisotropically_only_where_it_pays(string _, int level, TextureFiltering filter, int mipmaps,
-        bool software, bool relief, int expected)
+        bool relief, int expected)
     {
         using var host = new HeadlessHost();
         GraphicsSettings.SetQualityLevel(level);
         var t = new Texture2D(8, 8) { filtering = filter };
         if (relief) t = ReliefMap.For(t);
-        Assert.Equal(expected, GpuPipeline.Anisotropy(t, GraphicsSettings.EffectiveFiltering(t.filtering), mipmaps, software));
+        Assert.Equal(expected, GpuPipeline.Anisotropy(t, GraphicsSettings.EffectiveFiltering(t.filtering), mipmaps));
     }
 
     [Theory]
