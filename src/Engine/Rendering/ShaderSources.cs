@@ -633,7 +633,15 @@ internal static partial class ShaderSources
         }
         """;
 
-    /// <summary>The shadow map pass: depth only.</summary>
+    /// <summary>The shadow maps' vertex stage: the position alone, since a depth map reads nothing else.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    /// <summary>The shadow maps' fragment stage; the passes write no colour, only depth.</summary>
     public const string DepthOnlyFragment = """
         #version 330
         out vec4 finalColor;
