@@ -67,6 +67,8 @@ internal sealed unsafe partial class GpuPipeline
     private readonly List<DrawItem> _transparent = new(256);
     private readonly HashSet<Type> _reportedFailures = new();
     private readonly GpuPassClock _passClock = new();
+    /// <summary>This frame's profile, null when it isn't profiled.</summary>
+    private RenderProfile? _profile;
     private readonly DrawState _draws = new();
 
     private readonly ShadowMap _shadowMap;
@@ -121,7 +123,7 @@ internal sealed unsafe partial class GpuPipeline
         drawing = this;
         _drawFrame++;
         _system.stats = default;
-        var profile = _system.profile.enabled ? _system.profile : null;
+        var profile = _profile = _system.profile.enabled ? _system.profile : null;
         if (profile != null) _passClock.BeginFrame(profile);
         else _passClock.Skip();
         var screenW = Raylib.GetScreenWidth();
@@ -239,6 +241,7 @@ internal sealed unsafe partial class GpuPipeline
         _draws.Begin();
         DrawOpaque(context);
         _draws.End();
+        if (first) Lap(_profile, RenderPass.WorldOpaque);
 
         var drawables = _system.worldDrawables;
         if (drawables.Count > 0)
@@ -277,6 +280,7 @@ internal sealed unsafe partial class GpuPipeline
             Rlgl.EnableDepthMask();
         }
         Rlgl.DrawRenderBatchActive();
+        if (first) Lap(_profile, RenderPass.WorldTransparent);
         Rlgl.DisableDepthTest();
     }
 
