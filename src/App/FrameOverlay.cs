@@ -70,7 +70,8 @@ internal sealed class FrameOverlay
         if (r != null)
         {
             var s = r.stats;
-            _line2 = string.Format(ic, "{0} draws  {1} tris  {2} lights  {3} cameras  {4} passes", s.drawCalls, s.triangles, s.lights, s.cameras, s.passes);
+            _line2 = string.Format(ic, "{0} draws  {1} tris  {2} lights  {3} cameras  {4} passes  {5} shadow draws", s.drawCalls, s.triangles, s.lights, s.cameras,
+                s.passes, s.shadowDraws);
             _line3 = string.Format(ic, "{0}x{1} target  quality {2} ({3})  scale {4:0.##}  vsync {5}", s.targetWidth, s.targetHeight,
                 GraphicsSettings.qualityLevel, GraphicsSettings.quality.name, GraphicsSettings.resolutionScale, GraphicsSettings.vSync && !GraphicsSettings.vSyncForcedOff ? "on" : "off");
             var p = r.profile;

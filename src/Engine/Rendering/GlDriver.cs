@@ -104,6 +104,17 @@ internal static unsafe class GlDriver
         return major > 3 || major == 3 && minor >= 3 || hasExtension("GL_ARB_timer_query");
     }
 
+    /// <summary>Whether shaders can take fine derivatives (dFdxFine, GL_ARB_derivative_control): each pixel's
+    /// difference to its neighbour within its 2x2 block rather than one per block.</summary>
+    public static bool fineDerivatives
+    {
+        get
+        {
+            LookTimer();
+            return HasExtension("GL_ARB_derivative_control");
+        }
+    }
+
     public static void GenQueries(uint[] ids)
     {
         fixed (uint* p = ids) _genQueries(ids.Length, p);

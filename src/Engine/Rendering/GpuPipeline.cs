@@ -92,8 +92,8 @@ internal sealed unsafe partial class GpuPipeline
     {
         _system = system;
         _log = system.engine.log;
-        _shadowMap = new ShadowMap(system, UseMesh);
-        _lampAtlas = new LampShadowAtlas(system, _shadowMap, UseMesh);
+        _shadowMap = new ShadowMap(system, UseMesh, _draws);
+        _lampAtlas = new LampShadowAtlas(system, _shadowMap);
         system.driver = GlDriver.renderer;
         system.softwareRenderer = GlDriver.IsSoftware(system.driver);
         _log.Write(system.softwareRenderer
@@ -144,6 +144,7 @@ internal sealed unsafe partial class GpuPipeline
             _lampAtlas.Render();
             _system.stats.lampShadowFaces = _lampAtlas.facesDrawn;
             _system.stats.lampShadowBytes = _lampAtlas.bytes;
+            _system.stats.shadowDraws = _shadowMap.draws;
             Lap(profile, RenderPass.Shadows);
             Rlgl.DrawRenderBatchActive();
             PrepareLights(first);
