@@ -4,9 +4,9 @@ namespace Lantern.AppTests;
 
 /// <summary>The world's draws run by program and material, binding only what changes; made each alone (the
 /// command line's meshcalls, whole meshes through raylib's own mesh call) they must draw the same picture. The
-/// Facility has merged cells drawn as stretches, the spot's and the lamps' shadow maps on their units, and
-/// transparent draws that switch between blending and adding (the laser grid); the Range draws its weapon
-/// camera over the world and its HUD over both.</summary>
+/// Facility has merged cells drawn as stretches, the spot's and the lamps' shadow maps drawn in depth runs and
+/// read on their units, and transparent draws that switch between blending and adding (the laser grid); the
+/// Range draws its weapon camera over the world and its HUD over both.</summary>
 public sealed class DrawRunPictureTests : ScratchFolderTests
 {
     public DrawRunPictureTests() : base("lantern-draw-runs") { }

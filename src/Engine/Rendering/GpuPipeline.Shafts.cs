@@ -6,8 +6,10 @@ namespace Lantern.Rendering;
 
 /// <summary>
 /// Light shafts: the light that fog catches between the eye and the first surface, marched at a fraction of the
-/// 3D target's resolution from the first camera's depth (so overdraw costs nothing) and, where the shadowed
-/// spot's offset march is in them, blurred there; the final
+/// 3D target's resolution from the first camera's depth (so overdraw costs nothing). The shadowed spot's
+/// offset march is smoothed in the same pass over each 2x2 block where the GL has fine derivatives, and by a
+/// blur pass at that resolution where it hasn't (on a software rasteriser a pass is a wait for the one before
+/// and a round of its threads, whatever its pixels cost); the final
 /// picture adds them through a depth-aware filter (<see cref="PostShaders"/>), so there is no full-resolution
 /// pass of their own. They run once the first camera has drawn; later cameras (the weapon's) draw after them
 /// with a depth of their own, which the final picture reads to leave them out of the shafts.
@@ -25,6 +27,10 @@ internal sealed unsafe partial class GpuPipeline
     private readonly ScreenShader?[] _shaftPrograms = new ScreenShader?[4];
     private ScreenShader? _shaftsBlur;
     private RenderTexture2D _shaftTarget, _shaftBlurred;
+    /// <summary>Whether the shadowed march smooths itself over 2x2 blocks (<see cref="GlDriver.fineDerivatives"/>),
+    /// asked once the GL is up; otherwise it is blurred.</summary>
+    private bool? _blockFilter;
+    private bool blockFilter => _blockFilter ??= GlDriver.fineDerivatives;
     /// <summary>The shafts the final picture adds: the march's, or their blur.</summary>
     private RL.Texture2D _shaftsRead;
     private int _shaftWidth, _shaftHeight;
@@ -38,13 +44,33 @@ internal sealed unsafe partial class GpuPipeline
     /// <param name="laterCameras">Cameras draw over the first after the shafts (the weapon's).</param>
     private void DrawShafts(Camera camera, bool laterCameras)
     {
+        if (!MarchShafts(camera)) return;
+
+        // Later cameras draw into the second framebuffer on the scene's colour, which leaves the first camera's
+        // depth for the final picture; its own depth, cleared, tells where they drew. With none to come, no
+        // framebuffer is bound and nothing is cleared.
+        if (laterCameras)
+        {
+            Raylib.BeginTextureMode(_sceneOver);
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        _shaftClip = new Vector2(camera.nearClipPlane, camera.farClipPlane);
+        _shaftsDrawn = true;
+    }
+
+    /// <summary>Ends the first camera's drawing and marches the shafts into <see cref="_shaftsRead"/>; false
+    /// when a program it needs failed.</summary>
+    private bool MarchShafts(Camera camera)
+    {
         var lights = PackShaftLights(out var spotEnd, out var kinds);
         var s = ShaftProgram(kinds);
-        _shaftsBlur ??= new ScreenShader(ShaderSources.ShaftsBlurFragment, _log, "light shaft blur");
-        if (!s.ok || !_shaftsBlur.ok) return;
         var shadowIndex = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0 ? 0 : -1;
+        var blur = shadowIndex >= 0 && !blockFilter;
+        if (!s.ok || blur && !ShaftBlur().ok) return false;
         var scale = GraphicsSettings.quality.shaftScale;
-        EnsureShaftTarget(Math.Max(8, (int)(_targetWidth * scale)), Math.Max(8, (int)(_targetHeight * scale)));
+        EnsureShaftTarget(Math.Max(8, (int)(_targetWidth * scale)), Math.Max(8, (int)(_targetHeight * scale)), blur);
 
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
@@ -64,7 +90,7 @@ internal sealed unsafe partial class GpuPipeline
         Raylib.EndTextureMode();
         // Only the shadowed spot's march is offset from pixel to pixel; without it the march is smooth already.
         _shaftsRead = _shaftTarget.Texture;
-        if (shadowIndex >= 0)
+        if (blur)
         {
             Raylib.BeginTextureMode(_shaftBlurred);
             Blit(_shaftTarget.Texture, _shaftWidth, _shaftHeight, _shaftsBlur);
@@ -73,24 +99,12 @@ internal sealed unsafe partial class GpuPipeline
         }
         Rlgl.EnableColorBlend();
         _system.stats.shaftPixels = _shaftWidth * _shaftHeight;
-
-        // Later cameras draw into the second framebuffer on the scene's colour, which leaves the first camera's
-        // depth for the final picture; its own depth, cleared, tells where they drew. With none to come, no
-        // framebuffer is bound and nothing is cleared.
-        if (laterCameras)
-        {
-            Raylib.BeginTextureMode(_sceneOver);
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
-        }
-        _shaftClip = new Vector2(camera.nearClipPlane, camera.farClipPlane);
-        _shaftsDrawn = true;
+        return true;
     }
 
     /// <summary>Compiles the march programs this scene's lights can call for, at any quality level, and the
-    /// blur: the points' alone, with the other spots' loop where it has a spot (the flashlight, when its map is off
-    /// or the level has none), with the shadowed spot's where a light throws shadows, and both where it has a
+    /// blur where the shadowed one needs it: the points' alone, with the other spots' loop where it has a spot
+    /// (the flashlight, when its map is off or the level has none), with the shadowed spot's where a light throws shadows, and both where it has a
     /// second spot as well.</summary>
     private void PrepareShaftPrograms(bool shadowed)
     {
@@ -102,8 +116,10 @@ internal sealed unsafe partial class GpuPipeline
         if (spots > 0) ShaftProgram(ShaftLights.Kinds.Spots);
         if (shadowed) ShaftProgram(ShaftLights.Kinds.ShadowedSpot);
         if (shadowed && spots > 1) ShaftProgram(ShaftLights.Kinds.ShadowedSpot | ShaftLights.Kinds.Spots);
-        _shaftsBlur ??= new ScreenShader(ShaderSources.ShaftsBlurFragment, _log, "light shaft blur");
+        if (shadowed && !blockFilter) ShaftBlur();
     }
+
+    private ScreenShader ShaftBlur() => _shaftsBlur ??= new ScreenShader(ShaderSources.ShaftsBlurFragment, _log, "light shaft blur");
 
     private void ReleaseShaftPrograms()
     {
@@ -117,18 +133,20 @@ internal sealed unsafe partial class GpuPipeline
     }
 
     private ScreenShader ShaftProgram(ShaftLights.Kinds kinds) =>
-        _shaftPrograms[(int)kinds] ??= new ScreenShader(ShaftSource(kinds), _log, ShaftProgramNames[(int)kinds]);
+        _shaftPrograms[(int)kinds] ??= new ScreenShader(ShaftSource(kinds, blockFilter), _log, ShaftProgramNames[(int)kinds]);
 
     private static readonly string[] ShaftProgramNames =
         { "light shaft", "shadowed light shaft", "light shaft with spots", "shadowed light shaft with spots" };
 
-    private static string ShaftSource(ShaftLights.Kinds kinds)
+    /// <param name="blockFilter">The shadowed march smooths itself over 2x2 blocks with fine derivatives.</param>
+    internal static string ShaftSource(ShaftLights.Kinds kinds, bool blockFilter)
     {
-        var source = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0
-            ? ShaderVariant.Source(ShaderSources.ShaftsFragment, ShaderFeature.Shadow) : ShaderSources.ShaftsFragment;
-        if ((kinds & ShaftLights.Kinds.Spots) == 0) return source;
+        var shadowed = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0;
+        var source = shadowed ? ShaderVariant.Source(ShaderSources.ShaftsFragment, ShaderFeature.Shadow) : ShaderSources.ShaftsFragment;
+        var defines = ((kinds & ShaftLights.Kinds.Spots) != 0 ? "#define SPOTS\n" : "")
+            + (shadowed && blockFilter ? "#extension GL_ARB_derivative_control : enable\n#define BLOCK_FILTER\n" : "");
         var line = source.IndexOf('\n') + 1;
-        return source[..line] + "#define SPOTS\n" + source[line..];
+        return source[..line] + defines + source[line..];
     }
 
     /// <summary>The lights the shafts take, in the shader's arrays (<see cref="ShaftLights.Arrange"/>).</summary>
@@ -168,21 +186,28 @@ internal sealed unsafe partial class GpuPipeline
         UploadShadow(s["u_shadowLight"], s["u_shadowTaps"], s["u_shadowMatrix"], s["u_shadowParams"], shadowIndex);
     }
 
-    private void EnsureShaftTarget(int w, int h)
+    /// <summary>The march's target (and the blur's, where it is blurred) at <paramref name="w"/> ×
+    /// <paramref name="h"/> rounded up to even sizes, so every 2x2 block lies whole inside it.</summary>
+    private void EnsureShaftTarget(int w, int h, bool blur)
     {
-        if (w == _shaftWidth && h == _shaftHeight) return;
-        ReleaseShaftTargets();
-        _shaftTarget = HalfFloatTarget(w, h);
-        _shaftBlurred = HalfFloatTarget(w, h);
-        _shaftWidth = w;
-        _shaftHeight = h;
+        w += w & 1;
+        h += h & 1;
+        if (w != _shaftWidth || h != _shaftHeight)
+        {
+            ReleaseShaftTargets();
+            _shaftTarget = HalfFloatTarget(w, h);
+            _shaftWidth = w;
+            _shaftHeight = h;
+        }
+        if (blur && _shaftBlurred.Id == 0) _shaftBlurred = HalfFloatTarget(w, h);
     }
 
     private void ReleaseShaftTargets()
     {
         if (_shaftWidth == 0) return;
         Raylib.UnloadRenderTexture(_shaftTarget);
-        Raylib.UnloadRenderTexture(_shaftBlurred);
+        if (_shaftBlurred.Id != 0) Raylib.UnloadRenderTexture(_shaftBlurred);
+        _shaftBlurred = default;
         _shaftWidth = _shaftHeight = 0;
     }
 

@@ -67,6 +67,8 @@ internal sealed unsafe partial class GpuPipeline
     private readonly List<DrawItem> _transparent = new(256);
     private readonly HashSet<Type> _reportedFailures = new();
     private readonly GpuPassClock _passClock = new();
+    /// <summary>This frame's profile, null when it isn't profiled.</summary>
+    private RenderProfile? _profile;
     private readonly DrawState _draws = new();
 
     private readonly ShadowMap _shadowMap;
@@ -90,8 +92,8 @@ internal sealed unsafe partial class GpuPipeline
     {
         _system = system;
         _log = system.engine.log;
-        _shadowMap = new ShadowMap(system, UseMesh);
-        _lampAtlas = new LampShadowAtlas(system, _shadowMap, UseMesh);
+        _shadowMap = new ShadowMap(system, UseMesh, _draws);
+        _lampAtlas = new LampShadowAtlas(system, _shadowMap);
         system.driver = GlDriver.renderer;
         system.softwareRenderer = GlDriver.IsSoftware(system.driver);
         _log.Write(system.softwareRenderer
@@ -121,7 +123,7 @@ internal sealed unsafe partial class GpuPipeline
         drawing = this;
         _drawFrame++;
         _system.stats = default;
-        var profile = _system.profile.enabled ? _system.profile : null;
+        var profile = _profile = _system.profile.enabled ? _system.profile : null;
         if (profile != null) _passClock.BeginFrame(profile);
         else _passClock.Skip();
         var screenW = Raylib.GetScreenWidth();
@@ -142,6 +144,7 @@ internal sealed unsafe partial class GpuPipeline
             _lampAtlas.Render();
             _system.stats.lampShadowFaces = _lampAtlas.facesDrawn;
             _system.stats.lampShadowBytes = _lampAtlas.bytes;
+            _system.stats.shadowDraws = _shadowMap.draws;
             Lap(profile, RenderPass.Shadows);
             Rlgl.DrawRenderBatchActive();
             PrepareLights(first);
@@ -239,6 +242,7 @@ internal sealed unsafe partial class GpuPipeline
         _draws.Begin();
         DrawOpaque(context);
         _draws.End();
+        if (first) Lap(_profile, RenderPass.WorldOpaque);
 
         var drawables = _system.worldDrawables;
         if (drawables.Count > 0)
@@ -277,6 +281,7 @@ internal sealed unsafe partial class GpuPipeline
             Rlgl.EnableDepthMask();
         }
         Rlgl.DrawRenderBatchActive();
+        if (first) Lap(_profile, RenderPass.WorldTransparent);
         Rlgl.DisableDepthTest();
     }
 

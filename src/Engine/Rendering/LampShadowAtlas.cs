@@ -30,7 +30,6 @@ internal sealed unsafe class LampShadowAtlas
 
     private readonly RenderSystem _system;
     private readonly ShadowMap _depth;
-    private readonly Func<Mesh, bool> _useMesh;
     private readonly Log _log;
     private readonly List<Renderer> _casters = new(256);
     private readonly Vector4[] _drawnFrom = new Vector4[LampShadows.MaxLamps];
@@ -44,11 +43,10 @@ internal sealed unsafe class LampShadowAtlas
         public int light, pos, atlas;
     }
 
-    public LampShadowAtlas(RenderSystem system, ShadowMap depth, Func<Mesh, bool> useMesh)
+    public LampShadowAtlas(RenderSystem system, ShadowMap depth)
     {
         _system = system;
         _depth = depth;
-        _useMesh = useMesh;
         _log = system.engine.log;
     }
 
@@ -101,6 +99,8 @@ internal sealed unsafe class LampShadowAtlas
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(_target);
+        // Only the depth is read: the colour is neither cleared nor drawn.
+        Rlgl.ColorMask(false, false, false, false);
         Rlgl.EnableScissorTest();
         if (faces == LampShadows.AllFaces)
         {
@@ -117,10 +117,6 @@ internal sealed unsafe class LampShadowAtlas
             }
         }
         Rlgl.DisableScissorTest();
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        var material = _depth.depthMaterial;
         for (var f = 0; f < 6; f++)
         {
             if ((faces & (1 << f)) == 0) continue;
@@ -129,17 +125,12 @@ internal sealed unsafe class LampShadowAtlas
             Rlgl.Viewport(f % 3 * size, (f / 3 + 2 * slot) * size, size, size);
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            _depth.BeginDepthRun();
             foreach (var r in _casters)
-            {
-                if (!frustum.Intersects(r.bounds)) continue;
-                var mesh = r.GeometryForDraw!;
-                if (!_useMesh(mesh)) continue;
-                Raylib.DrawMesh(mesh.gpu, material, Matrix4x4.Transpose(r.transform.localToWorld));
-            }
-            Rlgl.DrawRenderBatchActive();
+                if (frustum.Intersects(r.bounds)) _depth.DrawCaster(r);
+            _depth.EndDepthRun();
             facesDrawn++;
         }
-        Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
         _drawnFrom[slot] = new Vector4(at, far);
         _drawnFor[slot] = lamp;

@@ -30,6 +30,8 @@ public struct RenderStats
     public int shadowCasters;
     /// <summary>Faces of the lamps' shadow maps drawn this frame (six a lamp; 0 while the lamps' rooms stand still).</summary>
     public int lampShadowFaces;
+    /// <summary>Depth draws into the flashlight's map and the lamps' faces this frame.</summary>
+    public int shadowDraws;
     /// <summary>Bytes the lamps' shadow atlas holds on the GPU; 0 once no lamp has a map (after the scene goes).</summary>
     public long lampShadowBytes;
     /// <summary>Light shaft texels marched (0 when the shafts are off).</summary>

@@ -20,10 +20,10 @@ internal sealed unsafe class ShadowMap
     private readonly RenderSystem _system;
     private readonly Log _log;
     private readonly List<DrawItem> _casters = new(512);
+    private readonly DrawState _draws;
+    private readonly Shader _depthProgram = new("Lantern/Depth", ShaderSources.DepthVertex, ShaderSources.DepthOnlyFragment, usesLights: false);
     private RenderTexture2D _target;
     private int _size;
-    private RL.Shader _depthShader;
-    private RL.Material _depthMaterial;
     private bool _shaderTried, _shaderOk;
 
     /// <summary>The light shadowed this frame, or null.</summary>
@@ -34,20 +34,25 @@ internal sealed unsafe class ShadowMap
     public int size => _size;
     public RL.Texture2D depth => _target.Depth;
     public int casters => _casters.Count;
+    /// <summary>Depth draws made by this map and the lamps' since <see cref="Render"/> began.</summary>
+    public int draws { get; private set; }
 
     private readonly Func<Mesh, bool> _useMesh;
 
     /// <param name="useMesh">Uploads a mesh when needed and keeps its GPU copy on the pipeline's books.</param>
-    public ShadowMap(RenderSystem system, Func<Mesh, bool> useMesh)
+    /// <param name="draws">The pipeline's draw state, which the depth draws run on.</param>
+    public ShadowMap(RenderSystem system, Func<Mesh, bool> useMesh, DrawState draws)
     {
         _system = system;
         _useMesh = useMesh;
+        _draws = draws;
         _log = system.engine.log;
     }
 
     public void Render(Camera? view)
     {
         light = null;
+        draws = 0;
         if (view == null) return;
         var l = _system.PickShadowLight(view);
         if (l == null || !EnsureShader()) return;
@@ -63,24 +68,49 @@ internal sealed unsafe class ShadowMap
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(_target);
+        Rlgl.ColorMask(false, false, false, false);
         Raylib.ClearBackground(RL.Color.White);
-        Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView));
+        BeginDepthRun();
+        foreach (var item in _casters) DrawCaster(item.renderer);
+        EndDepthRun();
+        Raylib.EndTextureMode();
+        light = l;
+    }
+
+    /// <summary>Starts a run of depth draws under rlgl's current matrices into the bound target, whose colour
+    /// is left as it is (the maps are read for their depth alone, and a software rasteriser that writes no
+    /// colour skips the fragment stage). Expects <see cref="PrepareShader"/> to have returned true.</summary>
+    internal void BeginDepthRun()
+    {
+        Rlgl.ColorMask(false, false, false, false);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         // Both faces: thin walls and planes shadow from either side.
         Rlgl.DisableBackfaceCulling();
-        foreach (var item in _casters)
-        {
-            var mesh = item.renderer.GeometryForDraw;
-            if (mesh == null || !_useMesh(mesh)) continue;
-            Raylib.DrawMesh(mesh.gpu, _depthMaterial, Matrix4x4.Transpose(item.renderer.transform.localToWorld));
-        }
-        Rlgl.DrawRenderBatchActive();
+        _draws.Begin();
+    }
+
+    /// <summary>Draws <paramref name="r"/>'s depth in the open run.</summary>
+    internal void DrawCaster(Renderer r)
+    {
+        var mesh = r.GeometryForDraw;
+        if (mesh == null || !_useMesh(mesh)) return;
+        // An upload on the way drops the program, so it is asked for each draw (free while it is current).
+        _draws.Use(_depthProgram);
+        var world = Matrix4x4.Transpose(r.transform.localToWorld);
+        if (_system.eachDrawAlone) _draws.DrawAlone(_depthProgram, mesh.gpu, world, 0, mesh.gpuIndexCount);
+        else _draws.Draw(_depthProgram, mesh.gpu, world, 0, mesh.gpuIndexCount);
+        draws++;
+    }
+
+    /// <summary>Ends the run, leaving the GL as raylib's drawing expects it.</summary>
+    internal void EndDepthRun()
+    {
+        _draws.End();
         Rlgl.EnableBackfaceCulling();
-        Raylib.EndTextureMode();
-        light = l;
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     /// <summary>Drops the casters outside the cone (the map's square view holds its corners too): only what is
@@ -102,23 +132,21 @@ internal sealed unsafe class ShadowMap
     /// <summary>Compiles the depth program ahead of the first shadowed frame; false when it failed.</summary>
     public bool PrepareShader() => EnsureShader();
 
-    /// <summary>The depth-only material (valid once <see cref="PrepareShader"/> returned true); the lamps' maps draw with it too.</summary>
-    public RL.Material depthMaterial => _depthMaterial;
-
     private bool EnsureShader()
     {
         if (_shaderTried) return _shaderOk;
         _shaderTried = true;
         if (GpuPipeline.drawing != null) _system.NoteCompiledInPlay("shadow depth");
-        _depthShader = Raylib.LoadShaderFromMemory(ShaderSources.WorldVertex, ShaderSources.DepthOnlyFragment);
-        _shaderOk = _depthShader.Id != 0 && _depthShader.Id != Rlgl.GetShaderIdDefault();
+        _draws.Forget();
+        _depthProgram.gpu = Raylib.LoadShaderFromMemory(_depthProgram.vertexSource, _depthProgram.fragmentSource);
+        _shaderOk = _depthProgram.gpu.Id != 0 && _depthProgram.gpu.Id != Rlgl.GetShaderIdDefault();
         if (!_shaderOk)
         {
             _log.Write("The shadow map shader failed to compile; lights throw no shadows.");
             return false;
         }
-        _depthMaterial = Raylib.LoadMaterialDefault();
-        _depthMaterial.Shader = _depthShader;
+        _depthProgram.matricesRun = _depthProgram.modelRun = -1;
+        _depthProgram.loaded = true;
         return true;
     }
 
@@ -143,13 +171,9 @@ internal sealed unsafe class ShadowMap
     public void Release()
     {
         ReleaseTarget();
-        if (_shaderOk)
-        {
-            Raylib.UnloadShader(_depthShader);
-            Raylib.MemFree(_depthMaterial.Maps);
-        }
-        _depthShader = default;
-        _depthMaterial = default;
+        if (_shaderOk) Raylib.UnloadShader(_depthProgram.gpu);
+        _depthProgram.gpu = default;
+        _depthProgram.loaded = false;
         _shaderTried = _shaderOk = false;
     }
 }
