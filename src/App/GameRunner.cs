@@ -119,6 +119,7 @@ public sealed class GameRunner
 
         // From here on, a scene built is one loaded during the run.
         var loads = engine.AddSystem(new SceneStartWatch());
+        loads.FirstSceneStarted();
         RunLoop(engine, window, stats, loads);
 
         var code = _screenshotFailed ? 1 : 0;

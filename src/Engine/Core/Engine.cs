@@ -156,6 +156,7 @@ public sealed class Engine : IDisposable
     private void Create(Component c)
     {
         c.created = true;
+        Scheduler.Prepare(c.GetType());
         Guard(c, nameof(Component.OnCreate), static x => x.OnCreate());
     }
 

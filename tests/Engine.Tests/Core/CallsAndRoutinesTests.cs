@@ -47,8 +47,42 @@ public class RoutineOwner : Behaviour
     }
 }
 
+/// <summary>Calls its operations by name only once play is under way: a figure that appears, then ends
+/// itself later. Its type is used by no other test, so nothing has resolved its names before.</summary>
+public sealed class LateTolls : Behaviour
+{
+    public int tolls, fades;
+
+    protected internal override void OnFrame()
+    {
+        if (FrameTime.FrameCount == 60) Call(nameof(Toll), 0f);
+    }
+
+    public void Toll()
+    {
+        tolls++;
+        Call(nameof(Fade), 0.5f);
+    }
+
+    public void Fade() => fades++;
+}
+
 public class CallsAndRoutinesTests
 {
+    [Fact]
+    public void The_first_call_of_a_name_in_play_makes_no_garbage()
+    {
+        using var host = new HeadlessHost();
+        LateTolls tolls = null!;
+        host.Build(() => tolls = host.Create("bell").Add<LateTolls>());
+        host.Step(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(90);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((1, 1), (tolls.tolls, tolls.fades));
+        Assert.Equal(0L, made);
+    }
+
     private static (HeadlessHost host, Caller caller) Setup()
     {
         var host = new HeadlessHost();
