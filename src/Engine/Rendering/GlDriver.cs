@@ -55,7 +55,8 @@ internal static unsafe class GlDriver
         if (_finish != null) _finish();
     }
 
-    /// <summary>Hands what has been submitted so far to the GL's rasteriser without waiting for it.</summary>
+    /// <summary>Sends what has been submitted on to be drawn, without waiting for it. A software rasteriser that
+    /// bins a frame's draws by screen tile draws them only then, each tile all its draws in turn.</summary>
     public static void Flush()
     {
         Look();
