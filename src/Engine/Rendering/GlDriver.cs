@@ -22,6 +22,7 @@ internal static unsafe class GlDriver
 
     private static bool _looked, _lookedTimer;
     private static delegate* unmanaged<void> _finish;
+    private static delegate* unmanaged<void> _flush;
     private static delegate* unmanaged<uint, byte*> _getString;
     private static delegate* unmanaged<uint, int*, void> _getIntegerv;
     private static delegate* unmanaged<uint, uint, void> _bindTexture;
@@ -52,6 +53,14 @@ internal static unsafe class GlDriver
     {
         Look();
         if (_finish != null) _finish();
+    }
+
+    /// <summary>Sends what has been submitted on to be drawn, without waiting for it. A software rasteriser that
+    /// bins a frame's draws by screen tile draws them only then, each tile all its draws in turn.</summary>
+    public static void Flush()
+    {
+        Look();
+        if (_flush != null) _flush();
     }
 
     /// <summary>Makes depth texture <paramref name="id"/> a shadow map: read through a shadow sampler, a fetch
@@ -167,6 +176,7 @@ internal static unsafe class GlDriver
         {
             if (!NativeLibrary.TryLoad(name, out var lib)) continue;
             if (NativeLibrary.TryGetExport(lib, "glFinish", out var finish)) _finish = (delegate* unmanaged<void>)finish;
+            if (NativeLibrary.TryGetExport(lib, "glFlush", out var flush)) _flush = (delegate* unmanaged<void>)flush;
             if (NativeLibrary.TryGetExport(lib, "glGetString", out var getString)) _getString = (delegate* unmanaged<uint, byte*>)getString;
             if (NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var getIntegerv)) _getIntegerv = (delegate* unmanaged<uint, int*, void>)getIntegerv;
             if (NativeLibrary.TryGetExport(lib, "glBindTexture", out var bindTexture)) _bindTexture = (delegate* unmanaged<uint, uint, void>)bindTexture;
