@@ -63,6 +63,9 @@ public sealed class FingerprintBrain : Behaviour
         lookScript = Scenes.FindOne<FpsMouseLook>();
         if (translation != null) mainTranslation = (ActiveTranslation)(int)translation.translateTo;
         if (screenTextState != null) screenTextState.color = lockedColor;
+        // Each state's wording, in any language, fits the screen's text when the state comes in play.
+        foreach (var state in new[] { locked, unlocked, denied })
+            if (state != null) screenTextState?.ReserveRoom(state.longest);
     }
 
     protected override void OnEnabled()

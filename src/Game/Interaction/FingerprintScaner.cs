@@ -36,6 +36,8 @@ public sealed class FingerprintScaner : Behaviour
     {
         translation = Scenes.FindOne<GlobalUITranlation>();
         if (translation != null) mainTranslation = (ActiveTranslation)(int)translation.translateTo;
+        foreach (var step in steps)
+            if (step != null) fingerprintText?.ReserveRoom(step.longest);
     }
 
     protected override void OnFrame()

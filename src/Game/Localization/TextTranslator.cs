@@ -27,6 +27,8 @@ public sealed class TextTranslator : Behaviour
         myText = GetComponent<Text>();
         translation = Scenes.FindOne<GlobalUITranlation>();
         archive?.RegisterCodepoints();
+        // Any language's wording, shown later in play, fits what the text holds.
+        if (archive != null) myText?.ReserveRoom(archive.longest);
         TranslateIt();
     }
 
