@@ -23,6 +23,9 @@ internal sealed unsafe partial class GpuPipeline
     private readonly float[] _shaftInner = new float[ShaderSources.ShaftLights + 1];
     private readonly int[] _shaftOrder = new int[ShaderSources.ShaftLights + 1];
     private readonly LightType[] _shaftTypes = new LightType[ShaderSources.MaxLights];
+    // The device bounds of each light's reach (ShaftLights.ScreenBounds): the camera's lights', then the arrays'.
+    private readonly Vector4[] _lightBounds = new Vector4[ShaderSources.MaxLights];
+    private readonly Vector4[] _shaftBounds = new Vector4[ShaderSources.ShaftLights + 1];
     // The march programs by the loops they have besides the points' (ShaftLights.Kinds).
     private readonly ScreenShader?[] _shaftPrograms = new ScreenShader?[4];
     private ScreenShader? _shaftsBlur;
@@ -60,15 +63,17 @@ internal sealed unsafe partial class GpuPipeline
         _shaftsDrawn = true;
     }
 
-    /// <summary>Ends the first camera's drawing and marches the shafts into <see cref="_shaftsRead"/>; false
-    /// when a program it needs failed.</summary>
+    /// <summary>Ends the first camera's drawing and marches the shafts into <see cref="_shaftsRead"/>; false,
+    /// with the first camera still drawing, when no light's reach is in view or a program it needs failed.</summary>
     private bool MarchShafts(Camera camera)
     {
-        var lights = PackShaftLights(out var spotEnd, out var kinds);
+        var lights = PackShaftLights(camera.drawnViewProjection, out var spotEnd, out var kinds);
+        if (lights == 0) return false;
         var s = ShaftProgram(kinds);
         var shadowIndex = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0 ? 0 : -1;
         var blur = shadowIndex >= 0 && !blockFilter;
-        if (!s.ok || blur && !ShaftBlur().ok) return false;
+        var rest = shadowIndex >= 0 ? ShaftProgram(kinds & ~ShaftLights.Kinds.ShadowedSpot) : s;
+        if (!s.ok || !rest.ok || blur && !ShaftBlur().ok) return false;
         var scale = GraphicsSettings.quality.shaftScale;
         EnsureShaftTarget(Math.Max(8, (int)(_targetWidth * scale)), Math.Max(8, (int)(_targetHeight * scale)), blur);
 
@@ -77,16 +82,13 @@ internal sealed unsafe partial class GpuPipeline
         Rlgl.DisableDepthTest();
 
         // The march covers the whole target, so it is not cleared first. Written as they are: the alpha channel
-        // is a depth, not a coverage.
+        // is a depth, not a coverage. The shadowed spot, the dearest light by far, is marched only over its
+        // reach's part of the view, the other lights everywhere else.
         Raylib.BeginTextureMode(_shaftTarget);
         Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(s.shader);
-        Raylib.SetShaderValueTexture(s.shader, s["u_depth"], _scene.Depth);
-        if (shadowIndex >= 0) Raylib.SetShaderValueTexture(s.shader, s["u_shadowMap"], _shadowMap.depth);
-        SetShaftUniforms(s, camera, lights, spotEnd, shadowIndex);
-        Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _scene.Texture.Width, -_scene.Texture.Height),
-            new Rectangle(0, 0, _shaftWidth, _shaftHeight), Vector2.Zero, 0f, RL.Color.White);
-        Raylib.EndShaderMode();
+        var beam = shadowIndex >= 0 ? BeamTexels(_shaftBounds[0]) : new TexelRect(0, 0, _shaftWidth, _shaftHeight);
+        MarchOver(s, camera, 0, lights, spotEnd, shadowIndex, beam, inside: true);
+        if (shadowIndex >= 0) MarchOver(rest, camera, 1, lights - 1, spotEnd - 1, -1, beam, inside: false);
         Raylib.EndTextureMode();
         // Only the shadowed spot's march is offset from pixel to pixel; without it the march is smooth already.
         _shaftsRead = _shaftTarget.Texture;
@@ -102,10 +104,68 @@ internal sealed unsafe partial class GpuPipeline
         return true;
     }
 
+    /// <summary>A rectangle of shaft texels, from the bottom left as the GL counts them.</summary>
+    private readonly record struct TexelRect(int x0, int y0, int x1, int y1)
+    {
+        public bool empty => x1 <= x0 || y1 <= y0;
+    }
+
+    /// <summary>The shaft texels whose rays may meet what has these device bounds, widened to whole 2x2 blocks
+    /// (the shadowed march smooths itself over them).</summary>
+    private TexelRect BeamTexels(Vector4 bounds)
+    {
+        int Low(float ndc, int size) => Math.Clamp((int)MathF.Floor((ndc * 0.5f + 0.5f) * size), 0, size) & ~1;
+        int High(float ndc, int size) => Math.Min((int)MathF.Ceiling((ndc * 0.5f + 0.5f) * size) + 1 & ~1, size);
+        return new TexelRect(Low(bounds.X, _shaftWidth), Low(bounds.Y, _shaftHeight), High(bounds.Z, _shaftWidth), High(bounds.W, _shaftHeight));
+    }
+
+    /// <summary>Marches the lights from <paramref name="first"/> on with program <paramref name="s"/> over
+    /// <paramref name="rect"/>, or with <paramref name="inside"/> false over the rest of the target (up to four
+    /// bands round it), each a scissored draw of the whole quad in the one pass.</summary>
+    private void MarchOver(ScreenShader s, Camera camera, int first, int lights, int spotEnd, int shadowIndex, TexelRect rect, bool inside)
+    {
+        int w = _shaftWidth, h = _shaftHeight;
+        Span<TexelRect> parts = stackalloc TexelRect[4];
+        var count = 0;
+        if (inside) parts[count++] = rect;
+        else
+        {
+            parts[count++] = new TexelRect(0, 0, w, rect.y0);
+            parts[count++] = new TexelRect(0, rect.y1, w, h);
+            parts[count++] = new TexelRect(0, rect.y0, rect.x0, rect.y1);
+            parts[count++] = new TexelRect(rect.x1, rect.y0, w, rect.y1);
+        }
+        var begun = false;
+        foreach (var part in parts[..count])
+        {
+            if (part.empty) continue;
+            if (!begun)
+            {
+                begun = true;
+                Raylib.BeginShaderMode(s.shader);
+                Raylib.SetShaderValueTexture(s.shader, s["u_depth"], _scene.Depth);
+                if (shadowIndex >= 0) Raylib.SetShaderValueTexture(s.shader, s["u_shadowMap"], _shadowMap.depth);
+                SetShaftUniforms(s, camera, first, lights, spotEnd, shadowIndex);
+            }
+            var whole = part == new TexelRect(0, 0, w, h);
+            if (!whole)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(part.x0, part.y0, part.x1 - part.x0, part.y1 - part.y0);
+            }
+            Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _scene.Texture.Width, -_scene.Texture.Height),
+                new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RL.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            if (!whole) Rlgl.DisableScissorTest();
+        }
+        if (begun) Raylib.EndShaderMode();
+    }
+
     /// <summary>Compiles the march programs this scene's lights can call for, at any quality level, and the
     /// blur where the shadowed one needs it: the points' alone, with the other spots' loop where it has a spot
-    /// (the flashlight, when its map is off or the level has none), with the shadowed spot's where a light throws shadows, and both where it has a
-    /// second spot as well.</summary>
+    /// (the flashlight, when its map is off or the level has none), with the shadowed spot's where a light
+    /// throws shadows, and both where it has a second spot as well. Without the shadowed spot each is also
+    /// what marches the view outside its reach.</summary>
     private void PrepareShaftPrograms(bool shadowed)
     {
         // The scene's lights switched off while it is built count too (the Facility's beacon, on once the power fails).
@@ -149,13 +209,23 @@ internal sealed unsafe partial class GpuPipeline
         return source[..line] + defines + source[line..];
     }
 
-    /// <summary>The lights the shafts take, in the shader's arrays (<see cref="ShaftLights.Arrange"/>).</summary>
-    private int PackShaftLights(out int spotEnd, out ShaftLights.Kinds kinds)
+    /// <summary>The lights the shafts take, in the shader's arrays (<see cref="ShaftLights.Arrange"/>), each with
+    /// the device bounds of its reach in <see cref="_shaftBounds"/>: a light whose reach is out of view is left
+    /// out, as the moonlight is. 0 when none is in view.</summary>
+    private int PackShaftLights(in Matrix4x4 viewProjection, out int spotEnd, out ShaftLights.Kinds kinds)
     {
-        for (var i = 0; i < _lightCount; i++) _shaftTypes[i] = _pickedLights[i].type;
+        var inView = 0;
+        for (var i = 0; i < _lightCount; i++)
+        {
+            var type = _pickedLights[i].type;
+            if (type != LightType.Directional && !ShaftLights.ScreenBounds(viewProjection, _lightPos[i], _lightDir[i], type == LightType.Spot, out _lightBounds[i]))
+                type = LightType.Directional;
+            if (type != LightType.Directional) inView++;
+            _shaftTypes[i] = type;
+        }
         var n = ShaftLights.Arrange(_shaftTypes.AsSpan(0, _lightCount), _shadowIndex, _shaftOrder, out spotEnd, out kinds);
         for (var k = 0; k < n; k++) PackShaftLight(k, _shaftOrder[k] == ShaftLights.Dark ? DarkSlot : _shaftOrder[k]);
-        return n;
+        return inView == 0 ? 0 : n;
     }
 
     private void PackShaftLight(int n, int i)
@@ -164,9 +234,11 @@ internal sealed unsafe partial class GpuPipeline
         _shaftColor[n] = _lightColor[i];
         _shaftDir[n] = _lightDir[i];
         _shaftInner[n] = _lightInner[i];
+        _shaftBounds[n] = i == DarkSlot ? default : _lightBounds[i];
     }
 
-    private void SetShaftUniforms(ScreenShader s, Camera camera, int lights, int spotEnd, int shadowIndex)
+    /// <summary>The march's uniforms, its lights those of the arrays from <paramref name="first"/> on.</summary>
+    private void SetShaftUniforms(ScreenShader s, Camera camera, int first, int lights, int spotEnd, int shadowIndex)
     {
         var sh = s.shader;
         Matrix4x4.Invert(camera.drawnViewProjection, out var inverse);
@@ -178,10 +250,10 @@ internal sealed unsafe partial class GpuPipeline
         Raylib.SetShaderValue(sh, s["u_samples"], GraphicsSettings.quality.shaftSamples, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(sh, s["u_spotEnd"], spotEnd, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(sh, s["u_lightCount"], lights, ShaderUniformDataType.Int);
-        fixed (Vector4* p = _shaftPos) Raylib.SetShaderValueV(sh, s["u_lightPos"], p, ShaderUniformDataType.Vec4, lights);
-        fixed (Vector4* p = _shaftColor) Raylib.SetShaderValueV(sh, s["u_lightColor"], p, ShaderUniformDataType.Vec4, lights);
-        fixed (Vector4* p = _shaftDir) Raylib.SetShaderValueV(sh, s["u_lightDir"], p, ShaderUniformDataType.Vec4, lights);
-        fixed (float* p = _shaftInner) Raylib.SetShaderValueV(sh, s["u_lightInner"], p, ShaderUniformDataType.Float, lights);
+        fixed (Vector4* p = _shaftPos) Raylib.SetShaderValueV(sh, s["u_lightPos"], p + first, ShaderUniformDataType.Vec4, lights);
+        fixed (Vector4* p = _shaftColor) Raylib.SetShaderValueV(sh, s["u_lightColor"], p + first, ShaderUniformDataType.Vec4, lights);
+        fixed (Vector4* p = _shaftDir) Raylib.SetShaderValueV(sh, s["u_lightDir"], p + first, ShaderUniformDataType.Vec4, lights);
+        fixed (float* p = _shaftInner) Raylib.SetShaderValueV(sh, s["u_lightInner"], p + first, ShaderUniformDataType.Float, lights);
         Rlgl.EnableShader(sh.Id);
         UploadShadow(s["u_shadowLight"], s["u_shadowTaps"], s["u_shadowMatrix"], s["u_shadowParams"], shadowIndex);
     }

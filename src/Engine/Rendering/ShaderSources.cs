@@ -33,25 +33,19 @@ internal static partial class ShaderSources
         }
         """;
 
-    // How much of light i reaches p, and the direction to it. Expects the u_light* arrays.
+    // How much of light i reaches p, and the direction to it, every kind of light down one path: the u_light*
+    // arrays hold each light in the form ShadedLight gives it (u_lightPos.w one over the squared range).
     private const string LightMath = """
         float attenuation(int i, vec3 p, out vec3 L)
         {
-            vec4 lc = u_lightColor[i];
-            if (lc.w > 1.5) { L = -u_lightDir[i].xyz; return 1.0; }
             vec4 lp = u_lightPos[i];
             vec3 d = lp.xyz - p;
-            float dist = max(length(d), 1e-4);
-            L = d / dist;
-            float x = dist / lp.w;
-            float win = clamp(1.0 - x * x * x * x, 0.0, 1.0);
-            float att = win * win / (1.0 + 8.0 * x * x);
-            if (lc.w < 0.5)
-            {
-                float c = dot(-L, u_lightDir[i].xyz);
-                att *= smoothstep(u_lightDir[i].w, u_lightInner[i], c);
-            }
-            return att;
+            float d2 = max(dot(d, d), 1e-8);
+            L = d * inversesqrt(d2);
+            float x2 = d2 * lp.w;
+            float win = clamp(1.0 - x2 * x2, 0.0, 1.0);
+            float att = win * win / (1.0 + 8.0 * x2);
+            return att * smoothstep(u_lightDir[i].w, u_lightInner[i], dot(-L, u_lightDir[i].xyz));
         }
         """;
 
@@ -205,21 +199,27 @@ internal static partial class ShaderSources
         #endif
         }
 
+        // Each light is shaded only where it adds something: out of its reach or cone, or behind the surface, it
+        // adds nothing, and a software rasteriser skips a branch that no pixel of a block takes (the pixels a
+        // light can't reach lie together: a wall facing away, the floor past its range, all outside the beam).
         void addLight(int i, vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
         {
             vec3 L;
             float att = attenuation(i, fragPosition, L);
-            shade(i, L, att, N, V, shininess, diffuse, spec);
+            if (att > 0.0 && dot(N, L) > 0.0) shade(i, L, att, N, V, shininess, diffuse, spec);
         }
 
         // The shadowed lights the draw's program has, each through its own depth map: the flashlight's, and
-        // each fixed lamp's that reaches the draw.
+        // each fixed lamp's that reaches the draw; the map is read only where the light falls.
         void addShadowed(int i, int map, vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
         {
             vec3 L;
             float att = attenuation(i, fragPosition, L);
-            if (dot(N, L) > 0.0) att *= map < 0 ? shadowAt(fragPosition, normalize(fragNormal), L) : lampShadowAt(map, fragPosition, normalize(fragNormal), L);
-            shade(i, L, att, N, V, shininess, diffuse, spec);
+            if (att > 0.0 && dot(N, L) > 0.0)
+            {
+                att *= map < 0 ? shadowAt(fragPosition, normalize(fragNormal), L) : lampShadowAt(map, fragPosition, normalize(fragNormal), L);
+                shade(i, L, att, N, V, shininess, diffuse, spec);
+            }
         }
 
         void addShadowedLights(vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
@@ -268,7 +268,7 @@ internal static partial class ShaderSources
         uniform float _Shine;
         uniform float _Relief;
         uniform float _ClipBelow;
-        uniform vec4 u_lightPos[MAX_LIGHTS + 1];    // xyz position, w range; the last slot is dark
+        uniform vec4 u_lightPos[MAX_LIGHTS + 1];    // xyz position, w 1 / range²; the last slot is dark
         uniform vec4 u_lightColor[MAX_LIGHTS + 1];  // rgb colour x intensity, w type: 0 spot, 1 point, 2 directional
         uniform vec4 u_lightDir[MAX_LIGHTS + 1];    // xyz direction the light shines, w cos of the outer half angle
         uniform float u_lightInner[MAX_LIGHTS + 1]; // cos of the inner half angle
