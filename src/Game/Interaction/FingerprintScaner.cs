@@ -36,8 +36,9 @@ public sealed class FingerprintScaner : Behaviour
     {
         translation = Scenes.FindOne<GlobalUITranlation>();
         if (translation != null) mainTranslation = (ActiveTranslation)(int)translation.translateTo;
-        foreach (var step in steps)
-            if (step != null) fingerprintText?.ReserveRoom(step.longest);
+        if (Scenes.building)
+            foreach (var step in steps)
+                if (step != null) fingerprintText?.ReserveRoom(step.longest);
     }
 
     protected override void OnFrame()
