@@ -52,16 +52,21 @@ internal static class EffectsOption
         }
     }
 
-    /// <summary>Applies the rest of the list after the first frame that has a main camera.</summary>
-    public static void Hook(Engine engine, string list)
+    /// <summary>Applies the rest of the list to the first scene built with a main camera, as it stands and before
+    /// its GPU copies are made, so the programs its effects need (the old-TV pass) are compiled with the scene,
+    /// as they are for the stored settings, and not by a frame in play.</summary>
+    public static void Hook(Engine engine, string list) => engine.AddSystem(new Applier(list));
+
+    private sealed class Applier(string list) : EngineSystem
     {
-        var done = false;
-        engine.FrameEnded += _ =>
+        private bool _done;
+
+        protected override void SceneBuilt()
         {
-            if (done || Camera.main is not { } camera) return;
-            done = true;
+            if (_done || Camera.main is not { } camera) return;
+            _done = true;
             Apply(camera, list);
-        };
+        }
     }
 
     private static void Apply(Camera camera, string list)

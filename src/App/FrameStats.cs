@@ -1,8 +1,9 @@
 namespace Lantern.App;
 
 /// <summary>Per-frame work time and allocations, for the report. A frame is a play frame or a loading frame: a
-/// scene loaded during the run makes objects by its nature, and so does its start (first frames, settings
-/// applied, progress written), so those frames are counted apart from play.</summary>
+/// scene built makes objects by its nature, and so does its start (first frames, settings applied, progress
+/// written) and the way out of a scene whose play is over (a level won), so those frames are counted apart
+/// from play. The first scene's start is a loading frame like any other's: every frame of play after it counts.</summary>
 public sealed class FrameStats
 {
     private readonly List<double> _ms = new(4096);
@@ -75,15 +76,14 @@ public sealed class FrameStats
     public double MedianMs => Percentile(_ms, 0.5);
     public double P99Ms => Percentile(_ms, 0.99);
 
-    /// <summary>The last half of the run, once start-up is behind it, without its loading frames: the play frames
-    /// that the allocation figures below are taken over.</summary>
+    /// <summary>The run without its loading frames: the play frames that the allocation figures below are taken over.</summary>
     private IEnumerable<long> PlayBytes()
     {
-        for (var i = _bytes.Count / 2; i < _bytes.Count; i++)
+        for (var i = 0; i < _bytes.Count; i++)
             if (!_loading[i]) yield return _bytes[i];
     }
 
-    /// <summary>Median over the play frames of the last half.</summary>
+    /// <summary>Median over the play frames.</summary>
     public long AllocatedBytesPerFrame
     {
         get
@@ -93,18 +93,18 @@ public sealed class FrameStats
         }
     }
 
-    /// <summary>Mean over the play frames of the last half: a frame that allocates now and then shows here, not in the median.</summary>
+    /// <summary>Mean over the play frames: a frame that allocates now and then shows here, not in the median.</summary>
     public double AllocatedBytesPerFrameMean => PlayBytes().Select(b => (double)b).DefaultIfEmpty(0).Average();
 
-    /// <summary>The most one play frame of the last half allocated: the odd frame the mean spreads thin.</summary>
+    /// <summary>The most one play frame allocated: the odd frame the mean spreads thin.</summary>
     public long AllocatedBytesPerFrameMax => PlayBytes().DefaultIfEmpty(0).Max();
 
-    /// <summary>The first <paramref name="count"/> play frames of the last half that allocated, by frame number from
-    /// the run's first: where to look for what still makes garbage.</summary>
+    /// <summary>The first <paramref name="count"/> play frames that allocated, by frame number from the run's
+    /// first: where to look for what still makes garbage.</summary>
     public IEnumerable<(int frame, long bytes)> AllocatingFrameList(int count)
     {
         var found = 0;
-        for (var i = _bytes.Count / 2; i < _bytes.Count && found < count; i++)
+        for (var i = 0; i < _bytes.Count && found < count; i++)
         {
             if (_bytes[i] == 0 || _loading[i]) continue;
             found++;
@@ -112,18 +112,18 @@ public sealed class FrameStats
         }
     }
 
-    /// <summary>How many play frames of the last half allocated anything.</summary>
+    /// <summary>How many play frames allocated anything.</summary>
     public int AllocatingFrames => PlayBytes().Count(b => b != 0);
 
-    /// <summary>The loading frames of the last half (a scene loaded during the run, and its first
-    /// <see cref="SceneStartWatch.StartSeconds"/> s) and what they allocated in all: set apart from the play frames.</summary>
+    /// <summary>The loading frames (a scene built, its first <see cref="SceneStartWatch.StartSeconds"/> s, the way
+    /// out of a scene whose play is over) and what they allocated in all: set apart from the play frames.</summary>
     public (int frames, long bytes) LoadingFrames
     {
         get
         {
             var frames = 0;
             var bytes = 0L;
-            for (var i = _bytes.Count / 2; i < _bytes.Count; i++)
+            for (var i = 0; i < _bytes.Count; i++)
             {
                 if (!_loading[i]) continue;
                 frames++;

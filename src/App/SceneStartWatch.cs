@@ -29,6 +29,10 @@ internal sealed class SceneStartWatch : EngineSystem
         return built;
     }
 
-    /// <summary>The frame just stepped is a loading frame: it built a scene or falls in the new scene's start.</summary>
-    public bool loading => engine.clock.unscaledTime < _startUntil;
+    /// <summary>The frame just stepped is a loading frame: it built a scene, falls in the new scene's start, or
+    /// belongs to the way out of a scene whose play is over (<see cref="Scenes.BeginLeaving"/>).</summary>
+    public bool loading => engine.clock.unscaledTime < _startUntil || Scenes.leaving;
+
+    /// <summary>The first scene, built before the first frame and before this watch, starts with the run.</summary>
+    public void FirstSceneStarted() => _startUntil = engine.clock.unscaledTime + StartSeconds;
 }

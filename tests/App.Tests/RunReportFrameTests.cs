@@ -4,18 +4,19 @@ using Lantern.Core;
 
 namespace Lantern.AppTests;
 
-/// <summary>The report's allocation figures are taken over play: a scene loaded during the run (a death's reload)
-/// and its start are counted apart, and garbage made in play still shows.</summary>
+/// <summary>The report's allocation figures are taken over play: a scene loaded during the run (a death's reload),
+/// every scene's start and the way out of a scene whose play is over are counted apart, and garbage made in play
+/// still shows.</summary>
 public sealed class RunReportFrameTests : ScratchFolderTests
 {
     public RunReportFrameTests() : base("lantern-report") { }
 
     /// <summary>Loads its own scene again in frame <see cref="ReloadIn"/> (numbered from the run's first, as the
-    /// report numbers them), which builds it in the next, and keeps a kilobyte made in play frame
-    /// <see cref="GarbageIn"/>.</summary>
+    /// report numbers them), which builds it in the next, keeps a kilobyte made in play frame
+    /// <see cref="GarbageIn"/>, and from <see cref="LeaveIn"/> on is on its way out, making garbage there too.</summary>
     private sealed class Reloader : Component
     {
-        public const int ReloadIn = 450, GarbageIn = 720;
+        public const int ReloadIn = 450, GarbageIn = 720, LeaveIn = 760;
         public byte[]? kept;
 
         protected override void OnFrame()
@@ -23,11 +24,13 @@ public sealed class RunReportFrameTests : ScratchFolderTests
             var frame = FrameTime.FrameCount - 1;
             if (frame == ReloadIn) Scenes.LoadAsync("Reloading");
             if (frame == GarbageIn) kept = new byte[1000];
+            if (frame == LeaveIn) Scenes.BeginLeaving();
+            if (frame == LeaveIn + 10) kept = new byte[5000];
         }
     }
 
     [Fact]
-    public void A_reload_and_its_start_are_loading_frames_and_garbage_made_in_play_is_still_counted()
+    public void A_reload_every_start_and_the_way_out_are_loading_frames_and_garbage_made_in_play_is_still_counted()
     {
         var path = Path.Combine(_dir, "r.json");
         var code = new GameRunner(Options.Parse(new[]
@@ -49,8 +52,9 @@ public sealed class RunReportFrameTests : ScratchFolderTests
 
         const int built = Reloader.ReloadIn + 1;
         Assert.Equal(new[] { built }, r.GetProperty("sceneLoads").EnumerateArray().Select(f => f.GetInt32()));
-        // Of the last half (frames 400–799): the frame that asked, the build's and the 4 s after it.
-        Assert.Equal(241, r.GetProperty("loadingFrames").GetInt32());
+        // The first scene's 4 s (239 frames of a little over 1/60 s); the frame that asked, the build's and the
+        // 4 s after it; the last 40, on the way out.
+        Assert.Equal(239 + 241 + 40, r.GetProperty("loadingFrames").GetInt32());
         Assert.True(r.GetProperty("loadingAllocatedBytes").GetInt64() > 50_000, r.GetProperty("loadingAllocatedBytes").ToString());
 
         var allocations = r.GetProperty("allocations").EnumerateArray().ToList();
@@ -59,7 +63,7 @@ public sealed class RunReportFrameTests : ScratchFolderTests
         Assert.True(only.GetProperty("bytes").GetInt64() >= 1000);
         Assert.Equal(1, r.GetProperty("allocatingFrames").GetInt32());
         Assert.Equal(only.GetProperty("bytes").GetInt64(), r.GetProperty("allocatedBytesPerFrameMax").GetInt64());
-        // Over the 159 play frames of the last half.
-        Assert.Equal(only.GetProperty("bytes").GetInt64() / 159.0, r.GetProperty("allocatedBytesPerFrameMean").GetDouble(), 1);
+        // Over the 280 play frames.
+        Assert.Equal(only.GetProperty("bytes").GetInt64() / 280.0, r.GetProperty("allocatedBytesPerFrameMean").GetDouble(), 1);
     }
 }

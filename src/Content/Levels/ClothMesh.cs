@@ -22,9 +22,13 @@ public sealed class ClothMesh : Behaviour
 
     public Mesh? mesh => _mesh;
 
-    protected override void OnFirstFrame()
+    /// <summary>Made with the scene, so the sheet's mesh and texture are uploaded with the rest of it and its first
+    /// frame only draws.</summary>
+    protected override void OnCreate()
     {
         if (cloth == null) return;
+        // A cloth created after this sheet lays itself out again when it is; its sheet follows the new one.
+        if (cloth.particles.Length == 0) cloth.ResetSheet();
         var columns = cloth.gridColumns;
         var rows = cloth.gridRows;
         var n = cloth.particles.Length;

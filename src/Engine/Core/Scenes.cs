@@ -42,6 +42,7 @@ internal sealed class SceneDirector
         var build = Lookup(name);
         _engine.ClearSceneObjects();
         activeName = name;
+        leaving = false;
         var batch = _engine.Batch();
         try
         {
@@ -58,6 +59,9 @@ internal sealed class SceneDirector
         batch.Dispose();
         _engine.SceneBuilt();
     }
+
+    /// <summary>Set by <see cref="Scenes.BeginLeaving"/> until the next scene is built.</summary>
+    public bool leaving;
 
     public SceneLoad LoadAsync(string name)
     {
@@ -109,6 +113,14 @@ public static class Scenes
 
     /// <summary>Loads a scene in single mode in the background; it stands from a later frame on.</summary>
     public static SceneLoad LoadAsync(string name) => E.scenes.LoadAsync(name);
+
+    /// <summary>The scene's play is over and the run is on its way to another scene (a level won: its
+    /// progress saved, its last line, the way out): from this frame until the next scene is built, what the
+    /// frames make is the hand-on's, counted with the loading, not with play.</summary>
+    public static void BeginLeaving() => E.scenes.leaving = true;
+
+    /// <summary>Whether <see cref="BeginLeaving"/> was called since the active scene was built.</summary>
+    public static bool leaving => E.scenes.leaving;
 
     /// <summary>The one instance of <typeparamref name="T"/> on an active object, or null.</summary>
     public static T? FindOne<T>() where T : class

@@ -22,6 +22,7 @@ internal sealed class Scheduler
     }
 
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Resolved = new();
+    private static readonly ConcurrentDictionary<Type, bool> Prepared = new();
 
     private readonly Engine _engine;
     // Sized for a busy level, so a rise in pending calls mid-play doesn't grow them on some frame.
@@ -30,7 +31,12 @@ internal sealed class Scheduler
     private readonly Stack<Entry> _pool = new(64);
     private long _nextSequence;
 
-    public Scheduler(Engine engine) => _engine = engine;
+    public Scheduler(Engine engine)
+    {
+        _engine = engine;
+        // Entries made up front, so the first calls scheduled in play (a figure's end) take one as well.
+        for (var i = 0; i < 64; i++) _pool.Push(new Entry());
+    }
 
     public int PendingCount => _queue.Count;
 
@@ -109,6 +115,24 @@ internal sealed class Scheduler
         _pool.Push(entry);
     }
 
+    /// <summary>Finds now every operation a component of <paramref name="type"/> can be called by, once per type:
+    /// finding and binding one makes garbage, and the first call of a name in play (a figure's timed end, the
+    /// effects a use runs) would make it mid-frame. The engine's own hooks are left out: nothing calls them by name.</summary>
+    internal static void Prepare(Type type)
+    {
+        if (Prepared.ContainsKey(type) || !Prepared.TryAdd(type, true)) return;
+        for (var t = type; t != null && t != typeof(Component) && t != typeof(Behaviour); t = t.BaseType)
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (CallableByName(m)) Resolve(type, m.Name);
+    }
+
+    private static bool CallableByName(MethodInfo m)
+    {
+        if (m.IsSpecialName || m.IsGenericMethodDefinition || m.Name.Contains('<') || m.GetParameters().Length != 0) return false;
+        var declaredBy = m.GetBaseDefinition().DeclaringType;
+        return declaredBy != typeof(Component) && declaredBy != typeof(Behaviour);
+    }
+
     /// <summary>Finds the operation once per type and name; a missing name resolves to nothing.</summary>
     internal static Action<Component>? Resolve(Type type, string operation) =>
         Resolved.GetOrAdd((type, operation), static key => Bind(key.Item1, key.Item2));
@@ -121,12 +145,14 @@ internal sealed class Scheduler
                 BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
                 Type.EmptyTypes);
             if (method == null) continue;
-            var bind = typeof(Scheduler).GetMethod(nameof(BindTyped), BindingFlags.Static | BindingFlags.NonPublic)!
-                .MakeGenericMethod(t);
-            return (Action<Component>)bind.Invoke(null, new object[] { method })!;
+            return Binders.GetOrAdd(t, static t => typeof(Scheduler).GetMethod(nameof(BindTyped), BindingFlags.Static | BindingFlags.NonPublic)!
+                .MakeGenericMethod(t).CreateDelegate<Func<MethodInfo, Action<Component>>>())(method);
         }
         return null;
     }
+
+    /// <summary>Per declaring type, what binds its operations: made once, not once per operation.</summary>
+    private static readonly ConcurrentDictionary<Type, Func<MethodInfo, Action<Component>>> Binders = new();
 
     private static Action<Component> BindTyped<T>(MethodInfo method) where T : class
     {

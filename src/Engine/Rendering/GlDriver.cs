@@ -22,6 +22,7 @@ internal static unsafe class GlDriver
 
     private static bool _looked, _lookedTimer;
     private static delegate* unmanaged<void> _finish;
+    private static delegate* unmanaged<void> _flush;
     private static delegate* unmanaged<uint, byte*> _getString;
     private static delegate* unmanaged<uint, int*, void> _getIntegerv;
     private static delegate* unmanaged<uint, uint, void> _bindTexture;
@@ -52,6 +53,14 @@ internal static unsafe class GlDriver
     {
         Look();
         if (_finish != null) _finish();
+    }
+
+    /// <summary>Sends what has been submitted on to be drawn, without waiting for it. A software rasteriser that
+    /// bins a frame's draws by screen tile draws them only then, each tile all its draws in turn.</summary>
+    public static void Flush()
+    {
+        Look();
+        if (_flush != null) _flush();
     }
 
     /// <summary>Makes depth texture <paramref name="id"/> a shadow map: read through a shadow sampler, a fetch
@@ -93,6 +102,17 @@ internal static unsafe class GlDriver
         if (number.Length < 2 || !int.TryParse(number[0], NumberStyles.None, CultureInfo.InvariantCulture, out var major) ||
             !int.TryParse(number[1], NumberStyles.None, CultureInfo.InvariantCulture, out var minor)) return false;
         return major > 3 || major == 3 && minor >= 3 || hasExtension("GL_ARB_timer_query");
+    }
+
+    /// <summary>Whether shaders can take fine derivatives (dFdxFine, GL_ARB_derivative_control): each pixel's
+    /// difference to its neighbour within its 2x2 block rather than one per block.</summary>
+    public static bool fineDerivatives
+    {
+        get
+        {
+            LookTimer();
+            return HasExtension("GL_ARB_derivative_control");
+        }
     }
 
     public static void GenQueries(uint[] ids)
@@ -156,6 +176,7 @@ internal static unsafe class GlDriver
         {
             if (!NativeLibrary.TryLoad(name, out var lib)) continue;
             if (NativeLibrary.TryGetExport(lib, "glFinish", out var finish)) _finish = (delegate* unmanaged<void>)finish;
+            if (NativeLibrary.TryGetExport(lib, "glFlush", out var flush)) _flush = (delegate* unmanaged<void>)flush;
             if (NativeLibrary.TryGetExport(lib, "glGetString", out var getString)) _getString = (delegate* unmanaged<uint, byte*>)getString;
             if (NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var getIntegerv)) _getIntegerv = (delegate* unmanaged<uint, int*, void>)getIntegerv;
             if (NativeLibrary.TryGetExport(lib, "glBindTexture", out var bindTexture)) _bindTexture = (delegate* unmanaged<uint, uint, void>)bindTexture;

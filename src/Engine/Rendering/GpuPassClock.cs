@@ -41,6 +41,10 @@ internal sealed class GpuPassClock
         {
             // Raylib batches lines and quads: what the pass drew must reach the GL before its stamp.
             Rlgl.DrawRenderBatchActive();
+            // A part of a pass ends with no change of target, so a rasteriser that bins by tile would go on to
+            // the next part in each tile before the stamp's turn comes: the flush has the part drawn first.
+            // (A pass ends by switching target, which does that already.)
+            if (RenderProfile.IsPart(pass)) GlDriver.Flush();
             Stamp(1 + (int)pass);
         }
         else Drain();
@@ -89,8 +93,8 @@ internal sealed class GpuPassClock
     {
         var marked = _marked[slot];
         if ((marked & 1) == 0) return;
-        var lastMark = 31 - int.LeadingZeroCount(marked);
         // The stamps land in order: when the last is there, all are.
+        var lastMark = LastStamped(marked);
         if (lastMark == 0 || !GlDriver.Available(_queries[slot * Marks + lastMark])) return;
         for (var m = 0; m < Marks; m++)
             _stamps[m] = (marked & (1 << m)) != 0 ? GlDriver.Nanoseconds(_queries[slot * Marks + m]) : 0;
@@ -98,18 +102,37 @@ internal sealed class GpuPassClock
         profile.RecordGpu(_gpuMs);
     }
 
-    /// <summary>Each stamped pass's milliseconds since the stamp before it (bit 0 of <paramref name="marked"/> the
-    /// frame's start, bit 1 + p pass p's end); a pass not stamped took no time.</summary>
+    /// <summary>The passes and the world's parts in the order they are stamped: the parts before the world's end.</summary>
+    private static readonly RenderPass[] StampOrder =
+    {
+        RenderPass.Shadows, RenderPass.WorldOpaque, RenderPass.WorldTransparent, RenderPass.World, RenderPass.Shafts,
+        RenderPass.OtherCameras, RenderPass.Post, RenderPass.Interface,
+    };
+
+    /// <summary>Each stamped pass's milliseconds since the stamp of the pass before it, and each stamped part's since
+    /// the stamp before it (bit 0 of <paramref name="marked"/> the frame's start, bit 1 + p pass p's end); a pass
+    /// not stamped took no time.</summary>
     internal static void PassTimes(int marked, ulong[] stamps, float[] ms)
     {
-        var previous = stamps[0];
-        for (var p = 0; p < ms.Length; p++)
+        ulong pass = stamps[0], part = stamps[0];
+        foreach (var p in StampOrder)
         {
-            ms[p] = 0f;
-            if ((marked & (1 << (1 + p))) == 0) continue;
-            var at = stamps[1 + p];
-            ms[p] = at > previous ? (at - previous) / 1e6f : 0f;
-            previous = Math.Max(previous, at);
+            var i = (int)p;
+            ms[i] = 0f;
+            if ((marked & (1 << (1 + i))) == 0) continue;
+            var at = stamps[1 + i];
+            var since = RenderProfile.IsPart(p) ? part : pass;
+            ms[i] = at > since ? (at - since) / 1e6f : 0f;
+            part = Math.Max(part, at);
+            if (!RenderProfile.IsPart(p)) pass = part;
         }
+    }
+
+    /// <summary>The mark of the last stamp the frame made; 0 (the start) when it made none after it.</summary>
+    private static int LastStamped(int marked)
+    {
+        for (var k = StampOrder.Length - 1; k >= 0; k--)
+            if ((marked & (1 << (1 + (int)StampOrder[k]))) != 0) return 1 + (int)StampOrder[k];
+        return 0;
     }
 }

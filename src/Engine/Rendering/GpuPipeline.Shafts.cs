@@ -6,8 +6,10 @@ namespace Lantern.Rendering;
 
 /// <summary>
 /// Light shafts: the light that fog catches between the eye and the first surface, marched at a fraction of the
-/// 3D target's resolution from the first camera's depth (so overdraw costs nothing) and, where the shadowed
-/// spot's offset march is in them, blurred there; the final
+/// 3D target's resolution from the first camera's depth (so overdraw costs nothing). The shadowed spot's
+/// offset march is smoothed in the same pass over each 2x2 block where the GL has fine derivatives, and by a
+/// blur pass at that resolution where it hasn't (on a software rasteriser a pass is a wait for the one before
+/// and a round of its threads, whatever its pixels cost); the final
 /// picture adds them through a depth-aware filter (<see cref="PostShaders"/>), so there is no full-resolution
 /// pass of their own. They run once the first camera has drawn; later cameras (the weapon's) draw after them
 /// with a depth of their own, which the final picture reads to leave them out of the shafts.
@@ -21,10 +23,17 @@ internal sealed unsafe partial class GpuPipeline
     private readonly float[] _shaftInner = new float[ShaderSources.ShaftLights + 1];
     private readonly int[] _shaftOrder = new int[ShaderSources.ShaftLights + 1];
     private readonly LightType[] _shaftTypes = new LightType[ShaderSources.MaxLights];
+    // The device bounds of each light's reach (ShaftLights.ScreenBounds): the camera's lights', then the arrays'.
+    private readonly Vector4[] _lightBounds = new Vector4[ShaderSources.MaxLights];
+    private readonly Vector4[] _shaftBounds = new Vector4[ShaderSources.ShaftLights + 1];
     // The march programs by the loops they have besides the points' (ShaftLights.Kinds).
     private readonly ScreenShader?[] _shaftPrograms = new ScreenShader?[4];
     private ScreenShader? _shaftsBlur;
     private RenderTexture2D _shaftTarget, _shaftBlurred;
+    /// <summary>Whether the shadowed march smooths itself over 2x2 blocks (<see cref="GlDriver.fineDerivatives"/>),
+    /// asked once the GL is up; otherwise it is blurred.</summary>
+    private bool? _blockFilter;
+    private bool blockFilter => _blockFilter ??= GlDriver.fineDerivatives;
     /// <summary>The shafts the final picture adds: the march's, or their blur.</summary>
     private RL.Texture2D _shaftsRead;
     private int _shaftWidth, _shaftHeight;
@@ -38,41 +47,7 @@ internal sealed unsafe partial class GpuPipeline
     /// <param name="laterCameras">Cameras draw over the first after the shafts (the weapon's).</param>
     private void DrawShafts(Camera camera, bool laterCameras)
     {
-        var lights = PackShaftLights(out var spotEnd, out var kinds);
-        var s = ShaftProgram(kinds);
-        _shaftsBlur ??= new ScreenShader(ShaderSources.ShaftsBlurFragment, _log, "light shaft blur");
-        if (!s.ok || !_shaftsBlur.ok) return;
-        var shadowIndex = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0 ? 0 : -1;
-        var scale = GraphicsSettings.quality.shaftScale;
-        EnsureShaftTarget(Math.Max(8, (int)(_targetWidth * scale)), Math.Max(8, (int)(_targetHeight * scale)));
-
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndTextureMode();
-        Rlgl.DisableDepthTest();
-
-        // The march covers the whole target, so it is not cleared first. Written as they are: the alpha channel
-        // is a depth, not a coverage.
-        Raylib.BeginTextureMode(_shaftTarget);
-        Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(s.shader);
-        Raylib.SetShaderValueTexture(s.shader, s["u_depth"], _scene.Depth);
-        if (shadowIndex >= 0) Raylib.SetShaderValueTexture(s.shader, s["u_shadowMap"], _shadowMap.depth);
-        SetShaftUniforms(s, camera, lights, spotEnd, shadowIndex);
-        Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _scene.Texture.Width, -_scene.Texture.Height),
-            new Rectangle(0, 0, _shaftWidth, _shaftHeight), Vector2.Zero, 0f, RL.Color.White);
-        Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
-        // Only the shadowed spot's march is offset from pixel to pixel; without it the march is smooth already.
-        _shaftsRead = _shaftTarget.Texture;
-        if (shadowIndex >= 0)
-        {
-            Raylib.BeginTextureMode(_shaftBlurred);
-            Blit(_shaftTarget.Texture, _shaftWidth, _shaftHeight, _shaftsBlur);
-            Raylib.EndTextureMode();
-            _shaftsRead = _shaftBlurred.Texture;
-        }
-        Rlgl.EnableColorBlend();
-        _system.stats.shaftPixels = _shaftWidth * _shaftHeight;
+        if (!MarchShafts(camera)) return;
 
         // Later cameras draw into the second framebuffer on the scene's colour, which leaves the first camera's
         // depth for the final picture; its own depth, cleared, tells where they drew. With none to come, no
@@ -88,10 +63,109 @@ internal sealed unsafe partial class GpuPipeline
         _shaftsDrawn = true;
     }
 
+    /// <summary>Ends the first camera's drawing and marches the shafts into <see cref="_shaftsRead"/>; false,
+    /// with the first camera still drawing, when no light's reach is in view or a program it needs failed.</summary>
+    private bool MarchShafts(Camera camera)
+    {
+        var lights = PackShaftLights(camera.drawnViewProjection, out var spotEnd, out var kinds);
+        if (lights == 0) return false;
+        var s = ShaftProgram(kinds);
+        var shadowIndex = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0 ? 0 : -1;
+        var blur = shadowIndex >= 0 && !blockFilter;
+        var rest = shadowIndex >= 0 ? ShaftProgram(kinds & ~ShaftLights.Kinds.ShadowedSpot) : s;
+        if (!s.ok || !rest.ok || blur && !ShaftBlur().ok) return false;
+        var scale = GraphicsSettings.quality.shaftScale;
+        EnsureShaftTarget(Math.Max(8, (int)(_targetWidth * scale)), Math.Max(8, (int)(_targetHeight * scale)), blur);
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndTextureMode();
+        Rlgl.DisableDepthTest();
+
+        // The march covers the whole target, so it is not cleared first. Written as they are: the alpha channel
+        // is a depth, not a coverage. The shadowed spot, the dearest light by far, is marched only over its
+        // reach's part of the view, the other lights everywhere else.
+        Raylib.BeginTextureMode(_shaftTarget);
+        Rlgl.DisableColorBlend();
+        var beam = shadowIndex >= 0 ? BeamTexels(_shaftBounds[0]) : new TexelRect(0, 0, _shaftWidth, _shaftHeight);
+        MarchOver(s, camera, 0, lights, spotEnd, shadowIndex, beam, inside: true);
+        if (shadowIndex >= 0) MarchOver(rest, camera, 1, lights - 1, spotEnd - 1, -1, beam, inside: false);
+        Raylib.EndTextureMode();
+        // Only the shadowed spot's march is offset from pixel to pixel; without it the march is smooth already.
+        _shaftsRead = _shaftTarget.Texture;
+        if (blur)
+        {
+            Raylib.BeginTextureMode(_shaftBlurred);
+            Blit(_shaftTarget.Texture, _shaftWidth, _shaftHeight, _shaftsBlur);
+            Raylib.EndTextureMode();
+            _shaftsRead = _shaftBlurred.Texture;
+        }
+        Rlgl.EnableColorBlend();
+        _system.stats.shaftPixels = _shaftWidth * _shaftHeight;
+        return true;
+    }
+
+    /// <summary>A rectangle of shaft texels, from the bottom left as the GL counts them.</summary>
+    private readonly record struct TexelRect(int x0, int y0, int x1, int y1)
+    {
+        public bool empty => x1 <= x0 || y1 <= y0;
+    }
+
+    /// <summary>The shaft texels whose rays may meet what has these device bounds, widened to whole 2x2 blocks
+    /// (the shadowed march smooths itself over them).</summary>
+    private TexelRect BeamTexels(Vector4 bounds)
+    {
+        int Low(float ndc, int size) => Math.Clamp((int)MathF.Floor((ndc * 0.5f + 0.5f) * size), 0, size) & ~1;
+        int High(float ndc, int size) => Math.Min((int)MathF.Ceiling((ndc * 0.5f + 0.5f) * size) + 1 & ~1, size);
+        return new TexelRect(Low(bounds.X, _shaftWidth), Low(bounds.Y, _shaftHeight), High(bounds.Z, _shaftWidth), High(bounds.W, _shaftHeight));
+    }
+
+    /// <summary>Marches the lights from <paramref name="first"/> on with program <paramref name="s"/> over
+    /// <paramref name="rect"/>, or with <paramref name="inside"/> false over the rest of the target (up to four
+    /// bands round it), each a scissored draw of the whole quad in the one pass.</summary>
+    private void MarchOver(ScreenShader s, Camera camera, int first, int lights, int spotEnd, int shadowIndex, TexelRect rect, bool inside)
+    {
+        int w = _shaftWidth, h = _shaftHeight;
+        Span<TexelRect> parts = stackalloc TexelRect[4];
+        var count = 0;
+        if (inside) parts[count++] = rect;
+        else
+        {
+            parts[count++] = new TexelRect(0, 0, w, rect.y0);
+            parts[count++] = new TexelRect(0, rect.y1, w, h);
+            parts[count++] = new TexelRect(0, rect.y0, rect.x0, rect.y1);
+            parts[count++] = new TexelRect(rect.x1, rect.y0, w, rect.y1);
+        }
+        var begun = false;
+        foreach (var part in parts[..count])
+        {
+            if (part.empty) continue;
+            if (!begun)
+            {
+                begun = true;
+                Raylib.BeginShaderMode(s.shader);
+                Raylib.SetShaderValueTexture(s.shader, s["u_depth"], _scene.Depth);
+                if (shadowIndex >= 0) Raylib.SetShaderValueTexture(s.shader, s["u_shadowMap"], _shadowMap.depth);
+                SetShaftUniforms(s, camera, first, lights, spotEnd, shadowIndex);
+            }
+            var whole = part == new TexelRect(0, 0, w, h);
+            if (!whole)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(part.x0, part.y0, part.x1 - part.x0, part.y1 - part.y0);
+            }
+            Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _scene.Texture.Width, -_scene.Texture.Height),
+                new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RL.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            if (!whole) Rlgl.DisableScissorTest();
+        }
+        if (begun) Raylib.EndShaderMode();
+    }
+
     /// <summary>Compiles the march programs this scene's lights can call for, at any quality level, and the
-    /// blur: the points' alone, with the other spots' loop where it has a spot (the flashlight, when its map is off
-    /// or the level has none), with the shadowed spot's where a light throws shadows, and both where it has a
-    /// second spot as well.</summary>
+    /// blur where the shadowed one needs it: the points' alone, with the other spots' loop where it has a spot
+    /// (the flashlight, when its map is off or the level has none), with the shadowed spot's where a light
+    /// throws shadows, and both where it has a second spot as well. Without the shadowed spot each is also
+    /// what marches the view outside its reach.</summary>
     private void PrepareShaftPrograms(bool shadowed)
     {
         // The scene's lights switched off while it is built count too (the Facility's beacon, on once the power fails).
@@ -102,8 +176,10 @@ internal sealed unsafe partial class GpuPipeline
         if (spots > 0) ShaftProgram(ShaftLights.Kinds.Spots);
         if (shadowed) ShaftProgram(ShaftLights.Kinds.ShadowedSpot);
         if (shadowed && spots > 1) ShaftProgram(ShaftLights.Kinds.ShadowedSpot | ShaftLights.Kinds.Spots);
-        _shaftsBlur ??= new ScreenShader(ShaderSources.ShaftsBlurFragment, _log, "light shaft blur");
+        if (shadowed && !blockFilter) ShaftBlur();
     }
+
+    private ScreenShader ShaftBlur() => _shaftsBlur ??= new ScreenShader(ShaderSources.ShaftsBlurFragment, _log, "light shaft blur");
 
     private void ReleaseShaftPrograms()
     {
@@ -117,27 +193,39 @@ internal sealed unsafe partial class GpuPipeline
     }
 
     private ScreenShader ShaftProgram(ShaftLights.Kinds kinds) =>
-        _shaftPrograms[(int)kinds] ??= new ScreenShader(ShaftSource(kinds), _log, ShaftProgramNames[(int)kinds]);
+        _shaftPrograms[(int)kinds] ??= new ScreenShader(ShaftSource(kinds, blockFilter), _log, ShaftProgramNames[(int)kinds]);
 
     private static readonly string[] ShaftProgramNames =
         { "light shaft", "shadowed light shaft", "light shaft with spots", "shadowed light shaft with spots" };
 
-    private static string ShaftSource(ShaftLights.Kinds kinds)
+    /// <param name="blockFilter">The shadowed march smooths itself over 2x2 blocks with fine derivatives.</param>
+    internal static string ShaftSource(ShaftLights.Kinds kinds, bool blockFilter)
     {
-        var source = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0
-            ? ShaderVariant.Source(ShaderSources.ShaftsFragment, ShaderFeature.Shadow) : ShaderSources.ShaftsFragment;
-        if ((kinds & ShaftLights.Kinds.Spots) == 0) return source;
+        var shadowed = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0;
+        var source = shadowed ? ShaderVariant.Source(ShaderSources.ShaftsFragment, ShaderFeature.Shadow) : ShaderSources.ShaftsFragment;
+        var defines = ((kinds & ShaftLights.Kinds.Spots) != 0 ? "#define SPOTS\n" : "")
+            + (shadowed && blockFilter ? "#extension GL_ARB_derivative_control : enable\n#define BLOCK_FILTER\n" : "");
         var line = source.IndexOf('\n') + 1;
-        return source[..line] + "#define SPOTS\n" + source[line..];
+        return source[..line] + defines + source[line..];
     }
 
-    /// <summary>The lights the shafts take, in the shader's arrays (<see cref="ShaftLights.Arrange"/>).</summary>
-    private int PackShaftLights(out int spotEnd, out ShaftLights.Kinds kinds)
+    /// <summary>The lights the shafts take, in the shader's arrays (<see cref="ShaftLights.Arrange"/>), each with
+    /// the device bounds of its reach in <see cref="_shaftBounds"/>: a light whose reach is out of view is left
+    /// out, as the moonlight is. 0 when none is in view.</summary>
+    private int PackShaftLights(in Matrix4x4 viewProjection, out int spotEnd, out ShaftLights.Kinds kinds)
     {
-        for (var i = 0; i < _lightCount; i++) _shaftTypes[i] = _pickedLights[i].type;
+        var inView = 0;
+        for (var i = 0; i < _lightCount; i++)
+        {
+            var type = _pickedLights[i].type;
+            if (type != LightType.Directional && !ShaftLights.ScreenBounds(viewProjection, _lightPos[i], _lightDir[i], type == LightType.Spot, out _lightBounds[i]))
+                type = LightType.Directional;
+            if (type != LightType.Directional) inView++;
+            _shaftTypes[i] = type;
+        }
         var n = ShaftLights.Arrange(_shaftTypes.AsSpan(0, _lightCount), _shadowIndex, _shaftOrder, out spotEnd, out kinds);
         for (var k = 0; k < n; k++) PackShaftLight(k, _shaftOrder[k] == ShaftLights.Dark ? DarkSlot : _shaftOrder[k]);
-        return n;
+        return inView == 0 ? 0 : n;
     }
 
     private void PackShaftLight(int n, int i)
@@ -146,9 +234,11 @@ internal sealed unsafe partial class GpuPipeline
         _shaftColor[n] = _lightColor[i];
         _shaftDir[n] = _lightDir[i];
         _shaftInner[n] = _lightInner[i];
+        _shaftBounds[n] = i == DarkSlot ? default : _lightBounds[i];
     }
 
-    private void SetShaftUniforms(ScreenShader s, Camera camera, int lights, int spotEnd, int shadowIndex)
+    /// <summary>The march's uniforms, its lights those of the arrays from <paramref name="first"/> on.</summary>
+    private void SetShaftUniforms(ScreenShader s, Camera camera, int first, int lights, int spotEnd, int shadowIndex)
     {
         var sh = s.shader;
         Matrix4x4.Invert(camera.drawnViewProjection, out var inverse);
@@ -160,29 +250,36 @@ internal sealed unsafe partial class GpuPipeline
         Raylib.SetShaderValue(sh, s["u_samples"], GraphicsSettings.quality.shaftSamples, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(sh, s["u_spotEnd"], spotEnd, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(sh, s["u_lightCount"], lights, ShaderUniformDataType.Int);
-        fixed (Vector4* p = _shaftPos) Raylib.SetShaderValueV(sh, s["u_lightPos"], p, ShaderUniformDataType.Vec4, lights);
-        fixed (Vector4* p = _shaftColor) Raylib.SetShaderValueV(sh, s["u_lightColor"], p, ShaderUniformDataType.Vec4, lights);
-        fixed (Vector4* p = _shaftDir) Raylib.SetShaderValueV(sh, s["u_lightDir"], p, ShaderUniformDataType.Vec4, lights);
-        fixed (float* p = _shaftInner) Raylib.SetShaderValueV(sh, s["u_lightInner"], p, ShaderUniformDataType.Float, lights);
+        fixed (Vector4* p = _shaftPos) Raylib.SetShaderValueV(sh, s["u_lightPos"], p + first, ShaderUniformDataType.Vec4, lights);
+        fixed (Vector4* p = _shaftColor) Raylib.SetShaderValueV(sh, s["u_lightColor"], p + first, ShaderUniformDataType.Vec4, lights);
+        fixed (Vector4* p = _shaftDir) Raylib.SetShaderValueV(sh, s["u_lightDir"], p + first, ShaderUniformDataType.Vec4, lights);
+        fixed (float* p = _shaftInner) Raylib.SetShaderValueV(sh, s["u_lightInner"], p + first, ShaderUniformDataType.Float, lights);
         Rlgl.EnableShader(sh.Id);
         UploadShadow(s["u_shadowLight"], s["u_shadowTaps"], s["u_shadowMatrix"], s["u_shadowParams"], shadowIndex);
     }
 
-    private void EnsureShaftTarget(int w, int h)
+    /// <summary>The march's target (and the blur's, where it is blurred) at <paramref name="w"/> ×
+    /// <paramref name="h"/> rounded up to even sizes, so every 2x2 block lies whole inside it.</summary>
+    private void EnsureShaftTarget(int w, int h, bool blur)
     {
-        if (w == _shaftWidth && h == _shaftHeight) return;
-        ReleaseShaftTargets();
-        _shaftTarget = HalfFloatTarget(w, h);
-        _shaftBlurred = HalfFloatTarget(w, h);
-        _shaftWidth = w;
-        _shaftHeight = h;
+        w += w & 1;
+        h += h & 1;
+        if (w != _shaftWidth || h != _shaftHeight)
+        {
+            ReleaseShaftTargets();
+            _shaftTarget = HalfFloatTarget(w, h);
+            _shaftWidth = w;
+            _shaftHeight = h;
+        }
+        if (blur && _shaftBlurred.Id == 0) _shaftBlurred = HalfFloatTarget(w, h);
     }
 
     private void ReleaseShaftTargets()
     {
         if (_shaftWidth == 0) return;
         Raylib.UnloadRenderTexture(_shaftTarget);
-        Raylib.UnloadRenderTexture(_shaftBlurred);
+        if (_shaftBlurred.Id != 0) Raylib.UnloadRenderTexture(_shaftBlurred);
+        _shaftBlurred = default;
         _shaftWidth = _shaftHeight = 0;
     }
 

@@ -67,6 +67,8 @@ internal sealed unsafe partial class GpuPipeline
     private readonly List<DrawItem> _transparent = new(256);
     private readonly HashSet<Type> _reportedFailures = new();
     private readonly GpuPassClock _passClock = new();
+    /// <summary>This frame's profile, null when it isn't profiled.</summary>
+    private RenderProfile? _profile;
     private readonly DrawState _draws = new();
 
     private readonly ShadowMap _shadowMap;
@@ -118,10 +120,11 @@ internal sealed unsafe partial class GpuPipeline
 
     public void Draw()
     {
+        _system.presentPrevious?.Invoke();
         drawing = this;
         _drawFrame++;
         _system.stats = default;
-        var profile = _system.profile.enabled ? _system.profile : null;
+        var profile = _profile = _system.profile.enabled ? _system.profile : null;
         if (profile != null) _passClock.BeginFrame(profile);
         else _passClock.Skip();
         var screenW = Raylib.GetScreenWidth();
@@ -152,6 +155,9 @@ internal sealed unsafe partial class GpuPipeline
             else DrawCamerasThroughTarget(profile, screenW, screenH);
         }
         DrawOverlays(screenW, screenH);
+        // Shown only at the next frame's start: the rasteriser starts on the frame's last passes now, while the
+        // window's thread goes on to the next update.
+        if (_system.presentPrevious != null) GlDriver.Flush();
         if (_drawFrame == _sweepFrame) FreeUnused();
         (_system.stats.meshesHeld, _system.stats.texturesHeld) = held;
         if (profile == null) return;
@@ -240,6 +246,7 @@ internal sealed unsafe partial class GpuPipeline
         _draws.Begin();
         DrawOpaque(context);
         _draws.End();
+        if (first) Lap(_profile, RenderPass.WorldOpaque);
 
         var drawables = _system.worldDrawables;
         if (drawables.Count > 0)
@@ -278,6 +285,7 @@ internal sealed unsafe partial class GpuPipeline
             Rlgl.EnableDepthMask();
         }
         Rlgl.DrawRenderBatchActive();
+        if (first) Lap(_profile, RenderPass.WorldTransparent);
         Rlgl.DisableDepthTest();
     }
 
@@ -333,12 +341,28 @@ internal sealed unsafe partial class GpuPipeline
             _lightDir[i] = new Vector4(0f, -1f, 0f, 0f);
             _lightInner[i] = 1f;
         }
+        FillShadingLights(camera.transform.position);
         _lampAtlas.Indices(_pickedLights, _lightCount, _lampIndex);
         _shadowIndex = -1;
         var shadowed = _shadowMap.light;
         if (shadowed == null) return;
         for (var i = 0; i < _lightCount; i++)
             if (ReferenceEquals(_pickedLights[i], shadowed)) _shadowIndex = i;
+    }
+
+    // The lit programs' copy of the lights, each kind in the one form their shading takes (ShadedLight).
+    private readonly Vector4[] _shadePos = new Vector4[ShaderSources.MaxLights + 1];
+    private readonly Vector4[] _shadeDir = new Vector4[ShaderSources.MaxLights + 1];
+    private readonly float[] _shadeInner = new float[ShaderSources.MaxLights + 1];
+
+    private void FillShadingLights(Vector3 eye)
+    {
+        for (var i = 0; i <= DarkSlot; i++)
+        {
+            var listed = i < _lightCount;
+            ShadedLight.Encode(listed && _lightDirectional[i], listed && _lightSpot[i], _lightPos[i], _lightDir[i], _lightInner[i], eye,
+                out _shadePos[i], out _shadeDir[i], out _shadeInner[i]);
+        }
     }
 
     /// <param name="shader">The program bound: the material's own, or the lit one when its own failed.</param>
@@ -434,10 +458,10 @@ internal sealed unsafe partial class GpuPipeline
         UploadShadow(s.locShadowLight, s.locShadowTaps, s.locShadowMatrix, s.locShadowParams, _shadowIndex);
         _lampAtlas.Upload(s.gpu, _lampIndex);
         const int count = ShaderSources.MaxLights + 1;
-        fixed (Vector4* p = _lightPos) if (s.locLightPos >= 0) Rlgl.SetUniform(s.locLightPos, p, (int)ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* p = _shadePos) if (s.locLightPos >= 0) Rlgl.SetUniform(s.locLightPos, p, (int)ShaderUniformDataType.Vec4, count);
         fixed (Vector4* p = _lightColor) if (s.locLightColor >= 0) Rlgl.SetUniform(s.locLightColor, p, (int)ShaderUniformDataType.Vec4, count);
-        fixed (Vector4* p = _lightDir) if (s.locLightDir >= 0) Rlgl.SetUniform(s.locLightDir, p, (int)ShaderUniformDataType.Vec4, count);
-        fixed (float* p = _lightInner) if (s.locLightInner >= 0) Rlgl.SetUniform(s.locLightInner, p, (int)ShaderUniformDataType.Float, count);
+        fixed (Vector4* p = _shadeDir) if (s.locLightDir >= 0) Rlgl.SetUniform(s.locLightDir, p, (int)ShaderUniformDataType.Vec4, count);
+        fixed (float* p = _shadeInner) if (s.locLightInner >= 0) Rlgl.SetUniform(s.locLightInner, p, (int)ShaderUniformDataType.Float, count);
     }
 
     /// <summary>The texture units of a material's own textures (texture0…texture2).</summary>

@@ -70,12 +70,16 @@ internal static class PostShaders
             vec2 v = (uv - prevUv) * u_strength;
             float len = length(v);
             if (len > 0.06) v *= 0.06 / len;
+            // The middle tap filtered, the 2x2 texels under this half-resolution pixel averaged; the rest along
+            // the motion the nearest texel each, a fraction of a filtered read on a software rasteriser, and as
+            // smooth once they are summed.
             vec4 sum = texture(texture0, uv);
             float n = 1.0;
+            ivec2 top = ivec2(u_fullSize) - 1;
             for (int i = 1; i < SAMPLES; i++)
             {
                 float t = float(i) / float(SAMPLES - 1) - 0.5;
-                sum += texture(texture0, uv + v * t);
+                sum += texelFetch(texture0, clamp(ivec2((uv + v * t) * u_fullSize), ivec2(0), top), 0);
                 n += 1.0;
             }
             float smear = length(v * u_fullSize);

@@ -3,7 +3,8 @@ using System.Text.Json;
 
 namespace Lantern.Rendering;
 
-/// <summary>The sections of a drawn frame, in drawing order.</summary>
+/// <summary>The sections of a drawn frame, in drawing order; after them the parts of the world pass (the first
+/// camera's), each timed inside it, so the world's time is theirs together.</summary>
 public enum RenderPass
 {
     Shadows,
@@ -12,6 +13,11 @@ public enum RenderPass
     OtherCameras,
     Post,
     Interface,
+    /// <summary>The world's opaque draws (lit, then unlit: walls, props, bulbs).</summary>
+    WorldOpaque,
+    /// <summary>The world's see-through draws after them, far first (decals, water, the sky, particles, glass),
+    /// and the world drawables before them.</summary>
+    WorldTransparent,
 }
 
 /// <summary>How the profiler learns what each pass costs the GL.</summary>
@@ -33,13 +39,14 @@ public enum PassTiming
 public sealed class RenderProfile
 {
     public const int Capacity = 1200;
-    public static readonly string[] passNames = { "shadows", "world", "shafts", "otherCameras", "post", "interface" };
+    public static readonly string[] passNames = { "shadows", "world", "shafts", "otherCameras", "post", "interface", "worldOpaque", "worldTransparent" };
     private static readonly int PassCount = passNames.Length;
 
     // The passes' times (drained, or the GPU's from the timestamps) and, with timestamps, the CPU's submit times.
     private readonly Ring _ms = new(), _cpu = new();
     private readonly float[] _current = new float[PassCount];
-    private long _lap;
+    // The last lap of a pass, and of a pass or a part of one.
+    private long _lap, _partLap;
 
     /// <summary>Frames with pass times, at most <see cref="Capacity"/>.</summary>
     public int frames => _ms.count;
@@ -54,15 +61,21 @@ public sealed class RenderProfile
     internal void BeginFrame()
     {
         Array.Clear(_current);
-        _lap = Stopwatch.GetTimestamp();
+        _lap = _partLap = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>Charges the time since the last lap to <paramref name="pass"/>.</summary>
+    /// <summary>Whether <paramref name="pass"/> is a part of the world pass rather than a pass of its own.</summary>
+    public static bool IsPart(RenderPass pass) => pass >= RenderPass.WorldOpaque;
+
+    /// <summary>Charges the time since the last lap to <paramref name="pass"/>: a pass's since the pass before it,
+    /// a part's since the part (or the pass) before it.</summary>
     internal void Lap(RenderPass pass)
     {
         var now = Stopwatch.GetTimestamp();
-        _current[(int)pass] += (float)Stopwatch.GetElapsedTime(_lap, now).TotalMilliseconds;
-        _lap = now;
+        var since = IsPart(pass) ? _partLap : _lap;
+        _current[(int)pass] += (float)Stopwatch.GetElapsedTime(since, now).TotalMilliseconds;
+        if (!IsPart(pass)) _lap = now;
+        _partLap = now;
     }
 
     /// <summary>Ends the frame's laps: its pass times when drained, its submit times with timestamps.</summary>

@@ -102,6 +102,11 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Off, the cameras always draw through the scene target, even when nothing reads it (for measuring
     /// what the target and its blit cost).</summary>
     public bool straightToWindowEnabled = true;
+    /// <summary>Shows the frame before this one in the window, when the window leaves that to the drawing: the
+    /// frame's first act, so that the frame's update ran while the GL was still finishing the last one's final
+    /// passes (a software rasteriser's threads work on them once they are handed over, and showing a frame waits
+    /// for them). Null: each frame is shown as it ends.</summary>
+    public Action? presentPrevious;
     /// <summary>Per-pass times, recorded by a windowed run while enabled (the --profile flag, the F2 overlay).</summary>
     public readonly RenderProfile profile = new();
     /// <summary>The GL driver of the window ("unknown" headless), and whether it rasterises on the CPU.</summary>

@@ -33,25 +33,19 @@ internal static partial class ShaderSources
         }
         """;
 
-    // How much of light i reaches p, and the direction to it. Expects the u_light* arrays.
+    // How much of light i reaches p, and the direction to it, every kind of light down one path: the u_light*
+    // arrays hold each light in the form ShadedLight gives it (u_lightPos.w one over the squared range).
     private const string LightMath = """
         float attenuation(int i, vec3 p, out vec3 L)
         {
-            vec4 lc = u_lightColor[i];
-            if (lc.w > 1.5) { L = -u_lightDir[i].xyz; return 1.0; }
             vec4 lp = u_lightPos[i];
             vec3 d = lp.xyz - p;
-            float dist = max(length(d), 1e-4);
-            L = d / dist;
-            float x = dist / lp.w;
-            float win = clamp(1.0 - x * x * x * x, 0.0, 1.0);
-            float att = win * win / (1.0 + 8.0 * x * x);
-            if (lc.w < 0.5)
-            {
-                float c = dot(-L, u_lightDir[i].xyz);
-                att *= smoothstep(u_lightDir[i].w, u_lightInner[i], c);
-            }
-            return att;
+            float d2 = max(dot(d, d), 1e-8);
+            L = d * inversesqrt(d2);
+            float x2 = d2 * lp.w;
+            float win = clamp(1.0 - x2 * x2, 0.0, 1.0);
+            float att = win * win / (1.0 + 8.0 * x2);
+            return att * smoothstep(u_lightDir[i].w, u_lightInner[i], dot(-L, u_lightDir[i].xyz));
         }
         """;
 
@@ -205,21 +199,27 @@ internal static partial class ShaderSources
         #endif
         }
 
+        // Each light is shaded only where it adds something: out of its reach or cone, or behind the surface, it
+        // adds nothing, and a software rasteriser skips a branch that no pixel of a block takes (the pixels a
+        // light can't reach lie together: a wall facing away, the floor past its range, all outside the beam).
         void addLight(int i, vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
         {
             vec3 L;
             float att = attenuation(i, fragPosition, L);
-            shade(i, L, att, N, V, shininess, diffuse, spec);
+            if (att > 0.0 && dot(N, L) > 0.0) shade(i, L, att, N, V, shininess, diffuse, spec);
         }
 
         // The shadowed lights the draw's program has, each through its own depth map: the flashlight's, and
-        // each fixed lamp's that reaches the draw.
+        // each fixed lamp's that reaches the draw; the map is read only where the light falls.
         void addShadowed(int i, int map, vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
         {
             vec3 L;
             float att = attenuation(i, fragPosition, L);
-            if (dot(N, L) > 0.0) att *= map < 0 ? shadowAt(fragPosition, normalize(fragNormal), L) : lampShadowAt(map, fragPosition, normalize(fragNormal), L);
-            shade(i, L, att, N, V, shininess, diffuse, spec);
+            if (att > 0.0 && dot(N, L) > 0.0)
+            {
+                att *= map < 0 ? shadowAt(fragPosition, normalize(fragNormal), L) : lampShadowAt(map, fragPosition, normalize(fragNormal), L);
+                shade(i, L, att, N, V, shininess, diffuse, spec);
+            }
         }
 
         void addShadowedLights(vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
@@ -268,7 +268,7 @@ internal static partial class ShaderSources
         uniform float _Shine;
         uniform float _Relief;
         uniform float _ClipBelow;
-        uniform vec4 u_lightPos[MAX_LIGHTS + 1];    // xyz position, w range; the last slot is dark
+        uniform vec4 u_lightPos[MAX_LIGHTS + 1];    // xyz position, w 1 / range²; the last slot is dark
         uniform vec4 u_lightColor[MAX_LIGHTS + 1];  // rgb colour x intensity, w type: 0 spot, 1 point, 2 directional
         uniform vec4 u_lightDir[MAX_LIGHTS + 1];    // xyz direction the light shines, w cos of the outer half angle
         uniform float u_lightInner[MAX_LIGHTS + 1]; // cos of the inner half angle
@@ -367,9 +367,11 @@ internal static partial class ShaderSources
     /// the falloff has an exact integral (a polynomial and an arctangent), so a point light costs two
     /// evaluations instead of a march, with the fog's loss on the way back taken at the weighted middle of each
     /// half of the stretch. A spot is that integral scaled by the share a short march finds inside its cone's
-    /// soft edge and, for the shadowed one, lit in its shadow map, whose march starts at an offset of each
-    /// pixel's own (interleaved gradient noise) so that a beam cut by a shadow leaves a grain the blur averages
-    /// away rather than bands. The lights come in order, each kind in a loop of its own compiled only where
+    /// soft edge and, for the shadowed one, lit in its shadow map, whose taps are offset along the ray so
+    /// that a beam cut by a shadow leaves a grain rather than bands. With BLOCK_FILTER (fine derivatives, where
+    /// the GL has them) each 2x2 block's pixels take offsets a quarter step apart and share their lit part, so
+    /// the grain is gone in the same pass; without it the offsets are each pixel's own and a blur pass
+    /// averages them away. The lights come in order, each kind in a loop of its own compiled only where
     /// there is one (SHADOW: the shadowed spot, first; SPOTS: up to u_spotEnd; POINTS: the rest), since a
     /// software rasteriser runs every lane through both sides of a branch.
     /// Out: rgb scatter, a the eye depth of the surface in metres (for the depth-aware upsampling).</summary>
@@ -472,12 +474,53 @@ internal static partial class ShaderSources
             return u_lightColor[i].rgb * scatterAmount(i, span, along, miss2);
         }
 
+        #ifdef BLOCK_FILTER
+        // The mean of v over this pixel's 2x2 block, each of the other three weighted by how alike its depth z is
+        // to this pixel's (so a beam's shadow doesn't bleed across an edge). The block's values come from fine
+        // derivatives: the neighbour across is v + dx, the one above or below v + dy, the diagonal one adds the
+        // derivative of dx as well, each signed by where this pixel sits in its block.
+        float blockMean(float v, float z)
+        {
+            vec2 side = 1.0 - 2.0 * mod(floor(gl_FragCoord.xy), 2.0);
+            vec2 dv = vec2(dFdxFine(v), dFdyFine(v)), dz = vec2(dFdxFine(z), dFdyFine(z));
+            float dvxy = dFdyFine(dv.x), dzxy = dFdyFine(dz.x);
+            vec3 vs = v + vec3(side.x * dv.x, side.y * dv.y, dot(side, dv) + side.x * side.y * dvxy);
+            vec3 zs = z + vec3(side.x * dz.x, side.y * dz.y, dot(side, dz) + side.x * side.y * dzxy);
+            vec3 w = 1.0 / (1.0 + abs(zs - z) * (50.0 / max(z, 0.05)));
+            return (v + dot(w, vs)) / (1.0 + w.x + w.y + w.z);
+        }
+
+        // The shadowed march's offset, a fraction of a step: the four pixels of a 2x2 block take a quarter step
+        // apart, so the block's mean is a march of four times the samples, and each block starts its four at an
+        // offset of its own (interleaved gradient noise), so no two neighbours' errors line up into bands.
+        float marchOffset()
+        {
+            vec2 p = mod(floor(gl_FragCoord.xy), 2.0);
+            float block = fract(52.9829189 * fract(dot(floor(gl_FragCoord.xy * 0.5), vec2(0.06711056, 0.00583715))));
+            return fract(block + 0.5 * p.x + 0.75 * p.y - p.x * p.y);
+        }
+        #else
+        float blockMean(float v, float z) { return v; }
+
+        // The shadowed march's offset, a fraction of a step of each pixel's own (interleaved gradient noise),
+        // smoothed by a blur pass afterwards.
+        float marchOffset()
+        {
+            return fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+        }
+        #endif
+
         // Spot i's scatter: the exact integral over its stretch, times the share of it the cone lets through
-        // and, when shadowed, the shadow map sees lit. The shares come from a short march weighted by the
-        // falloff and the fog's loss. Along the ray the squared distance to
-        // the light is quadratic, the cone's cosine a line over its root and the map's coordinates linear, so a
-        // sample costs a few multiply-adds, a division and (shadowed) one tap.
-        vec3 scatterSpot(int i, vec3 dir, float len, float jitter, bool shadowed)
+        // and, when shadowed, the share the shadow map sees lit. The shares come from a short march weighted by
+        // the falloff and the fog's loss, its samples at the middle of their steps (the cone's share changes
+        // smoothly along the ray, so its error changes as smoothly from pixel to pixel). A shadow cuts the beam
+        // sharply, so its taps are offset from the middles by jitter (a fraction of a step): the lit share's
+        // error becomes a grain, which the 2x2 block's mean (or a blur afterwards) averages away rather than
+        // bands; where nothing stands in the way it is 1 whatever the offsets, and the beam is the plain one.
+        // Along the ray the squared distance to the light is quadratic, the cone's cosine a line over its root
+        // and the map's coordinates linear, so a sample costs a few multiply-adds, a division and (shadowed)
+        // one tap. z is the surface's eye depth, for the block's mean.
+        vec3 scatterSpot(int i, vec3 dir, float len, float jitter, float z, bool shadowed)
         {
             float along, miss2;
             vec2 span = coneSpan(i, dir, reachSpan(i, dir, len, along, miss2));
@@ -488,11 +531,8 @@ internal static partial class ShaderSources
             float range = u_lightPos[i].w;
             float A = miss2 / (range * range);
             float step = max(span.y - span.x, 0.0) / float(max(samples, 1));
-            // Without a shadow to cut it, the share changes smoothly along the ray: samples at the middle of
-            // their steps leave an error that changes as smoothly from pixel to pixel, where offsets would leave
-            // a pattern.
-            float t = span.x + step * (shadowed ? jitter : 0.5);
-            vec4 c0 = u_shadowMatrix * vec4(u_viewPos + dir * t, 1.0);
+            float t = span.x + step * 0.5;
+            vec4 c0 = u_shadowMatrix * vec4(u_viewPos + dir * (t + step * (jitter - 0.5)), 1.0);
             vec4 c1 = u_shadowMatrix * vec4(dir * step, 0.0);
             float loss = exp(-u_fog.a * t);
             float lossStep = exp(-u_fog.a * step);
@@ -500,28 +540,31 @@ internal static partial class ShaderSources
             // The cosine to the spot's axis is (wd + dd t) / (range sqrt(y)).
             vec3 axis = u_lightDir[i].xyz;
             float wd = dot(u_viewPos - u_lightPos[i].xyz, axis), dd = dot(dir, axis);
-            float lit = 0.0, weights = 1e-6;
+            float cone = 0.0, lit = 0.0, weights = 1e-6;
             for (int s = 0; s < 32; s++)
             {
                 if (s >= samples) break;
                 float y = A + v * v;
                 float win = max(1.0 - y * y, 0.0);
                 float w = win * win / (1.0 + 8.0 * y) * loss;
-                float share = smoothstep(u_lightDir[i].w, u_lightInner[i], (wd + dd * t) * inversesqrt(max(y, 1e-8)) / range);
+                float share = w * smoothstep(u_lightDir[i].w, u_lightInner[i], (wd + dd * t) * inversesqrt(max(y, 1e-8)) / range);
+                cone += share;
                 if (shadowed)
                 {
                     vec3 m = c0.xyz / max(c0.w, 1e-4) * 0.5 + 0.5;
                     bool inside = c0.w > 1e-4 && m.x > 0.0 && m.x < 1.0 && m.y > 0.0 && m.y < 1.0 && m.z < 1.0;
                     if (inside) share *= texture(u_shadowMap, vec3(m.xy, depthStored(c0.w - u_shadowParams.y, u_shadowParams.z, u_shadowParams.w)));
+                    lit += share;
                     c0 += c1;
                 }
-                lit += w * share;
                 weights += w;
                 t += step;
                 v += dv;
                 loss *= lossStep;
             }
-            return u_lightColor[i].rgb * amount * (lit / weights);
+            // Off the beam the lit share is taken as whole, so a block on the cone's edge keeps its rays' light.
+            float shadow = shadowed ? blockMean(cone > 1e-6 ? lit / cone : 1.0, z) : 1.0;
+            return u_lightColor[i].rgb * amount * (cone / weights) * shadow;
         }
 
         void main()
@@ -534,11 +577,11 @@ internal static partial class ShaderSources
             vec3 dir = ray / max(len, 1e-4);
             float n = u_clip.x, f = u_clip.y;
             float eyeDepth = 2.0 * n * f / (f + n - (d * 2.0 - 1.0) * (f - n));
-            float jitter = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
+            float jitter = marchOffset();
             vec3 scatter = vec3(0.0);
             int i = 0;
         #ifdef SHADOW
-            scatter += scatterSpot(0, dir, len, jitter, true);
+            scatter += scatterSpot(0, dir, len, jitter, eyeDepth, true);
             i = 1;
         #endif
             // Each loop tests its end after a light: a loop on a software rasteriser runs one masked pass past
@@ -546,7 +589,7 @@ internal static partial class ShaderSources
         #ifdef SPOTS
             do
             {
-                scatter += scatterSpot(i, dir, len, jitter, false);
+                scatter += scatterSpot(i, dir, len, jitter, eyeDepth, false);
                 i++;
             } while (i < u_spotEnd);
         #endif

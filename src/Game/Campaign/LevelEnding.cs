@@ -46,6 +46,7 @@ public sealed class LevelEnding : Behaviour
     {
         if (finished) return;
         finished = true;
+        Scenes.BeginLeaving();
         // The player's controls are made after the level's own build: found when needed.
         controls ??= Scenes.Player?.Get<PlayerControls>();
         controls?.Freeze();

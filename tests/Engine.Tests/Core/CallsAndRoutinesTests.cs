@@ -47,8 +47,76 @@ public class RoutineOwner : Behaviour
     }
 }
 
+/// <summary>Calls its operations by name only once play is under way: a figure that appears, then ends
+/// itself later. Its type is used by no other test, so nothing has resolved its names before.</summary>
+public sealed class LateTolls : Behaviour
+{
+    public int tolls, fades;
+
+    protected internal override void OnFrame()
+    {
+        if (FrameTime.FrameCount == 60) Call(nameof(Toll), 0f);
+    }
+
+    public void Toll()
+    {
+        tolls++;
+        Call(nameof(Fade), 0.5f);
+    }
+
+    public void Fade() => fades++;
+}
+
+/// <summary>On a panel hidden while the scene is built: created when first shown, it ends itself later by name.
+/// Used by no other test.</summary>
+public sealed class ShownLater : Behaviour
+{
+    public int closed;
+
+    protected internal override void OnEnabled() => Call(nameof(Close), 0.2f);
+
+    public void Close() => closed++;
+}
+
 public class CallsAndRoutinesTests
 {
+    [Fact]
+    public void The_first_call_of_a_name_in_play_makes_no_garbage()
+    {
+        using var host = new HeadlessHost();
+        LateTolls tolls = null!;
+        host.Build(() => tolls = host.Create("bell").Add<LateTolls>());
+        host.Step(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(90);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((1, 1), (tolls.tolls, tolls.fades));
+        Assert.Equal(0L, made);
+    }
+
+    [Fact]
+    public void A_component_first_shown_in_play_has_its_calls_by_name_bound_with_the_scene()
+    {
+        using var host = new HeadlessHost();
+        SceneObject panel = null!;
+        ShownLater shown = null!;
+        Scenes.Register("Hidden panel", () =>
+        {
+            panel = new SceneObject("panel");
+            shown = panel.Add<ShownLater>();
+            panel.SetActive(false);
+        });
+        host.Load("Hidden panel");
+        host.Step(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        panel.SetActive(true);
+        host.Step(30);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1, shown.closed);
+        // Binding a name in play costs kilobytes of reflection; bound with the scene, the show makes next to nothing.
+        Assert.True(made < 512, $"{made} B");
+    }
+
     private static (HeadlessHost host, Caller caller) Setup()
     {
         var host = new HeadlessHost();

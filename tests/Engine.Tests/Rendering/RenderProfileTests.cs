@@ -56,8 +56,8 @@ public class RenderProfileTests
         Frame(profile);
         Frame(profile);
         Assert.Equal(0, profile.frames); // the stamps of a frame come back later
-        profile.RecordGpu(new[] { 0f, 5f, 1f, 0f, 3f, 0.5f });
-        profile.RecordGpu(new[] { 0f, 7f, 1f, 0f, 4f, 0.5f });
+        profile.RecordGpu(new[] { 0f, 5f, 1f, 0f, 3f, 0.5f, 4f, 1f });
+        profile.RecordGpu(new[] { 0f, 7f, 1f, 0f, 4f, 0.5f, 4f, 3f });
 
         var passes = Report(profile).GetProperty("passMs");
         Assert.Equal("timer queries", passes.GetProperty("timing").GetString());
@@ -67,6 +67,27 @@ public class RenderProfileTests
         Assert.True(passes.GetProperty("world").GetProperty("cpuMedian").GetDouble() >= 1.5); // the sleep before the world's lap
         Assert.Equal(0.0, passes.GetProperty("post").GetProperty("cpuMedian").GetDouble(), 1);
         Assert.Equal(4f, profile.Last(RenderPass.Post));
+        Assert.Equal(2.0, passes.GetProperty("worldTransparent").GetProperty("median").GetDouble(), 3);
+    }
+
+    [Fact]
+    public void A_part_of_the_world_is_timed_inside_it_and_leaves_the_world_its_whole_time()
+    {
+        var profile = new RenderProfile { enabled = true };
+        profile.BeginFrame();
+        Thread.Sleep(3);
+        profile.Lap(RenderPass.Shadows);
+        Thread.Sleep(3);
+        profile.Lap(RenderPass.WorldOpaque);
+        Thread.Sleep(3);
+        profile.Lap(RenderPass.WorldTransparent);
+        profile.Lap(RenderPass.World);
+        profile.EndFrame();
+
+        float world = profile.Last(RenderPass.World), opaque = profile.Last(RenderPass.WorldOpaque), rest = profile.Last(RenderPass.WorldTransparent);
+        Assert.InRange(opaque, 2.5f, world);
+        Assert.InRange(rest, 2.5f, world);
+        Assert.InRange(opaque + rest, world - 1f, world + 0.01f); // not the shadows' time as well
     }
 
     [Fact]
@@ -92,9 +113,12 @@ public class GpuPassClockTests
     public static TheoryData<int[], string> Frames => new()
     {
         // the passes stamped (by index) with their stamps in ms after the frame's start; each pass's time
-        { new[] { 0, 1, 2, 3, 4, 5 }, "1 2 3 0 4 1" },
-        { new[] { 5 }, "0 0 0 0 0 10" },          // no camera: only the interface stamped, it gets the whole frame
-        { new[] { 1, 4, 5 }, "0 3 0 0 7 1" },     // the world's time since the start, post's since the world
+        { new[] { 0, 1, 2, 3, 4, 5 }, "1 2 3 0 4 1 0 0" },
+        { new[] { 5 }, "0 0 0 0 0 10 0 0" },          // no camera: only the interface stamped, it gets the whole frame
+        { new[] { 1, 4, 5 }, "0 3 0 0 7 1 0 0" },     // the world's time since the start, post's since the world
+        // the world's parts (6, 7) stamped before its end: each part since the one before, the world whole
+        { new[] { 0, 6, 7, 1, 5 }, "1 6 0 0 0 2 3 2" },
+        { new[] { 7, 1 }, "0 4 0 0 0 0 0 3" },        // no opaque part stamped: the see-through one runs from the start
     };
 
     [Theory]
@@ -103,14 +127,17 @@ public class GpuPassClockTests
     {
         var atMs = new Dictionary<int, ulong[]>
         {
-            [6] = new ulong[] { 0, 1, 3, 6, 6, 10, 11 },
-            [1] = new ulong[] { 0, 0, 0, 0, 0, 0, 10 },
-            [3] = new ulong[] { 0, 0, 3, 0, 0, 10, 11 },
+            //                   start shadows world shafts cameras post ui opaque see-through
+            [6] = new ulong[] { 0, 1, 3, 6, 6, 10, 11, 0, 0 },
+            [1] = new ulong[] { 0, 0, 0, 0, 0, 0, 10, 0, 0 },
+            [3] = new ulong[] { 0, 0, 3, 0, 0, 10, 11, 0, 0 },
+            [5] = new ulong[] { 0, 1, 7, 0, 0, 0, 9, 4, 6 },
+            [2] = new ulong[] { 0, 0, 4, 0, 0, 0, 0, 0, 3 },
         }[stamped.Length];
         var marked = 1;
         foreach (var p in stamped) marked |= 1 << (1 + p);
         var stamps = Array.ConvertAll(atMs, ms => 1_000_000_000UL + ms * 1_000_000UL);
-        var times = new float[6];
+        var times = new float[RenderProfile.passNames.Length];
         GpuPassClock.PassTimes(marked, stamps, times);
         Assert.Equal(expected, string.Join(" ", times.Select(t => MathF.Round(t, 3))));
     }
