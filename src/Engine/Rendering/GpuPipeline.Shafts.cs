@@ -26,6 +26,8 @@ internal sealed unsafe partial class GpuPipeline
     // The device bounds of each light's reach (ShaftLights.ScreenBounds): the camera's lights', then the arrays'.
     private readonly Vector4[] _lightBounds = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] _shaftBounds = new Vector4[ShaderSources.ShaftLights + 1];
+    // Whether the arrays start with the shadowed spot.
+    private bool _shadowedTaken;
     // The march programs by the loops they have besides the points' (ShaftLights.Kinds).
     private readonly ScreenShader?[] _shaftPrograms = new ScreenShader?[4];
     private ScreenShader? _shaftsBlur;
@@ -69,11 +71,11 @@ internal sealed unsafe partial class GpuPipeline
     {
         var lights = PackShaftLights(camera.drawnViewProjection, out var spotEnd, out var kinds);
         if (lights == 0) return false;
-        var s = ShaftProgram(kinds);
-        var shadowIndex = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0 ? 0 : -1;
-        var blur = shadowIndex >= 0 && !blockFilter;
-        var rest = shadowIndex >= 0 ? ShaftProgram(kinds & ~ShaftLights.Kinds.ShadowedSpot) : s;
-        if (!s.ok || !rest.ok || blur && !ShaftBlur().ok) return false;
+        var blur = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0 && !blockFilter;
+        // Each cell of the view is marched with the lights that reach it, so every subset's program is needed.
+        for (var k = 0; k < _shaftPrograms.Length; k++)
+            if ((k & ~(int)kinds) == 0 && !ShaftProgram((ShaftLights.Kinds)k).ok) return false;
+        if (blur && !ShaftBlur().ok) return false;
         var scale = GraphicsSettings.quality.shaftScale;
         EnsureShaftTarget(Math.Max(8, (int)(_targetWidth * scale)), Math.Max(8, (int)(_targetHeight * scale)), blur);
 
@@ -81,14 +83,10 @@ internal sealed unsafe partial class GpuPipeline
         Raylib.EndTextureMode();
         Rlgl.DisableDepthTest();
 
-        // The march covers the whole target, so it is not cleared first. Written as they are: the alpha channel
-        // is a depth, not a coverage. The shadowed spot, the dearest light by far, is marched only over its
-        // reach's part of the view, the other lights everywhere else.
+        // Written as they are: the alpha channel is a depth, not a coverage.
         Raylib.BeginTextureMode(_shaftTarget);
         Rlgl.DisableColorBlend();
-        var beam = shadowIndex >= 0 ? BeamTexels(_shaftBounds[0]) : new TexelRect(0, 0, _shaftWidth, _shaftHeight);
-        MarchOver(s, camera, 0, lights, spotEnd, shadowIndex, beam, inside: true);
-        if (shadowIndex >= 0) MarchOver(rest, camera, 1, lights - 1, spotEnd - 1, -1, beam, inside: false);
+        MarchCells(camera, lights, spotEnd);
         Raylib.EndTextureMode();
         // Only the shadowed spot's march is offset from pixel to pixel; without it the march is smooth already.
         _shaftsRead = _shaftTarget.Texture;
@@ -119,46 +117,134 @@ internal sealed unsafe partial class GpuPipeline
         return new TexelRect(Low(bounds.X, _shaftWidth), Low(bounds.Y, _shaftHeight), High(bounds.Z, _shaftWidth), High(bounds.W, _shaftHeight));
     }
 
-    /// <summary>Marches the lights from <paramref name="first"/> on with program <paramref name="s"/> over
-    /// <paramref name="rect"/>, or with <paramref name="inside"/> false over the rest of the target (up to four
-    /// bands round it), each a scissored draw of the whole quad in the one pass.</summary>
-    private void MarchOver(ScreenShader s, Camera camera, int first, int lights, int spotEnd, int shadowIndex, TexelRect rect, bool inside)
+    // The view's cells, cut at the edges of the lights' screen bounds: each is marched only with the lights whose
+    // bounds hold it (a light costs every texel it is marched over, most of all the shadowed spot), and one no
+    // light reaches is cleared.
+    private const int MaxEdges = 2 * (ShaderSources.ShaftLights + 1) + 2, MaxCells = (MaxEdges - 1) * (MaxEdges - 1);
+    private readonly int[] _edgesX = new int[MaxEdges], _edgesY = new int[MaxEdges];
+    // The cells merged into runs of like ones, each with its lights as bits of their place in the arrays.
+    private readonly (TexelRect rect, int lights)[] _runs = new (TexelRect, int)[MaxCells];
+    private readonly TexelRect[] _lightTexels = new TexelRect[ShaderSources.ShaftLights + 1];
+    // The lights of the run being marched, as the program reads them.
+    private readonly Vector4[] _runPos = new Vector4[ShaderSources.ShaftLights + 1];
+    private readonly Vector4[] _runColor = new Vector4[ShaderSources.ShaftLights + 1];
+    private readonly Vector4[] _runDir = new Vector4[ShaderSources.ShaftLights + 1];
+    private readonly float[] _runInner = new float[ShaderSources.ShaftLights + 1];
+
+    /// <summary>Marches the <paramref name="lights"/> taken (spots before <paramref name="spotEnd"/>) cell by
+    /// cell: like cells side by side, and rows cut alike, go as one scissored draw of the whole quad, each with
+    /// the program of its lights' kinds.</summary>
+    private void MarchCells(Camera camera, int lights, int spotEnd)
     {
-        int w = _shaftWidth, h = _shaftHeight;
-        Span<TexelRect> parts = stackalloc TexelRect[4];
-        var count = 0;
-        if (inside) parts[count++] = rect;
+        int w = _shaftWidth, h = _shaftHeight, nx = 0, ny = 0;
+        _edgesX[nx++] = 0;
+        _edgesX[nx++] = w;
+        _edgesY[ny++] = 0;
+        _edgesY[ny++] = h;
+        for (var k = 0; k < lights; k++)
+        {
+            var r = _shaftOrder[k] == ShaftLights.Dark ? default : BeamTexels(_shaftBounds[k]);
+            _lightTexels[k] = r;
+            if (r.empty) continue;
+            nx = AddEdge(_edgesX, nx, r.x0);
+            nx = AddEdge(_edgesX, nx, r.x1);
+            ny = AddEdge(_edgesY, ny, r.y0);
+            ny = AddEdge(_edgesY, ny, r.y1);
+        }
+        Array.Sort(_edgesX, 0, nx);
+        Array.Sort(_edgesY, 0, ny);
+        var runs = 0;
+        var rowStart = 0;
+        for (var cy = 0; cy + 1 < ny; cy++)
+        {
+            int y0 = _edgesY[cy], y1 = _edgesY[cy + 1], start = runs;
+            for (var cx = 0; cx + 1 < nx; cx++)
+            {
+                int x0 = _edgesX[cx], x1 = _edgesX[cx + 1], mask = 0;
+                for (var k = 0; k < lights; k++)
+                {
+                    var r = _lightTexels[k];
+                    if (!r.empty && r.x0 <= x0 && x1 <= r.x1 && r.y0 <= y0 && y1 <= r.y1) mask |= 1 << k;
+                }
+                if (runs > start && _runs[runs - 1].lights == mask) _runs[runs - 1].rect = _runs[runs - 1].rect with { x1 = x1 };
+                else _runs[runs++] = (new TexelRect(x0, y0, x1, y1), mask);
+            }
+            // A row cut as the one above it grows that row's runs instead.
+            if (cy > 0 && SameRuns(rowStart, start, runs))
+            {
+                for (var i = rowStart; i < start; i++) _runs[i].rect = _runs[i].rect with { y1 = y1 };
+                runs = start;
+            }
+            else rowStart = start;
+        }
+        for (var i = 0; i < runs; i++) MarchRun(camera, _runs[i].rect, _runs[i].lights, spotEnd, runs > 1);
+    }
+
+    private static int AddEdge(int[] edges, int count, int at)
+    {
+        for (var i = 0; i < count; i++)
+            if (edges[i] == at) return count;
+        edges[count] = at;
+        return count + 1;
+    }
+
+    private bool SameRuns(int above, int start, int end)
+    {
+        if (end - start != start - above) return false;
+        for (var i = 0; i < end - start; i++)
+            if (_runs[above + i].lights != _runs[start + i].lights || _runs[above + i].rect.x1 != _runs[start + i].rect.x1) return false;
+        return true;
+    }
+
+    /// <summary>Marches the lights of <paramref name="mask"/> over <paramref name="rect"/> (scissored when
+    /// <paramref name="cut"/>), or clears it when no light reaches it.</summary>
+    private void MarchRun(Camera camera, TexelRect rect, int mask, int spotEnd, bool cut)
+    {
+        if (cut)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(rect.x0, rect.y0, rect.x1 - rect.x0, rect.y1 - rect.y0);
+        }
+        if (mask == 0)
+        {
+            Rlgl.ClearColor(0, 0, 0, 0);
+            Rlgl.ClearScreenBuffers();
+        }
         else
         {
-            parts[count++] = new TexelRect(0, 0, w, rect.y0);
-            parts[count++] = new TexelRect(0, rect.y1, w, h);
-            parts[count++] = new TexelRect(0, rect.y0, rect.x0, rect.y1);
-            parts[count++] = new TexelRect(rect.x1, rect.y0, w, rect.y1);
-        }
-        var begun = false;
-        foreach (var part in parts[..count])
-        {
-            if (part.empty) continue;
-            if (!begun)
+            var kinds = ShaftLights.Kinds.None;
+            int n = 0, spots = 0;
+            for (var k = 0; k < ShaderSources.ShaftLights + 1; k++)
             {
-                begun = true;
-                Raylib.BeginShaderMode(s.shader);
-                Raylib.SetShaderValueTexture(s.shader, s["u_depth"], _scene.Depth);
-                if (shadowIndex >= 0) Raylib.SetShaderValueTexture(s.shader, s["u_shadowMap"], _shadowMap.depth);
-                SetShaftUniforms(s, camera, first, lights, spotEnd, shadowIndex);
+                if ((mask & 1 << k) == 0) continue;
+                if (k < spotEnd)
+                {
+                    spots++;
+                    kinds |= k == 0 && _shadowedTaken ? ShaftLights.Kinds.ShadowedSpot : ShaftLights.Kinds.Spots;
+                }
+                CopyRunLight(n++, _shaftPos[k], _shaftColor[k], _shaftDir[k], _shaftInner[k]);
             }
-            var whole = part == new TexelRect(0, 0, w, h);
-            if (!whole)
-            {
-                Rlgl.EnableScissorTest();
-                Rlgl.Scissor(part.x0, part.y0, part.x1 - part.x0, part.y1 - part.y0);
-            }
+            // The points' loop runs once at least.
+            if (n == spots) CopyRunLight(n++, _lightPos[DarkSlot], _lightColor[DarkSlot], _lightDir[DarkSlot], _lightInner[DarkSlot]);
+            var s = ShaftProgram(kinds);
+            var shadowIndex = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0 ? 0 : -1;
+            Raylib.BeginShaderMode(s.shader);
+            Raylib.SetShaderValueTexture(s.shader, s["u_depth"], _scene.Depth);
+            if (shadowIndex >= 0) Raylib.SetShaderValueTexture(s.shader, s["u_shadowMap"], _shadowMap.depth);
+            SetShaftUniforms(s, camera, n, spots, shadowIndex);
             Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _scene.Texture.Width, -_scene.Texture.Height),
-                new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RL.Color.White);
-            Rlgl.DrawRenderBatchActive();
-            if (!whole) Rlgl.DisableScissorTest();
+                new Rectangle(0, 0, _shaftWidth, _shaftHeight), Vector2.Zero, 0f, RL.Color.White);
+            Raylib.EndShaderMode();
         }
-        if (begun) Raylib.EndShaderMode();
+        if (cut) Rlgl.DisableScissorTest();
+    }
+
+    private void CopyRunLight(int n, Vector4 pos, Vector4 color, Vector4 dir, float inner)
+    {
+        _runPos[n] = pos;
+        _runColor[n] = color;
+        _runDir[n] = dir;
+        _runInner[n] = inner;
     }
 
     /// <summary>Compiles the march programs this scene's lights can call for, at any quality level, and the
@@ -224,6 +310,7 @@ internal sealed unsafe partial class GpuPipeline
             _shaftTypes[i] = type;
         }
         var n = ShaftLights.Arrange(_shaftTypes.AsSpan(0, _lightCount), _shadowIndex, _shaftOrder, out spotEnd, out kinds);
+        _shadowedTaken = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0;
         for (var k = 0; k < n; k++) PackShaftLight(k, _shaftOrder[k] == ShaftLights.Dark ? DarkSlot : _shaftOrder[k]);
         return inView == 0 ? 0 : n;
     }
@@ -237,8 +324,8 @@ internal sealed unsafe partial class GpuPipeline
         _shaftBounds[n] = i == DarkSlot ? default : _lightBounds[i];
     }
 
-    /// <summary>The march's uniforms, its lights those of the arrays from <paramref name="first"/> on.</summary>
-    private void SetShaftUniforms(ScreenShader s, Camera camera, int first, int lights, int spotEnd, int shadowIndex)
+    /// <summary>The march's uniforms, its lights the run's.</summary>
+    private void SetShaftUniforms(ScreenShader s, Camera camera, int lights, int spotEnd, int shadowIndex)
     {
         var sh = s.shader;
         Matrix4x4.Invert(camera.drawnViewProjection, out var inverse);
@@ -250,10 +337,10 @@ internal sealed unsafe partial class GpuPipeline
         Raylib.SetShaderValue(sh, s["u_samples"], GraphicsSettings.quality.shaftSamples, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(sh, s["u_spotEnd"], spotEnd, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(sh, s["u_lightCount"], lights, ShaderUniformDataType.Int);
-        fixed (Vector4* p = _shaftPos) Raylib.SetShaderValueV(sh, s["u_lightPos"], p + first, ShaderUniformDataType.Vec4, lights);
-        fixed (Vector4* p = _shaftColor) Raylib.SetShaderValueV(sh, s["u_lightColor"], p + first, ShaderUniformDataType.Vec4, lights);
-        fixed (Vector4* p = _shaftDir) Raylib.SetShaderValueV(sh, s["u_lightDir"], p + first, ShaderUniformDataType.Vec4, lights);
-        fixed (float* p = _shaftInner) Raylib.SetShaderValueV(sh, s["u_lightInner"], p + first, ShaderUniformDataType.Float, lights);
+        fixed (Vector4* p = _runPos) Raylib.SetShaderValueV(sh, s["u_lightPos"], p, ShaderUniformDataType.Vec4, lights);
+        fixed (Vector4* p = _runColor) Raylib.SetShaderValueV(sh, s["u_lightColor"], p, ShaderUniformDataType.Vec4, lights);
+        fixed (Vector4* p = _runDir) Raylib.SetShaderValueV(sh, s["u_lightDir"], p, ShaderUniformDataType.Vec4, lights);
+        fixed (float* p = _runInner) Raylib.SetShaderValueV(sh, s["u_lightInner"], p, ShaderUniformDataType.Float, lights);
         Rlgl.EnableShader(sh.Id);
         UploadShadow(s["u_shadowLight"], s["u_shadowTaps"], s["u_shadowMatrix"], s["u_shadowParams"], shadowIndex);
     }
