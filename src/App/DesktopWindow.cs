@@ -83,12 +83,41 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
+    /// <summary>Ends the frame. When the renderer shows frames itself (<see cref="ShowFramesFrom"/>) and showed the
+    /// last one, this one is handed to the GL and the input is read, and the next frame's drawing shows it, so the
+    /// next update runs while the GL finishes it; otherwise it is shown now, as it stands.</summary>
     public void EndFrame()
     {
         _overlay.FrameFinished();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
             Screenshot(Path.Combine(Files.persistentDataPath, "screenshots", $"shot-{DateTime.Now:yyyyMMdd-HHmmss}.png"), out _);
-        Raylib.EndDrawing();
+        if (!_showsFrames || _waitingToShow)
+        {
+            // Nothing showed the frame before: this one, drawn over it, is shown in its stead.
+            _waitingToShow = false;
+            Raylib.EndDrawing();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.PollInputEvents();
+        _waitingToShow = true;
+    }
+
+    private bool _showsFrames, _waitingToShow;
+
+    /// <summary>From now on <paramref name="renderer"/> shows each frame at the start of the next one's drawing.</summary>
+    public void ShowFramesFrom(RenderSystem renderer)
+    {
+        _showsFrames = true;
+        renderer.presentPrevious = ShowLastFrame;
+    }
+
+    /// <summary>Shows the frame that ended last, if it waits to be shown.</summary>
+    private void ShowLastFrame()
+    {
+        if (!_waitingToShow) return;
+        _waitingToShow = false;
+        Raylib.SwapScreenBuffer();
     }
 
     /// <summary>Writes what has been drawn this frame as a PNG; false, with the <paramref name="problem"/>, when

@@ -118,6 +118,7 @@ public sealed class GameRunner
         stats.start.scene = FrameStats.SinceProcessStart;
 
         // From here on, a scene built is one loaded during the run.
+        window?.ShowFramesFrom(engine.System<Rendering.RenderSystem>());
         var loads = engine.AddSystem(new SceneStartWatch());
         loads.FirstSceneStarted();
         RunLoop(engine, window, stats, loads);

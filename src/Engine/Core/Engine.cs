@@ -29,8 +29,9 @@ public sealed class Engine : IDisposable
     internal readonly List<SceneObject> objects = new();
     private readonly DispatchList _frameList = new(late: false);
     private readonly DispatchList _lateList = new(late: true);
-    private readonly List<Component> _firstFrameQueue = new();
-    private readonly List<Component> _firstFrameRunning = new();
+    // Sized like the queues below: a panel first shown in play queues its components' first frames.
+    private readonly List<Component> _firstFrameQueue = new(64);
+    private readonly List<Component> _firstFrameRunning = new(64);
     // Sized for a busy level, so destroying things mid-play (a figure's timed end, spent effects) never
     // grows them on some frame.
     private readonly List<SceneObject> _destroyQueue = new(64);
@@ -109,6 +110,9 @@ public sealed class Engine : IDisposable
         _batchDepth++;
         return new BuildBatch(this);
     }
+
+    /// <summary>A build batch is open or closing: the creation calls running now are a scene's or a copy's.</summary>
+    internal bool building => _batchDepth > 0 || _closingBatch;
 
     internal void EndBatch()
     {
@@ -296,7 +300,20 @@ public sealed class Engine : IDisposable
         obj.survivesSceneChange = true;
     }
 
-    internal void SceneBuilt() => RunSlot("scene built", static x => x.SceneBuilt());
+    internal void SceneBuilt()
+    {
+        PrepareCalls();
+        RunSlot("scene built", static x => x.SceneBuilt());
+    }
+
+    /// <summary>The components of objects that are inactive while the scene is built are created only when first
+    /// shown (a terminal's panel, a screen's pages): their calls by name are bound now, with the scene.</summary>
+    private void PrepareCalls()
+    {
+        foreach (var o in objects)
+            foreach (var c in o.components)
+                Scheduler.Prepare(c.GetType());
+    }
 
     internal void ClearSceneObjects()
     {

@@ -17,7 +17,8 @@ public sealed partial class PhysicsWorld
     }
 
     private Action<Arbiter> _onBeginCollide = null!;
-    private readonly List<PendingContact> _contacts = new();
+    // Sized for a busy step (a grenade's fragments, a burst's casings landing together).
+    private readonly List<PendingContact> _contacts = new(64);
 
     private void InitContacts() => _onBeginCollide = OnBeginCollide;
 

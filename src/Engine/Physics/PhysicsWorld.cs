@@ -22,9 +22,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Cloth> _cloths = new();
-    private readonly List<Collider> _scratchColliders = new();
-    private readonly List<RigidBodyShape> _scratchShapes = new();
-    private readonly List<Component> _scratchComponents = new();
+    // Scratch lists sized up front: grown on some frame in play (the first trigger entered by an object with
+    // many components, the first collider switched on), they would make garbage there.
+    private readonly List<Collider> _scratchColliders = new(64);
+    private readonly List<RigidBodyShape> _scratchShapes = new(16);
+    private readonly List<Component> _scratchComponents = new(64);
     internal readonly List<IDynamicTreeProxy> scratchProxies = new(64);
     private readonly uint[] _layerIgnore = new uint[32];
     private readonly HashSet<long> _ignoredPairs = new();

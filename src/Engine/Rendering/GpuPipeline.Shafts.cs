@@ -23,6 +23,11 @@ internal sealed unsafe partial class GpuPipeline
     private readonly float[] _shaftInner = new float[ShaderSources.ShaftLights + 1];
     private readonly int[] _shaftOrder = new int[ShaderSources.ShaftLights + 1];
     private readonly LightType[] _shaftTypes = new LightType[ShaderSources.MaxLights];
+    // The device bounds of each light's reach (ShaftLights.ScreenBounds): the camera's lights', then the arrays'.
+    private readonly Vector4[] _lightBounds = new Vector4[ShaderSources.MaxLights];
+    private readonly Vector4[] _shaftBounds = new Vector4[ShaderSources.ShaftLights + 1];
+    // Whether the arrays start with the shadowed spot.
+    private bool _shadowedTaken;
     // The march programs by the loops they have besides the points' (ShaftLights.Kinds).
     private readonly ScreenShader?[] _shaftPrograms = new ScreenShader?[4];
     private ScreenShader? _shaftsBlur;
@@ -60,15 +65,17 @@ internal sealed unsafe partial class GpuPipeline
         _shaftsDrawn = true;
     }
 
-    /// <summary>Ends the first camera's drawing and marches the shafts into <see cref="_shaftsRead"/>; false
-    /// when a program it needs failed.</summary>
+    /// <summary>Ends the first camera's drawing and marches the shafts into <see cref="_shaftsRead"/>; false,
+    /// with the first camera still drawing, when no light's reach is in view or a program it needs failed.</summary>
     private bool MarchShafts(Camera camera)
     {
-        var lights = PackShaftLights(out var spotEnd, out var kinds);
-        var s = ShaftProgram(kinds);
-        var shadowIndex = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0 ? 0 : -1;
-        var blur = shadowIndex >= 0 && !blockFilter;
-        if (!s.ok || blur && !ShaftBlur().ok) return false;
+        var lights = PackShaftLights(camera.drawnViewProjection, out var spotEnd, out var kinds);
+        if (lights == 0) return false;
+        var blur = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0 && !blockFilter;
+        // Each cell of the view is marched with the lights that reach it, so every subset's program is needed.
+        for (var k = 0; k < _shaftPrograms.Length; k++)
+            if ((k & ~(int)kinds) == 0 && !ShaftProgram((ShaftLights.Kinds)k).ok) return false;
+        if (blur && !ShaftBlur().ok) return false;
         var scale = GraphicsSettings.quality.shaftScale;
         EnsureShaftTarget(Math.Max(8, (int)(_targetWidth * scale)), Math.Max(8, (int)(_targetHeight * scale)), blur);
 
@@ -76,17 +83,10 @@ internal sealed unsafe partial class GpuPipeline
         Raylib.EndTextureMode();
         Rlgl.DisableDepthTest();
 
-        // The march covers the whole target, so it is not cleared first. Written as they are: the alpha channel
-        // is a depth, not a coverage.
+        // Written as they are: the alpha channel is a depth, not a coverage.
         Raylib.BeginTextureMode(_shaftTarget);
         Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(s.shader);
-        Raylib.SetShaderValueTexture(s.shader, s["u_depth"], _scene.Depth);
-        if (shadowIndex >= 0) Raylib.SetShaderValueTexture(s.shader, s["u_shadowMap"], _shadowMap.depth);
-        SetShaftUniforms(s, camera, lights, spotEnd, shadowIndex);
-        Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _scene.Texture.Width, -_scene.Texture.Height),
-            new Rectangle(0, 0, _shaftWidth, _shaftHeight), Vector2.Zero, 0f, RL.Color.White);
-        Raylib.EndShaderMode();
+        MarchCells(camera, lights, spotEnd);
         Raylib.EndTextureMode();
         // Only the shadowed spot's march is offset from pixel to pixel; without it the march is smooth already.
         _shaftsRead = _shaftTarget.Texture;
@@ -102,10 +102,156 @@ internal sealed unsafe partial class GpuPipeline
         return true;
     }
 
+    /// <summary>A rectangle of shaft texels, from the bottom left as the GL counts them.</summary>
+    private readonly record struct TexelRect(int x0, int y0, int x1, int y1)
+    {
+        public bool empty => x1 <= x0 || y1 <= y0;
+    }
+
+    /// <summary>The shaft texels whose rays may meet what has these device bounds, widened to whole 2x2 blocks
+    /// (the shadowed march smooths itself over them).</summary>
+    private TexelRect BeamTexels(Vector4 bounds)
+    {
+        int Low(float ndc, int size) => Math.Clamp((int)MathF.Floor((ndc * 0.5f + 0.5f) * size), 0, size) & ~1;
+        int High(float ndc, int size) => Math.Min((int)MathF.Ceiling((ndc * 0.5f + 0.5f) * size) + 1 & ~1, size);
+        return new TexelRect(Low(bounds.X, _shaftWidth), Low(bounds.Y, _shaftHeight), High(bounds.Z, _shaftWidth), High(bounds.W, _shaftHeight));
+    }
+
+    // The view's cells, cut at the edges of the lights' screen bounds: each is marched only with the lights whose
+    // bounds hold it (a light costs every texel it is marched over, most of all the shadowed spot), and one no
+    // light reaches is cleared.
+    private const int MaxEdges = 2 * (ShaderSources.ShaftLights + 1) + 2, MaxCells = (MaxEdges - 1) * (MaxEdges - 1);
+    private readonly int[] _edgesX = new int[MaxEdges], _edgesY = new int[MaxEdges];
+    // The cells merged into runs of like ones, each with its lights as bits of their place in the arrays.
+    private readonly (TexelRect rect, int lights)[] _runs = new (TexelRect, int)[MaxCells];
+    private readonly TexelRect[] _lightTexels = new TexelRect[ShaderSources.ShaftLights + 1];
+    // The lights of the run being marched, as the program reads them.
+    private readonly Vector4[] _runPos = new Vector4[ShaderSources.ShaftLights + 1];
+    private readonly Vector4[] _runColor = new Vector4[ShaderSources.ShaftLights + 1];
+    private readonly Vector4[] _runDir = new Vector4[ShaderSources.ShaftLights + 1];
+    private readonly float[] _runInner = new float[ShaderSources.ShaftLights + 1];
+
+    /// <summary>Marches the <paramref name="lights"/> taken (spots before <paramref name="spotEnd"/>) cell by
+    /// cell: like cells side by side, and rows cut alike, go as one scissored draw of the whole quad, each with
+    /// the program of its lights' kinds.</summary>
+    private void MarchCells(Camera camera, int lights, int spotEnd)
+    {
+        int w = _shaftWidth, h = _shaftHeight, nx = 0, ny = 0;
+        _edgesX[nx++] = 0;
+        _edgesX[nx++] = w;
+        _edgesY[ny++] = 0;
+        _edgesY[ny++] = h;
+        for (var k = 0; k < lights; k++)
+        {
+            var r = _shaftOrder[k] == ShaftLights.Dark ? default : BeamTexels(_shaftBounds[k]);
+            _lightTexels[k] = r;
+            if (r.empty) continue;
+            nx = AddEdge(_edgesX, nx, r.x0);
+            nx = AddEdge(_edgesX, nx, r.x1);
+            ny = AddEdge(_edgesY, ny, r.y0);
+            ny = AddEdge(_edgesY, ny, r.y1);
+        }
+        Array.Sort(_edgesX, 0, nx);
+        Array.Sort(_edgesY, 0, ny);
+        var runs = 0;
+        var rowStart = 0;
+        for (var cy = 0; cy + 1 < ny; cy++)
+        {
+            int y0 = _edgesY[cy], y1 = _edgesY[cy + 1], start = runs;
+            for (var cx = 0; cx + 1 < nx; cx++)
+            {
+                int x0 = _edgesX[cx], x1 = _edgesX[cx + 1], mask = 0;
+                for (var k = 0; k < lights; k++)
+                {
+                    var r = _lightTexels[k];
+                    if (!r.empty && r.x0 <= x0 && x1 <= r.x1 && r.y0 <= y0 && y1 <= r.y1) mask |= 1 << k;
+                }
+                if (runs > start && _runs[runs - 1].lights == mask) _runs[runs - 1].rect = _runs[runs - 1].rect with { x1 = x1 };
+                else _runs[runs++] = (new TexelRect(x0, y0, x1, y1), mask);
+            }
+            // A row cut as the one above it grows that row's runs instead.
+            if (cy > 0 && SameRuns(rowStart, start, runs))
+            {
+                for (var i = rowStart; i < start; i++) _runs[i].rect = _runs[i].rect with { y1 = y1 };
+                runs = start;
+            }
+            else rowStart = start;
+        }
+        for (var i = 0; i < runs; i++) MarchRun(camera, _runs[i].rect, _runs[i].lights, spotEnd, runs > 1);
+    }
+
+    private static int AddEdge(int[] edges, int count, int at)
+    {
+        for (var i = 0; i < count; i++)
+            if (edges[i] == at) return count;
+        edges[count] = at;
+        return count + 1;
+    }
+
+    private bool SameRuns(int above, int start, int end)
+    {
+        if (end - start != start - above) return false;
+        for (var i = 0; i < end - start; i++)
+            if (_runs[above + i].lights != _runs[start + i].lights || _runs[above + i].rect.x1 != _runs[start + i].rect.x1) return false;
+        return true;
+    }
+
+    /// <summary>Marches the lights of <paramref name="mask"/> over <paramref name="rect"/> (scissored when
+    /// <paramref name="cut"/>), or clears it when no light reaches it.</summary>
+    private void MarchRun(Camera camera, TexelRect rect, int mask, int spotEnd, bool cut)
+    {
+        if (cut)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(rect.x0, rect.y0, rect.x1 - rect.x0, rect.y1 - rect.y0);
+        }
+        if (mask == 0)
+        {
+            Rlgl.ClearColor(0, 0, 0, 0);
+            Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            var kinds = ShaftLights.Kinds.None;
+            int n = 0, spots = 0;
+            for (var k = 0; k < ShaderSources.ShaftLights + 1; k++)
+            {
+                if ((mask & 1 << k) == 0) continue;
+                if (k < spotEnd)
+                {
+                    spots++;
+                    kinds |= k == 0 && _shadowedTaken ? ShaftLights.Kinds.ShadowedSpot : ShaftLights.Kinds.Spots;
+                }
+                CopyRunLight(n++, _shaftPos[k], _shaftColor[k], _shaftDir[k], _shaftInner[k]);
+            }
+            // The points' loop runs once at least.
+            if (n == spots) CopyRunLight(n++, _lightPos[DarkSlot], _lightColor[DarkSlot], _lightDir[DarkSlot], _lightInner[DarkSlot]);
+            var s = ShaftProgram(kinds);
+            var shadowIndex = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0 ? 0 : -1;
+            Raylib.BeginShaderMode(s.shader);
+            Raylib.SetShaderValueTexture(s.shader, s["u_depth"], _scene.Depth);
+            if (shadowIndex >= 0) Raylib.SetShaderValueTexture(s.shader, s["u_shadowMap"], _shadowMap.depth);
+            SetShaftUniforms(s, camera, n, spots, shadowIndex);
+            Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _scene.Texture.Width, -_scene.Texture.Height),
+                new Rectangle(0, 0, _shaftWidth, _shaftHeight), Vector2.Zero, 0f, RL.Color.White);
+            Raylib.EndShaderMode();
+        }
+        if (cut) Rlgl.DisableScissorTest();
+    }
+
+    private void CopyRunLight(int n, Vector4 pos, Vector4 color, Vector4 dir, float inner)
+    {
+        _runPos[n] = pos;
+        _runColor[n] = color;
+        _runDir[n] = dir;
+        _runInner[n] = inner;
+    }
+
     /// <summary>Compiles the march programs this scene's lights can call for, at any quality level, and the
     /// blur where the shadowed one needs it: the points' alone, with the other spots' loop where it has a spot
-    /// (the flashlight, when its map is off or the level has none), with the shadowed spot's where a light throws shadows, and both where it has a
-    /// second spot as well.</summary>
+    /// (the flashlight, when its map is off or the level has none), with the shadowed spot's where a light
+    /// throws shadows, and both where it has a second spot as well. Without the shadowed spot each is also
+    /// what marches the view outside its reach.</summary>
     private void PrepareShaftPrograms(bool shadowed)
     {
         // The scene's lights switched off while it is built count too (the Facility's beacon, on once the power fails).
@@ -149,13 +295,24 @@ internal sealed unsafe partial class GpuPipeline
         return source[..line] + defines + source[line..];
     }
 
-    /// <summary>The lights the shafts take, in the shader's arrays (<see cref="ShaftLights.Arrange"/>).</summary>
-    private int PackShaftLights(out int spotEnd, out ShaftLights.Kinds kinds)
+    /// <summary>The lights the shafts take, in the shader's arrays (<see cref="ShaftLights.Arrange"/>), each with
+    /// the device bounds of its reach in <see cref="_shaftBounds"/>: a light whose reach is out of view is left
+    /// out, as the moonlight is. 0 when none is in view.</summary>
+    private int PackShaftLights(in Matrix4x4 viewProjection, out int spotEnd, out ShaftLights.Kinds kinds)
     {
-        for (var i = 0; i < _lightCount; i++) _shaftTypes[i] = _pickedLights[i].type;
+        var inView = 0;
+        for (var i = 0; i < _lightCount; i++)
+        {
+            var type = _pickedLights[i].type;
+            if (type != LightType.Directional && !ShaftLights.ScreenBounds(viewProjection, _lightPos[i], _lightDir[i], type == LightType.Spot, out _lightBounds[i]))
+                type = LightType.Directional;
+            if (type != LightType.Directional) inView++;
+            _shaftTypes[i] = type;
+        }
         var n = ShaftLights.Arrange(_shaftTypes.AsSpan(0, _lightCount), _shadowIndex, _shaftOrder, out spotEnd, out kinds);
+        _shadowedTaken = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0;
         for (var k = 0; k < n; k++) PackShaftLight(k, _shaftOrder[k] == ShaftLights.Dark ? DarkSlot : _shaftOrder[k]);
-        return n;
+        return inView == 0 ? 0 : n;
     }
 
     private void PackShaftLight(int n, int i)
@@ -164,8 +321,10 @@ internal sealed unsafe partial class GpuPipeline
         _shaftColor[n] = _lightColor[i];
         _shaftDir[n] = _lightDir[i];
         _shaftInner[n] = _lightInner[i];
+        _shaftBounds[n] = i == DarkSlot ? default : _lightBounds[i];
     }
 
+    /// <summary>The march's uniforms, its lights the run's.</summary>
     private void SetShaftUniforms(ScreenShader s, Camera camera, int lights, int spotEnd, int shadowIndex)
     {
         var sh = s.shader;
@@ -178,10 +337,10 @@ internal sealed unsafe partial class GpuPipeline
         Raylib.SetShaderValue(sh, s["u_samples"], GraphicsSettings.quality.shaftSamples, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(sh, s["u_spotEnd"], spotEnd, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(sh, s["u_lightCount"], lights, ShaderUniformDataType.Int);
-        fixed (Vector4* p = _shaftPos) Raylib.SetShaderValueV(sh, s["u_lightPos"], p, ShaderUniformDataType.Vec4, lights);
-        fixed (Vector4* p = _shaftColor) Raylib.SetShaderValueV(sh, s["u_lightColor"], p, ShaderUniformDataType.Vec4, lights);
-        fixed (Vector4* p = _shaftDir) Raylib.SetShaderValueV(sh, s["u_lightDir"], p, ShaderUniformDataType.Vec4, lights);
-        fixed (float* p = _shaftInner) Raylib.SetShaderValueV(sh, s["u_lightInner"], p, ShaderUniformDataType.Float, lights);
+        fixed (Vector4* p = _runPos) Raylib.SetShaderValueV(sh, s["u_lightPos"], p, ShaderUniformDataType.Vec4, lights);
+        fixed (Vector4* p = _runColor) Raylib.SetShaderValueV(sh, s["u_lightColor"], p, ShaderUniformDataType.Vec4, lights);
+        fixed (Vector4* p = _runDir) Raylib.SetShaderValueV(sh, s["u_lightDir"], p, ShaderUniformDataType.Vec4, lights);
+        fixed (float* p = _runInner) Raylib.SetShaderValueV(sh, s["u_lightInner"], p, ShaderUniformDataType.Float, lights);
         Rlgl.EnableShader(sh.Id);
         UploadShadow(s["u_shadowLight"], s["u_shadowTaps"], s["u_shadowMatrix"], s["u_shadowParams"], shadowIndex);
     }

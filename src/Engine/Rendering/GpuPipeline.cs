@@ -120,6 +120,7 @@ internal sealed unsafe partial class GpuPipeline
 
     public void Draw()
     {
+        _system.presentPrevious?.Invoke();
         drawing = this;
         _drawFrame++;
         _system.stats = default;
@@ -154,6 +155,9 @@ internal sealed unsafe partial class GpuPipeline
             else DrawCamerasThroughTarget(profile, screenW, screenH);
         }
         DrawOverlays(screenW, screenH);
+        // Shown only at the next frame's start: the rasteriser starts on the frame's last passes now, while the
+        // window's thread goes on to the next update.
+        if (_system.presentPrevious != null) GlDriver.Flush();
         if (_drawFrame == _sweepFrame) FreeUnused();
         (_system.stats.meshesHeld, _system.stats.texturesHeld) = held;
         if (profile == null) return;

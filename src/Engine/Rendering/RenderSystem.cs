@@ -95,12 +95,18 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Off: no draw bumps its normal by its texture (for measuring what the relief costs).</summary>
     public bool reliefEnabled = true;
     /// <summary>Each world draw binds and sends everything itself, whole meshes through raylib's own mesh call, as
-    /// before the draws ran by program and material (the command line's --effects meshcalls): for measuring what
-    /// the runs spare, and checking they draw the same picture.</summary>
+    /// before the draws ran by program and material (the command line's --effects meshcalls), and the shadow maps
+    /// draw every caster with both faces: for measuring what the runs spare, and checking they draw the same
+    /// picture.</summary>
     public bool eachDrawAlone;
     /// <summary>Off, the cameras always draw through the scene target, even when nothing reads it (for measuring
     /// what the target and its blit cost).</summary>
     public bool straightToWindowEnabled = true;
+    /// <summary>Shows the frame before this one in the window, when the window leaves that to the drawing: the
+    /// frame's first act, so that the frame's update ran while the GL was still finishing the last one's final
+    /// passes (a software rasteriser's threads work on them once they are handed over, and showing a frame waits
+    /// for them). Null: each frame is shown as it ends.</summary>
+    public Action? presentPrevious;
     /// <summary>Per-pass times, recorded by a windowed run while enabled (the --profile flag, the F2 overlay).</summary>
     public readonly RenderProfile profile = new();
     /// <summary>The GL driver of the window ("unknown" headless), and whether it rasterises on the CPU.</summary>

@@ -57,6 +57,8 @@ public sealed class Shader
     /// <summary>The features a variant's program was compiled with.</summary>
     internal ShaderFeature kept { get; private set; }
     internal readonly int cutIndex = -1, clipIndex = -1, reliefIndex = -1, shineIndex = -1, emissionIndex = -1;
+    /// <summary>Its see-through materials are decals, drawn without relief or highlights (the lit shader's).</summary>
+    internal bool decalsPlain { get; private init; }
     /// <summary>The program each draw compiles to, by the features it keeps; this one has none of them.</summary>
     private readonly Shader?[] _variants = new Shader?[ShaderVariant.Count];
 
@@ -105,7 +107,7 @@ public sealed class Shader
         new ShaderProperty("_cutoff", ShaderPropertyType.Float, Vector4.Zero),
         new ShaderProperty("_Shine", ShaderPropertyType.Float, new Vector4(0.15f, 0, 0, 0)),
         new ShaderProperty("_Relief", ShaderPropertyType.Float, Vector4.Zero),
-        new ShaderProperty("_ClipBelow", ShaderPropertyType.Float, Vector4.Zero)));
+        new ShaderProperty("_ClipBelow", ShaderPropertyType.Float, Vector4.Zero)) { decalsPlain = true });
 
     /// <summary>Colour × texture plus emission, untouched by lights; fog applies by "_FogAmount".</summary>
     public static Shader unlit { get; } = Register(new Shader("Lantern/Unlit", ShaderSources.WorldVertex, ShaderSources.UnlitFragment, false,

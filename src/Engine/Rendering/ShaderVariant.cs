@@ -49,8 +49,12 @@ internal static class ShaderVariant
         var values = material.resolvedValues;
         var f = ShaderFeature.None;
         if (Above(values, shader.cutIndex) || Above(values, shader.clipIndex)) f |= ShaderFeature.Cut;
-        if (detail && Above(values, shader.reliefIndex)) f |= ShaderFeature.Relief;
-        if (detail && Above(values, shader.shineIndex)) f |= ShaderFeature.Specular;
+        // A see-through lit material is a decal laid on a surface that has its own relief and highlight, seen
+        // through the decal where it thins out: the decal's own add next to nothing to the picture and cost as
+        // much a pixel as the rest of its lighting.
+        var decal = material.renderMode != MaterialRenderMode.Opaque && shader.decalsPlain;
+        if (detail && !decal && Above(values, shader.reliefIndex)) f |= ShaderFeature.Relief;
+        if (detail && !decal && Above(values, shader.shineIndex)) f |= ShaderFeature.Specular;
         if (shader.emissionIndex >= 0 && values[shader.emissionIndex] is var e && (e.X > 0f || e.Y > 0f || e.Z > 0f)) f |= ShaderFeature.Emission;
         f |= shadows & ShaderFeature.Shadows;
         if ((f & ShaderFeature.Shadows) != 0 && GraphicsSettings.quality.shadowTaps >= 3) f |= ShaderFeature.WideShadow;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Lantern.Rendering;
 
 /// <summary>
@@ -50,5 +52,75 @@ internal static class ShaftLights
             if (types[taken[k]] == LightType.Point) order[n++] = taken[k];
         if (n == spotEnd) order[n++] = Dark;
         return n;
+    }
+
+    /// <summary>The part of the view where a light's reach can show in the fog, as normalised device bounds
+    /// (min x, min y, max x, max y, each within −1..1): the bounds of its sphere's box and, for a spot, of the
+    /// pyramid that holds its cone out to its range (the shafts see nothing of a light outside its range and
+    /// cone). Conservative: each solid is cut where it passes behind the eye and its corners and cut edges are
+    /// projected. False when nothing of it is in front of the eye within the view.</summary>
+    /// <param name="position">xyz the light's position, w its range.</param>
+    /// <param name="direction">xyz a spot's axis (unit), w the cosine of its outer half angle.</param>
+    public static bool ScreenBounds(in Matrix4x4 viewProjection, Vector4 position, Vector4 direction, bool spot, out Vector4 bounds)
+    {
+        var at = new Vector3(position.X, position.Y, position.Z);
+        var r = position.W;
+        Span<Vector4> corners = stackalloc Vector4[9];
+        for (var k = 0; k < 8; k++)
+        {
+            var c = at + new Vector3((k & 1) != 0 ? r : -r, (k & 2) != 0 ? r : -r, (k & 4) != 0 ? r : -r);
+            corners[k] = Vector4.Transform(new Vector4(c, 1f), viewProjection);
+        }
+        var box = Project(corners[..8], BoxEdges);
+        // A cone much wider than a right angle is held no tighter by a pyramid than by the sphere.
+        if (spot && direction.W > 0.2f)
+        {
+            var axis = new Vector3(direction.X, direction.Y, direction.Z);
+            var side = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+            var up = Vector3.Cross(axis, side);
+            // The octagon round the cone's end circle, radius r tan(angle), reaches out 1 / cos(22.5°) further.
+            var radius = r * MathF.Sqrt(1f - direction.W * direction.W) / direction.W * 1.0824f;
+            for (var k = 0; k < 8; k++)
+            {
+                var (sin, cos) = MathF.SinCos(k * MathF.PI / 4f);
+                var c = at + axis * r + (side * cos + up * sin) * radius;
+                corners[k] = Vector4.Transform(new Vector4(c, 1f), viewProjection);
+            }
+            corners[8] = Vector4.Transform(new Vector4(at, 1f), viewProjection);
+            var cone = Project(corners, PyramidEdges);
+            box = new Vector4(MathF.Max(box.X, cone.X), MathF.Max(box.Y, cone.Y), MathF.Min(box.Z, cone.Z), MathF.Min(box.W, cone.W));
+        }
+        bounds = Vector4.Clamp(box, new Vector4(-1f), new Vector4(1f));
+        return bounds.X < bounds.Z && bounds.Y < bounds.W;
+    }
+
+    // A box's corners by the bits of their index (x, y, z) and a pyramid's (the octagon, then the apex, 8).
+    private static ReadOnlySpan<byte> BoxEdges => new byte[] { 0, 1, 2, 3, 4, 5, 6, 7, 0, 2, 1, 3, 4, 6, 5, 7, 0, 4, 1, 5, 2, 6, 3, 7 };
+    private static ReadOnlySpan<byte> PyramidEdges => new byte[] { 0, 1, 1, 2, 2, 3, 3, 4, 4, 5, 5, 6, 6, 7, 7, 0, 0, 8, 1, 8, 2, 8, 3, 8, 4, 8, 5, 8, 6, 8, 7, 8 };
+
+    /// <summary>The device bounds of the convex solid with these clip-space corners and edges, its part in
+    /// front of the eye: the corners there, and where edges cross to behind the eye, a hair in front of it
+    /// (which lands far outside the view, as it should: the solid reaches round the eye). Empty (min above
+    /// max) when nothing is in front.</summary>
+    private static Vector4 Project(ReadOnlySpan<Vector4> corners, ReadOnlySpan<byte> edges)
+    {
+        const float front = 1e-5f;
+        var b = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        foreach (var c in corners)
+            if (c.W > front) Add(ref b, c);
+        for (var e = 0; e < edges.Length; e += 2)
+        {
+            var (p, q) = (corners[edges[e]], corners[edges[e + 1]]);
+            if (p.W > front == q.W > front) continue;
+            Add(ref b, Vector4.Lerp(p, q, (front - p.W) / (q.W - p.W)));
+        }
+        return b;
+    }
+
+    private static void Add(ref Vector4 b, Vector4 clip)
+    {
+        var x = clip.X / clip.W;
+        var y = clip.Y / clip.W;
+        b = new Vector4(MathF.Min(b.X, x), MathF.Min(b.Y, y), MathF.Max(b.Z, x), MathF.Max(b.W, y));
     }
 }

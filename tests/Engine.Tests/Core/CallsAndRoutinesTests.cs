@@ -67,6 +67,17 @@ public sealed class LateTolls : Behaviour
     public void Fade() => fades++;
 }
 
+/// <summary>On a panel hidden while the scene is built: created when first shown, it ends itself later by name.
+/// Used by no other test.</summary>
+public sealed class ShownLater : Behaviour
+{
+    public int closed;
+
+    protected internal override void OnEnabled() => Call(nameof(Close), 0.2f);
+
+    public void Close() => closed++;
+}
+
 public class CallsAndRoutinesTests
 {
     [Fact]
@@ -81,6 +92,29 @@ public class CallsAndRoutinesTests
         var made = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal((1, 1), (tolls.tolls, tolls.fades));
         Assert.Equal(0L, made);
+    }
+
+    [Fact]
+    public void A_component_first_shown_in_play_has_its_calls_by_name_bound_with_the_scene()
+    {
+        using var host = new HeadlessHost();
+        SceneObject panel = null!;
+        ShownLater shown = null!;
+        Scenes.Register("Hidden panel", () =>
+        {
+            panel = new SceneObject("panel");
+            shown = panel.Add<ShownLater>();
+            panel.SetActive(false);
+        });
+        host.Load("Hidden panel");
+        host.Step(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        panel.SetActive(true);
+        host.Step(30);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1, shown.closed);
+        // Binding a name in play costs kilobytes of reflection; bound with the scene, the show makes next to nothing.
+        Assert.True(made < 512, $"{made} B");
     }
 
     private static (HeadlessHost host, Caller caller) Setup()

@@ -59,6 +59,49 @@ public class AllocationTests
     }
 }
 
+/// <summary>What a fresh world meets for the first time in play: a trigger entered and left by an object of many
+/// parts, each told.</summary>
+public class FirstOccasionTests
+{
+    private sealed class Told : Behaviour
+    {
+        public int entered, left;
+        protected internal override void OnTriggerEntered(Collider other) => entered++;
+        protected internal override void OnTriggerLeft(Collider other) => left++;
+    }
+
+    [Fact]
+    public void The_first_trigger_crossed_by_an_object_of_many_parts_makes_nothing()
+    {
+        using var host = new HeadlessHost();
+        CharacterController scout = null!, crowd = null!;
+        var told = new List<Told>();
+        host.Build(() =>
+        {
+            host.AddFloor();
+            host.AddBox("zone", new Vector3(0f, 1f, 3f), new Vector3(20f, 2f, 1f), trigger: true);
+            scout = host.AddCharacter(new Vector3(-5f, 0.1f, 0f));
+            crowd = host.AddCharacter(new Vector3(5f, 0.1f, 0f));
+            for (var i = 0; i < 12; i++) told.Add(crowd.sceneObject.Add<Told>());
+        });
+        // A character of one part walks through first: what any first crossing makes is made.
+        void Walk(CharacterController cc)
+        {
+            for (var i = 0; i < 150; i++)
+            {
+                cc.Move(new Vector3(0f, -0.05f, 0.05f));
+                host.Step();
+            }
+        }
+        Walk(scout);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Walk(crowd);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(told, t => Assert.Equal((1, 1), (t.entered, t.left)));
+        Assert.Equal(0, allocated);
+    }
+}
+
 /// <summary>A collider switched off keeps what it built and takes it up again when switched on: a creature
 /// sent back into play, a blade drawn, a cut limb shrinking away make no garbage, and still collide where
 /// and as large as they are now.</summary>

@@ -13,14 +13,16 @@ public class ShaderVariantTests
         { "dissolving creature",          0.3f,  0f,  0f,    0.15f, true,  true,  (int)(ShaderFeature.Cut | ShaderFeature.Specular | ShaderFeature.Shadow | ShaderFeature.LampB) },
         { "leaves cut by alpha",          0f,    0.5f, 0f,   0f,    false, false, (int)(ShaderFeature.Cut) },
         { "in two shadows, low level",    0f,    0f,  0.6f,  0.15f, false, true,  (int)(ShaderFeature.Shadow | ShaderFeature.LampB) },
+        // see-through: a decal, plain over the wall's own relief and highlight, its shadows kept
+        { "decal at High",                0f,    0f,  0.3f,  0.05f, true,  true,  (int)(ShaderFeature.Shadow | ShaderFeature.LampB) },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_lit_draw_keeps_just_the_parts_its_material_and_the_level_need(string _, float cutoff, float clip, float relief,
+    public void A_lit_draw_keeps_just_the_parts_its_material_and_the_level_need(string name, float cutoff, float clip, float relief,
         float shine, bool detail, bool shadowed, int expected)
     {
-        var m = new Material(Shader.lit);
+        var m = new Material(Shader.lit) { renderMode = name.StartsWith("decal") ? MaterialRenderMode.Transparent : MaterialRenderMode.Opaque };
         m.SetFloat("_cutoff", cutoff);
         m.SetFloat("_ClipBelow", clip);
         m.SetFloat("_Relief", relief);
@@ -41,6 +43,14 @@ public class ShaderVariantTests
         var f = ShaderVariant.For(new Material(Shader.lit), true, shadowed ? ShaderFeature.LampA : ShaderFeature.None);
         Assert.Equal(wide, (f & ShaderFeature.WideShadow) != 0);
         Assert.Contains("#define SHADOW_WIDE", Shader.lit.Variant(ShaderFeature.LampA | ShaderFeature.WideShadow).fragmentSource);
+    }
+
+    [Fact]
+    public void Water_seen_through_keeps_its_fine_ripples_at_detail_levels()
+    {
+        var water = new Material(WaterShader.shader) { renderMode = MaterialRenderMode.Transparent };
+        Assert.Equal(ShaderFeature.Specular, ShaderVariant.For(water, true, ShaderFeature.Shadows));
+        Assert.Equal(ShaderFeature.None, ShaderVariant.For(water, false, ShaderFeature.Shadows));
     }
 
     [Fact]

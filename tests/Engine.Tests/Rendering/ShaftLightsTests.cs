@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lantern.Rendering;
 using K = Lantern.Rendering.ShaftLights.Kinds;
 
@@ -35,5 +36,66 @@ public class ShaftLightsTests
         Assert.Equal(expected, order[..n]);
         Assert.Equal(expectedSpotEnd, spotEnd);
         Assert.Equal((K)expectedKinds, kinds);
+    }
+
+    public enum Seen { Hidden, Part, Whole }
+
+    // The eye at the origin looking down +z, 65° high at 16:9, as the player's camera.
+    private static readonly Matrix4x4 ViewProjection =
+        Camera.ViewMatrix(Vector3.Zero, Quaternion.Identity) * Camera.Perspective(65f, 16f / 9f, 0.05f, 100f);
+
+    private static readonly float Flashlight = MathF.Cos(24f * MathF.PI / 180f);
+
+    public static TheoryData<string, Vector3, float, Vector3, float, Seen> Reaches => new()
+    {
+        // light                              position               range  spot axis (zero: a point)  cos    seen
+        { "lamp ahead",                       new(0f, 0f, 10f),      2f,   Vector3.Zero,              0f,    Seen.Part },
+        { "lamp behind",                      new(0f, 0f, -10f),     2f,   Vector3.Zero,              0f,    Seen.Hidden },
+        { "lamp off to the side",             new(30f, 0f, 5f),      2f,   Vector3.Zero,              0f,    Seen.Hidden },
+        { "lamp round the eye",               new(0f, 1f, 1f),       5f,   Vector3.Zero,              0f,    Seen.Whole },
+        { "lamp behind reaching past the eye", new(0f, 0f, -1f),     3f,   Vector3.Zero,              0f,    Seen.Whole },
+        { "flashlight in the hand",           new(0.22f, -0.18f, 0.1f), 16f, Vector3.UnitZ,           Flashlight, Seen.Part },
+        { "spot behind shining away",         new(0f, 0f, -1f),      16f,  -Vector3.UnitZ,            Flashlight, Seen.Hidden },
+        { "spot shining across the view",     new(-12f, 0f, 30f),    10f,  Vector3.UnitX,             Flashlight, Seen.Part },
+        { "spot shining down ahead",          new(0f, 3f, 8f),       6f,   -Vector3.UnitY,            MathF.Cos(0.5f), Seen.Part },
+        { "spot shining past the eye",        new(-12f, 0f, 10f),    16f,  Vector3.UnitX,             Flashlight, Seen.Whole },
+    };
+
+    /// <summary>The bounds must hold every point of the reach that the eye sees (a light cut too tight loses its
+    /// beam at the screen's edge) and no more of the view than the case says (a light out of view still marched
+    /// costs its time for nothing).</summary>
+    [Theory]
+    [MemberData(nameof(Reaches))]
+    public void A_lights_screen_bounds_hold_all_of_its_reach_in_view(string _, Vector3 at, float range, Vector3 axis, float cos, Seen seen)
+    {
+        var spot = axis != Vector3.Zero;
+        var visible = ShaftLights.ScreenBounds(ViewProjection, new Vector4(at, range), new Vector4(axis, cos), spot, out var b);
+        Assert.Equal(seen != Seen.Hidden, visible);
+        if (visible) Assert.Equal(seen == Seen.Whole, b == new Vector4(-1f, -1f, 1f, 1f));
+
+        var random = new Random(17);
+        var seenPoints = 0;
+        for (var n = 0; n < 4000; n++)
+        {
+            var p = at + RandomInBall(random) * range;
+            if (spot && Vector3.Dot(Vector3.Normalize(p - at), axis) < cos) continue;
+            var clip = Vector4.Transform(new Vector4(p, 1f), ViewProjection);
+            if (clip.W <= 0f) continue;
+            var (x, y) = (clip.X / clip.W, clip.Y / clip.W);
+            if (MathF.Abs(x) > 1f || MathF.Abs(y) > 1f) continue;
+            seenPoints++;
+            Assert.True(visible && x >= b.X - 1e-4f && x <= b.Z + 1e-4f && y >= b.Y - 1e-4f && y <= b.W + 1e-4f,
+                $"({x:0.000}, {y:0.000}) in view lies outside the bounds {b}");
+        }
+        if (seen != Seen.Hidden) Assert.True(seenPoints > 0);
+    }
+
+    private static Vector3 RandomInBall(Random random)
+    {
+        while (true)
+        {
+            var v = new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * 2f - Vector3.One;
+            if (v.LengthSquared() <= 1f) return v;
+        }
     }
 }
