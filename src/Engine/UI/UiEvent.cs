@@ -224,16 +224,7 @@ internal static class PersistentCalls
         var target = call.target;
         if (target == null || string.IsNullOrEmpty(call.method)) return;
         if (target is Component { isDestroyed: true } || target is SceneObject { isDestroyed: true }) return;
-        var argType = call.argument switch
-        {
-            CallArgument.None => null,
-            CallArgument.Int => typeof(int),
-            CallArgument.Float => typeof(float),
-            CallArgument.String => typeof(string),
-            CallArgument.Bool => typeof(bool),
-            CallArgument.Object => call.objectArgument?.GetType() ?? typeof(object),
-            _ => eventValue?.GetType() ?? typeof(object),
-        };
+        var argType = ArgType(call, eventValue?.GetType() ?? typeof(object));
         var bound = Cache.GetOrAdd((target.GetType(), call.method, argType), static k => Find(k.Item1, k.Item2, k.Item3));
         if (bound == null)
         {
