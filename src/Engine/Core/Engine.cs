@@ -111,6 +111,9 @@ public sealed class Engine : IDisposable
         return new BuildBatch(this);
     }
 
+    /// <summary>A build batch is open or closing: the creation calls running now are a scene's or a copy's.</summary>
+    internal bool building => _batchDepth > 0 || _closingBatch;
+
     internal void EndBatch()
     {
         // A creation call that copies a template opens and closes a batch of its own: what it made joins

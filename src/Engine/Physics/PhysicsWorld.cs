@@ -534,8 +534,28 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private PhysicsDebugDrawer? _debugDrawer;
 
+    /// <summary>The thread whose collision solvers <see cref="ReadySolvers"/> has made.</summary>
+    private int _solversReadyOn;
+
+    /// <summary>The physics library makes its collision solvers per thread at their first use: a capsule's first
+    /// slide out of a wall it touches would make them mid-play. One small test of each kind on the thread that
+    /// plays, before its first frame's steps, makes them there.</summary>
+    private void ReadySolvers()
+    {
+        _solversReadyOn = Environment.CurrentManagedThreadId;
+        var capsule = SupportPrimitives.CreateCapsule(0.3f, 0.6f);
+        var ball = SupportPrimitives.CreateSphere(0.5f);
+        var still = JQuaternion.Identity;
+        JVector near = new(0.4f, 0f, 0f), far = new(5f, 0f, 0f), toward = new(-1f, 0f, 0f);
+        NarrowPhase.MprEpa(capsule, ball, still, still, JVector.Zero, near, out _, out _, out _, out _);
+        NarrowPhase.Distance(capsule, ball, still, still, JVector.Zero, far, out _, out _, out _, out _);
+        NarrowPhase.Overlap(capsule, ball, still, still, JVector.Zero, near);
+        NarrowPhase.Sweep(capsule, ball, still, still, JVector.Zero, far, JVector.Zero, toward, out _, out _, out _, out _);
+    }
+
     protected internal override void BeginFrame()
     {
+        if (_solversReadyOn != Environment.CurrentManagedThreadId) ReadySolvers();
         // The renderer joins after physics; hand it the debug view once it is there with a window.
         if (_debugDrawer != null || engine?.TryGetSystem<Rendering.RenderSystem>() is not { windowed: true } render) return;
         _debugDrawer = new PhysicsDebugDrawer(this);

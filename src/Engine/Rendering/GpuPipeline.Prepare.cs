@@ -74,7 +74,11 @@ internal sealed unsafe partial class GpuPipeline
             {
                 UseMesh(mesh);
                 mesh.gpuUsed = frame;
-                if (shadows) lampMaps = LampShadows.MapsThatMayReach(r.bounds, _sceneLights);
+                if (shadows)
+                {
+                    lampMaps = LampShadows.MapsThatMayReach(r.bounds, _sceneLights);
+                    _shadowMap.PrepareCaster(mesh);
+                }
             }
             foreach (var material in r.materials)
             {

@@ -26,6 +26,8 @@ internal sealed unsafe partial class GpuPipeline
     // The device bounds of each light's reach (ShaftLights.ScreenBounds): the camera's lights', then the arrays'.
     private readonly Vector4[] _lightBounds = new Vector4[ShaderSources.MaxLights];
     private readonly Vector4[] _shaftBounds = new Vector4[ShaderSources.ShaftLights + 1];
+    // Whether the arrays start with the shadowed spot.
+    private bool _shadowedTaken;
     // The march programs by the loops they have besides the points' (ShaftLights.Kinds).
     private readonly ScreenShader?[] _shaftPrograms = new ScreenShader?[4];
     private ScreenShader? _shaftsBlur;
@@ -69,11 +71,11 @@ internal sealed unsafe partial class GpuPipeline
     {
         var lights = PackShaftLights(camera.drawnViewProjection, out var spotEnd, out var kinds);
         if (lights == 0) return false;
-        var s = ShaftProgram(kinds);
-        var shadowIndex = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0 ? 0 : -1;
-        var blur = shadowIndex >= 0 && !blockFilter;
-        var rest = shadowIndex >= 0 ? ShaftProgram(kinds & ~ShaftLights.Kinds.ShadowedSpot) : s;
-        if (!s.ok || !rest.ok || blur && !ShaftBlur().ok) return false;
+        var blur = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0 && !blockFilter;
+        // Each cell of the view is marched with the lights that reach it, so every subset's program is needed.
+        for (var k = 0; k < _shaftPrograms.Length; k++)
+            if ((k & ~(int)kinds) == 0 && !ShaftProgram((ShaftLights.Kinds)k).ok) return false;
+        if (blur && !ShaftBlur().ok) return false;
         var scale = GraphicsSettings.quality.shaftScale;
         EnsureShaftTarget(Math.Max(8, (int)(_targetWidth * scale)), Math.Max(8, (int)(_targetHeight * scale)), blur);
 
@@ -81,14 +83,10 @@ internal sealed unsafe partial class GpuPipeline
         Raylib.EndTextureMode();
         Rlgl.DisableDepthTest();
 
-        // The march covers the whole target, so it is not cleared first. Written as they are: the alpha channel
-        // is a depth, not a coverage. The shadowed spot, the dearest light by far, is marched only over its
-        // reach's part of the view, the other lights everywhere else.
+        // Written as they are: the alpha channel is a depth, not a coverage.
         Raylib.BeginTextureMode(_shaftTarget);
         Rlgl.DisableColorBlend();
-        var beam = shadowIndex >= 0 ? BeamTexels(_shaftBounds[0]) : new TexelRect(0, 0, _shaftWidth, _shaftHeight);
-        MarchOver(s, camera, 0, lights, spotEnd, shadowIndex, beam, inside: true);
-        if (shadowIndex >= 0) MarchOver(rest, camera, 1, lights - 1, spotEnd - 1, -1, beam, inside: false);
+        MarchCells(camera, lights, spotEnd);
         Raylib.EndTextureMode();
         // Only the shadowed spot's march is offset from pixel to pixel; without it the march is smooth already.
         _shaftsRead = _shaftTarget.Texture;
@@ -104,12 +102,6 @@ internal sealed unsafe partial class GpuPipeline
         return true;
     }
 
-    /// <summary>A rectangle of shaft texels, from the bottom left as the GL counts them.</summary>
-    private readonly record struct TexelRect(int x0, int y0, int x1, int y1)
-    {
-        public bool empty => x1 <= x0 || y1 <= y0;
-    }
-
     /// <summary>The shaft texels whose rays may meet what has these device bounds, widened to whole 2x2 blocks
     /// (the shadowed march smooths itself over them).</summary>
     private TexelRect BeamTexels(Vector4 bounds)
@@ -119,46 +111,75 @@ internal sealed unsafe partial class GpuPipeline
         return new TexelRect(Low(bounds.X, _shaftWidth), Low(bounds.Y, _shaftHeight), High(bounds.Z, _shaftWidth), High(bounds.W, _shaftHeight));
     }
 
-    /// <summary>Marches the lights from <paramref name="first"/> on with program <paramref name="s"/> over
-    /// <paramref name="rect"/>, or with <paramref name="inside"/> false over the rest of the target (up to four
-    /// bands round it), each a scissored draw of the whole quad in the one pass.</summary>
-    private void MarchOver(ScreenShader s, Camera camera, int first, int lights, int spotEnd, int shadowIndex, TexelRect rect, bool inside)
+    // The runs of the view's cells (ShaftCells) and the texels each light's reach may show in.
+    private readonly (TexelRect rect, int lights)[] _runs = new (TexelRect, int)[ShaftCells.MaxRuns];
+    private readonly TexelRect[] _lightTexels = new TexelRect[ShaftCells.MaxLights];
+    // The lights of the run being marched, as the program reads them.
+    private readonly Vector4[] _runPos = new Vector4[ShaderSources.ShaftLights + 1];
+    private readonly Vector4[] _runColor = new Vector4[ShaderSources.ShaftLights + 1];
+    private readonly Vector4[] _runDir = new Vector4[ShaderSources.ShaftLights + 1];
+    private readonly float[] _runInner = new float[ShaderSources.ShaftLights + 1];
+
+    /// <summary>Marches the <paramref name="lights"/> taken (spots before <paramref name="spotEnd"/>) run by run
+    /// of the view's cells, each run with only the lights that reach it (a light costs every texel it is marched
+    /// over, most of all the shadowed spot) and the program of their kinds; a run no light reaches is cleared.</summary>
+    private void MarchCells(Camera camera, int lights, int spotEnd)
     {
-        int w = _shaftWidth, h = _shaftHeight;
-        Span<TexelRect> parts = stackalloc TexelRect[4];
-        var count = 0;
-        if (inside) parts[count++] = rect;
+        for (var k = 0; k < lights; k++)
+            _lightTexels[k] = _shaftOrder[k] == ShaftLights.Dark ? default : BeamTexels(_shaftBounds[k]);
+        var runs = ShaftCells.Runs(_lightTexels.AsSpan(0, lights), _shaftWidth, _shaftHeight, _runs);
+        for (var i = 0; i < runs; i++) MarchRun(camera, _runs[i].rect, _runs[i].lights, spotEnd, runs > 1);
+    }
+
+    /// <summary>Marches the lights of <paramref name="mask"/> over <paramref name="rect"/> (scissored when
+    /// <paramref name="cut"/>), or clears it when no light reaches it.</summary>
+    private void MarchRun(Camera camera, TexelRect rect, int mask, int spotEnd, bool cut)
+    {
+        if (cut)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(rect.x0, rect.y0, rect.x1 - rect.x0, rect.y1 - rect.y0);
+        }
+        if (mask == 0)
+        {
+            Rlgl.ClearColor(0, 0, 0, 0);
+            Rlgl.ClearScreenBuffers();
+        }
         else
         {
-            parts[count++] = new TexelRect(0, 0, w, rect.y0);
-            parts[count++] = new TexelRect(0, rect.y1, w, h);
-            parts[count++] = new TexelRect(0, rect.y0, rect.x0, rect.y1);
-            parts[count++] = new TexelRect(rect.x1, rect.y0, w, rect.y1);
-        }
-        var begun = false;
-        foreach (var part in parts[..count])
-        {
-            if (part.empty) continue;
-            if (!begun)
+            var kinds = ShaftLights.Kinds.None;
+            int n = 0, spots = 0;
+            for (var k = 0; k < ShaderSources.ShaftLights + 1; k++)
             {
-                begun = true;
-                Raylib.BeginShaderMode(s.shader);
-                Raylib.SetShaderValueTexture(s.shader, s["u_depth"], _scene.Depth);
-                if (shadowIndex >= 0) Raylib.SetShaderValueTexture(s.shader, s["u_shadowMap"], _shadowMap.depth);
-                SetShaftUniforms(s, camera, first, lights, spotEnd, shadowIndex);
+                if ((mask & 1 << k) == 0) continue;
+                if (k < spotEnd)
+                {
+                    spots++;
+                    kinds |= k == 0 && _shadowedTaken ? ShaftLights.Kinds.ShadowedSpot : ShaftLights.Kinds.Spots;
+                }
+                CopyRunLight(n++, _shaftPos[k], _shaftColor[k], _shaftDir[k], _shaftInner[k]);
             }
-            var whole = part == new TexelRect(0, 0, w, h);
-            if (!whole)
-            {
-                Rlgl.EnableScissorTest();
-                Rlgl.Scissor(part.x0, part.y0, part.x1 - part.x0, part.y1 - part.y0);
-            }
+            // The points' loop runs once at least.
+            if (n == spots) CopyRunLight(n++, _lightPos[DarkSlot], _lightColor[DarkSlot], _lightDir[DarkSlot], _lightInner[DarkSlot]);
+            var s = ShaftProgram(kinds);
+            var shadowIndex = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0 ? 0 : -1;
+            Raylib.BeginShaderMode(s.shader);
+            Raylib.SetShaderValueTexture(s.shader, s["u_depth"], _scene.Depth);
+            if (shadowIndex >= 0) Raylib.SetShaderValueTexture(s.shader, s["u_shadowMap"], _shadowMap.depth);
+            SetShaftUniforms(s, camera, n, spots, shadowIndex);
             Raylib.DrawTexturePro(_scene.Texture, new Rectangle(0, 0, _scene.Texture.Width, -_scene.Texture.Height),
-                new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RL.Color.White);
-            Rlgl.DrawRenderBatchActive();
-            if (!whole) Rlgl.DisableScissorTest();
+                new Rectangle(0, 0, _shaftWidth, _shaftHeight), Vector2.Zero, 0f, RL.Color.White);
+            Raylib.EndShaderMode();
         }
-        if (begun) Raylib.EndShaderMode();
+        if (cut) Rlgl.DisableScissorTest();
+    }
+
+    private void CopyRunLight(int n, Vector4 pos, Vector4 color, Vector4 dir, float inner)
+    {
+        _runPos[n] = pos;
+        _runColor[n] = color;
+        _runDir[n] = dir;
+        _runInner[n] = inner;
     }
 
     /// <summary>Compiles the march programs this scene's lights can call for, at any quality level, and the
@@ -224,6 +245,7 @@ internal sealed unsafe partial class GpuPipeline
             _shaftTypes[i] = type;
         }
         var n = ShaftLights.Arrange(_shaftTypes.AsSpan(0, _lightCount), _shadowIndex, _shaftOrder, out spotEnd, out kinds);
+        _shadowedTaken = (kinds & ShaftLights.Kinds.ShadowedSpot) != 0;
         for (var k = 0; k < n; k++) PackShaftLight(k, _shaftOrder[k] == ShaftLights.Dark ? DarkSlot : _shaftOrder[k]);
         return inView == 0 ? 0 : n;
     }
@@ -237,8 +259,8 @@ internal sealed unsafe partial class GpuPipeline
         _shaftBounds[n] = i == DarkSlot ? default : _lightBounds[i];
     }
 
-    /// <summary>The march's uniforms, its lights those of the arrays from <paramref name="first"/> on.</summary>
-    private void SetShaftUniforms(ScreenShader s, Camera camera, int first, int lights, int spotEnd, int shadowIndex)
+    /// <summary>The march's uniforms, its lights the run's.</summary>
+    private void SetShaftUniforms(ScreenShader s, Camera camera, int lights, int spotEnd, int shadowIndex)
     {
         var sh = s.shader;
         Matrix4x4.Invert(camera.drawnViewProjection, out var inverse);
@@ -250,10 +272,10 @@ internal sealed unsafe partial class GpuPipeline
         Raylib.SetShaderValue(sh, s["u_samples"], GraphicsSettings.quality.shaftSamples, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(sh, s["u_spotEnd"], spotEnd, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(sh, s["u_lightCount"], lights, ShaderUniformDataType.Int);
-        fixed (Vector4* p = _shaftPos) Raylib.SetShaderValueV(sh, s["u_lightPos"], p + first, ShaderUniformDataType.Vec4, lights);
-        fixed (Vector4* p = _shaftColor) Raylib.SetShaderValueV(sh, s["u_lightColor"], p + first, ShaderUniformDataType.Vec4, lights);
-        fixed (Vector4* p = _shaftDir) Raylib.SetShaderValueV(sh, s["u_lightDir"], p + first, ShaderUniformDataType.Vec4, lights);
-        fixed (float* p = _shaftInner) Raylib.SetShaderValueV(sh, s["u_lightInner"], p + first, ShaderUniformDataType.Float, lights);
+        fixed (Vector4* p = _runPos) Raylib.SetShaderValueV(sh, s["u_lightPos"], p, ShaderUniformDataType.Vec4, lights);
+        fixed (Vector4* p = _runColor) Raylib.SetShaderValueV(sh, s["u_lightColor"], p, ShaderUniformDataType.Vec4, lights);
+        fixed (Vector4* p = _runDir) Raylib.SetShaderValueV(sh, s["u_lightDir"], p, ShaderUniformDataType.Vec4, lights);
+        fixed (float* p = _runInner) Raylib.SetShaderValueV(sh, s["u_lightInner"], p, ShaderUniformDataType.Float, lights);
         Rlgl.EnableShader(sh.Id);
         UploadShadow(s["u_shadowLight"], s["u_shadowTaps"], s["u_shadowMatrix"], s["u_shadowParams"], shadowIndex);
     }

@@ -39,6 +39,11 @@ public sealed class Mesh
     /// lit apart; null for a mesh drawn whole.</summary>
     internal MeshPart[]? parts;
 
+    /// <summary>Whether the triangles close round a volume with their fronts outside, as of <see cref="closedVersion"/>
+    /// (<see cref="CasterFaces"/> works it out).</summary>
+    internal bool closedOutside;
+    internal int closedVersion = -1;
+
     public Mesh(string name = "Mesh") => this.name = name;
 
     public Vector3[] vertices

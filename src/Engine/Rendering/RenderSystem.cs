@@ -95,8 +95,9 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Off: no draw bumps its normal by its texture (for measuring what the relief costs).</summary>
     public bool reliefEnabled = true;
     /// <summary>Each world draw binds and sends everything itself, whole meshes through raylib's own mesh call, as
-    /// before the draws ran by program and material (the command line's --effects meshcalls): for measuring what
-    /// the runs spare, and checking they draw the same picture.</summary>
+    /// before the draws ran by program and material (the command line's --effects meshcalls), and the shadow maps
+    /// draw every caster with both faces: for measuring what the runs spare, and checking they draw the same
+    /// picture.</summary>
     public bool eachDrawAlone;
     /// <summary>Off, the cameras always draw through the scene target, even when nothing reads it (for measuring
     /// what the target and its blit cost).</summary>

@@ -199,27 +199,21 @@ internal static partial class ShaderSources
         #endif
         }
 
-        // Each light is shaded only where it adds something: out of its reach or cone, or behind the surface, it
-        // adds nothing, and a software rasteriser skips a branch that no pixel of a block takes (the pixels a
-        // light can't reach lie together: a wall facing away, the floor past its range, all outside the beam).
         void addLight(int i, vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
         {
             vec3 L;
             float att = attenuation(i, fragPosition, L);
-            if (att > 0.0 && dot(N, L) > 0.0) shade(i, L, att, N, V, shininess, diffuse, spec);
+            shade(i, L, att, N, V, shininess, diffuse, spec);
         }
 
         // The shadowed lights the draw's program has, each through its own depth map: the flashlight's, and
-        // each fixed lamp's that reaches the draw; the map is read only where the light falls.
+        // each fixed lamp's that reaches the draw.
         void addShadowed(int i, int map, vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)
         {
             vec3 L;
             float att = attenuation(i, fragPosition, L);
-            if (att > 0.0 && dot(N, L) > 0.0)
-            {
-                att *= map < 0 ? shadowAt(fragPosition, normalize(fragNormal), L) : lampShadowAt(map, fragPosition, normalize(fragNormal), L);
-                shade(i, L, att, N, V, shininess, diffuse, spec);
-            }
+            if (dot(N, L) > 0.0) att *= map < 0 ? shadowAt(fragPosition, normalize(fragNormal), L) : lampShadowAt(map, fragPosition, normalize(fragNormal), L);
+            shade(i, L, att, N, V, shininess, diffuse, spec);
         }
 
         void addShadowedLights(vec3 N, vec3 V, float shininess, inout vec3 diffuse, inout vec3 spec)

@@ -21,6 +21,8 @@ internal sealed unsafe class ShadowMap
     private readonly Log _log;
     private readonly List<DrawItem> _casters = new(512);
     private readonly DrawState _draws;
+    private readonly CasterFaces _faces = new();
+    private bool _culling;
     private readonly Shader _depthProgram = new("Lantern/Depth", ShaderSources.DepthVertex, ShaderSources.DepthOnlyFragment, usesLights: false);
     private RenderTexture2D _target;
     private int _size;
@@ -87,22 +89,42 @@ internal sealed unsafe class ShadowMap
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        // Both faces: thin walls and planes shadow from either side.
         Rlgl.DisableBackfaceCulling();
+        _culling = false;
         _draws.Begin();
     }
 
-    /// <summary>Draws <paramref name="r"/>'s depth in the open run.</summary>
+    /// <summary>Draws <paramref name="r"/>'s depth in the open run: a closed mesh its front faces only, an open one
+    /// both (thin walls and planes shadow from either side).</summary>
     internal void DrawCaster(Renderer r)
     {
         var mesh = r.GeometryForDraw;
         if (mesh == null || !_useMesh(mesh)) return;
         // An upload on the way drops the program, so it is asked for each draw (free while it is current).
         _draws.Use(_depthProgram);
-        var world = Matrix4x4.Transpose(r.transform.localToWorld);
-        if (_system.eachDrawAlone) _draws.DrawAlone(_depthProgram, mesh.gpu, world, 0, mesh.gpuIndexCount);
+        var placement = r.transform.localToWorld;
+        // Each draw made alone is the reference: both faces, through raylib's own call.
+        var alone = _system.eachDrawAlone;
+        Cull(!alone && _faces.FrontOnly(mesh, placement));
+        var world = Matrix4x4.Transpose(placement);
+        if (alone) _draws.DrawAlone(_depthProgram, mesh.gpu, world, 0, mesh.gpuIndexCount);
         else _draws.Draw(_depthProgram, mesh.gpu, world, 0, mesh.gpuIndexCount);
         draws++;
+    }
+
+    /// <summary>Works out ahead of play which faces <paramref name="mesh"/> casts with (once a version).</summary>
+    internal void PrepareCaster(Mesh mesh)
+    {
+        // A merged chunk's mesh isn't a caster: its pieces are.
+        if (mesh.parts == null) _faces.ClosedOutside(mesh);
+    }
+
+    private void Cull(bool backFaces)
+    {
+        if (backFaces == _culling) return;
+        if (backFaces) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
+        _culling = backFaces;
     }
 
     /// <summary>Ends the run, leaving the GL as raylib's drawing expects it.</summary>

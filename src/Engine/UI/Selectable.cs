@@ -183,6 +183,13 @@ public abstract class Selectable : UiBehaviour, IPointerReceiver
     /// <summary>Enter or the pad's south button while selected.</summary>
     internal virtual void OnSubmit() { }
 
+    /// <summary>Finds the operations its events name (with the scene, for a panel first shown in play).</summary>
+    internal virtual void PrepareCalls()
+    {
+        onSelect.Prepare();
+        onDeselect.Prepare();
+    }
+
     internal virtual void OnSelected() => onSelect.Invoke();
     internal virtual void OnDeselected() => onDeselect.Invoke();
 
@@ -231,4 +238,10 @@ public sealed class Button : Selectable
 
     internal override void OnSubmit() => Press();
     internal override void PointerClicked(in UiPointer pointer) => Press();
+
+    internal override void PrepareCalls()
+    {
+        base.PrepareCalls();
+        onClick.Prepare();
+    }
 }

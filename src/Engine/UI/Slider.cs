@@ -132,6 +132,12 @@ public sealed class Slider : Selectable
 
     private float step => keyStep > 0 ? keyStep : _wholeNumbers ? 1f : (_maxValue - _minValue) * 0.1f;
 
+    internal override void PrepareCalls()
+    {
+        base.PrepareCalls();
+        onValueChanged.Prepare();
+    }
+
     internal override void OnMove(MoveDirection dir)
     {
         if (!IsInteractable()) { base.OnMove(dir); return; }

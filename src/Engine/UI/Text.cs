@@ -80,10 +80,17 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>Makes room now for a text of up to <paramref name="characters"/> characters: a text set later (a
+    /// translated wording shown in play, in a language chosen meanwhile) then lays out at its first draw without
+    /// garbage.</summary>
+    public void ReserveRoom(int characters) => Fit(characters);
+
     private void Fit(int length)
     {
         RichText.Fit(ref _plain, length);
         RichText.Fit(ref _glyphs, length);
+        // A line holds a character at least, wrapped however narrow the box.
+        _lineWidths.EnsureCapacity(length + 1);
     }
 
     /// <summary>The characters shown, without tags.</summary>

@@ -105,6 +105,12 @@ public class UiEvent
         RunListeners();
     }
 
+    /// <summary>The type of the value the event carries; none for a plain event.</summary>
+    internal virtual Type? valueType => null;
+
+    /// <summary>Finds the operations its persistent calls name now, not at the first invoke.</summary>
+    internal void Prepare() => PersistentCalls.PrepareAll(persistentCalls, valueType);
+
     protected void RunListeners()
     {
         for (var i = 0; i < _listeners.Count; i++)
@@ -142,6 +148,8 @@ public class UiEvent<T> : UiEvent
         persistentCalls.Add(call);
         return call;
     }
+
+    internal override Type? valueType => typeof(T);
 
     public void Invoke(T value)
     {
@@ -184,6 +192,32 @@ internal static class PersistentCalls
     {
         for (var i = 0; i < calls.Count; i++) Run(calls[i], eventValue);
     }
+
+    /// <summary>Finds now the operations <paramref name="calls"/> name, as a run with a value of
+    /// <paramref name="valueType"/> would: found and bound at a button's first press in play, that is garbage there.</summary>
+    public static void PrepareAll(List<PersistentCall> calls, Type? valueType)
+    {
+        foreach (var call in calls)
+        {
+            var target = call.target;
+            if (target == null || string.IsNullOrEmpty(call.method)) continue;
+            var argType = ArgType(call, valueType ?? typeof(object));
+            if (Cache.GetOrAdd((target.GetType(), call.method, argType), static k => Find(k.Item1, k.Item2, k.Item3)) == null
+                && call.argument == CallArgument.EventValue)
+                Cache.GetOrAdd((target.GetType(), call.method, null), static k => Find(k.Item1, k.Item2, null));
+        }
+    }
+
+    private static Type? ArgType(PersistentCall call, Type eventValueType) => call.argument switch
+    {
+        CallArgument.None => null,
+        CallArgument.Int => typeof(int),
+        CallArgument.Float => typeof(float),
+        CallArgument.String => typeof(string),
+        CallArgument.Bool => typeof(bool),
+        CallArgument.Object => call.objectArgument?.GetType() ?? typeof(object),
+        _ => eventValueType,
+    };
 
     private static void Run(PersistentCall call, object? eventValue)
     {

@@ -178,7 +178,26 @@ public sealed class UiSystem : EngineSystem
         else _pendingSelection = obj;
     }
 
-    protected internal override void SceneBuilt() => _renderer?.SceneBuilt();
+    protected internal override void SceneBuilt()
+    {
+        PrepareCalls();
+        _renderer?.SceneBuilt();
+    }
+
+    private readonly List<Selectable> _preparing = new();
+
+    /// <summary>The operations every button, slider and selectable of the scene names (a panel hidden while the
+    /// scene is built included) are found now: found at a key's first press in play, that is garbage there.</summary>
+    private void PrepareCalls()
+    {
+        foreach (var o in engine.Objects)
+        {
+            _preparing.Clear();
+            o.GetAll(_preparing);
+            foreach (var s in _preparing) s.PrepareCalls();
+        }
+        _preparing.Clear();
+    }
 
     protected internal override void SceneUnloading()
     {

@@ -17,6 +17,8 @@ public sealed class BookContentSend : Behaviour
     {
         lt = Scenes.FindOne<LectorText>();
         myItemContent?.bookTranslation?.RegisterCodepoints();
+        // The reader's text holds the longest wording of every document that can be handed to it.
+        if (myItemContent?.bookTranslation is { } book) lt?.reader?.ReserveRoom(book.longest);
     }
 
     public void SendToLectorArchive()

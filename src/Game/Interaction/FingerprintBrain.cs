@@ -63,6 +63,8 @@ public sealed class FingerprintBrain : Behaviour
         lookScript = Scenes.FindOne<FpsMouseLook>();
         if (translation != null) mainTranslation = (ActiveTranslation)(int)translation.translateTo;
         if (screenTextState != null) screenTextState.color = lockedColor;
+        // Each state's wording, in any language, fits the screen's text when the state comes in play.
+        if (Scenes.building) ReserveRoom(screenTextState, locked, unlocked, denied);
     }
 
     protected override void OnEnabled()
@@ -112,6 +114,9 @@ public sealed class FingerprintBrain : Behaviour
         var wording = TerminalTexts.Wording(text, (int)mainTranslation);
         if (wording != null) screenTextState.text = wording;
     }
+
+    private static void ReserveRoom(Text? text, BookTranslation? a, BookTranslation? b, BookTranslation? c) =>
+        text?.ReserveRoom(Math.Max(a?.longest ?? 0, Math.Max(b?.longest ?? 0, c?.longest ?? 0)));
 
     private void SetPlayerFree(bool free)
     {

@@ -13,6 +13,7 @@ public sealed class SaveLang : Behaviour
     {
         translation = Scenes.FindOne<GlobalUITranlation>();
         description?.RegisterCodepoints();
+        if (description != null) infoText?.ReserveRoom(description.longest);
         if (translation == null) return;
         for (var k = 0; k <= 5; k++)
             if ((int)translation.translateTo == k) slid!.value = k;

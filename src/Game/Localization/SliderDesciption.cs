@@ -11,7 +11,11 @@ public sealed class SliderDesciption : Behaviour
 
     protected override void OnCreate()
     {
-        foreach (var t in translations) t?.RegisterCodepoints();
+        foreach (var t in translations)
+        {
+            t?.RegisterCodepoints();
+            if (t != null) textDescription?.ReserveRoom(t.longest);
+        }
     }
 
     protected override void OnEnabled() => ShowDescription();

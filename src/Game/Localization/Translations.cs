@@ -36,6 +36,17 @@ public sealed class BookTranslation : DataAsset
         return asset;
     }
 
+    /// <summary>The length of the longest wording: the room a text showing any of them needs.</summary>
+    public int longest
+    {
+        get
+        {
+            var most = 0;
+            foreach (var t in translations) most = Math.Max(most, t.contentTranslation?.Length ?? 0);
+            return most;
+        }
+    }
+
     /// <summary>Makes sure every character of every wording can be drawn.</summary>
     public void RegisterCodepoints()
     {

@@ -101,6 +101,43 @@ public class PersistentCallGarbageTests
         public void Take(SceneObject o) => taken = o;
     }
 
+    /// <summary>A keypad on a panel hidden while the scene is built. Used by no other test.</summary>
+    public sealed class HiddenKeypad : Behaviour
+    {
+        public int typed;
+        public void Type(int digit) => typed = typed * 10 + digit;
+    }
+
+    [Fact]
+    public void A_key_of_a_panel_hidden_at_the_build_is_pressed_the_first_time_without_finding_its_call()
+    {
+        SceneObject panel = null!;
+        Button key = null!;
+        HiddenKeypad pad = null!;
+        using var host = new Lantern.Testing.HeadlessHost();
+        Scenes.Register("Keypad", () =>
+        {
+            var canvas = Ui.Canvas();
+            panel = Ui.Rect(canvas, "Panel").sceneObject;
+            pad = panel.Add<HiddenKeypad>();
+            key = Ui.Button(panel, "Key 7", "7", new Vector2(80f, 80f));
+            key.onClick.AddPersistent(pad, nameof(HiddenKeypad.Type), 7);
+            panel.SetActive(false);
+        });
+        host.Load("Keypad");
+        host.Step(2);
+        panel.SetActive(true);
+        host.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        key.Press();
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(7, pad.typed);
+        // Finding and binding the call by reflection makes kilobytes; found with the scene, the press makes next to
+        // nothing (the runtime makes a little at a delegate's first calls).
+        Assert.True(made < 256, $"{made} B");
+    }
+
     [Fact]
     public void Level_data_calls_of_every_argument_kind_make_nothing_once_resolved_and_a_converted_one_still_arrives()
     {

@@ -191,6 +191,31 @@ public class TranslatedTextTests
     }
 
     [Fact]
+    public void A_longer_wording_shown_again_in_play_lays_out_without_garbage()
+    {
+        using var host = new HeadlessHost();
+        var words = BookTranslation.Of("Warning", "Run", "Corre ahora mismo, sin mirar atrás", "跑", "달려", "Беги", "走れ");
+        var s = Build(host, Lang.English, words: words);
+        host.Step();
+        _ = s.text.lineCount;
+        Assert.Equal("Run", s.text.text);
+
+        void ShowAgain()
+        {
+            s.text.sceneObject.SetActive(false);
+            s.text.sceneObject.SetActive(true);
+            _ = s.text.lineCount;
+        }
+        ShowAgain(); // hidden and shown once in the same language: only the wording is new below
+
+        s.store.translateTo = Lang.SpanishMX;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ShowAgain();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Corre ahora mismo, sin mirar atrás", s.text.text);
+    }
+
+    [Fact]
     public void A_language_without_an_entry_keeps_the_previous_wording()
     {
         using var host = new HeadlessHost();
