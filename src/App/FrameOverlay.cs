@@ -75,7 +75,9 @@ internal sealed class FrameOverlay
             _line3 = string.Format(ic, "{0}x{1} target  quality {2} ({3})  scale {4:0.##}  vsync {5}", s.targetWidth, s.targetHeight,
                 GraphicsSettings.qualityLevel, GraphicsSettings.quality.name, GraphicsSettings.resolutionScale, GraphicsSettings.vSync && !GraphicsSettings.vSyncForcedOff ? "on" : "off");
             var p = r.profile;
-            _line4 = string.Format(ic, "ms ({6}): shadows {0:0.0}  world {1:0.0} (opaque {7:0.0}, see-through {8:0.0})  shafts {2:0.0}  cameras {3:0.0}  post {4:0.0}  ui {5:0.0}",
+            _line4 = string.Format(ic, p.parts
+                    ? "ms ({6}): shadows {0:0.0}  world {1:0.0} (opaque {7:0.0}, see-through {8:0.0})  shafts {2:0.0}  cameras {3:0.0}  post {4:0.0}  ui {5:0.0}"
+                    : "ms ({6}): shadows {0:0.0}  world {1:0.0}  shafts {2:0.0}  cameras {3:0.0}  post {4:0.0}  ui {5:0.0}",
                 p.Last(RenderPass.Shadows), p.Last(RenderPass.World), p.Last(RenderPass.Shafts), p.Last(RenderPass.OtherCameras),
                 p.Last(RenderPass.Post), p.Last(RenderPass.Interface), RenderProfile.NameOf(p.timing),
                 p.Last(RenderPass.WorldOpaque), p.Last(RenderPass.WorldTransparent));

@@ -148,6 +148,7 @@ public sealed class GameRunner
         }
         var render = engine.System<Rendering.RenderSystem>();
         if (_options.profile) render.profile.enabled = true;
+        render.profile.parts = _options.profileParts;
         if (replay != null) engine.AddSystem(new ReplayPlayer(replay));
         // Links from menu buttons go to the system's browser only in a real window.
         Platform.systemLinksEnabled = windowed;

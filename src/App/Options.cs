@@ -22,6 +22,7 @@ public sealed class Options
     public string? exportSounds;
     public bool noVsync;
     public bool profile;
+    public bool profileParts;
     public string? effects;
 
     public const string Usage = """
@@ -48,6 +49,8 @@ public sealed class Options
                                   the look: noflashlightshadow, nolampshadows, noshafts, norelief; meshcalls
                                   (each world draw made alone, as raylib's own mesh call makes it)
           --profile               time each drawing pass (CPU and GPU); the report lists them
+          --profile-parts         --profile, and the world pass's opaque and see-through parts apart (a flush
+                                  between them costs a software rasteriser a few % of the frame)
           --help                  show this text
         """;
 
@@ -99,6 +102,7 @@ public sealed class Options
                 case "--watch": o.watch.Add(Value()); break;
                 case "--headless": o.headless = true; break;
                 case "--profile": o.profile = true; break;
+                case "--profile-parts": o.profile = o.profileParts = true; break;
                 case "--export-sounds": o.exportSounds = Value(); break;
                 case "--effects": o.effects = Value(); EffectsOption.Validate(o.effects); break;
                 case "--help" or "-h": o.help = true; break;

@@ -49,6 +49,9 @@ public class CommandLineTests
         Assert.Equal(0.02f, o.fixedStep);
         Assert.Equal(new[] { "Lamp", "Floor" }, o.watch);
         Assert.True(o.headless);
+        Assert.False(o.profile || o.profileParts);
+        var parts = Options.Parse(new[] { "--profile-parts" });
+        Assert.True(parts.profile && parts.profileParts); // the parts come with the passes
     }
 
     [Fact]

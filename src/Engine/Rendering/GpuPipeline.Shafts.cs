@@ -102,12 +102,6 @@ internal sealed unsafe partial class GpuPipeline
         return true;
     }
 
-    /// <summary>A rectangle of shaft texels, from the bottom left as the GL counts them.</summary>
-    private readonly record struct TexelRect(int x0, int y0, int x1, int y1)
-    {
-        public bool empty => x1 <= x0 || y1 <= y0;
-    }
-
     /// <summary>The shaft texels whose rays may meet what has these device bounds, widened to whole 2x2 blocks
     /// (the shadowed march smooths itself over them).</summary>
     private TexelRect BeamTexels(Vector4 bounds)
@@ -117,83 +111,24 @@ internal sealed unsafe partial class GpuPipeline
         return new TexelRect(Low(bounds.X, _shaftWidth), Low(bounds.Y, _shaftHeight), High(bounds.Z, _shaftWidth), High(bounds.W, _shaftHeight));
     }
 
-    // The view's cells, cut at the edges of the lights' screen bounds: each is marched only with the lights whose
-    // bounds hold it (a light costs every texel it is marched over, most of all the shadowed spot), and one no
-    // light reaches is cleared.
-    private const int MaxEdges = 2 * (ShaderSources.ShaftLights + 1) + 2, MaxCells = (MaxEdges - 1) * (MaxEdges - 1);
-    private readonly int[] _edgesX = new int[MaxEdges], _edgesY = new int[MaxEdges];
-    // The cells merged into runs of like ones, each with its lights as bits of their place in the arrays.
-    private readonly (TexelRect rect, int lights)[] _runs = new (TexelRect, int)[MaxCells];
-    private readonly TexelRect[] _lightTexels = new TexelRect[ShaderSources.ShaftLights + 1];
+    // The runs of the view's cells (ShaftCells) and the texels each light's reach may show in.
+    private readonly (TexelRect rect, int lights)[] _runs = new (TexelRect, int)[ShaftCells.MaxRuns];
+    private readonly TexelRect[] _lightTexels = new TexelRect[ShaftCells.MaxLights];
     // The lights of the run being marched, as the program reads them.
     private readonly Vector4[] _runPos = new Vector4[ShaderSources.ShaftLights + 1];
     private readonly Vector4[] _runColor = new Vector4[ShaderSources.ShaftLights + 1];
     private readonly Vector4[] _runDir = new Vector4[ShaderSources.ShaftLights + 1];
     private readonly float[] _runInner = new float[ShaderSources.ShaftLights + 1];
 
-    /// <summary>Marches the <paramref name="lights"/> taken (spots before <paramref name="spotEnd"/>) cell by
-    /// cell: like cells side by side, and rows cut alike, go as one scissored draw of the whole quad, each with
-    /// the program of its lights' kinds.</summary>
+    /// <summary>Marches the <paramref name="lights"/> taken (spots before <paramref name="spotEnd"/>) run by run
+    /// of the view's cells, each run with only the lights that reach it (a light costs every texel it is marched
+    /// over, most of all the shadowed spot) and the program of their kinds; a run no light reaches is cleared.</summary>
     private void MarchCells(Camera camera, int lights, int spotEnd)
     {
-        int w = _shaftWidth, h = _shaftHeight, nx = 0, ny = 0;
-        _edgesX[nx++] = 0;
-        _edgesX[nx++] = w;
-        _edgesY[ny++] = 0;
-        _edgesY[ny++] = h;
         for (var k = 0; k < lights; k++)
-        {
-            var r = _shaftOrder[k] == ShaftLights.Dark ? default : BeamTexels(_shaftBounds[k]);
-            _lightTexels[k] = r;
-            if (r.empty) continue;
-            nx = AddEdge(_edgesX, nx, r.x0);
-            nx = AddEdge(_edgesX, nx, r.x1);
-            ny = AddEdge(_edgesY, ny, r.y0);
-            ny = AddEdge(_edgesY, ny, r.y1);
-        }
-        Array.Sort(_edgesX, 0, nx);
-        Array.Sort(_edgesY, 0, ny);
-        var runs = 0;
-        var rowStart = 0;
-        for (var cy = 0; cy + 1 < ny; cy++)
-        {
-            int y0 = _edgesY[cy], y1 = _edgesY[cy + 1], start = runs;
-            for (var cx = 0; cx + 1 < nx; cx++)
-            {
-                int x0 = _edgesX[cx], x1 = _edgesX[cx + 1], mask = 0;
-                for (var k = 0; k < lights; k++)
-                {
-                    var r = _lightTexels[k];
-                    if (!r.empty && r.x0 <= x0 && x1 <= r.x1 && r.y0 <= y0 && y1 <= r.y1) mask |= 1 << k;
-                }
-                if (runs > start && _runs[runs - 1].lights == mask) _runs[runs - 1].rect = _runs[runs - 1].rect with { x1 = x1 };
-                else _runs[runs++] = (new TexelRect(x0, y0, x1, y1), mask);
-            }
-            // A row cut as the one above it grows that row's runs instead.
-            if (cy > 0 && SameRuns(rowStart, start, runs))
-            {
-                for (var i = rowStart; i < start; i++) _runs[i].rect = _runs[i].rect with { y1 = y1 };
-                runs = start;
-            }
-            else rowStart = start;
-        }
+            _lightTexels[k] = _shaftOrder[k] == ShaftLights.Dark ? default : BeamTexels(_shaftBounds[k]);
+        var runs = ShaftCells.Runs(_lightTexels.AsSpan(0, lights), _shaftWidth, _shaftHeight, _runs);
         for (var i = 0; i < runs; i++) MarchRun(camera, _runs[i].rect, _runs[i].lights, spotEnd, runs > 1);
-    }
-
-    private static int AddEdge(int[] edges, int count, int at)
-    {
-        for (var i = 0; i < count; i++)
-            if (edges[i] == at) return count;
-        edges[count] = at;
-        return count + 1;
-    }
-
-    private bool SameRuns(int above, int start, int end)
-    {
-        if (end - start != start - above) return false;
-        for (var i = 0; i < end - start; i++)
-            if (_runs[above + i].lights != _runs[start + i].lights || _runs[above + i].rect.x1 != _runs[start + i].rect.x1) return false;
-        return true;
     }
 
     /// <summary>Marches the lights of <paramref name="mask"/> over <paramref name="rect"/> (scissored when

@@ -246,7 +246,7 @@ internal sealed unsafe partial class GpuPipeline
         _draws.Begin();
         DrawOpaque(context);
         _draws.End();
-        if (first) Lap(_profile, RenderPass.WorldOpaque);
+        if (first && _profile is { parts: true }) Lap(_profile, RenderPass.WorldOpaque);
 
         var drawables = _system.worldDrawables;
         if (drawables.Count > 0)
@@ -285,7 +285,7 @@ internal sealed unsafe partial class GpuPipeline
             Rlgl.EnableDepthMask();
         }
         Rlgl.DrawRenderBatchActive();
-        if (first) Lap(_profile, RenderPass.WorldTransparent);
+        if (first && _profile is { parts: true }) Lap(_profile, RenderPass.WorldTransparent);
         Rlgl.DisableDepthTest();
     }
 

@@ -53,6 +53,11 @@ public sealed class RenderProfile
 
     public bool enabled;
 
+    /// <summary>With <see cref="enabled"/>, the world pass's parts are timed too. On a rasteriser that bins by
+    /// screen tile that takes a flush between them, which costs a few % of the frame: left off, the passes'
+    /// times compare with a build that has no parts.</summary>
+    public bool parts;
+
     /// <summary>Set by the renderer at the first profiled frame, from what the GL driver offers.</summary>
     public PassTiming timing { get; internal set; }
 
@@ -105,6 +110,7 @@ public sealed class RenderProfile
         w.WriteNumber("frames", frames);
         foreach (var pass in Enum.GetValues<RenderPass>())
         {
+            if (IsPart(pass) && !parts) continue;
             w.WriteStartObject(passNames[(int)pass]);
             w.WriteNumber("median", Math.Round(Median(pass), 3));
             w.WriteNumber("mean", Math.Round(Mean(pass), 3));

@@ -124,3 +124,83 @@ internal static class ShaftLights
         b = new Vector4(MathF.Min(b.X, x), MathF.Min(b.Y, y), MathF.Max(b.Z, x), MathF.Max(b.W, y));
     }
 }
+
+/// <summary>A rectangle of shaft texels, from the bottom left as the GL counts them.</summary>
+internal readonly record struct TexelRect(int x0, int y0, int x1, int y1)
+{
+    public bool empty => x1 <= x0 || y1 <= y0;
+}
+
+/// <summary>
+/// The shaft target cut into cells at the edges of the lights' screen bounds, so that each cell is marched with
+/// exactly the lights whose bounds hold it; like cells side by side, and then rows cut alike, merge into runs,
+/// each one scissored draw.
+/// </summary>
+internal static class ShaftCells
+{
+    public const int MaxLights = ShaderSources.ShaftLights + 1;
+    private const int MaxEdges = 2 * MaxLights + 2;
+    public const int MaxRuns = (MaxEdges - 1) * (MaxEdges - 1);
+
+    /// <summary>Fills <paramref name="runs"/> (room for <see cref="MaxRuns"/>) with the runs covering the
+    /// <paramref name="w"/> × <paramref name="h"/> target, each with the bits of the <paramref name="lights"/>
+    /// (empty ones reach nothing) that hold it; returns how many.</summary>
+    public static int Runs(ReadOnlySpan<TexelRect> lights, int w, int h, Span<(TexelRect rect, int lights)> runs)
+    {
+        Span<int> xs = stackalloc int[MaxEdges], ys = stackalloc int[MaxEdges];
+        int nx = 0, ny = 0;
+        nx = AddEdge(xs, nx, 0);
+        nx = AddEdge(xs, nx, w);
+        ny = AddEdge(ys, ny, 0);
+        ny = AddEdge(ys, ny, h);
+        foreach (var r in lights)
+        {
+            if (r.empty) continue;
+            nx = AddEdge(xs, nx, r.x0);
+            nx = AddEdge(xs, nx, r.x1);
+            ny = AddEdge(ys, ny, r.y0);
+            ny = AddEdge(ys, ny, r.y1);
+        }
+        xs[..nx].Sort();
+        ys[..ny].Sort();
+        int count = 0, rowStart = 0;
+        for (var cy = 0; cy + 1 < ny; cy++)
+        {
+            int y0 = ys[cy], y1 = ys[cy + 1], start = count;
+            for (var cx = 0; cx + 1 < nx; cx++)
+            {
+                int x0 = xs[cx], x1 = xs[cx + 1], mask = 0;
+                for (var k = 0; k < lights.Length; k++)
+                {
+                    var r = lights[k];
+                    if (!r.empty && r.x0 <= x0 && x1 <= r.x1 && r.y0 <= y0 && y1 <= r.y1) mask |= 1 << k;
+                }
+                if (count > start && runs[count - 1].lights == mask) runs[count - 1].rect = runs[count - 1].rect with { x1 = x1 };
+                else runs[count++] = (new TexelRect(x0, y0, x1, y1), mask);
+            }
+            // A row cut as the one above it grows that row's runs instead.
+            if (cy > 0 && SameRuns(runs, rowStart, start, count))
+            {
+                for (var i = rowStart; i < start; i++) runs[i].rect = runs[i].rect with { y1 = y1 };
+                count = start;
+            }
+            else rowStart = start;
+        }
+        return count;
+    }
+
+    private static int AddEdge(Span<int> edges, int count, int at)
+    {
+        if (edges[..count].Contains(at)) return count;
+        edges[count] = at;
+        return count + 1;
+    }
+
+    private static bool SameRuns(Span<(TexelRect rect, int lights)> runs, int above, int start, int end)
+    {
+        if (end - start != start - above) return false;
+        for (var i = 0; i < end - start; i++)
+            if (runs[above + i].lights != runs[start + i].lights || runs[above + i].rect.x1 != runs[start + i].rect.x1) return false;
+        return true;
+    }
+}

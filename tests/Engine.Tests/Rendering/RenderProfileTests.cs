@@ -52,7 +52,7 @@ public class RenderProfileTests
     [Fact]
     public void With_timer_queries_the_report_gives_the_gpu_times_and_the_cpu_beside_them()
     {
-        var profile = new RenderProfile { enabled = true, timing = PassTiming.TimerQueries };
+        var profile = new RenderProfile { enabled = true, parts = true, timing = PassTiming.TimerQueries };
         Frame(profile);
         Frame(profile);
         Assert.Equal(0, profile.frames); // the stamps of a frame come back later
@@ -102,6 +102,7 @@ public class RenderProfileTests
         Assert.Equal(1, passes.GetProperty("frames").GetInt32());
         Assert.True(passes.GetProperty("world").GetProperty("median").GetDouble() >= 1.5);
         Assert.False(passes.GetProperty("world").TryGetProperty("cpuMedian", out _));
+        Assert.False(passes.TryGetProperty("worldOpaque", out _)); // the world's parts only when asked for
 
         profile.enabled = false;
         Assert.Empty(Report(profile).EnumerateObject());

@@ -99,3 +99,73 @@ public class ShaftLightsTests
         }
     }
 }
+
+/// <summary>The march goes run by run of the target's cells, each with the lights whose screen bounds hold it: a
+/// texel left out keeps last frame's light, one marched twice costs twice, and a light missing from a run cuts its
+/// halo off at a straight line. The runs are draws, so like cells must merge.</summary>
+public class ShaftCellsTests
+{
+    private const int W = 320, H = 180;
+
+    // Each light's texels as x0, y0, x1, y1; all zero reaches nothing.
+    public static TheoryData<string, int[][], int> Layouts => new()
+    {
+        { "no light reaches",        new[] { new[] { 0, 0, 0, 0 } },                                      1 },
+        { "a lamp round the eye",    new[] { new[] { 0, 0, W, H } },                                      1 },
+        { "the flashlight's beam",   new[] { new[] { 80, 20, 240, 170 } },                                5 },
+        { "a beam on a lamp's side", new[] { new[] { 80, 20, 240, 170 }, new[] { 0, 0, 160, H } },        8 },
+        { "lamps above and below",   new[] { new[] { 0, 0, W, 100 }, new[] { 0, 100, W, H } },            2 },
+        { "four apart",              new[] { new[] { 0, 0, 40, 40 }, new[] { 280, 0, W, 40 }, new[] { 0, 140, 40, H }, new[] { 280, 140, W, H } }, 7 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Each_texel_is_marched_once_with_the_lights_that_reach_it(string _, int[][] texels, int expectedRuns)
+    {
+        var lights = Array.ConvertAll(texels, t => new TexelRect(t[0], t[1], t[2], t[3]));
+        var runs = new (TexelRect rect, int lights)[ShaftCells.MaxRuns];
+        var n = ShaftCells.Runs(lights, W, H, runs);
+        Assert.Equal(expectedRuns, n);
+        AssertCovers(lights, runs.AsSpan(0, n));
+    }
+
+    [Fact]
+    public void Any_five_lights_bounds_cut_the_target_into_runs_that_cover_it_once()
+    {
+        var random = new Random(5);
+        var runs = new (TexelRect rect, int lights)[ShaftCells.MaxRuns];
+        for (var trial = 0; trial < 200; trial++)
+        {
+            var lights = new TexelRect[ShaftCells.MaxLights];
+            for (var k = 0; k < lights.Length; k++)
+            {
+                int x0 = random.Next(0, W / 2) * 2, y0 = random.Next(0, H / 2) * 2;
+                lights[k] = random.Next(4) == 0 ? default : new TexelRect(x0, y0, random.Next(x0 / 2, W / 2 + 1) * 2, random.Next(y0 / 2, H / 2 + 1) * 2);
+            }
+            AssertCovers(lights, runs.AsSpan(0, ShaftCells.Runs(lights, W, H, runs)));
+        }
+    }
+
+    /// <summary>Checked at each side of every light's edges and between them: what a run holds changes only there.</summary>
+    private static void AssertCovers(TexelRect[] lights, ReadOnlySpan<(TexelRect rect, int lights)> runs)
+    {
+        int[] Probes(Func<TexelRect, int> low, Func<TexelRect, int> high, int size) => lights.Where(l => !l.empty)
+            .SelectMany(l => new[] { low(l) - 1, low(l), (low(l) + high(l)) / 2, high(l) - 1, high(l) })
+            .Concat(new[] { 0, size / 2, size - 1 }).Where(v => v >= 0 && v < size).Distinct().ToArray();
+        foreach (var y in Probes(l => l.y0, l => l.y1, H))
+        foreach (var x in Probes(l => l.x0, l => l.x1, W))
+        {
+            var expected = 0;
+            for (var k = 0; k < lights.Length; k++)
+                if (!lights[k].empty && x >= lights[k].x0 && x < lights[k].x1 && y >= lights[k].y0 && y < lights[k].y1) expected |= 1 << k;
+            var covering = 0;
+            foreach (var (rect, mask) in runs)
+            {
+                if (x < rect.x0 || x >= rect.x1 || y < rect.y0 || y >= rect.y1) continue;
+                covering++;
+                Assert.True(mask == expected, $"texel ({x}, {y}) is marched with lights {mask:b}, not {expected:b}");
+            }
+            Assert.True(covering == 1, $"texel ({x}, {y}) is marched {covering} times");
+        }
+    }
+}
