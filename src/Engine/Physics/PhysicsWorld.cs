@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -533,6 +534,21 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     private PhysicsDebugDrawer? _debugDrawer;
+
+    /// <summary>The physics library's tree of bounds keeps the slots its removed entries free up on a stack that
+    /// grows as more come free at once: a trigger destroyed or a limb rebuilt in play would grow it there. It is
+    /// given room for every slot the scene's tree holds when the scene is built. Left alone if the library keeps
+    /// them some other way.</summary>
+    protected internal override void SceneBuilt()
+    {
+        var free = typeof(DynamicTree).GetField("freeNodes", BindingFlags.Instance | BindingFlags.NonPublic);
+        var nodes = typeof(DynamicTree).GetField("nodes", BindingFlags.Instance | BindingFlags.NonPublic);
+        if (free?.GetValue(tree) is not Stack<int> stack) return;
+        var slots = nodes?.GetValue(tree) is Array held ? held.Length : 0;
+        stack.EnsureCapacity(Math.Max(FreeSlotsAhead, slots));
+    }
+
+    private const int FreeSlotsAhead = 1024;
 
     /// <summary>The thread whose collision solvers <see cref="ReadySolvers"/> has made.</summary>
     private int _solversReadyOn;
