@@ -172,7 +172,7 @@ public class RenderBenchmarks
         profile.enabled = true;
         for (var i = 0; i < 24; i++) frame();
         profile.enabled = false;
-        var passes = string.Join(", ", Enum.GetValues<RenderPass>().Select(p => $"{RenderProfile.passNames[(int)p]} {profile.Median(p):0.0}"));
+        var passes = string.Join(", ", Enum.GetValues<RenderPass>().Where(p => profile.parts || !RenderProfile.IsPart(p)).Select(p => $"{RenderProfile.passNames[(int)p]} {profile.Median(p):0.0}"));
         Console.WriteLine($"//   {name} by pass ({RenderProfile.NameOf(profile.timing)}), ms: {passes}");
     }
 
