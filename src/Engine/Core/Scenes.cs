@@ -119,11 +119,6 @@ public static class Scenes
     /// frames make is the hand-on's, counted with the loading, not with play.</summary>
     public static void BeginLeaving() => E.scenes.leaving = true;
 
-    /// <summary>A scene (or a copy of a template) is being made: a creation call that sees this runs with the
-    /// build, and what it makes ahead (room for later texts) costs play nothing. One that doesn't runs in play:
-    /// a component of an object first shown there.</summary>
-    public static bool building => E.building;
-
     /// <summary>Whether <see cref="BeginLeaving"/> was called since the active scene was built.</summary>
     public static bool leaving => E.scenes.leaving;
 

@@ -327,13 +327,9 @@ public sealed class RenderSystem : EngineSystem
         _toUpload.AddRange(_renderers);
         // What is switched off while the scene is built (a gun not yet drawn, a pool's marks, a panel's pages)
         // is made ready too: its first draw in play would otherwise compile, upload and allocate mid-frame.
-        foreach (var o in engine.Objects)
-        {
-            _offRenderers.Clear();
-            o.GetAll(_offRenderers);
-            foreach (var r in _offRenderers)
-                if (r.systemSlot < 0) _toUpload.Add(r);
-        }
+        foreach (var o in engine.Objects) o.GetAll(_offRenderers);
+        foreach (var r in _offRenderers)
+            if (r.systemSlot < 0) _toUpload.Add(r);
         _offRenderers.Clear();
         foreach (var c in _static.chunks) _toUpload.Add(c.drawer);
         gpu.Prepare(_toUpload);

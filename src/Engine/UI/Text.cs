@@ -80,10 +80,14 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>Makes room now for a text of up to <paramref name="characters"/> characters: a text set later (a
-    /// translated wording shown in play, in a language chosen meanwhile) then lays out at its first draw without
-    /// garbage.</summary>
-    public void ReserveRoom(int characters) => Fit(characters);
+    /// <summary>While a scene is built, makes room for a text of up to <paramref name="characters"/> characters: a
+    /// text set later (a translated wording shown in play, in a language chosen meanwhile) then lays out at its
+    /// first draw without garbage. Asked in play (a panel first shown then), it does nothing: the text grows at
+    /// its first layout, to the wording of the moment rather than the longest.</summary>
+    public void ReserveRoom(int characters)
+    {
+        if (engine.building) Fit(characters);
+    }
 
     private void Fit(int length)
     {

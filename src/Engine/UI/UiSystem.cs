@@ -190,12 +190,8 @@ public sealed class UiSystem : EngineSystem
     /// scene is built included) are found now: found at a key's first press in play, that is garbage there.</summary>
     private void PrepareCalls()
     {
-        foreach (var o in engine.Objects)
-        {
-            _preparing.Clear();
-            o.GetAll(_preparing);
-            foreach (var s in _preparing) s.PrepareCalls();
-        }
+        foreach (var o in engine.Objects) o.GetAll(_preparing);
+        foreach (var s in _preparing) s.PrepareCalls();
         _preparing.Clear();
     }
 

@@ -64,7 +64,7 @@ public sealed class FingerprintBrain : Behaviour
         if (translation != null) mainTranslation = (ActiveTranslation)(int)translation.translateTo;
         if (screenTextState != null) screenTextState.color = lockedColor;
         // Each state's wording, in any language, fits the screen's text when the state comes in play.
-        if (Scenes.building) ReserveRoom(screenTextState, locked, unlocked, denied);
+        ReserveRoom(screenTextState, locked, unlocked, denied);
     }
 
     protected override void OnEnabled()

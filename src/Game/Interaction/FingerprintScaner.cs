@@ -36,9 +36,8 @@ public sealed class FingerprintScaner : Behaviour
     {
         translation = Scenes.FindOne<GlobalUITranlation>();
         if (translation != null) mainTranslation = (ActiveTranslation)(int)translation.translateTo;
-        if (Scenes.building)
-            foreach (var step in steps)
-                if (step != null) fingerprintText?.ReserveRoom(step.longest);
+        foreach (var step in steps)
+            if (step != null) fingerprintText?.ReserveRoom(step.longest);
     }
 
     protected override void OnFrame()

@@ -29,7 +29,7 @@ public sealed class TextTranslator : Behaviour
         archive?.RegisterCodepoints();
         // Any language's wording, shown later in play, fits what the text holds: made ahead with the scene
         // (a translator first shown in play has its text laid out in the wording of the moment, as before).
-        if (archive != null && Scenes.building) myText?.ReserveRoom(archive.longest);
+        if (archive != null) myText?.ReserveRoom(archive.longest);
         TranslateIt();
     }
 
